@@ -1,0 +1,53 @@
+namespace TouchRange.Engine;
+
+/// <summary>Process-wide facts about the running game: where it stores data, its language, its frame rate.</summary>
+public static class Application
+{
+    const string GameFolderName = "TouchRange";
+
+    static string? s_persistentDataPath;
+
+    /// <summary>
+    /// The folder of the key-value store and the log: the host's <c>--data-dir</c> when given,
+    /// otherwise <c>$XDG_DATA_HOME/TouchRange</c> or <c>~/.local/share/TouchRange</c>.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get => s_persistentDataPath ??= DefaultDataPath();
+        set => s_persistentDataPath = value;
+    }
+
+    /// <summary>The machine's language, read once from LC_ALL, LC_MESSAGES, LANG or LANGUAGE; settable for tests.</summary>
+    public static SystemLanguage SystemLanguage { get; set; } = SystemLanguages.FromEnvironment();
+
+    /// <summary>True while the engine loop runs.</summary>
+    public static bool IsPlaying { get; internal set; }
+
+    /// <summary>Frames per second the window loop aims for; 3000 means as fast as it goes. Headless runs ignore it.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void Reset()
+    {
+        s_persistentDataPath = null;
+        SystemLanguage = SystemLanguages.FromEnvironment();
+        IsPlaying = false;
+        TargetFrameRate = 60;
+        QuitRequested = false;
+    }
+
+    static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            xdg = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(xdg, GameFolderName);
+    }
+}

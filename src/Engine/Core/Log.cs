@@ -1,0 +1,134 @@
+using System.Text;
+
+namespace TouchRange.Engine;
+
+/// <summary>Severity of a log entry.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line of the engine log, as tests and the <c>dump</c> script command read it.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
+
+/// <summary>
+/// The engine log: every message goes to the console, to "log.txt" in the data folder once
+/// <see cref="OpenFile"/> has been called, and into an in-memory capture that tests and the
+/// script runner read. Main thread only, like the rest of the engine.
+/// </summary>
+public static class Log
+{
+    const int CaptureLimit = 10_000;
+
+    static readonly List<LogEntry> s_entries = new();
+    static StreamWriter? s_file;
+
+    /// <summary>Raised for every entry after it is captured.</summary>
+    public static event Action<LogEntry>? Written;
+
+    /// <summary>Whether entries are echoed to the console. Tests switch it off to keep their output short.</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The captured entries, oldest first (the oldest are dropped past 10,000).</summary>
+    public static IReadOnlyList<LogEntry> Entries => s_entries;
+
+    /// <summary>Number of errors logged since the last <see cref="Clear"/> (the host's exit code uses it).</summary>
+    public static int ErrorCount { get; private set; }
+
+    /// <summary>Number of exceptions caught in hooks, listeners and routines since the last <see cref="Clear"/>.</summary>
+    public static int ExceptionCount { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception caught around a hook, listener or routine, naming the object it came from.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        ExceptionCount++;
+        var text = context is null
+            ? $"{exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"
+            : $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}";
+        Write(LogLevel.Error, text);
+    }
+
+    /// <summary>Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a file.</summary>
+    public static void OpenFile(string folder)
+    {
+        CloseFile();
+        try
+        {
+            Directory.CreateDirectory(folder);
+            s_file = new StreamWriter(Path.Combine(folder, "log.txt"), append: false, new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            s_file = null;
+            Warning($"The log file cannot be opened in '{folder}': {e.Message}");
+        }
+    }
+
+    public static void CloseFile()
+    {
+        s_file?.Dispose();
+        s_file = null;
+    }
+
+    /// <summary>Forgets the captured entries and the counters (a test's fresh start).</summary>
+    public static void Clear()
+    {
+        s_entries.Clear();
+        ErrorCount = 0;
+        ExceptionCount = 0;
+    }
+
+    /// <summary>True when a captured entry of <paramref name="level"/> contains <paramref name="fragment"/>.</summary>
+    public static bool Contains(LogLevel level, string fragment)
+    {
+        foreach (var entry in s_entries)
+        {
+            if (entry.Level == level && entry.Message.Contains(fragment, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
+    static void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+            ErrorCount++;
+        var entry = new LogEntry(level, message, Time.FrameCount);
+        if (s_entries.Count >= CaptureLimit)
+            s_entries.RemoveRange(0, CaptureLimit / 10);
+        s_entries.Add(entry);
+        var line = level switch
+        {
+            LogLevel.Warning => "[warning] " + message,
+            LogLevel.Error => "[error] " + message,
+            _ => "[info] " + message,
+        };
+        if (EchoToConsole)
+        {
+            if (level == LogLevel.Info)
+                Console.Out.WriteLine(line);
+            else
+                Console.Error.WriteLine(line);
+        }
+        try
+        {
+            s_file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down with it; the capture still has the entry.
+        }
+        Written?.Invoke(entry);
+    }
+}
