@@ -23,10 +23,15 @@ public static class Time
     }
 
     /// <summary>Game time since the loop started (the "time" of the frame).</summary>
-    public static float GameTime { get; internal set; }
+    public static float GameTime => (float)GameTimeExact;
 
     /// <summary>Real time since the loop started.</summary>
-    public static float UnscaledTime { get; internal set; }
+    public static float UnscaledTime => (float)UnscaledTimeExact;
+
+    // Kept in double so that long sessions and tiny paused steps (time scale 0.01) still add up exactly.
+    internal static double GameTimeExact { get; set; }
+
+    internal static double UnscaledTimeExact { get; set; }
 
     /// <summary>Game time at the start of the current physics step.</summary>
     public static float FixedTime { get; internal set; }
@@ -48,8 +53,8 @@ public static class Time
         UnscaledDeltaTime = 0f;
         FixedDeltaTime = 0.02f;
         s_timeScale = 1f;
-        GameTime = 0f;
-        UnscaledTime = 0f;
+        GameTimeExact = 0;
+        UnscaledTimeExact = 0;
         FixedTime = 0f;
         FrameCount = 0;
         MaximumDeltaTime = 1f / 3f;

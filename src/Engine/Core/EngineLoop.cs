@@ -1,0 +1,215 @@
+namespace TouchRange.Engine;
+
+/// <summary>
+/// Owns the frame. One <see cref="Step"/> is one frame, in this order:
+/// <list type="number">
+/// <item>the platform polls, modules read input (touch phases, keys, gyroscope);</item>
+/// <item><c>OnStart</c> of every component that is due;</item>
+/// <item>fixed steps: as many as the game-time accumulator holds, each running every <c>OnPhysicsStep</c> and then
+/// the physics world's step with its notifications;</item>
+/// <item>UI pointer events;</item>
+/// <item><c>OnUpdate</c>; 6. routines; 7. tweens; 8. <c>OnLateUpdate</c>;</item>
+/// <item value="9">deferred destructions (the one point where <see cref="EngineObject.Destroy(EngineObject?)"/> takes effect);</item>
+/// <item>scene loading; 11. drawing.</item>
+/// </list>
+/// It runs the same with a window or headless; tests drive it with <see cref="Step"/>. Creating a loop resets
+/// every engine-wide static (time, scenes, input, physics, resources), so there is one loop at a time.
+/// </summary>
+public sealed class EngineLoop
+{
+    readonly List<IEngineModule> _modules = new();
+    double _fixedAccumulator;
+
+    /// <summary>The loop most recently created.</summary>
+    public static EngineLoop? Current { get; private set; }
+
+    /// <summary>Modules that engine subsystems and hosts add; every module is reset with the loop.</summary>
+    static readonly List<Func<IEngineModule>> s_moduleFactories = new();
+
+    public EngineLoop(BuildList buildList, IPlatform? platform = null)
+    {
+        BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
+        Platform = platform;
+        ResetEngineState(buildList);
+        foreach (var factory in s_moduleFactories)
+            _modules.Add(factory());
+        foreach (var module in _modules)
+            module.Reset();
+        Current = this;
+    }
+
+    public BuildList BuildList { get; }
+
+    /// <summary>The window, or null when headless.</summary>
+    public IPlatform? Platform { get; }
+
+    public IReadOnlyList<IEngineModule> Modules => _modules;
+
+    /// <summary>True after <see cref="Start"/>.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>
+    /// Registers a module kind for every loop created from now on (engine subsystems do it from their static
+    /// set-up; the order of registration is the order of calls within a phase).
+    /// </summary>
+    public static void RegisterModule(Func<IEngineModule> factory)
+    {
+        lock (s_moduleFactories)
+            s_moduleFactories.Add(factory);
+    }
+
+    /// <summary>Adds a module to this loop only (tests and hosts).</summary>
+    public void AddModule(IEngineModule module)
+    {
+        module.Reset();
+        _modules.Add(module);
+    }
+
+    public T? GetModule<T>() where T : class, IEngineModule
+    {
+        foreach (var module in _modules)
+        {
+            if (module is T match)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>Loads build index 0 at once (before the first frame), when the build list has a scene.</summary>
+    public void Start()
+    {
+        if (IsStarted)
+            return;
+        IsStarted = true;
+        Application.IsPlaying = true;
+        if (BuildList.Count > 0)
+            SceneManager.LoadImmediately(0);
+    }
+
+    /// <summary>Runs one frame in which <paramref name="realSeconds"/> of real time passed (cut to <see cref="Time.MaximumDeltaTime"/>).</summary>
+    public void Step(float realSeconds)
+    {
+        if (!IsStarted)
+            Start();
+        var unscaled = float.IsFinite(realSeconds) && realSeconds > 0f ? MathF.Min(realSeconds, Time.MaximumDeltaTime) : 0f;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.UnscaledTimeExact += unscaled;
+        var scaled = unscaled * Time.TimeScale;
+        Time.DeltaTime = scaled;
+        Time.GameTimeExact += scaled;
+
+        // 1. input
+        Platform?.BeginFrame();
+        foreach (var module in _modules)
+            Guard(module, static m => m.FrameBegin());
+
+        // 2. starts
+        Lifecycle.RunPendingStarts();
+
+        // 3. fixed steps
+        RunFixedSteps(scaled);
+
+        // 4. UI pointer events
+        foreach (var module in _modules)
+            Guard(module, static m => m.PointerEvents());
+
+        // 5-8. update, routines, tweens, late update
+        Lifecycle.RunPendingStarts();
+        Lifecycle.Updates.Run();
+        Lifecycle.Routines.Run();
+        Tweens.Run(scaled);
+        Lifecycle.LateUpdates.Run();
+
+        // 9. deferred destructions; 10. scene loading
+        Lifecycle.FlushDestroys();
+        SceneManager.ProcessLoads();
+        foreach (var module in _modules)
+            Guard(module, static m => m.FrameEnd());
+
+        // 11. drawing
+        if (Platform is { } platform)
+        {
+            try
+            {
+                platform.Render();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Drawing");
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void Step(int frames, float frameSeconds)
+    {
+        for (var i = 0; i < frames; i++)
+            Step(frameSeconds);
+    }
+
+    void RunFixedSteps(float scaledDelta)
+    {
+        var fixedStep = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : 0.02f;
+        _fixedAccumulator += scaledDelta;
+        // Float noise must not drop a step that is due: 3 frames of 1/150 s make exactly one 0.02 s step.
+        const double Tolerance = 1e-7;
+        if (_fixedAccumulator + Tolerance < fixedStep)
+            return;
+        var frameDelta = Time.DeltaTime;
+        var frameGameTime = Time.GameTimeExact;
+        Time.InFixedStep = true;
+        Time.DeltaTime = fixedStep;
+        try
+        {
+            while (_fixedAccumulator + Tolerance >= fixedStep)
+            {
+                _fixedAccumulator -= fixedStep;
+                Lifecycle.RunPendingStarts();
+                Lifecycle.PhysicsSteps.Run();
+                foreach (var module in _modules)
+                {
+                    try
+                    {
+                        module.FixedStep(fixedStep);
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, module.GetType().Name);
+                    }
+                }
+                Time.FixedTime += fixedStep;
+            }
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+            Time.GameTimeExact = frameGameTime;
+        }
+        if (_fixedAccumulator < 0)
+            _fixedAccumulator = 0;
+    }
+
+    static void Guard(IEngineModule module, Action<IEngineModule> call)
+    {
+        try
+        {
+            call(module);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, module.GetType().Name);
+        }
+    }
+
+    static void ResetEngineState(BuildList buildList)
+    {
+        Time.Reset();
+        Lifecycle.Reset();
+        SceneManager.Reset(buildList);
+        Tweens.Reset();
+        Resources.Reset();
+        Application.Reset();
+    }
+}

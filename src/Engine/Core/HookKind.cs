@@ -1,0 +1,13 @@
+namespace TouchRange.Engine;
+
+internal enum HookKind
+{
+    Create,
+    Enable,
+    Start,
+    PhysicsStep,
+    Update,
+    LateUpdate,
+    Disable,
+    Destroy,
+}

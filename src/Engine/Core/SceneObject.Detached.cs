@@ -1,0 +1,59 @@
+namespace TouchRange.Engine;
+
+// Detached building for instantiation: objects made outside any scene, then attached in one go.
+public sealed partial class SceneObject
+{
+    internal static SceneObject CreateDetached(SceneObject original, Transform? parent)
+    {
+        var clone = new SceneObject(original.Name, template: true)
+        {
+            _activeSelf = original._activeSelf,
+            _tag = original._tag,
+            _layer = original._layer,
+        };
+        if (original._transform.GetType() != typeof(Transform))
+            clone.EnsureTransform(original._transform.GetType());
+        parent?.AddChild(clone._transform, -1);
+        return clone;
+    }
+
+    internal void AttachDetached(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
+    /// <summary>Puts a detached tree under <paramref name="parent"/>, or as a root of the scene being built or the active scene.</summary>
+    internal void PlaceDetached(Transform? parent)
+    {
+        if (parent is null)
+        {
+            var scene = SceneManager.CreationScene;
+            SetSceneRecursive(scene);
+            scene.AddRoot(this);
+        }
+        else
+        {
+            SetSceneRecursive(parent.SceneObject._scene);
+            parent.AddChild(_transform, -1);
+        }
+    }
+
+    /// <summary>Activation of a freshly placed tree: every level, since none of it has run hooks yet.</summary>
+    internal void RefreshActivationTree() => RefreshActivation();
+
+    /// <summary>Turns a built tree into a template: it leaves its scene (with <c>OnDisable</c> on what was active) and gets no more hooks.</summary>
+    public static SceneObject MakeTemplate(SceneObject root)
+    {
+        if (root.IsTemplate)
+            return root;
+        var parent = root._transform.Parent;
+        if (parent is not null)
+            parent.RemoveChild(root._transform);
+        else
+            root._scene?.RemoveRoot(root);
+        root.SetSceneRecursive(null);
+        root.RefreshActivation();
+        return root;
+    }
+}
