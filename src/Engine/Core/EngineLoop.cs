@@ -211,5 +211,8 @@ public sealed class EngineLoop
         Tweens.Reset();
         Resources.Reset();
         Application.Reset();
+        Cursor.Reset();
+        Screen.Reset();
+        QualitySettings.Reset();
     }
 }

@@ -1,0 +1,8 @@
+namespace TouchRange.Engine;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+    Confined,
+}
