@@ -165,6 +165,21 @@ public sealed class KeyValueStoreFailureTests : StoreTestBase
     }
 
     [Fact]
+    public void A_save_puts_a_new_file_in_place_instead_of_rewriting_the_old_one()
+    {
+        KeyValueStore.Save("SFXVolume", 0.5f);
+        // A reader that opened the old file keeps seeing the old bytes only when the new value arrives as
+        // a different file renamed over it; a truncate-and-write would change them under its feet.
+        using var oldFile = new FileStream(PathOf("SFXVolume"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        KeyValueStore.Save("SFXVolume", 0.75f);
+
+        using var reader = new StreamReader(oldFile);
+        Assert.Equal("0.5", reader.ReadToEnd());
+        Assert.Equal("BOM+0.75", StoredText("SFXVolume"));
+    }
+
+    [Fact]
     public void A_directory_in_the_way_fails_the_save_with_an_error_and_is_left_as_it_was()
     {
         var blocker = PathOf("Blocked");
