@@ -211,6 +211,7 @@ public sealed class EngineLoop
         Tweens.Reset();
         Resources.Reset();
         Application.Reset();
+        EngineRandom.Reset();
         Cursor.Reset();
         Screen.Reset();
         QualitySettings.Reset();
