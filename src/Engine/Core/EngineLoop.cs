@@ -31,6 +31,7 @@ public sealed class EngineLoop
         BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
         Platform = platform;
         ResetEngineState(buildList);
+        _modules.Add(new PhysicsWorld());
         foreach (var factory in s_moduleFactories)
             _modules.Add(factory());
         foreach (var module in _modules)
@@ -215,5 +216,6 @@ public sealed class EngineLoop
         Cursor.Reset();
         Screen.Reset();
         QualitySettings.Reset();
+        Physics.Reset();
     }
 }
