@@ -1,0 +1,288 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace TouchRange.Engine;
+
+/// <summary>
+/// Settings and layouts that outlive the process: one small file per key, named after the key, directly
+/// in <see cref="Application.PersistentDataPath"/>. Each file is the UTF-8 byte-order mark followed by
+/// compact JSON (<c>true</c>, <c>1</c>, <c>0.5</c>, <c>{"x":120.0,"y":-80.5}</c>) with no trailing newline.
+/// Every call is synchronous file work in the caller's frame; main thread only.
+/// <para>
+/// Nothing here throws. A missing value logs a warning naming the key; an unreadable one logs a parse
+/// error; a refused key or a failed write logs an error. Loads then give the type's default
+/// (false, 0, 0.0, zero vector) and the callback forms still call back with it.
+/// </para>
+/// </summary>
+public static class KeyValueStore
+{
+    // Room for the scratch name around the key within the usual 255-byte file name limit.
+    const int MaxKeyBytes = 200;
+
+    // Stored values are a few bytes; anything this big is not ours and is not worth reading.
+    const int MaxFileBytes = 64 * 1024;
+
+    // Scratch copies are ".KEY.tmp-XXXXXXXX" beside the real file.
+    const string ScratchMarker = ".tmp-";
+
+    static readonly char[] s_invalidFileNameChars = Path.GetInvalidFileNameChars();
+
+    static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>Stores <c>true</c> or <c>false</c> under <paramref name="key"/>, replacing what was there.</summary>
+    public static void Save(string key, bool value) => Write(key, StoreFormat.FormatBool(value));
+
+    /// <summary>Stores the decimal integer under <paramref name="key"/>, replacing what was there.</summary>
+    public static void Save(string key, int value) => Write(key, StoreFormat.FormatInt(value));
+
+    /// <summary>
+    /// Stores the value rounded to 7 significant digits ("0.5", "10.0") under <paramref name="key"/>.
+    /// NaN and infinities have no JSON form: they log an error and the stored value stays as it was.
+    /// </summary>
+    public static void Save(string key, float value)
+    {
+        var text = StoreFormat.FormatFloat(value);
+        if (text is null)
+        {
+            RefuseNonFinite(key, value.ToString());
+            return;
+        }
+        Write(key, text);
+    }
+
+    /// <summary>Stores <c>{"x":…,"y":…}</c> under <paramref name="key"/>; a NaN or infinite component is refused as for a float.</summary>
+    public static void Save(string key, Vector2 value)
+    {
+        var text = StoreFormat.FormatVector2(value);
+        if (text is null)
+        {
+            RefuseNonFinite(key, value.ToString());
+            return;
+        }
+        Write(key, text);
+    }
+
+    /// <summary>The bool stored under <paramref name="key"/>; false when missing or unreadable.</summary>
+    public static bool LoadBool(string key) => Read(key, "bool", false, StoreFormat.ToBool);
+
+    /// <summary>The int stored under <paramref name="key"/> (a stored fraction is truncated toward zero); 0 when missing or unreadable.</summary>
+    public static int LoadInt(string key) => Read(key, "int", 0, StoreFormat.ToInt);
+
+    /// <summary>The float stored under <paramref name="key"/> (a stored integer reads as that number); 0 when missing or unreadable.</summary>
+    public static float LoadFloat(string key) => Read(key, "float", 0f, StoreFormat.ToFloat);
+
+    /// <summary>The 2-D vector stored under <paramref name="key"/>; a member the file lacks reads as 0; zero when missing or unreadable.</summary>
+    public static Vector2 LoadVector2(string key) => Read(key, "Vector2", Vector2.Zero, StoreFormat.ToVector2);
+
+    /// <summary>The 3-D vector stored under <paramref name="key"/>; a stored 2-D vector gives z = 0; zero when missing or unreadable.</summary>
+    public static Vector3 LoadVector3(string key) => Read(key, "Vector3", Vector3.Zero, StoreFormat.ToVector3);
+
+    /// <summary>Loads as <see cref="LoadBool"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<bool> callback) => CallBack(key, callback, LoadBool);
+
+    /// <summary>Loads as <see cref="LoadInt"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<int> callback) => CallBack(key, callback, LoadInt);
+
+    /// <summary>Loads as <see cref="LoadFloat"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<float> callback) => CallBack(key, callback, LoadFloat);
+
+    /// <summary>True when a value is stored under <paramref name="key"/> (readable or not). Logs nothing for a missing value.</summary>
+    public static bool Exists(string key) => TryGetPath(key, "look up", out var path) && File.Exists(path);
+
+    /// <summary>Removes the value stored under <paramref name="key"/>, if any. The game never does; tests and tools do.</summary>
+    public static void Delete(string key)
+    {
+        if (!TryGetPath(key, "delete", out var path))
+            return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log.Error($"KeyValueStore: '{key}' could not be deleted ({e.Message}).");
+        }
+    }
+
+    static void CallBack<T>(string key, Action<T> callback, Func<string, T> load)
+    {
+        // Load first even without a callback, so the missing-value warning still tells the tale.
+        var value = load(key);
+        if (callback is null)
+        {
+            Log.Error($"KeyValueStore: a load of '{key}' was given no callback; the value read is dropped.");
+            return;
+        }
+        callback(value);
+    }
+
+    static T Read<T>(string key, string typeName, T fallback, Func<JsonElement, T> convert)
+    {
+        if (!TryGetPath(key, "load", out var path))
+            return fallback;
+
+        byte[] bytes;
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                Log.Warning($"KeyValueStore: nothing is stored under '{key}'; using the {typeName} default {Show(fallback)}.");
+                return fallback;
+            }
+            if (file.Length > MaxFileBytes)
+            {
+                Log.Error($"KeyValueStore: parse error in '{key}': the file holds {file.Length} bytes, far more than a value; using {Show(fallback)}.");
+                return fallback;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log.Error($"KeyValueStore: '{key}' could not be read ({e.Message}); using {Show(fallback)}.");
+            return fallback;
+        }
+
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(StoreFormat.ByteOrderMark))
+            json = json[StoreFormat.ByteOrderMark.Length..];
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return convert(document.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
+        {
+            Log.Error($"KeyValueStore: parse error in '{key}' read as a {typeName}: {e.Message}; using {Show(fallback)}.");
+            return fallback;
+        }
+    }
+
+    // The old file is only ever replaced by a rename of a complete, flushed copy, so a kill or a full
+    // disk part way through leaves the previous value in place instead of an empty or cut-off file.
+    static void Write(string key, string json)
+    {
+        if (!TryGetPath(key, "save", out var path))
+            return;
+
+        var bytes = new byte[StoreFormat.ByteOrderMark.Length + Encoding.UTF8.GetByteCount(json)];
+        StoreFormat.ByteOrderMark.CopyTo(bytes);
+        Encoding.UTF8.GetBytes(json, bytes.AsSpan(StoreFormat.ByteOrderMark.Length));
+
+        string? scratch = null;
+        try
+        {
+            Directory.CreateDirectory(Application.PersistentDataPath);
+            // Random.Shared, not EngineRandom: a save must not shift the seeded sequence of a replay.
+            scratch = Path.Join(Application.PersistentDataPath, "." + key + ScratchMarker + Random.Shared.Next().ToString("x8"));
+            using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(scratch, path, overwrite: true);
+            scratch = null;
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
+        }
+        finally
+        {
+            if (scratch is not null)
+                DeleteQuietly(scratch);
+        }
+    }
+
+    static bool TryGetPath(string? key, string action, out string path)
+    {
+        path = "";
+        var problem = KeyProblem(key);
+        if (problem is null)
+        {
+            var folder = Application.PersistentDataPath;
+            if (!string.IsNullOrWhiteSpace(folder))
+            {
+                path = Path.Join(folder, key);
+                return true;
+            }
+            problem = "the data folder is not set";
+        }
+        Log.Error($"KeyValueStore: cannot {action} the key {Quote(key)}: {problem}.");
+        return false;
+    }
+
+    // Keys become file names, so anything that would not be one plain file in the data folder is refused.
+    static string? KeyProblem(string? key)
+    {
+        if (key is null)
+            return "no key was given";
+        if (string.IsNullOrWhiteSpace(key))
+            return "a key cannot be empty or blank";
+        if (key is "." or "..")
+            return "it names a folder, not a file";
+        if (key.AsSpan().IndexOfAny('/', '\\') >= 0)
+            return "a key cannot contain '/' or '\\', which would lead out of the data folder";
+        foreach (var c in key)
+        {
+            if (char.IsControl(c) || Array.IndexOf(s_invalidFileNameChars, c) >= 0)
+                return "it holds a character that file names cannot";
+        }
+        if (key.StartsWith('.') && key.Contains(ScratchMarker, StringComparison.Ordinal))
+            return "names of that shape are the store's own scratch files";
+        int byteCount;
+        try
+        {
+            byteCount = s_strictUtf8.GetByteCount(key);
+        }
+        catch (ArgumentException)
+        {
+            return "it holds a broken character (a lone surrogate)";
+        }
+        if (byteCount > MaxKeyBytes)
+            return $"it is {byteCount} bytes long and a key may have at most {MaxKeyBytes}";
+        return null;
+    }
+
+    static void RefuseNonFinite(string key, string shown) =>
+        Log.Error($"KeyValueStore: cannot save {Quote(key)}: {shown} is not a finite number and has no JSON form; the value stored before is unchanged.");
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log.Warning($"KeyValueStore: the scratch file '{path}' could not be removed ({e.Message}).");
+        }
+    }
+
+    static bool IsFileSystemError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    static string Show<T>(T value) => value switch
+    {
+        bool b => StoreFormat.FormatBool(b),
+        float f => StoreFormat.FormatFloat(f) ?? "0.0",
+        _ => value?.ToString() ?? "",
+    };
+
+    // Keys with control characters would garble the log line, so those are shown escaped.
+    static string Quote(string? key)
+    {
+        if (key is null)
+            return "(null)";
+        var text = new StringBuilder("'");
+        foreach (var c in key)
+        {
+            if (char.IsControl(c))
+                text.Append($"\\u{(int)c:x4}");
+            else
+                text.Append(c);
+        }
+        return text.Append('\'').ToString();
+    }
+}
