@@ -31,7 +31,9 @@ public sealed class EngineLoop
         BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
         Platform = platform;
         ResetEngineState(buildList);
+        _modules.Add(new InputModule(platform));
         _modules.Add(new PhysicsWorld());
+        _modules.Add(new EventSystem());
         foreach (var factory in s_moduleFactories)
             _modules.Add(factory());
         foreach (var module in _modules)
