@@ -34,6 +34,8 @@ public sealed class EngineLoop
         _modules.Add(new InputModule(platform));
         _modules.Add(new PhysicsWorld());
         _modules.Add(new EventSystem());
+        _modules.Add(new RenderingModule());
+        _modules.Add(new AudioModule());
         foreach (var factory in s_moduleFactories)
             _modules.Add(factory());
         foreach (var module in _modules)
