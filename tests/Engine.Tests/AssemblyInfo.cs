@@ -1,2 +1,3 @@
-// Engine statics (time, scenes, physics world) are process-wide, so tests of this assembly run one at a time.
+// The engine's statics (time, scenes, input, physics, log) are process-wide, and every test makes a fresh loop
+// that resets them; tests of this assembly therefore run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

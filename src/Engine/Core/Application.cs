@@ -14,7 +14,7 @@ public static class Application
     public static string PersistentDataPath
     {
         get => s_persistentDataPath ??= DefaultDataPath();
-        set => s_persistentDataPath = value;
+        set => s_persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
     /// <summary>The machine's language, read once from LC_ALL, LC_MESSAGES, LANG or LANGUAGE; settable for tests.</summary>

@@ -2,17 +2,6 @@ using System.Text;
 
 namespace TouchRange.Engine;
 
-/// <summary>Severity of a log entry.</summary>
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>One line of the engine log, as tests and the <c>dump</c> script command read it.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
-
 /// <summary>
 /// The engine log: every message goes to the console, to "log.txt" in the data folder once
 /// <see cref="OpenFile"/> has been called, and into an in-memory capture that tests and the

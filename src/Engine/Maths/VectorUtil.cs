@@ -33,6 +33,11 @@ public static class VectorUtil
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
     {
         t = MathUtil.Clamp01(t);
+        // The ends come back exactly, so a turn that finishes sits on its target and not a rounding away.
+        if (t == 0f)
+            return a;
+        if (t == 1f)
+            return b;
         var lengthA = a.Length();
         var lengthB = b.Length();
         if (lengthA <= NormalizeEpsilon || lengthB <= NormalizeEpsilon)

@@ -1,0 +1,70 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Engine.Tests.Core;
+
+public class ApplicationTests
+{
+    [Theory]
+    [InlineData("pt_BR.UTF-8", SystemLanguage.Portuguese)]
+    [InlineData("id_ID", SystemLanguage.Indonesian)]
+    [InlineData("de_DE@euro", SystemLanguage.German)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh_CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("es-MX", SystemLanguage.Spanish)]
+    [InlineData("en_US.UTF-8", SystemLanguage.English)]
+    [InlineData("C", SystemLanguage.Unknown)]
+    [InlineData("POSIX", SystemLanguage.Unknown)]
+    [InlineData("", SystemLanguage.Unknown)]
+    public void Locale_names_map_to_languages(string locale, SystemLanguage expected) =>
+        Assert.Equal(expected, SystemLanguages.FromLocale(locale));
+
+    [Fact]
+    public void Data_path_follows_xdg_and_an_explicit_folder_wins()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-probe");
+            Application.PersistentDataPath = null!;
+            Assert.Equal("/tmp/xdg-probe/TouchRange", Application.PersistentDataPath);
+
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/is/ignored");
+            Application.PersistentDataPath = null!;
+            Assert.EndsWith(Path.Combine(".local", "share", "TouchRange"), Application.PersistentDataPath);
+
+            Application.PersistentDataPath = "/tmp/given";
+            Assert.Equal("/tmp/given", Application.PersistentDataPath);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            Application.PersistentDataPath = null!;
+        }
+    }
+
+    [Fact]
+    public void Log_writes_the_file_in_the_data_folder_and_captures_entries()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "touchrange-log-" + Guid.NewGuid().ToString("N"));
+        Log.EchoToConsole = false;
+        Log.Clear();
+        try
+        {
+            Log.OpenFile(folder);
+            Log.Warning("a warning");
+            Log.Error("an error");
+            Log.CloseFile();
+            var text = File.ReadAllText(Path.Combine(folder, "log.txt"));
+            Assert.Contains("[warning] a warning", text);
+            Assert.Contains("[error] an error", text);
+            Assert.True(Log.Contains(LogLevel.Error, "an error"));
+            Assert.Equal(1, Log.ErrorCount);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, true);
+        }
+    }
+}

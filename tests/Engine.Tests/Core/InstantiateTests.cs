@@ -1,0 +1,145 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+
+namespace TouchRange.Engine.Tests.Core;
+
+public class InstantiateTests : IDisposable
+{
+    readonly EngineHarness _h = new();
+
+    public InstantiateTests() => HookRecorder.Calls.Clear();
+
+    public void Dispose() => _h.Dispose();
+
+    [Serializable]
+    public sealed class Settings
+    {
+        public int Count = 1;
+        public SceneObject? Target;
+    }
+
+    public sealed class Linker : Component
+    {
+        public Transform? Inner;
+        public SceneObject? Outer;
+        public Linker? Self;
+        public SceneObject[] Objects = [];
+        public List<Component> Components = new();
+        public int[] Numbers = [];
+        public Settings Data = new();
+        public EngineEvent Clicked = new();
+        public EngineEvent<int> Changed = new();
+        public int Hits;
+        [NonSerialized] public int Cache = 7;
+
+        public void OnClicked() => Hits++;
+
+        public void OnChanged(int value) => Hits += value;
+    }
+
+    SceneObject BuildTemplate(SceneObject outer, out Linker linker, out SceneObject child)
+    {
+        var template = SceneObject.CreateTemplate("Template");
+        child = new SceneObject("Child", template.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        child.AddComponent<LifeRecorder>();
+        linker = template.AddComponent<Linker>();
+        linker.Inner = child.Transform;
+        linker.Outer = outer;
+        linker.Self = linker;
+        linker.Objects = [child, outer, template];
+        linker.Components = [child.Transform, linker];
+        linker.Numbers = [4, 5];
+        linker.Data = new Settings { Count = 3, Target = child };
+        linker.Cache = 99;
+        linker.Clicked.AddPersistentListener(linker.OnClicked);
+        linker.Changed.AddPersistentListener(linker.OnChanged);
+        linker.Clicked.AddListener(() => throw new InvalidOperationException("run-time listeners are not copied"));
+        return template;
+    }
+
+    [Fact]
+    public void Inner_references_point_into_the_clone_and_outer_ones_stay()
+    {
+        var outer = new SceneObject("Outer");
+        var template = BuildTemplate(outer, out var original, out var originalChild);
+        Assert.Empty(HookRecorder.Calls);
+
+        var clone = EngineObject.Instantiate(template);
+        var linker = clone.GetComponent<Linker>()!;
+        var child = clone.Transform.Find("Child")!.SceneObject;
+
+        Assert.NotSame(original, linker);
+        Assert.Same(child.Transform, linker.Inner);
+        Assert.Same(linker, linker.Self);
+        Assert.Same(outer, linker.Outer);
+        Assert.Equal([child, outer, clone], linker.Objects);
+        Assert.NotSame(original.Objects, linker.Objects);
+        Assert.Equal([child.Transform, (Component)linker], linker.Components);
+        Assert.Equal([4, 5], linker.Numbers);
+        Assert.NotSame(original.Data, linker.Data);
+        Assert.Equal(3, linker.Data.Count);
+        Assert.Same(child, linker.Data.Target);
+        Assert.Equal(7, linker.Cache);
+        Assert.Same(originalChild, original.Inner!.SceneObject);
+        Assert.Equal(new Vector3(1, 2, 3), child.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Events_keep_persistent_listeners_retargeted_and_drop_run_time_ones()
+    {
+        var template = BuildTemplate(new SceneObject("Outer"), out var original, out _);
+        var linker = EngineObject.Instantiate(template).GetComponent<Linker>()!;
+
+        linker.Clicked.Invoke();
+        linker.Changed.Invoke(10);
+
+        Assert.Equal(11, linker.Hits);
+        Assert.Equal(0, original.Hits);
+        Assert.Equal(1, linker.Clicked.ListenerCount);
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public void Clone_goes_under_the_parent_keeping_local_placement_and_runs_hooks_at_once()
+    {
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var template = SceneObject.CreateTemplate("T");
+        template.Transform.LocalPosition = new Vector3(0, 1, 0);
+        template.AddComponent<LifeRecorder>();
+
+        var clone = EngineObject.Instantiate(template, parent.Transform);
+
+        Assert.Same(parent.Transform, clone.Transform.Parent);
+        Assert.Equal(new Vector3(10, 1, 0), clone.Transform.Position);
+        Assert.True(clone.ActiveInHierarchy);
+        Assert.Equal(["T.OnCreate", "T.OnEnable"], HookRecorder.Calls);
+    }
+
+    [Fact]
+    public void Instantiating_a_component_returns_the_clone_of_that_component()
+    {
+        var live = new SceneObject("Live");
+        var recorder = live.AddComponent<LifeRecorder>();
+        var copy = EngineObject.Instantiate(recorder, new Vector3(0, 5, 0), QuaternionUtil.Euler(0, 90, 0));
+        Assert.NotSame(recorder, copy);
+        Assert.Equal("Live", copy.SceneObject.Name);
+        Assert.Equal(new Vector3(0, 5, 0), copy.Transform.Position);
+        Assert.Equal(90f, copy.Transform.EulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void An_inactive_template_gives_an_inactive_clone_without_hooks()
+    {
+        var template = SceneObject.CreateTemplate("Hidden");
+        template.SetActive(false);
+        template.AddComponent<LifeRecorder>();
+        var clone = EngineObject.Instantiate(template);
+        Assert.False(clone.ActiveSelf);
+        Assert.Empty(HookRecorder.Calls);
+        clone.SetActive(true);
+        Assert.Equal(["Hidden.OnCreate", "Hidden.OnEnable"], HookRecorder.Calls);
+    }
+}

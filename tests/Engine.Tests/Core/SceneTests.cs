@@ -1,0 +1,96 @@
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+
+namespace TouchRange.Engine.Tests.Core;
+
+public class SceneTests
+{
+    static readonly List<string> s_log = new();
+
+    sealed class Marker : Component
+    {
+        protected override void OnCreate() => s_log.Add($"{SceneObject.Name}.OnCreate");
+        protected override void OnEnable() => s_log.Add($"{SceneObject.Name}.OnEnable");
+        protected override void OnStart() => s_log.Add($"{SceneObject.Name}.OnStart");
+        protected override void OnDestroy() => s_log.Add($"{SceneObject.Name}.OnDestroy");
+    }
+
+    static BuildList Scenes()
+    {
+        var list = new BuildList();
+        list.Add("Zero", _ => new SceneObject("InZero").AddComponent<Marker>());
+        list.Add("One", _ => new SceneObject("InOne").AddComponent<Marker>());
+        list.Add("Extra", _ => new SceneObject("InExtra").AddComponent<Marker>());
+        return list;
+    }
+
+    [Fact]
+    public void A_load_completes_in_a_later_frame_after_the_new_objects_ran_create_and_enable()
+    {
+        s_log.Clear();
+        using var h = new EngineHarness(Scenes());
+        var kept = new SceneObject("Kept");
+        kept.AddComponent<Marker>();
+        SceneObject.KeepAcrossScenes(kept);
+        h.Tick();
+        s_log.Clear();
+
+        var load = SceneManager.LoadSceneAsync(1);
+        load.Completed += _ => s_log.Add("completed");
+        Assert.False(load.IsDone);
+        h.Tick();
+        Assert.True(load.IsDone);
+        Assert.Equal(["InZero.OnDestroy", "InOne.OnCreate", "InOne.OnEnable", "completed"], s_log);
+        Assert.Equal("One", load.Scene!.Name);
+        Assert.True(kept.IsAlive());
+        Assert.NotNull(SceneObject.Find("Kept"));
+        h.Tick();
+        Assert.Equal("InOne.OnStart", s_log[^1]);
+    }
+
+    [Fact]
+    public void Loads_started_in_one_frame_complete_in_order_one_per_frame()
+    {
+        s_log.Clear();
+        using var h = new EngineHarness(Scenes());
+        var order = new List<string>();
+        var first = SceneManager.LoadSceneAsync(1);
+        var second = SceneManager.LoadSceneAsync("Extra", LoadMode.Additive);
+        first.Completed += l => order.Add(l.SceneName);
+        second.Completed += l => order.Add(l.SceneName);
+        h.Tick();
+        Assert.Equal(["One"], order);
+        h.Tick();
+        Assert.Equal(["One", "Extra"], order);
+        Assert.Equal(["One", "Extra"], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.Equal("One", SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(7, null)]
+    [InlineData(-1, null)]
+    [InlineData(0, "Nowhere")]
+    public void Unknown_scenes_are_refused_with_an_error(int index, string? name)
+    {
+        using var h = new EngineHarness(Scenes());
+        var load = name is null ? SceneManager.LoadSceneAsync(index) : SceneManager.LoadSceneAsync(name);
+        Assert.True(load.Failed);
+        Assert.Single(h.Errors);
+        h.Tick(2);
+        Assert.Equal("Zero", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Find_sees_only_active_objects_and_find_first_only_enabled_components()
+    {
+        using var h = new EngineHarness(Scenes());
+        var hidden = new SceneObject("Twin");
+        hidden.SetActive(false);
+        var shown = new SceneObject("Twin");
+        var off = new SceneObject("Off").AddComponent<Marker>();
+        off.Enabled = false;
+        Assert.Same(shown, SceneObject.Find("Twin"));
+        Assert.Equal("InZero", SceneObject.FindFirst<Marker>()!.SceneObject.Name);
+        Assert.Null(SceneObject.Find("Nothing"));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+
+namespace TouchRange.Engine.Tests.Core;
+
+public class TransformTests : IDisposable
+{
+    readonly EngineHarness _h = new();
+
+    public void Dispose() => _h.Dispose();
+
+    static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_positive_turn_about_y_takes_forward_toward_right()
+    {
+        var t = new SceneObject("T").Transform;
+        t.EulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.Forward);
+        Near(-Vector3.UnitZ, t.Right);
+        t.EulerAngles = new Vector3(90, 0, 0);
+        Near(-Vector3.UnitY, t.Forward); // positive pitch looks down
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 45, 5)]
+    [InlineData(80, 270, 180)]
+    [InlineData(0, 0, 0)]
+    [InlineData(-30, -90, 0)]
+    public void Euler_angles_read_back_in_0_to_360(float x, float y, float z)
+    {
+        var q = QuaternionUtil.Euler(x, y, z);
+        var back = QuaternionUtil.ToEuler(q);
+        Assert.All([back.X, back.Y, back.Z], a => Assert.InRange(a, 0f, 359.9999f));
+        Assert.True(QuaternionUtil.Angle(q, QuaternionUtil.Euler(back)) < 0.01f);
+        Near(new Vector3(Wrap(x), Wrap(y), Wrap(z)), back, 0.01f);
+    }
+
+    static float Wrap(float a) => ((a % 360) + 360) % 360;
+
+    [Fact]
+    public void Euler_applies_z_then_x_then_y()
+    {
+        var q = QuaternionUtil.Euler(90, 90, 0);
+        // x first pitches forward down to -y; y then turns it (still straight down).
+        Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q));
+        // up (y) pitched by 90 about x becomes +z, then yaw 90 turns +z into +x.
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitY, q));
+    }
+
+    [Fact]
+    public void Parenting_keeps_or_drops_the_world_placement()
+    {
+        var parent = new SceneObject("P").Transform;
+        parent.Position = new Vector3(5, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+
+        var kept = new SceneObject("Kept").Transform;
+        kept.Position = new Vector3(1, 1, 1);
+        kept.SetParent(parent, worldPositionStays: true);
+        Near(new Vector3(1, 1, 1), kept.Position);
+        Near(Vector3.One, kept.LossyScale);
+        Near(Vector3.UnitZ, kept.Forward);
+
+        var moved = new SceneObject("Moved").Transform;
+        moved.Position = new Vector3(1, 0, 0);
+        moved.SetParent(parent, worldPositionStays: false);
+        Near(new Vector3(1, 0, 0), moved.LocalPosition);
+        Near(new Vector3(5, 0, -2), moved.Position); // local +x of a parent turned 90° is world −z, scaled by 2
+        Near(new Vector3(5, 0, -2), parent.TransformPoint(new Vector3(1, 0, 0)));
+        Near(new Vector3(1, 0, 0), parent.InverseTransformPoint(moved.Position));
+        Near(new Vector3(0, 0, -1), parent.TransformDirection(Vector3.UnitX));
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_children_and_child_lookup_follows_names()
+    {
+        var root = new SceneObject("Root").Transform;
+        var panel = new SceneObject("Panel", root).Transform;
+        var close = new SceneObject("Close", panel).Transform;
+        close.LocalPosition = new Vector3(0, 1, 0);
+        root.Position = new Vector3(0, 0, 10);
+        Near(new Vector3(0, 1, 10), close.Position);
+        Assert.Same(close, root.Find("Panel/Close"));
+        Assert.Same(panel, root.Find("Panel"));
+        Assert.Null(root.Find("Close"));
+        Assert.Same(close, root.FindDeep("Close"));
+    }
+
+    [Fact]
+    public void Parenting_under_an_inactive_object_deactivates_and_a_cycle_is_refused()
+    {
+        var sleeping = new SceneObject("Sleeping");
+        sleeping.SetActive(false);
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(sleeping.Transform);
+        Assert.False(child.ActiveInHierarchy);
+
+        sleeping.Transform.SetParent(child.Transform);
+        Assert.Null(sleeping.Transform.Parent);
+        Assert.Single(_h.Errors);
+    }
+}
