@@ -3,5 +3,5 @@ namespace TouchRange.Platform.Raylib;
 /// <summary>Finds (uploading when needed) the GPU texture of an engine texture object; null when there is none.</summary>
 internal interface ITextureSource
 {
-    Texture2D? Resolve(object? texture);
+    RlTexture? Resolve(Texture2D? texture);
 }

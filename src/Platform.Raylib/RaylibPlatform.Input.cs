@@ -41,7 +41,6 @@ public sealed partial class RaylibPlatform
                 state.KeysHeld.Add(engineKey);
         }
         PollGamepad(state);
-        FeedInput(state);
     }
 
     static void PollGamepad(PlatformInputState state)
@@ -56,11 +55,11 @@ public sealed partial class RaylibPlatform
         // Triggers rest at −1 and reach 1 when pulled.
         state.GamepadLeftTrigger = (Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
         state.GamepadRightTrigger = (Rl.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-        ReadOnlySpan<(int Engine, GamepadButton Raylib)> buttons =
+        ReadOnlySpan<(int Engine, RlGamepadButton Raylib)> buttons =
         [
-            (0, GamepadButton.RightFaceDown), (1, GamepadButton.RightFaceRight), (2, GamepadButton.RightFaceLeft),
-            (3, GamepadButton.RightFaceUp), (4, GamepadButton.LeftTrigger1), (5, GamepadButton.RightTrigger1),
-            (6, GamepadButton.MiddleLeft), (7, GamepadButton.MiddleRight),
+            (0, RlGamepadButton.RightFaceDown), (1, RlGamepadButton.RightFaceRight), (2, RlGamepadButton.RightFaceLeft),
+            (3, RlGamepadButton.RightFaceUp), (4, RlGamepadButton.LeftTrigger1), (5, RlGamepadButton.RightTrigger1),
+            (6, RlGamepadButton.MiddleLeft), (7, RlGamepadButton.MiddleRight),
         ];
         foreach (var (engine, raylib) in buttons)
         {

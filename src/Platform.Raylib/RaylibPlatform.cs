@@ -25,8 +25,16 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (fullScreen)
             ToggleFullScreen();
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
-        InitUi();
+        _textures = new TextureCache();
+        _scene.Textures = _textures;
+        _fonts = FontService.Load();
+        Text.FontService = _fonts;
+        _ui = new UiRenderer(_textures, _fonts);
     }
+
+    readonly TextureCache _textures;
+    readonly FontService _fonts;
+    readonly UiRenderer _ui;
 
     /// <summary>
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
@@ -115,7 +123,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         {
             _scene.Draw(width, height);
         }
-        DrawUi(width, height);
+        _ui.Draw(height);
         if (_pendingScreenshots.Count > 0)
             SaveScreenshots();
         Rl.EndDrawing();
@@ -188,7 +196,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _disposed = true;
         if (ReferenceEquals(AudioDevice.Device, _audio))
             AudioDevice.Device = null;
-        DisposeUi();
+        _ui.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
         _audio.Dispose();
         _scene.Dispose();
         if (_hasTarget)

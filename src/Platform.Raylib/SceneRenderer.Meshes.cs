@@ -138,10 +138,10 @@ internal sealed unsafe partial class SceneRenderer
         return location;
     }
 
-    Texture2D TextureFor(Material material) => Textures?.Resolve(material.MainTexture) ?? WhiteTexture;
+    RlTexture TextureFor(Material material) => Textures?.Resolve(material.MainTexture) ?? WhiteTexture;
 
     /// <summary>Turns engine textures into GPU textures; set by the platform once the UI drawing is up.</summary>
     public ITextureSource? Textures { get; set; }
 
-    static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }

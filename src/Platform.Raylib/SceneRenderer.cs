@@ -15,7 +15,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     readonly Shader _shader;
     RlMaterial _material;
-    readonly Texture2D _softDot;
+    readonly RlTexture _softDot;
     readonly MeshCache _meshes = new();
     readonly Material _fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f), MaterialMode.Lit, "Default");
     readonly List<Camera> _cameras = new();
