@@ -1,8 +1,18 @@
 using BenchmarkDotNet.Running;
+using TouchRange.Bench.Render;
 
 namespace TouchRange.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    static readonly string[] s_windowCommands = ["render", "shot", "startup", "startup-engine", "startup-bare"];
+
+    public static int Main(string[] args)
+    {
+        // Window benchmarks need a display and run one window at a time, outside BenchmarkDotNet.
+        if (args.Length > 0 && s_windowCommands.Contains(args[0]))
+            return RenderBench.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

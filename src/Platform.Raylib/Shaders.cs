@@ -59,7 +59,6 @@ internal static class Shaders
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
                 vec3 v = toView / max(distance, 0.0001);
                 vec3 l = -sunDirection;
                 float diffuse = max(dot(n, l), 0.0);
