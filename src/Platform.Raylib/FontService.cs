@@ -9,7 +9,8 @@ namespace TouchRange.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class FontService : IFontService, IDisposable
 {
-    static readonly int[] s_atlasSizes = [22, 48];
+    const int SmallSize = 22;
+    const int LargeSize = 48;
 
     readonly Font[] _fonts;
     readonly bool _builtIn;
@@ -36,23 +37,14 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath { get; private set; }
 
+    /// <summary>Loads the small atlas; the large one follows through <see cref="WithLargeSize"/> once the first frame is out.</summary>
     public static FontService Load()
     {
         var path = FindFontFile();
         if (path is not null)
         {
-            var codepoints = Codepoints();
-            var fonts = new Font[s_atlasSizes.Length];
-            var ok = true;
-            for (var i = 0; i < fonts.Length && ok; i++)
-            {
-                fonts[i] = Rl.LoadFontEx(path, s_atlasSizes[i], codepoints, codepoints.Length);
-                ok = fonts[i].GlyphCount > 0 && fonts[i].Texture.Id != Rl.GetFontDefault().Texture.Id;
-                if (ok)
-                    Rl.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-            }
-            if (ok)
-                return new FontService(fonts, builtIn: false) { FontPath = path };
+            if (TryLoad(path, SmallSize, out var font))
+                return new FontService([font], builtIn: false) { FontPath = path };
             Log.Warning($"The font '{path}' could not be loaded; using the built-in font.");
         }
         else
@@ -60,6 +52,27 @@ internal sealed unsafe class FontService : IFontService, IDisposable
             Log.Warning("No TrueType font found (DejaVu Sans); using the built-in font.");
         }
         return new FontService([Rl.GetFontDefault()], builtIn: true);
+    }
+
+    /// <summary>
+    /// A service that also has the large atlas (this one's small atlas is shared with it; dispose only the new one).
+    /// A new object, so that texts laid out with the small atlas's measures lay themselves out again.
+    /// </summary>
+    public FontService WithLargeSize()
+    {
+        if (_builtIn || FontPath is null || _fonts.Length > 1 || !TryLoad(FontPath, LargeSize, out var large))
+            return this;
+        return new FontService([_fonts[0], large], builtIn: false) { FontPath = FontPath };
+    }
+
+    static bool TryLoad(string path, int size, out Font font)
+    {
+        var codepoints = Codepoints();
+        font = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
+            return false;
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
     static int[] Codepoints()

@@ -10,7 +10,8 @@ namespace TouchRange.Platform.Raylib;
 public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
-    readonly RaylibAudio _audio;
+    RaylibAudio? _audio;
+    int _framesDrawn;
     RenderTexture2D _target;
     bool _hasTarget;
     readonly Queue<string> _pendingScreenshots = new();
@@ -20,8 +21,6 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     RaylibPlatform(int width, int height, bool fullScreen)
     {
         _scene = new SceneRenderer();
-        _audio = new RaylibAudio();
-        AudioDevice.Device = _audio;
         if (fullScreen)
             ToggleFullScreen();
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -33,7 +32,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     }
 
     readonly TextureCache _textures;
-    readonly FontService _fonts;
+    FontService _fonts;
     readonly UiRenderer _ui;
 
     /// <summary>
@@ -85,6 +84,8 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Start of the frame: window keys, pacing, cursor and input.</summary>
     public void BeginFrame()
     {
+        if (_framesDrawn == 1)
+            FinishStartUp();
         ApplyFrameRate();
         if (Rl.IsKeyPressed(KeyboardKey.F11))
             ToggleFullScreen();
@@ -127,6 +128,21 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (_pendingScreenshots.Count > 0)
             SaveScreenshots();
         Rl.EndDrawing();
+        _framesDrawn++;
+    }
+
+    // What the first picture does not need waits until it is on screen: the sound device and the large font.
+    void FinishStartUp()
+    {
+        _audio = new RaylibAudio();
+        AudioDevice.Device = _audio;
+        var fonts = _fonts.WithLargeSize();
+        if (!ReferenceEquals(fonts, _fonts))
+        {
+            _fonts = fonts;
+            Text.FontService = fonts;
+            _ui.Fonts = fonts;
+        }
     }
 
     void EnsureTarget(int width, int height)
@@ -194,12 +210,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        if (ReferenceEquals(AudioDevice.Device, _audio))
+        if (_audio is not null && ReferenceEquals(AudioDevice.Device, _audio))
             AudioDevice.Device = null;
         _ui.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         _scene.Dispose();
         if (_hasTarget)
             Rl.UnloadRenderTexture(_target);

@@ -9,6 +9,8 @@ internal sealed unsafe partial class SceneRenderer
         var near = camera.NearClip;
         var far = camera.FarClip;
         var cameraPosition = camera.Transform.Position;
+        // Opaque meshes need no blending, and the software rasteriser is much faster without it.
+        Rlgl.DisableColorBlend();
         foreach (var renderer in RenderRegistry.MeshRenderers)
         {
             var mesh = renderer.Mesh;
@@ -26,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer
             }
             DrawOne(mesh, material, model);
         }
+        Rlgl.EnableColorBlend();
         if (_transparent.Count == 0)
             return;
         _transparent.Sort(_farToNear);

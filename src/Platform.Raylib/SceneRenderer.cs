@@ -177,6 +177,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var rotation = camera.Transform.Rotation;
+        // Opaque: without blending the software rasteriser need not read the pixels back.
+        Rlgl.DisableColorBlend();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
         for (var i = 0; i < Strips; i++)
@@ -195,6 +197,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     static RlColor SkyColour(float height)

@@ -11,7 +11,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     const int RlQuads = 0x0007;
 
     readonly TextureCache _textures;
-    readonly FontService _fonts;
+    FontService _fonts;
     readonly List<UIDrawable> _drawables = new();
     int[] _codepoints = new int[256];
     float _height;
@@ -20,6 +20,12 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _textures = textures;
         _fonts = fonts;
+    }
+
+    public FontService Fonts
+    {
+        get => _fonts;
+        set => _fonts = value;
     }
 
     public void Draw(int screenHeight)

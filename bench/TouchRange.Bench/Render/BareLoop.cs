@@ -88,8 +88,12 @@ internal static unsafe class BareLoop
 
     public static int StartupBare()
     {
+        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var clock = Stopwatch.StartNew();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(1280, 720, "TouchRange bare");
+        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
+            Console.WriteLine($"main at {since:0} ms, window {clock.ElapsedMilliseconds} ms");
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.SkyBlue);
         Rl.EndDrawing();

@@ -119,12 +119,21 @@ internal static class RenderBench
 
     static int StartupEngine()
     {
+        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var clock = Stopwatch.StartNew();
         var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
+        var opened = clock.ElapsedMilliseconds;
         Log.EchoToConsole = false;
         var loop = new EngineLoop(Game.Content.GameBuild.CreateBuildList(), platform);
+        var created = clock.ElapsedMilliseconds;
         Game.Content.GameBuild.RegisterResources();
         loop.Start();
+        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
+            Console.WriteLine($"loop created in {created - opened} ms");
+        var started = clock.ElapsedMilliseconds;
         loop.Step(1f / 60f);
+        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
+            Console.WriteLine($"main at {since:0} ms, window {opened} ms, loop {started - opened} ms, frame {clock.ElapsedMilliseconds - started} ms");
         Console.WriteLine("first-frame");
         Console.Out.Flush();
         platform.Dispose();

@@ -43,6 +43,7 @@ internal static class RenderTestScene
         camera.Transform.Position = new Vector3(0f, 6f, -8f);
         camera.Transform.Rotation = QuaternionUtil.Euler(new Vector3(22f, 0f, 0f));
         camera.SceneObject.AddComponent<AudioListener>();
+        if (Environment.GetEnvironmentVariable("RC_SOLID") == "1") camera.ClearFlags = CameraClearFlags.SolidColor;
 
         Primitives.Create(PrimitiveType.Plane, "Floor", null, new Vector3(0f, 0f, 30f), new Vector3(8f, 1f, 8f), new Color(0.55f, 0.6f, 0.52f));
         foreach (var (position, type, colour, scale) in MeshLayout())
