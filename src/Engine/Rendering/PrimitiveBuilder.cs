@@ -13,14 +13,14 @@ internal sealed class PrimitiveBuilder
     public static Mesh Build(PrimitiveType type, int detail)
     {
         var builder = new PrimitiveBuilder();
-        int[] rounds = [8, 12, 18];
+        int[] rounds = [8, 12, 16];
         int[] rings = [6, 8, 12];
         switch (type)
         {
             case PrimitiveType.Cube: builder.Box(Vector3.One); break;
             case PrimitiveType.Sphere: builder.Capsule(0.5f, 0f, rounds[detail], rings[detail]); break;
             case PrimitiveType.Capsule: builder.Capsule(0.5f, 1f, rounds[detail], rings[detail]); break;
-            case PrimitiveType.Cylinder: builder.Cylinder(0.5f, 2f, rounds[detail] + 2); break;
+            case PrimitiveType.Cylinder: builder.Cylinder(0.5f, 2f, rounds[detail] + 4); break;
             case PrimitiveType.Plane: builder.Grid(10f, detail + 1); break;
             case PrimitiveType.Quad: builder.Face(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, new Vector2(1f, 1f)); break;
         }
