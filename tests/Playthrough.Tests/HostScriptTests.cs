@@ -1,0 +1,112 @@
+using System.Text.Json;
+using TouchRange.Engine;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>The host program run in-process and headless with scripts: its dump, its exit codes, its paths.</summary>
+public sealed class HostScriptTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "touchrange-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostScriptTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    int RunScript(string script, params string[] extra)
+    {
+        Log.EchoToConsole = false;
+        var file = Path.Combine(_folder, "test.script");
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", file };
+        args.AddRange(extra);
+        var options = HostOptions.Parse(args, out var error);
+        Assert.Null(error);
+        return Host.Run(options!);
+    }
+
+    [Fact]
+    public void A_headless_script_dumps_the_state_into_the_data_folder_and_quits_cleanly()
+    {
+        var exit = RunScript("frames 10\nkey Space tap\nscreenshot nothing.png\ndump out/state.json\nquit\n");
+        Assert.Equal(Host.ExitOk, exit);
+        var dump = Path.Combine(_folder, "data", "out", "state.json");
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        Assert.InRange(root.GetProperty("frame").GetInt32(), 11, 14);
+        Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+        Assert.Contains(root.GetProperty("loadedScenes").EnumerateArray(), static s => s.GetString() == "Lobby");
+        Assert.Equal("None", root.GetProperty("cursor").GetProperty("lockState").GetString());
+        Assert.True(root.GetProperty("objects").GetArrayLength() > 0);
+        var first = root.GetProperty("objects")[0];
+        Assert.True(first.TryGetProperty("path", out _) && first.TryGetProperty("components", out _) && first.TryGetProperty("active", out _));
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("settings").ValueKind);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
+        Assert.False(File.Exists(Path.Combine(_folder, "data", "nothing.png")));
+        Assert.True(Log.Contains(LogLevel.Info, "no picture"));
+    }
+
+    [Fact]
+    public void Pressing_a_missing_button_is_an_error_and_a_failing_exit()
+    {
+        var exit = RunScript("press No Such Button\nquit\n");
+        Assert.Equal(Host.ExitScriptFailed, exit);
+        Assert.True(Log.Contains(LogLevel.Error, "no active UI object called 'No Such Button'"));
+    }
+
+    [Fact]
+    public void Bad_lines_are_logged_and_the_script_goes_on_to_its_end()
+    {
+        var exit = RunScript("frames 2\nfly away\ndump state.json\nquit\n");
+        Assert.Equal(Host.ExitOk, exit);
+        Assert.True(Log.Contains(LogLevel.Error, "script line 2: unknown command 'fly'"));
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "state.json")));
+    }
+
+    [Fact]
+    public void Pressing_a_ui_object_taps_its_centre()
+    {
+        var build = new BuildList();
+        var clicks = 0;
+        build.Add("Lobby", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = new SceneObject("Go", canvas.Transform);
+            button.AddComponent<Image>();
+            ((UIRect)button.Transform).SetLayout(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(200f, 80f), new System.Numerics.Vector2(300f, -100f));
+            button.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        using var h = new Engine.Testing.EngineHarness(build);
+        var runner = new ScriptRunner(ScriptParser.Parse("press Go\nframes 3\n", new List<string>()), h.DataFolder, null);
+        for (var i = 0; i < 6; i++)
+        {
+            runner.BeforeFrame(1f / 60f);
+            h.Tick();
+        }
+        Assert.False(runner.Failed);
+        Assert.Equal(1, clicks);
+        var centre = ScriptRunner.FindPressTarget("Go")!.Value;
+        Assert.Equal(Screen.Width / 2f + 300f, centre.X, 2);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--size", "12x9" }, "--size needs")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
+    [InlineData(new[] { "--colour" }, "unknown option")]
+    public void Bad_options_say_what_is_wrong(string[] args, string message)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_the_desktop_controls()
+    {
+        foreach (var word in new[] { "--data-dir", "--scene", "--size", "--fullscreen", "--script", "--headless", "--help", "F11", "F12", "W A S D", "I J K L", "gamepad", "xvfb-run" })
+            Assert.Contains(word, HostOptions.HelpText);
+    }
+}

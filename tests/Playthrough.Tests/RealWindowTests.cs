@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>The real program in a real window (under Xvfb where there is no screen): it starts, shows the lobby, takes a screenshot and quits.</summary>
+public class RealWindowTests
+{
+    [DisplayFact]
+    public void The_game_opens_a_window_and_its_screenshot_shows_the_lobby()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var script = Path.Combine(folder, "lobby.script");
+            File.WriteAllText(script, "# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\nframes 2\nquit\n");
+            var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
+            var launcher = DisplayProbe.Launcher()!;
+            var start = new ProcessStartInfo(launcher.Length == 0 ? "dotnet" : launcher)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = folder,
+            };
+            if (launcher.Length > 0)
+            {
+                start.ArgumentList.Add("-a");
+                start.ArgumentList.Add("-s");
+                start.ArgumentList.Add("-screen 0 1280x720x24");
+                start.ArgumentList.Add("dotnet");
+            }
+            foreach (var arg in new[] { program, "--data-dir", Path.Combine(folder, "data"), "--script", script, "--size", "1280x720" })
+                start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
+
+            var picture = Path.Combine(folder, "data", "lobby.png");
+            Assert.True(File.Exists(picture), "no screenshot was written\n" + output.Result);
+            var (width, height, rgb) = PngReader.Read(picture);
+            Assert.Equal((1280, 720), (width, height));
+
+            // Not blank: the pixels vary, and no single colour (a clear colour) covers almost everything.
+            double sum = 0, sumSquares = 0;
+            var counts = new Dictionary<int, int>();
+            for (var i = 0; i < width * height; i++)
+            {
+                var luma = 0.299 * rgb[i * 3] + 0.587 * rgb[i * 3 + 1] + 0.114 * rgb[i * 3 + 2];
+                sum += luma;
+                sumSquares += luma * luma;
+                var key = (rgb[i * 3] >> 3 << 10) | (rgb[i * 3 + 1] >> 3 << 5) | (rgb[i * 3 + 2] >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+            var n = (double)(width * height);
+            var variance = sumSquares / n - (sum / n) * (sum / n);
+            Assert.True(variance > 20.0, $"the picture is nearly flat (luma variance {variance:0.0})");
+            Assert.True(counts.Values.Max() < 0.9 * n, "one colour covers nearly the whole picture");
+            Assert.True(counts.Count > 20, $"only {counts.Count} colours: nothing but a background");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
