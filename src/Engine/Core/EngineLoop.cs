@@ -31,6 +31,11 @@ public sealed class EngineLoop
         BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
         Platform = platform;
         ResetEngineState(buildList);
+        _modules.Add(new InputModule(platform));
+        _modules.Add(new PhysicsWorld());
+        _modules.Add(new EventSystem());
+        _modules.Add(new RenderingModule());
+        _modules.Add(new AudioModule());
         foreach (var factory in s_moduleFactories)
             _modules.Add(factory());
         foreach (var module in _modules)
@@ -215,5 +220,6 @@ public sealed class EngineLoop
         Cursor.Reset();
         Screen.Reset();
         QualitySettings.Reset();
+        Physics.Reset();
     }
 }

@@ -14,4 +14,10 @@ public interface IPlatform
 
     /// <summary>Last phase of the frame: draw every loaded scene.</summary>
     void Render();
+
+    /// <summary>
+    /// What <see cref="BeginFrame"/> read of the devices this frame (fingers, keys, scroll, pointer, gyroscope,
+    /// gamepad, window size); the input module turns it into <see cref="Input"/> right after. Null: no real input.
+    /// </summary>
+    PlatformInputState? InputState => null;
 }

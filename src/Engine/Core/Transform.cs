@@ -18,6 +18,10 @@ public partial class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
+    // Physics watches placement through this instead of comparing matrices on every query. It fires only on the
+    // clean-to-dirty edge; a watcher reads the matrix when it syncs, which makes the transform clean again.
+    [NonSerialized] Action? _placementChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -338,6 +342,16 @@ public partial class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Raised when this transform's world placement may have changed (its own or an ancestor's position, rotation,
+    /// scale or parent), once per change after the last read of its world values; engine-internal watchers only.
+    /// </summary>
+    internal event Action PlacementChanged
+    {
+        add => _placementChanged += value;
+        remove => _placementChanged -= value;
+    }
+
     /// <summary>Called when children are added, removed or reordered; layout groups react to it.</summary>
     protected virtual void OnChildrenChanged()
     {
@@ -381,6 +395,7 @@ public partial class Transform : Component
         if (_dirty)
             return;
         _dirty = true;
+        _placementChanged?.Invoke();
         foreach (var child in _children)
             child.MarkDirty();
     }

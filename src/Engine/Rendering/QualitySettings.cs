@@ -27,6 +27,18 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => Level;
 
+    static readonly float[] s_renderScales = [0.5f, 0.75f, 1f];
+    static readonly float[] s_particleBudgets = [0.3f, 0.6f, 1f];
+
+    /// <summary>Fraction of the window's resolution the 3D view is drawn at before it is scaled up (Low 0.5, Medium 0.75, High 1).</summary>
+    public static float RenderScale => s_renderScales[Level];
+
+    /// <summary>Factor on every particle system's maximum particle count (Low 0.3, Medium 0.6, High 1).</summary>
+    public static float ParticleBudgetFactor => s_particleBudgets[Level];
+
+    /// <summary>Detail level of the built-in primitive meshes the backend draws (0 coarse at Low … 2 fine at High).</summary>
+    public static int MeshDetail => Level;
+
     internal static void Reset()
     {
         Level = 1;

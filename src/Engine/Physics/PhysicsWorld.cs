@@ -1,0 +1,395 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace TouchRange.Engine;
+
+/// <summary>
+/// The engine module that owns the Jitter2 world. Colliders and bodies register themselves when they become active
+/// and enabled; changes to them and to their transforms are queued and applied before every query and every fixed
+/// step (<see cref="SyncPending"/>), so a collider moved in code is where the next ray looks. Each fixed step: sync,
+/// apply forces, one single-threaded Jitter2 step (reproducible), write dynamic bodies back to their transforms, then
+/// collision-enter and trigger-enter notifications. A fresh loop makes a fresh world.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
+{
+    World _world = null!;
+    readonly List<Collider> _pendingColliders = new();
+    readonly List<Rigidbody> _pendingBodies = new();
+    readonly List<Collider> _inWorld = new();
+    readonly List<Rigidbody> _bodies = new();
+    int _nextId;
+
+    /// <summary>The world of the current loop; null before a loop exists.</summary>
+    public static PhysicsWorld? Current { get; private set; }
+
+    public PhysicsWorld()
+    {
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
+        _sweepPre = SweepPreFilter;
+        _sweepPost = SweepPostFilter;
+        _onBeginCollide = OnBeginCollide;
+        CreateWorld();
+    }
+
+    /// <summary>The Jitter2 world itself (benchmarks compare against its bare queries).</summary>
+    internal World JitterWorld => _world;
+
+    /// <summary>Colliders in the world now.</summary>
+    internal int ColliderCount => _inWorld.Count;
+
+    void CreateWorld()
+    {
+        _world?.Dispose();
+        _world = new World
+        {
+            Gravity = Physics.Gravity,
+            BroadPhaseFilter = this,
+        };
+        _pendingColliders.Clear();
+        _pendingBodies.Clear();
+        _inWorld.Clear();
+        _bodies.Clear();
+        _previousTriggerPairs.Clear();
+        _currentTriggerPairs.Clear();
+        _beganContacts.Clear();
+    }
+
+    void IEngineModule.Reset()
+    {
+        CreateWorld();
+        Current = this;
+    }
+
+    void IEngineModule.FixedStep(float seconds) => Step(seconds);
+
+    /// <summary>One fixed step of <paramref name="seconds"/>; the loop calls it after every <c>OnPhysicsStep</c>.</summary>
+    internal void Step(float seconds)
+    {
+        SyncPending();
+        _world.Gravity = Physics.Gravity;
+        foreach (var rigidbody in _bodies)
+        {
+            if (rigidbody._body is not { } body)
+                continue;
+            if (rigidbody._pendingVelocityChange != Vector3.Zero)
+            {
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    body.Velocity += (JVector)rigidbody._pendingVelocityChange;
+                    body.SetActivationState(true);
+                }
+                rigidbody._pendingVelocityChange = Vector3.Zero;
+            }
+        }
+        _world.Step(seconds, false);
+        foreach (var rigidbody in _bodies)
+        {
+            if (rigidbody._body is not { } body || body.MotionType != MotionType.Dynamic)
+                continue;
+            var transform = rigidbody.Transform;
+            transform.SetPositionAndRotation(body.Position, body.Orientation);
+            _ = transform.LocalToWorldMatrix;
+        }
+        RaiseCollisionEnters();
+        DetectTriggers();
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        // Triggers never touch anything in the solver; our own overlap pass reports them.
+        if (proxyA is IColliderShape a && a.Collider.IsTrigger)
+            return false;
+        if (proxyB is IColliderShape b && b.Collider.IsTrigger)
+            return false;
+        return true;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider._world != this)
+        {
+            collider._ownBody = null;
+            collider._proxy = null;
+            collider._primitive = null;
+            collider._attached = null;
+            collider._worldIndex = -1;
+            collider._pending = false;
+        }
+        collider._world = this;
+        collider._registered = true;
+        if (collider._id == 0)
+            collider._id = ++_nextId;
+        MarkMoved(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        collider._registered = false;
+        Detach(collider);
+    }
+
+    /// <summary>The collider is destroyed: its static body goes for good.</summary>
+    internal void Forget(Collider collider)
+    {
+        Unregister(collider);
+        if (collider._ownBody is { } body && body.World == _world)
+            _world.Remove(body);
+        collider._ownBody = null;
+    }
+
+    internal void MarkMoved(Collider collider)
+    {
+        if (collider._pending || !collider._registered || collider._world != this)
+            return;
+        collider._pending = true;
+        _pendingColliders.Add(collider);
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        rigidbody._world = this;
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rigidbody.UseGravity;
+        body.Position = rigidbody.Transform.Position;
+        body.Orientation = rigidbody.Transform.Rotation;
+        body.Velocity = rigidbody.Velocity;
+        body.AngularVelocity = rigidbody.AngularVelocity;
+        body.SetMassInertia(rigidbody.Mass);
+        body.BeginCollide += _onBeginCollide;
+        rigidbody._body = body;
+        _bodies.Add(rigidbody);
+        // Colliders below may have been static (or on an outer body) until now.
+        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
+            MarkMoved(collider);
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        if (rigidbody._world != this || rigidbody._body is not { } body)
+            return;
+        for (var i = rigidbody._colliders.Count - 1; i >= 0; i--)
+        {
+            var collider = rigidbody._colliders[i];
+            Detach(collider);
+            MarkMoved(collider);
+        }
+        _world.Remove(body);
+        rigidbody._body = null;
+        _bodies.Remove(rigidbody);
+    }
+
+    internal void MarkMoved(Rigidbody rigidbody)
+    {
+        if (rigidbody._pending || rigidbody._world != this || rigidbody._body is null)
+            return;
+        rigidbody._pending = true;
+        _pendingBodies.Add(rigidbody);
+    }
+
+    internal void RefreshMass(Rigidbody rigidbody)
+    {
+        if (rigidbody._world == this && rigidbody._body is { } body)
+            body.SetMassInertia(rigidbody.Mass);
+    }
+
+    internal void RefreshMotionType(Rigidbody rigidbody)
+    {
+        if (rigidbody._world != this || rigidbody._body is not { } body)
+            return;
+        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!rigidbody.IsKinematic)
+            body.SetMassInertia(rigidbody.Mass);
+        body.SetActivationState(true);
+    }
+
+    /// <summary>Applies every queued change of colliders, bodies and transforms; cheap when nothing changed.</summary>
+    public void SyncPending()
+    {
+        if (_pendingBodies.Count > 0)
+        {
+            for (var i = 0; i < _pendingBodies.Count; i++)
+                SyncBody(_pendingBodies[i]);
+            _pendingBodies.Clear();
+        }
+        if (_pendingColliders.Count > 0)
+        {
+            // Index loop: attaching a collider can queue others.
+            for (var i = 0; i < _pendingColliders.Count; i++)
+            {
+                var collider = _pendingColliders[i];
+                collider._pending = false;
+                SyncCollider(collider);
+            }
+            _pendingColliders.Clear();
+        }
+    }
+
+    void SyncBody(Rigidbody rigidbody)
+    {
+        rigidbody._pending = false;
+        if (rigidbody._body is not { } body)
+            return;
+        var transform = rigidbody.Transform;
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        // Our own write-back queues the body too; only a real move by code teleports it.
+        if ((Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
+            return;
+        body.Position = position;
+        body.Orientation = rotation;
+        body.SetActivationState(true);
+    }
+
+    void SyncCollider(Collider collider)
+    {
+        if (!collider._registered || collider.IsDestroyed)
+            return;
+        var rigidbody = collider is CharacterController ? null : FindBody(collider);
+        if (collider._proxy is null || rigidbody != collider._attached)
+        {
+            Detach(collider);
+            Attach(collider, rigidbody);
+            return;
+        }
+        var transform = collider.Transform;
+        var resized = collider.ResizePrimitive(transform.LossyScale);
+        var center = collider.WorldCenter;
+        var rotation = transform.Rotation * collider.PrimitiveRotation;
+        if (collider is CharacterController)
+            rotation = Quaternion.Identity;
+        if (rigidbody is null)
+        {
+            var body = collider._ownBody!;
+            if (resized || collider._syncedCenter != center || collider._syncedRotation != rotation)
+            {
+                body.Position = center;
+                body.Orientation = rotation;
+                collider._syncedCenter = center;
+                collider._syncedRotation = rotation;
+                _world.DynamicTree.Update(collider._proxy);
+            }
+            return;
+        }
+        var (offset, turn) = OffsetInBody(rigidbody, center, rotation);
+        var shape = (ColliderOffsetShape)collider._proxy;
+        if (resized || (Vector3)shape.Translation != offset || collider._syncedRotation != turn)
+        {
+            shape.Translation = offset;
+            shape.Transformation = JMatrix.CreateFromQuaternion(turn);
+            collider._syncedRotation = turn;
+            rigidbody._body!.SetMassInertia(rigidbody.Mass);
+            _world.DynamicTree.Update(collider._proxy);
+        }
+    }
+
+    static Rigidbody? FindBody(Collider collider)
+    {
+        for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
+        {
+            var rigidbody = transform.SceneObject.GetComponent<Rigidbody>();
+            if (rigidbody is not null && rigidbody._body is not null && rigidbody.IsActiveAndEnabled)
+                return rigidbody;
+        }
+        return null;
+    }
+
+    static (Vector3 Offset, Quaternion Turn) OffsetInBody(Rigidbody rigidbody, Vector3 worldCenter, Quaternion worldRotation)
+    {
+        var bodyTransform = rigidbody.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        var offset = Vector3.Transform(worldCenter - bodyTransform.Position, inverse);
+        return (offset, Quaternion.Normalize(inverse * worldRotation));
+    }
+
+    void Attach(Collider collider, Rigidbody? rigidbody)
+    {
+        var transform = collider.Transform;
+        var scale = transform.LossyScale;
+        if (collider._primitive is null)
+            collider._primitive = collider.CreatePrimitive(scale);
+        else
+            collider.ResizePrimitive(scale);
+        var center = collider.WorldCenter;
+        var rotation = collider is CharacterController ? Quaternion.Identity : transform.Rotation * collider.PrimitiveRotation;
+        collider._attached = rigidbody;
+        if (rigidbody is null)
+        {
+            var body = collider._ownBody;
+            if (body is null || body.World != _world)
+            {
+                body = _world.CreateRigidBody();
+                body.Tag = collider;
+                if (collider is CharacterController)
+                {
+                    body.MotionType = MotionType.Kinematic;
+                    body.AffectedByGravity = false;
+                }
+                else
+                {
+                    body.MotionType = MotionType.Static;
+                }
+                body.BeginCollide += _onBeginCollide;
+                collider._ownBody = body;
+            }
+            body.Position = center;
+            body.Orientation = rotation;
+            body.AddShape(collider._primitive, MassInertiaUpdateMode.Preserve);
+            collider._proxy = collider._primitive;
+            collider._syncedCenter = center;
+            collider._syncedRotation = rotation;
+        }
+        else
+        {
+            var (offset, turn) = OffsetInBody(rigidbody, center, rotation);
+            var shape = new ColliderOffsetShape(collider, collider._primitive, offset, JMatrix.CreateFromQuaternion(turn));
+            rigidbody._body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rigidbody._body.SetMassInertia(rigidbody.Mass);
+            rigidbody._colliders.Add(collider);
+            collider._proxy = shape;
+            collider._syncedRotation = turn;
+        }
+        collider._worldIndex = _inWorld.Count;
+        _inWorld.Add(collider);
+    }
+
+    void Detach(Collider collider)
+    {
+        if (collider._world != this)
+            return;
+        if (collider._proxy is { } proxy)
+        {
+            if (collider._attached is { } rigidbody)
+            {
+                if (rigidbody._body is { } body && proxy.RigidBody == body)
+                {
+                    body.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
+                    body.SetMassInertia(rigidbody.Mass);
+                }
+                rigidbody._colliders.Remove(collider);
+            }
+            else if (collider._ownBody is { } own && own.World == _world)
+            {
+                // The body stays (empty) so a collider that is switched off and on does not churn bodies.
+                own.ClearShapes(MassInertiaUpdateMode.Preserve);
+            }
+        }
+        collider._proxy = null;
+        collider._attached = null;
+        var index = collider._worldIndex;
+        if (index >= 0 && index < _inWorld.Count && _inWorld[index] == collider)
+        {
+            var last = _inWorld[^1];
+            _inWorld[index] = last;
+            last._worldIndex = index;
+            _inWorld.RemoveAt(_inWorld.Count - 1);
+        }
+        collider._worldIndex = -1;
+    }
+}

@@ -1,0 +1,31 @@
+namespace TouchRange.Engine;
+
+/// <summary>The particle phase at the end of every frame (after scene loading, before drawing), and the reset of the drawing registries with each loop.</summary>
+internal sealed class RenderingModule : IEngineModule
+{
+    readonly List<ParticleSystem> _scratch = new();
+
+    public void FrameEnd()
+    {
+        _scratch.Clear();
+        _scratch.AddRange(RenderRegistry.ParticleSystems);
+        var seconds = Time.DeltaTime;
+        foreach (var system in _scratch)
+        {
+            try
+            {
+                system.Advance(seconds);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, system.DescribeForLog() + " particles");
+            }
+        }
+    }
+
+    public void Reset()
+    {
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
+    }
+}
