@@ -13,6 +13,45 @@ public sealed partial class GameManager : Component
     /// <summary>The single live game manager; it never changes after the first start-up.</summary>
     public static GameManager? instance { get; private set; }
 
+    /// <summary>Every screen is instantiated as a child of this canvas.</summary>
+    public Canvas? showCanvas;
+
+    [NonSerialized]
+    public PauseInterfaceManager? PauseInterface;
+    public SceneObject? PauseInterfacePrefab;
+
+    [NonSerialized]
+    public LeavelChooseManager? LevelChoose;
+    public SceneObject? LevelChoosePrefab;
+
+    [NonSerialized]
+    public SceneObject? SettingChoose;
+    public SceneObject? SettingChoosePrefab;
+
+    [NonSerialized]
+    public ButtonLayoutManager? ButtonLayout;
+    /// <summary>The layout editor's template; its three copies' designed positions are the first-run layout.</summary>
+    public SceneObject? ButtonLayoutPrefab;
+
+    public SceneObject? PrivacyAgreementPrefab;
+
+    /// <summary>The lobby's own UI, looked up by name whenever a lobby screen opens.</summary>
+    [NonSerialized]
+    public SceneObject? LobbyCanvas;
+
+    /// <summary>The level's in-game UI, looked up by name whenever the game pauses.</summary>
+    [NonSerialized]
+    public SceneObject? InGame;
+
+    /// <summary>The player character; active only while a level runs.</summary>
+    public SceneObject? Charactor;
+
+    /// <summary>The camera that renders while no level runs.</summary>
+    public Camera? ShowUICamera;
+
+    /// <summary>A sound source at the player, for hit sounds that play at the camera.</summary>
+    public AudioSource? playerAudio;
+
     /// <summary>Starts the run: single instance, first-run layout, settings, then the first-load mark.</summary>
     protected override void OnCreate()
     {
