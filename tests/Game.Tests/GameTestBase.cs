@@ -29,6 +29,24 @@ public abstract class GameTestBase : IDisposable
         return _harness;
     }
 
+    /// <summary>Starts the whole game: its build list, its resources, the lobby.</summary>
+    protected EngineHarness BootGame(Action? beforeStart = null) => Boot(Content.GameBuild.CreateBuildList(), beforeStart);
+
+    /// <summary>Taps the centre of a UI object the way a player would: a finger lands and lifts over two frames.</summary>
+    protected void Tap(SceneObject target)
+    {
+        Assert.True(target.ActiveInHierarchy, $"'{target.Path}' is not shown, so it cannot be tapped.");
+        Canvas.ForceUpdateCanvases();
+        var centre = ((UIRect)target.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(0, centre);
+        H.Tick();
+        Input.InjectTouchUp(0, centre);
+        H.Tick();
+    }
+
+    /// <summary>Taps the active UI object called <paramref name="name"/>.</summary>
+    protected void Tap(string name) => Tap(SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object called '{name}'."));
+
     /// <summary>The text of a store file after its byte-order mark; null when there is no file.</summary>
     protected static string? StoredText(string folder, string key)
     {
