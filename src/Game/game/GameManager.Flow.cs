@@ -147,8 +147,12 @@ public sealed partial class GameManager
     SceneObject? OpenLobbyScreen(SceneObject? template, Action hide)
     {
         ClearShowCanvas();
-        LobbyCanvas = SceneObject.Find(LobbyCanvasName);
-        LobbyCanvas?.SetActive(false);
+        // The lobby's UI is found only while shown: when a screen replaces another, the one already hidden is kept,
+        // or its Hide could never bring it back.
+        if (SceneObject.Find(LobbyCanvasName) is { } shown)
+            LobbyCanvas = shown;
+        if (LobbyCanvas.IsAlive())
+            LobbyCanvas!.SetActive(false);
         var screen = InstantiateOnShowCanvas(template, template?.Name ?? "screen");
         if (screen is null)
             return null;
