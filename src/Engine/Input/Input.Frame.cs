@@ -244,6 +244,7 @@ public static partial class Input
         s_scroll = 0f;
         s_mousePosition = Vector2.Zero;
         s_mouseDelta = Vector2.Zero;
+        s_warnedAxes?.Clear();
         Gyro.Reset();
         Gamepad.Reset();
     }

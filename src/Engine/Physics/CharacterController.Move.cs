@@ -49,8 +49,12 @@ public sealed partial class CharacterController
         }
 
         var grounded = (flags & CollisionFlags.Below) != 0;
-        if (!grounded && motion.Y <= 0f)
-            grounded = Probe(world, end, radius, halfLength, cosLimit);
+        if (!grounded && motion.Y <= 0f && Probe(world, end, radius, halfLength, cosLimit))
+        {
+            // Resting within the gap of the ground is standing on it.
+            grounded = true;
+            flags |= CollisionFlags.Below;
+        }
         _isGrounded = grounded;
         _collisionFlags = flags;
         var dt = Time.DeltaTime;
@@ -81,7 +85,7 @@ public sealed partial class CharacterController
         var travel = MathF.Max(0f, down * fraction - _skinWidth / MathF.Max(normal.Y, 0.1f));
         position.Y -= travel;
         flags |= Classify(contact, position, halfLength);
-        if (normal.Y < cosLimit)
+        if (normal.Y < cosLimit && !WalkableUnderEdge(contact, across, cosLimit))
         {
             landedSteep = true;
             // Too steep to stand on: the rest of the fall slides down along it.
@@ -141,6 +145,18 @@ public sealed partial class CharacterController
             move = rest;
         }
         return position;
+    }
+
+    /// <summary>
+    /// A half-sphere resting on an edge gets a slanted contact normal even when the face beyond the edge is flat;
+    /// a short ray just past the contact reads the face itself.
+    /// </summary>
+    static bool WalkableUnderEdge(Vector3 contact, Vector3 across, float cosLimit)
+    {
+        var ahead = across.LengthSquared() > 1e-10f ? Vector3.Normalize(across) * 0.02f : Vector3.Zero;
+        var from = contact + ahead + new Vector3(0f, 0.05f, 0f);
+        return Physics.Raycast(from, -Vector3.UnitY, out var hit, 0.1f, Physics.AllLayers, TriggerQuery.Ignore)
+            && hit.Normal.Y >= cosLimit;
     }
 
     /// <summary>Which part of the capsule the contact point lies on.</summary>

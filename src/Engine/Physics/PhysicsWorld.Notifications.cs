@@ -49,9 +49,9 @@ public sealed partial class PhysicsWorld
                 normal = data.Contact0.Normal;
             }
             Vector3 relative = arbiter.Body2.Velocity - arbiter.Body1.Velocity;
-            // Jitter2's contact normal points from the second body toward the first.
-            SendCollision(first, new Collision(second, relative, point, normal));
-            SendCollision(second, new Collision(first, -relative, point, -normal));
+            // Jitter2's contact normal points from the first body toward the second.
+            SendCollision(first, new Collision(second, relative, point, -normal));
+            SendCollision(second, new Collision(first, -relative, point, normal));
         }
     }
 

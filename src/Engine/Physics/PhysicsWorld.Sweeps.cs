@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// Sweeps an upright capsule (<paramref name="radius"/>, cylinder half-length <paramref name="halfLength"/>)
     /// centred at <paramref name="position"/> by <paramref name="displacement"/> against solid colliders other than
     /// <paramref name="self"/>. <paramref name="fraction"/> is the share of the displacement before contact (0 when it
-    /// starts overlapping: then <paramref name="surfaceNormal"/> is zero); the normal points out of the obstacle.
+    /// starts overlapping: then <paramref name="surfaceNormal"/> is zero); the normal points out of the obstacle; <paramref name="contact"/> is the touched point of the obstacle.
     /// </summary>
     internal bool SweepCapsule(Collider self, float radius, float halfLength, Vector3 position, Vector3 displacement,
         out float fraction, out Vector3 surfaceNormal, out Vector3 contact)
@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         JVector start = position;
         JVector direction = displacement;
         var hit = _world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, start, direction, 1f,
-            _sweepPre, _sweepPost, out _, out var pointA, out _, out var normal, out var lambda);
+            _sweepPre, _sweepPost, out _, out _, out var pointB, out var normal, out var lambda);
         _sweepSelf = null;
         if (!hit)
         {
@@ -43,14 +43,16 @@ public sealed partial class PhysicsWorld
         fraction = lambda;
         var n = (Vector3)normal;
         surfaceNormal = n.LengthSquared() > 1e-12f ? -Vector3.Normalize(n) : Vector3.Zero;
-        contact = pointA;
+        // The point on the obstacle: the one on the capsule is given at the sweep's start, not at contact.
+        contact = pointB;
         return true;
     }
 
     /// <summary>Moves an upright capsule out of the solid colliders it overlaps; returns the corrected centre.</summary>
     internal Vector3 PushOut(Collider self, float radius, float halfLength, Vector3 position, float gap)
     {
-        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        // Inflated by the gap, so a capsule resting exactly on a surface is lifted to the gap and can sweep freely.
+        var capsule = new SupportPrimitives.Capsule(radius + gap, halfLength);
         var identity = JQuaternion.Identity;
         for (var pass = 0; pass < 4; pass++)
         {
@@ -73,7 +75,7 @@ public sealed partial class PhysicsWorld
                 if (!(penetration > 0f) || !float.IsFinite(penetration))
                     continue;
                 // The normal separates the obstacle when it moves along it, so the capsule goes the other way.
-                position -= (Vector3)normal * (penetration + gap);
+                position -= (Vector3)normal * (penetration + gap * 0.01f);
                 moved = true;
             }
             _queryHits.Clear();

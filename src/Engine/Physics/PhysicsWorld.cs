@@ -162,6 +162,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         body.Velocity = rigidbody.Velocity;
         body.AngularVelocity = rigidbody.AngularVelocity;
         body.SetMassInertia(rigidbody.Mass);
+        // No air drag on straight-line motion: a shot projectile keeps its speed; spin still dies down.
+        body.Damping = (0f, 0.005f);
         body.BeginCollide += _onBeginCollide;
         rigidbody._body = body;
         _bodies.Add(rigidbody);

@@ -16,6 +16,11 @@ public class UIRect : Transform
     Vector2 _anchorMax = new(0.5f);
     Vector2 _pivot = new(0.5f);
     Vector2 _sizeDelta = new(100f, 100f);
+    Vector2 _anchoredPosition;
+    // What the anchored position was last worked out from: a local position moved directly (dragging, layout
+    // groups, world placement) is read back as a new anchored position; a new parent rectangle keeps it.
+    Vector2 _syncedLocal;
+    Rect _syncedParentRect;
 
     /// <summary>Lower-left anchor in 0..1 of the parent's rectangle. Setting it keeps <see cref="AnchoredPosition"/>.</summary>
     public Vector2 AnchorMin
@@ -50,13 +55,19 @@ public class UIRect : Transform
     {
         get
         {
-            var local = LocalPosition;
-            return new Vector2(local.X, local.Y) - AnchorReference(ParentRect);
+            Sync();
+            return _anchoredPosition;
         }
         set
         {
-            var reference = AnchorReference(ParentRect) + value;
-            LocalPosition = new Vector3(reference, LocalPosition.Z);
+            if (!IsFinite(value))
+            {
+                Log.Warning($"UIRect '{Name}': anchored position {value} is not finite; ignored.");
+                return;
+            }
+            Sync();
+            _anchoredPosition = value;
+            Place(ParentRect);
         }
     }
 
@@ -125,40 +136,63 @@ public class UIRect : Transform
             Log.Warning($"UIRect '{Name}': a layout value is not a finite number; ignored.");
             return;
         }
+        Sync();
         var parentRect = ParentRect;
-        var anchored = AnchoredPosition;
         var before = RectFor(parentRect);
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
         _sizeDelta = sizeDelta;
-        var reference = AnchorReference(parentRect) + anchored;
-        LocalPosition = new Vector3(reference, LocalPosition.Z);
+        Place(parentRect);
         var after = RectFor(parentRect);
         if (before != after)
-            OnRectChanged(before, after);
+            OnRectChanged();
     }
 
+    /// <summary>
+    /// Brings the stored anchored position up to date: a local position moved directly since the last placement
+    /// becomes the new anchored position; otherwise a parent rectangle that changed moves this one to keep it.
+    /// </summary>
+    void Sync()
+    {
+        var local = LocalPosition;
+        var local2 = new Vector2(local.X, local.Y);
+        var parentRect = ParentRect;
+        if (local2 != _syncedLocal)
+        {
+            _anchoredPosition = local2 - AnchorReference(parentRect);
+            _syncedLocal = local2;
+            _syncedParentRect = parentRect;
+            return;
+        }
+        if (parentRect == _syncedParentRect)
+            return;
+        var before = RectFor(_syncedParentRect);
+        Place(parentRect);
+        if (RectFor(parentRect) != before)
+            OnRectChanged();
+    }
+
+    void Place(Rect parentRect)
+    {
+        var reference = AnchorReference(parentRect) + _anchoredPosition;
+        _syncedLocal = reference;
+        _syncedParentRect = parentRect;
+        LocalPosition = new Vector3(reference, LocalPosition.Z);
+    }
+
+    /// <summary>A new or removed child, or a new parent of a child: children re-place themselves in this rectangle.</summary>
+    protected override void OnChildrenChanged() => OnRectChanged();
+
     /// <summary>Children keep their anchored positions when this rectangle changes, so their local positions follow.</summary>
-    void OnRectChanged(Rect before, Rect after)
+    void OnRectChanged()
     {
         var children = ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i] is UIRect child)
-                child.FollowParent(before, after);
+                child.Sync();
         }
-    }
-
-    void FollowParent(Rect parentBefore, Rect parentAfter)
-    {
-        var local = LocalPosition;
-        var anchored = new Vector2(local.X, local.Y) - AnchorReference(parentBefore);
-        var before = RectFor(parentBefore);
-        LocalPosition = new Vector3(AnchorReference(parentAfter) + anchored, local.Z);
-        var after = RectFor(parentAfter);
-        if (before != after)
-            OnRectChanged(before, after);
     }
 
     static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
