@@ -14,7 +14,7 @@ internal static class EnvironmentScenes
 
     public static void BuildHall(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.3f, 0.31f, 0.34f);
+        RenderSettings.AmbientColor = new Color(0.42f, 0.43f, 0.46f);
         RenderSettings.SkyTopColor = new Color(0.25f, 0.3f, 0.38f);
         RenderSettings.SkyHorizonColor = new Color(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyBottomColor = new Color(0.2f, 0.2f, 0.22f);
@@ -26,7 +26,7 @@ internal static class EnvironmentScenes
         RenderSettings.Sun = Props.Sun("Skylight", new Vector3(60f, 20f, 0f), new Color(0.95f, 0.95f, 1f), 0.9f);
 
         var hall = new SceneObject("RangeHall").Transform;
-        var concrete = new Color(0.55f, 0.56f, 0.58f);
+        var concrete = new Color(0.68f, 0.68f, 0.7f);
         var wall = new Color(0.72f, 0.7f, 0.66f);
         Props.Block("Floor", hall, new Vector3(0f, -0.25f, 6f), new Vector3(26f, 0.5f, 36f), concrete);
         Props.Block("Back wall", hall, new Vector3(0f, 4f, 24f), new Vector3(26f, 8f, 0.6f), wall);
@@ -35,8 +35,10 @@ internal static class EnvironmentScenes
         Props.Block("Right wall", hall, new Vector3(13f, 4f, 6f), new Vector3(0.6f, 8f, 36f), wall);
         Props.Block("Backstop", hall, new Vector3(0f, 3f, 23.4f), new Vector3(24f, 6f, 0.6f), new Color(0.3f, 0.24f, 0.2f));
 
-        // The firing line: a counter to shoot over and lane markings down the floor.
-        Props.Block("Counter", hall, new Vector3(0f, 0.55f, -4f), new Vector3(10f, 1.1f, 0.8f), new Color(0.42f, 0.3f, 0.2f));
+        // The firing line is painted on the floor: a counter in front would fill the bottom of the view under the controls.
+        Props.Shape(PrimitiveType.Cube, "Firing line", hall, new Vector3(0f, 0.01f, -4f), new Vector3(20f, 0.02f, 0.25f), new Color(0.95f, 0.95f, 0.95f));
+        Props.Block("Bench L", hall, new Vector3(-8f, 0.45f, -5f), new Vector3(3f, 0.9f, 0.8f), new Color(0.42f, 0.3f, 0.2f));
+        Props.Block("Bench R", hall, new Vector3(8f, 0.45f, -5f), new Vector3(3f, 0.9f, 0.8f), new Color(0.42f, 0.3f, 0.2f));
         for (var lane = -2; lane <= 2; lane++)
             Props.Shape(PrimitiveType.Cube, $"Lane line {lane + 3}", hall, new Vector3(lane * 4f, 0.01f, 10f), new Vector3(0.12f, 0.02f, 26f), new Color(0.9f, 0.8f, 0.2f));
 
@@ -57,18 +59,18 @@ internal static class EnvironmentScenes
 
     public static void BuildYard(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.36f, 0.4f, 0.46f);
+        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.56f);
         RenderSettings.SkyTopColor = new Color(0.25f, 0.5f, 0.88f);
         RenderSettings.SkyHorizonColor = new Color(0.75f, 0.85f, 0.95f);
         RenderSettings.SkyBottomColor = new Color(0.35f, 0.4f, 0.3f);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogColor = RenderSettings.SkyHorizonColor;
-        RenderSettings.FogDensity = 0.012f;
+        RenderSettings.FogDensity = 0.008f;
         RenderSettings.Sun = Props.Sun("Sun", new Vector3(45f, -40f, 0f), new Color(1f, 0.95f, 0.85f), 1.2f);
 
         var yard = new SceneObject("RangeYard").Transform;
-        Props.Block("Ground", yard, new Vector3(0f, -0.25f, 10f), new Vector3(90f, 0.5f, 90f), new Color(0.38f, 0.58f, 0.3f));
+        Props.Block("Ground", yard, new Vector3(0f, -0.25f, 10f), new Vector3(90f, 0.5f, 90f), new Color(0.45f, 0.7f, 0.35f));
         Props.Shape(PrimitiveType.Cube, "Path", yard, new Vector3(0f, 0.01f, 6f), new Vector3(4f, 0.02f, 30f), new Color(0.68f, 0.6f, 0.45f));
 
         // Sandbag walls close the range in; beyond them, hills.
@@ -77,7 +79,8 @@ internal static class EnvironmentScenes
         Props.Block("Berm left", yard, new Vector3(-18f, 1f, 8f), new Vector3(2f, 2f, 30f), sand);
         Props.Block("Berm right", yard, new Vector3(18f, 1f, 8f), new Vector3(2f, 2f, 30f), sand);
         Props.Block("Fence rear", yard, new Vector3(0f, 1f, -10f), new Vector3(36f, 2f, 0.3f), new Color(0.45f, 0.33f, 0.22f));
-        Props.Block("Firing bench", yard, new Vector3(0f, 0.5f, -4f), new Vector3(8f, 1f, 0.8f), new Color(0.5f, 0.36f, 0.22f));
+        Props.Shape(PrimitiveType.Cube, "Firing line", yard, new Vector3(0f, 0.02f, -4f), new Vector3(14f, 0.02f, 0.25f), new Color(0.95f, 0.95f, 0.9f));
+        Props.Block("Bench", yard, new Vector3(-7f, 0.45f, -5f), new Vector3(3f, 0.9f, 0.8f), new Color(0.5f, 0.36f, 0.22f));
 
         for (var i = 0; i < 4; i++)
         {
