@@ -118,7 +118,7 @@ internal static class Ui
     /// <summary>A horizontal bar: a dark track, a fill that the slider stretches, no handle.</summary>
     public static Slider ProgressBar(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var track = Panel(name, parent, anchor, size, position, Palette.PanelMid);
+        var track = Panel(name, parent, anchor, size, position, Palette.ButtonFace);
         track.RaycastTarget = false;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;

@@ -95,6 +95,13 @@ public sealed partial class GameManager
         ClearShowCanvas();
         Time.TimeScale = 1f;
         var load = SceneManager.LoadSceneAsync(index);
+        if (load.Failed)
+        {
+            // No level is coming; give the lobby back instead of leaving it hidden behind an empty screen.
+            if (LobbyCanvas.IsAlive())
+                LobbyCanvas!.SetActive(true);
+            return;
+        }
         load.Completed += ShowCharactor;
     }
 

@@ -152,4 +152,36 @@ public sealed class FlowTests : GameTestBase
         Assert.False(Manager.ShowUICamera!.SceneObject.ActiveSelf);
         Assert.Contains(H.Warnings, w => w.Message.Contains("EnvironmentLoader"));
     }
+
+    [Fact]
+    public void AnEnvironmentThatCannotLoadStillLetsThePlayerIn()
+    {
+        var list = Content.GameBuild.CreateBuildList();
+        var broken = list.Add("Broken level", static _ =>
+        {
+            var holder = new SceneObject("Loader");
+            holder.SetActive(false);
+            holder.AddComponent<EnvironmentLoader>().sceneName = "No such range";
+            holder.SetActive(true);
+        });
+        Boot(list);
+        Manager.LoadSceneID(broken);
+
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 10));
+        Assert.Contains(H.Errors, e => e.Message.Contains("No such range"));
+    }
+
+    [Fact]
+    public void ALevelThatDoesNotExistGivesTheLobbyBack()
+    {
+        BootGame();
+        Tap("Levels");
+
+        Manager.LoadSceneID(99);
+        H.Tick(3);
+
+        Assert.NotNull(SceneObject.Find("LobbyCanvas"));
+        Assert.False(Manager.Charactor!.ActiveSelf);
+        Assert.Equal(0, SceneManager.PendingLoadCount);
+    }
 }
