@@ -60,4 +60,24 @@ public sealed class ScreensTests : GameTestBase
         H.Tick();
         Assert.Empty(Manager.showCanvas!.Transform.Children);
     }
+
+    [Fact]
+    public void ThePauseBarTakesItsListenerAwayWhenDestroyedAndTheInGameLayoutButtonIsUnbound()
+    {
+        BootGame();
+        var holder = new SceneObject("Pause bar");
+        holder.SetActive(false);
+        var pause = holder.AddComponent<Button>();
+        holder.AddComponent<InGameUIManager>().GamePause = pause;
+        holder.SetActive(true);
+        H.Tick();
+        Assert.Equal(1, pause.OnClick.ListenerCount);
+
+        EngineObject.Destroy(holder);
+        H.Tick();
+        Assert.Equal(0, pause.OnClick.ListenerCount);
+
+        var bar = Manager.Charactor!.GetComponentInChildren<InGameBaseFunctionUIManager>(includeInactive: true)!;
+        Assert.True(bar.ButtonLayout is null || bar.ButtonLayout.OnClick.ListenerCount == 0);
+    }
 }
