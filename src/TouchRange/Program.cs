@@ -1,2 +1,14 @@
-// Placeholder entry point until the host program lands; it keeps the solution building.
-return 0;
+using TouchRange;
+
+var options = HostOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"TouchRange: {error}");
+    return Host.ExitUsage;
+}
+if (options.Help)
+{
+    Console.WriteLine(HostOptions.HelpText);
+    return Host.ExitOk;
+}
+return Host.Run(options);

@@ -20,7 +20,7 @@ public sealed class Material
     readonly Dictionary<int, Color> _colors = new();
     readonly Dictionary<int, Vector4> _vectors = new();
     readonly Dictionary<int, Matrix4x4> _matrices = new();
-    readonly Dictionary<int, object?> _textures = new();
+    readonly Dictionary<int, Texture2D?> _textures = new();
 
     public Material(string name = "Material", MaterialMode mode = MaterialMode.Lit)
     {
@@ -64,7 +64,7 @@ public sealed class Material
     }
 
     /// <summary>The main texture (property "_MainTex"), or null for plain colour.</summary>
-    public object? MainTexture
+    public Texture2D? MainTexture
     {
         get => GetTexture(MainTextureId);
         set => SetTexture(MainTextureId, value);
@@ -128,10 +128,10 @@ public sealed class Material
     public Matrix4x4 GetMatrix(int id) => _matrices.TryGetValue(id, out var v) ? v : Matrix4x4.Identity;
 
     /// <summary>Sets a texture property (a <c>Texture2D</c>, or null to clear it).</summary>
-    public void SetTexture(string name, object? texture) => SetTexture(PropertyToId(name), texture);
-    public void SetTexture(int id, object? texture) => _textures[id] = texture;
-    public object? GetTexture(string name) => GetTexture(PropertyToId(name));
-    public object? GetTexture(int id) => _textures.TryGetValue(id, out var v) ? v : null;
+    public void SetTexture(string name, Texture2D? texture) => SetTexture(PropertyToId(name), texture);
+    public void SetTexture(int id, Texture2D? texture) => _textures[id] = texture;
+    public Texture2D? GetTexture(string name) => GetTexture(PropertyToId(name));
+    public Texture2D? GetTexture(int id) => _textures.TryGetValue(id, out var v) ? v : null;
 
     internal IReadOnlyDictionary<int, float> Floats => _floats;
     internal IReadOnlyDictionary<int, Color> Colors => _colors;

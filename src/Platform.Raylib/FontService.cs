@@ -1,0 +1,157 @@
+using System.Diagnostics;
+
+namespace TouchRange.Platform.Raylib;
+
+/// <summary>
+/// The TrueType font the UI is drawn and measured with: DejaVu Sans (found through fontconfig or at the usual
+/// Debian paths), or raylib's built-in font when none is there. Two atlas sizes keep small and large text crisp.
+/// Measuring adds glyph advances the way raylib's MeasureTextEx does, from a table, so layout allocates nothing.
+/// </summary>
+internal sealed unsafe class FontService : IFontService, IDisposable
+{
+    static readonly int[] s_atlasSizes = [22, 48];
+
+    readonly Font[] _fonts;
+    readonly bool _builtIn;
+    readonly Dictionary<int, float>[] _advances;
+
+    FontService(Font[] fonts, bool builtIn)
+    {
+        _fonts = fonts;
+        _builtIn = builtIn;
+        _advances = new Dictionary<int, float>[fonts.Length];
+        for (var f = 0; f < fonts.Length; f++)
+        {
+            var font = fonts[f];
+            var table = new Dictionary<int, float>(font.GlyphCount);
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                var glyph = font.Glyphs[i];
+                table[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            }
+            _advances[f] = table;
+        }
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? FontPath { get; private set; }
+
+    public static FontService Load()
+    {
+        var path = FindFontFile();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            var fonts = new Font[s_atlasSizes.Length];
+            var ok = true;
+            for (var i = 0; i < fonts.Length && ok; i++)
+            {
+                fonts[i] = Rl.LoadFontEx(path, s_atlasSizes[i], codepoints, codepoints.Length);
+                ok = fonts[i].GlyphCount > 0 && fonts[i].Texture.Id != Rl.GetFontDefault().Texture.Id;
+                if (ok)
+                    Rl.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            }
+            if (ok)
+                return new FontService(fonts, builtIn: false) { FontPath = path };
+            Log.Warning($"The font '{path}' could not be loaded; using the built-in font.");
+        }
+        else
+        {
+            Log.Warning("No TrueType font found (DejaVu Sans); using the built-in font.");
+        }
+        return new FontService([Rl.GetFontDefault()], builtIn: true);
+    }
+
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 0xA0; c < 0x180; c++) list.Add(c);
+        for (var c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x2715]);
+        return list.ToArray();
+    }
+
+    static string? FindFontFile()
+    {
+        string[] known =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans.ttf",
+            "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        ];
+        foreach (var candidate in known)
+        {
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVuSans"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start);
+            if (process is null)
+                return null;
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(2000);
+            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The atlas to draw <paramref name="pixelSize"/> text from: the smallest at least that big, else the biggest.</summary>
+    public Font FontFor(float pixelSize, out int index)
+    {
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i].BaseSize >= pixelSize * 0.95f)
+            {
+                index = i;
+                return _fonts[i];
+            }
+        }
+        index = _fonts.Length - 1;
+        return _fonts[index];
+    }
+
+    /// <summary>Spacing between letters raylib adds, in pixels at <paramref name="fontSize"/>.</summary>
+    public float Spacing(float fontSize) => _builtIn ? fontSize / 10f : 0f;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty)
+            return 0f;
+        var font = FontFor(fontSize, out var index);
+        var table = _advances[index];
+        var scale = fontSize / font.BaseSize;
+        var width = 0f;
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            width += table.TryGetValue(codepoint, out var advance) ? advance : (table.TryGetValue('?', out var q) ? q : font.BaseSize * 0.5f);
+            count++;
+        }
+        return width * scale + (count - 1) * Spacing(fontSize);
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    public void Dispose()
+    {
+        if (_builtIn)
+            return;
+        foreach (var font in _fonts)
+            Rl.UnloadFont(font);
+    }
+}

@@ -1,0 +1,91 @@
+namespace TouchRange.Platform.Raylib;
+
+public sealed partial class RaylibPlatform
+{
+    // Radians of turn per pixel of mouse motion: a comfortable stand-in tilt.
+    const float GyroRadiansPerPixel = 0.004f;
+
+    bool _cursorLocked;
+    bool _cursorHidden;
+
+    void PollInput()
+    {
+        var state = InputState;
+        state.Clear();
+        var height = Rl.GetScreenHeight();
+        state.ScreenWidth = Rl.GetScreenWidth();
+        state.ScreenHeight = height;
+        var mouse = Rl.GetMousePosition();
+        // Raylib counts pixels from the top; the engine from the bottom.
+        var position = new Vector2(mouse.X, height - mouse.Y);
+        state.MousePosition = position;
+        if (Rl.IsMouseButtonDown(MouseButton.Left))
+        {
+            state.Fingers.Add((0, position));
+            state.KeysHeld.Add(KeyCode.Mouse0);
+        }
+        if (Rl.IsMouseButtonDown(MouseButton.Right))
+        {
+            state.KeysHeld.Add(KeyCode.Mouse1);
+            var delta = Rl.GetMouseDelta();
+            var dt = MathF.Max(Rl.GetFrameTime(), 1f / 240f);
+            // Moving right turns the phone to the right (about −y in its frame); moving up tilts it back.
+            state.GyroRotationRate = new Vector3(-delta.Y, -delta.X, 0f) * (GyroRadiansPerPixel / dt);
+        }
+        if (Rl.IsMouseButtonDown(MouseButton.Middle))
+            state.KeysHeld.Add(KeyCode.Mouse2);
+        state.Scroll = Rl.GetMouseWheelMove();
+        foreach (var (engineKey, raylibKey) in KeyMap.Pairs)
+        {
+            if (Rl.IsKeyDown(raylibKey))
+                state.KeysHeld.Add(engineKey);
+        }
+        PollGamepad(state);
+    }
+
+    static void PollGamepad(PlatformInputState state)
+    {
+        const int Pad = 0;
+        if (!Rl.IsGamepadAvailable(Pad))
+            return;
+        state.GamepadConnected = true;
+        // Sticks report down as positive; the engine's y is up.
+        state.GamepadLeftStick = DeadZone(new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
+        state.GamepadRightStick = DeadZone(new Vector2(Rl.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Rl.GetGamepadAxisMovement(Pad, GamepadAxis.RightY)));
+        // Triggers rest at −1 and reach 1 when pulled.
+        state.GamepadLeftTrigger = (Rl.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
+        state.GamepadRightTrigger = (Rl.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        ReadOnlySpan<(int Engine, RlGamepadButton Raylib)> buttons =
+        [
+            (0, RlGamepadButton.RightFaceDown), (1, RlGamepadButton.RightFaceRight), (2, RlGamepadButton.RightFaceLeft),
+            (3, RlGamepadButton.RightFaceUp), (4, RlGamepadButton.LeftTrigger1), (5, RlGamepadButton.RightTrigger1),
+            (6, RlGamepadButton.MiddleLeft), (7, RlGamepadButton.MiddleRight),
+        ];
+        foreach (var (engine, raylib) in buttons)
+        {
+            if (Rl.IsGamepadButtonDown(Pad, raylib))
+                state.GamepadButtons.Add(engine);
+        }
+    }
+
+    static Vector2 DeadZone(Vector2 stick) => stick.Length() < 0.15f ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    void ApplyCursor()
+    {
+        var locked = Cursor.LockState == CursorLockMode.Locked;
+        if (locked != _cursorLocked)
+        {
+            if (locked) Rl.DisableCursor();
+            else Rl.EnableCursor();
+            _cursorLocked = locked;
+            _cursorHidden = locked;
+        }
+        var hide = locked || !Cursor.Visible;
+        if (hide != _cursorHidden)
+        {
+            if (hide) Rl.HideCursor();
+            else Rl.ShowCursor();
+            _cursorHidden = hide;
+        }
+    }
+}

@@ -1,0 +1,208 @@
+namespace TouchRange.Platform.Raylib;
+
+/// <summary>
+/// The desktop: a resizable window "TouchRange" drawn through raylib. <see cref="BeginFrame"/> polls the mouse
+/// (left button = finger 0), keys, wheel, gamepad and the right-button gyroscope stand-in into
+/// <see cref="InputState"/>, applies the cursor state and updates <see cref="Screen"/>; <see cref="Render"/> draws
+/// the 3D view (at the quality level's render scale), the UI over it, takes pending screenshots and presents.
+/// F11 toggles full screen, F12 saves a screenshot into the data folder. Create it once, on the main thread.
+/// </summary>
+public sealed partial class RaylibPlatform : IPlatform, IDisposable
+{
+    readonly SceneRenderer _scene;
+    readonly RaylibAudio _audio;
+    RenderTexture2D _target;
+    bool _hasTarget;
+    readonly Queue<string> _pendingScreenshots = new();
+    int _appliedFrameRate = -1;
+    bool _disposed;
+
+    RaylibPlatform(int width, int height, bool fullScreen)
+    {
+        _scene = new SceneRenderer();
+        _audio = new RaylibAudio();
+        AudioDevice.Device = _audio;
+        if (fullScreen)
+            ToggleFullScreen();
+        Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        _textures = new TextureCache();
+        _scene.Textures = _textures;
+        _fonts = FontService.Load();
+        Text.FontService = _fonts;
+        _ui = new UiRenderer(_textures, _fonts);
+    }
+
+    readonly TextureCache _textures;
+    readonly FontService _fonts;
+    readonly UiRenderer _ui;
+
+    /// <summary>
+    /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
+    /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
+    /// </summary>
+    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
+            return null;
+        }
+        try
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Rl.InitWindow(Math.Max(320, width), Math.Max(240, height), "TouchRange");
+            if (!Rl.IsWindowReady())
+            {
+                error = "the window could not be opened (no X server or no OpenGL 3.3)";
+                return null;
+            }
+            Rl.SetExitKey(KeyboardKey.Null);
+            Rl.SetWindowMinSize(320, 240);
+            return new RaylibPlatform(width, height, fullScreen);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
+        {
+            error = "the graphics library could not be loaded: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool ShouldClose => Rl.WindowShouldClose();
+
+    /// <summary>What the devices reported at the start of this frame (the engine's input module reads it).</summary>
+    public PlatformInputState InputState { get; } = new();
+
+    /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
+    public int DrawnMeshes => _scene.DrawnMeshes;
+
+    /// <summary>Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute against the working directory).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshots.Enqueue(Path.GetFullPath(path));
+
+    /// <summary>Start of the frame: window keys, pacing, cursor and input.</summary>
+    public void BeginFrame()
+    {
+        ApplyFrameRate();
+        if (Rl.IsKeyPressed(KeyboardKey.F11))
+            ToggleFullScreen();
+        if (Rl.IsKeyPressed(KeyboardKey.F12))
+            RequestScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Screen.FullScreen = Rl.IsWindowFullscreen();
+        ApplyCursor();
+        PollInput();
+    }
+
+    /// <summary>Last phase of the frame: 3D, UI, screenshots, present.</summary>
+    public void Render()
+    {
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        var scale = QualitySettings.RenderScale;
+        var scaledWidth = Math.Max(1, (int)(width * scale));
+        var scaledHeight = Math.Max(1, (int)(height * scale));
+        var useTarget = scale < 0.999f;
+        if (useTarget)
+        {
+            EnsureTarget(scaledWidth, scaledHeight);
+            Rl.BeginTextureMode(_target);
+            _scene.Draw(scaledWidth, scaledHeight);
+            Rl.EndTextureMode();
+        }
+        Rl.BeginDrawing();
+        if (useTarget)
+        {
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            // Render textures are stored bottom-up: a negative source height shows them the right way round.
+            Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, scaledWidth, -scaledHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        }
+        else
+        {
+            _scene.Draw(width, height);
+        }
+        _ui.Draw(height);
+        if (_pendingScreenshots.Count > 0)
+            SaveScreenshots();
+        Rl.EndDrawing();
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
+            return;
+        if (_hasTarget)
+            Rl.UnloadRenderTexture(_target);
+        _target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    void SaveScreenshots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        while (_pendingScreenshots.TryDequeue(out var path))
+        {
+            try
+            {
+                var folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder))
+                    Directory.CreateDirectory(folder);
+                if (Rl.ExportImage(image, path))
+                    Log.Info($"Screenshot saved: {path}");
+                else
+                    Log.Error($"The screenshot could not be written to '{path}'.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The screenshot could not be written to '{path}': {e.Message}");
+            }
+        }
+        Rl.UnloadImage(image);
+    }
+
+    void ApplyFrameRate()
+    {
+        var wanted = Application.TargetFrameRate;
+        if (wanted == _appliedFrameRate)
+            return;
+        _appliedFrameRate = wanted;
+        // 3000 (or anything silly) means "as fast as it goes": no frame cap; vertical sync is never requested.
+        Rl.SetTargetFPS(wanted is <= 0 or >= 3000 ? 0 : wanted);
+    }
+
+    static void ToggleFullScreen()
+    {
+        if (!Rl.IsWindowFullscreen())
+        {
+            var monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        if (ReferenceEquals(AudioDevice.Device, _audio))
+            AudioDevice.Device = null;
+        _ui.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        _audio.Dispose();
+        _scene.Dispose();
+        if (_hasTarget)
+            Rl.UnloadRenderTexture(_target);
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,147 @@
+namespace TouchRange.Platform.Raylib;
+
+internal sealed unsafe partial class SceneRenderer
+{
+    void DrawMeshes(Camera camera, Matrix4x4 view, float aspect, int detail)
+    {
+        _transparent.Clear();
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var near = camera.NearClip;
+        var far = camera.FarClip;
+        var cameraPosition = camera.Transform.Position;
+        foreach (var renderer in RenderRegistry.MeshRenderers)
+        {
+            var mesh = renderer.Mesh;
+            if (mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer))
+                continue;
+            mesh = AtDetail(mesh, detail);
+            var model = renderer.Transform.LocalToWorldMatrix;
+            if (!Visible(mesh, model, view, tan, aspect, near, far))
+                continue;
+            var material = renderer.SharedMaterial ?? _fallbackMaterial;
+            if (material.Mode == MaterialMode.Transparent)
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(model.Translation, cameraPosition)));
+                continue;
+            }
+            DrawOne(mesh, material, model);
+        }
+        if (_transparent.Count == 0)
+            return;
+        _transparent.Sort(_farToNear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, _) in _transparent)
+            DrawOne(AtDetail(renderer.Mesh!, detail), renderer.SharedMaterial ?? _fallbackMaterial, renderer.Transform.LocalToWorldMatrix);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    // The shared primitives are drawn at the detail of the quality level; a mesh someone built stays as it is.
+    static Mesh AtDetail(Mesh mesh, int detail) =>
+        mesh.Primitive is { } type && mesh.Detail != detail && ReferenceEquals(mesh, Mesh.GetPrimitive(type, mesh.Detail))
+            ? Mesh.GetPrimitive(type, detail)
+            : mesh;
+
+    // A bounding sphere against the view frustum; in camera space the camera looks along +z.
+    static bool Visible(Mesh mesh, Matrix4x4 model, Matrix4x4 view, float tan, float aspect, float near, float far)
+    {
+        var bounds = mesh.Bounds;
+        var centre = Vector3.Transform(Vector3.Transform(bounds.Center, model), view);
+        var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var radius = bounds.Extents.Length() * scale;
+        if (centre.Z + radius < near || centre.Z - radius > far)
+            return false;
+        var hx = tan * aspect;
+        var hy = tan;
+        if ((MathF.Abs(centre.X) - centre.Z * hx) / MathF.Sqrt(1f + hx * hx) > radius)
+            return false;
+        if ((MathF.Abs(centre.Y) - centre.Z * hy) / MathF.Sqrt(1f + hy * hy) > radius)
+            return false;
+        return true;
+    }
+
+    void DrawOne(Mesh mesh, Material material, Matrix4x4 model)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu))
+            return;
+        ApplyMaterial(material);
+        Rl.DrawMesh(gpu, _material, model.ToRl());
+        DrawnMeshes++;
+    }
+
+    void ApplyMaterial(Material material)
+    {
+        _material.Maps[0].Color = material.Color.ToRl();
+        _material.Maps[0].Texture = TextureFor(material);
+        var lit = material.Mode == MaterialMode.Unlit ? 0 : 1;
+        if (lit != _lastLit && _locLit >= 0)
+        {
+            Rl.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Int);
+            _lastLit = lit;
+        }
+        var gloss = material.HasProperty(s_glossId) ? material.GetFloat(s_glossId) : material.Glossiness;
+        if (gloss != _lastGloss && _locGloss >= 0)
+        {
+            Rl.SetShaderValue(_shader, _locGloss, &gloss, ShaderUniformDataType.Float);
+            _lastGloss = gloss;
+        }
+        var emission = material.GetColor(s_emissionId).ToVector4();
+        if (emission != _lastEmission && _locEmission >= 0)
+        {
+            Rl.SetShaderValue(_shader, _locEmission, &emission, ShaderUniformDataType.Vec4);
+            _lastEmission = emission;
+        }
+        ApplyCustomProperties(material);
+    }
+
+    // Any other property whose name is a uniform of the shader reaches it under that name.
+    void ApplyCustomProperties(Material material)
+    {
+        foreach (var (id, value) in material.Floats)
+        {
+            if (id == s_glossId) continue;
+            var location = PropertyLocation(id);
+            var v = value;
+            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Float);
+        }
+        foreach (var (id, value) in material.Colors)
+        {
+            if (id == s_emissionId || id == Material.ColorId) continue;
+            var location = PropertyLocation(id);
+            var v = value.ToVector4();
+            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (id, value) in material.Vectors)
+        {
+            var location = PropertyLocation(id);
+            var v = value;
+            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (id, value) in material.Matrices)
+        {
+            var location = PropertyLocation(id);
+            if (location >= 0) Rl.SetShaderValueMatrix(_shader, location, value.ToRl());
+        }
+    }
+
+    int PropertyLocation(int id)
+    {
+        if (!_propertyLocations.TryGetValue(id, out var location))
+        {
+            var name = Material.PropertyName(id);
+            location = name is null ? -1 : Rl.GetShaderLocation(_shader, name);
+            _propertyLocations[id] = location;
+        }
+        return location;
+    }
+
+    RlTexture TextureFor(Material material) => Textures?.Resolve(material.MainTexture) ?? WhiteTexture;
+
+    /// <summary>Turns engine textures into GPU textures; set by the platform once the UI drawing is up.</summary>
+    public ITextureSource? Textures { get; set; }
+
+    static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+}

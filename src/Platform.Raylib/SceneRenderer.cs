@@ -1,0 +1,267 @@
+namespace TouchRange.Platform.Raylib;
+
+/// <summary>
+/// Draws the 3D part of a frame: every enabled camera in ascending depth, each clearing its viewport as its clear
+/// flags say, then its opaque meshes, its transparent meshes far to near, particles and line ribbons.
+/// The engine's frame (x right, y up, z forward) goes straight into our own view and projection matrices, which map
+/// +z into the screen; so nothing is mirrored, and the only thing that changes at this boundary is which winding
+/// raylib calls front (ours is clockwise) and the matrix layout (raylib's are transposed).
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    const int RlQuads = 0x0007;
+    const int CullFront = 0;
+    const int CullBack = 1;
+
+    readonly Shader _shader;
+    RlMaterial _material;
+    readonly RlTexture _softDot;
+    readonly MeshCache _meshes = new();
+    readonly Material _fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f), MaterialMode.Lit, "Default");
+    readonly List<Camera> _cameras = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    readonly Comparison<(MeshRenderer Renderer, float Distance)> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly Comparison<Camera> _byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    readonly int _locLit, _locViewPos, _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround;
+    readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
+    readonly int _locFogMode, _locFogColor, _locFogParams, _locGloss, _locEmission;
+    readonly Dictionary<int, int> _propertyLocations = new();
+    static readonly int s_glossId = Material.PropertyToId("_Glossiness");
+    static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
+
+    int _lastLit = -1;
+    float _lastGloss = float.NaN;
+    Vector4 _lastEmission = new(float.NaN);
+    readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
+    readonly Vector3[] _pointColors = new Vector3[Light.MaxPointLights];
+    readonly float[] _pointRanges = new float[Light.MaxPointLights];
+
+    public SceneRenderer()
+    {
+        _shader = Rl.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        if (!Rl.IsShaderValid(_shader))
+            Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locLit = Location("lit");
+        _locViewPos = Location("viewPos");
+        _locSunDirection = Location("sunDirection");
+        _locSunColor = Location("sunColor");
+        _locAmbientSky = Location("ambientSky");
+        _locAmbientGround = Location("ambientGround");
+        _locPointCount = Location("pointCount");
+        _locPointPosition = Location("pointPosition");
+        _locPointColor = Location("pointColor");
+        _locPointRange = Location("pointRange");
+        _locFogMode = Location("fogMode");
+        _locFogColor = Location("fogColor");
+        _locFogParams = Location("fogParams");
+        _locGloss = Location("_Glossiness");
+        _locEmission = Location("_EmissionColor");
+        _propertyLocations[s_glossId] = _locGloss;
+        _propertyLocations[s_emissionId] = _locEmission;
+
+        var dot = Rl.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _softDot = Rl.LoadTextureFromImage(dot);
+        Rl.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        Rl.UnloadImage(dot);
+    }
+
+    /// <summary>Meshes drawn in the last frame (after culling), for the benchmark and the curious.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    int Location(string name) => Rl.GetShaderLocation(_shader, name);
+
+    /// <summary>Draws every camera into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        DrawnMeshes = 0;
+        _cameras.Clear();
+        _cameras.AddRange(RenderRegistry.Cameras);
+        _cameras.Sort(_byDepth);
+        if (_cameras.Count == 0)
+        {
+            // No camera: what the player sees is the sky colour, not last frame's leftovers.
+            Rl.ClearBackground(RenderSettings.SkyHorizonColor.ToRl());
+        }
+        var detail = QualitySettings.MeshDetail;
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsAlive() || !camera.IsActiveAndEnabled)
+                continue;
+            DrawCamera(camera, width, height, detail);
+        }
+        _meshes.EndFrame();
+    }
+
+    void DrawCamera(Camera camera, int width, int height, int detail)
+    {
+        var r = camera.Rect;
+        var x0 = (int)MathF.Round(Math.Clamp(r.XMin, 0f, 1f) * width);
+        var y0 = (int)MathF.Round(Math.Clamp(r.YMin, 0f, 1f) * height);
+        var x1 = (int)MathF.Round(Math.Clamp(r.XMax, 0f, 1f) * width);
+        var y1 = (int)MathF.Round(Math.Clamp(r.YMax, 0f, 1f) * height);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        var vw = x1 - x0;
+        var vh = y1 - y0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x0, y0, vw, vh);
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+
+        Clear(camera, x0, y0, vw, vh);
+
+        var aspect = (float)vw / vh;
+        var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var view = camera.WorldToCameraMatrix;
+        Rlgl.SetMatrixProjection(projection.ToRl());
+        Rlgl.SetMatrixModelView(view.ToRl());
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        SetFrameUniforms(camera);
+        DrawMeshes(camera, view, aspect, detail);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(camera);
+        DrawLines(camera);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.SolidColor:
+                var c = camera.BackgroundColor.ToRl();
+                Rlgl.ClearColor(c.R, c.G, c.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                var horizon = RenderSettings.SkyHorizonColor.ToRl();
+                Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(camera);
+                break;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    // The sky is a stack of screen-wide strips whose colours follow the height of the view direction through
+    // each strip's edge, so the horizon stays where it should when the camera looks up or down.
+    void DrawSky(Camera camera)
+    {
+        const int Strips = 16;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var rotation = camera.Transform.Rotation;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlQuads);
+        for (var i = 0; i < Strips; i++)
+        {
+            var ya = -1f + 2f * i / Strips;
+            var yb = -1f + 2f * (i + 1) / Strips;
+            var ca = SkyColour(Vector3.Normalize(Vector3.Transform(new Vector3(0f, ya * tan, 1f), rotation)).Y);
+            var cb = SkyColour(Vector3.Normalize(Vector3.Transform(new Vector3(0f, yb * tan, 1f), rotation)).Y);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, 255);
+            Rlgl.Vertex3f(-1f, ya, 0f);
+            Rlgl.Vertex3f(1f, ya, 0f);
+            Rlgl.Color4ub(cb.R, cb.G, cb.B, 255);
+            Rlgl.Vertex3f(1f, yb, 0f);
+            Rlgl.Vertex3f(-1f, yb, 0f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static RlColor SkyColour(float height)
+    {
+        var horizon = RenderSettings.SkyHorizonColor;
+        var colour = height >= 0f
+            ? Color.Lerp(horizon, RenderSettings.SkyTopColor, MathF.Pow(MathF.Min(height, 1f), 0.55f))
+            : Color.Lerp(horizon, RenderSettings.SkyBottomColor, MathF.Pow(MathF.Min(-height, 1f), 0.4f));
+        return colour.ToRl();
+    }
+
+    void SetFrameUniforms(Camera camera)
+    {
+        var viewPos = camera.Transform.Position;
+        SetVec3(_locViewPos, viewPos);
+        var sun = RenderSettings.ActiveSun;
+        var sunDir = sun is null ? new Vector3(0f, -1f, 0f) : sun.Transform.Forward;
+        var sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity;
+        SetVec3(_locSunDirection, sunDir);
+        SetVec3(_locSunColor, sunColor);
+        var ambient = RenderSettings.AmbientColor.Rgb();
+        SetVec3(_locAmbientSky, ambient * 1.1f + RenderSettings.SkyTopColor.Rgb() * 0.08f);
+        SetVec3(_locAmbientGround, ambient * 0.65f + RenderSettings.SkyBottomColor.Rgb() * 0.05f);
+
+        var count = 0;
+        foreach (var light in RenderRegistry.Lights)
+        {
+            if (light.Type != LightType.Point || count >= Light.MaxPointLights)
+                continue;
+            _pointPositions[count] = light.Transform.Position;
+            _pointColors[count] = light.Color.Rgb() * light.Intensity;
+            _pointRanges[count] = light.Range;
+            count++;
+        }
+        var n = count;
+        Rl.SetShaderValue(_shader, _locPointCount, &n, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            fixed (Vector3* p = _pointPositions) Rl.SetShaderValueV(_shader, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
+            fixed (Vector3* p = _pointColors) Rl.SetShaderValueV(_shader, _locPointColor, p, ShaderUniformDataType.Vec3, count);
+            fixed (float* p = _pointRanges) Rl.SetShaderValueV(_shader, _locPointRange, p, ShaderUniformDataType.Float, count);
+        }
+
+        var fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        {
+            FogMode.Linear => 1,
+            FogMode.Exponential => 2,
+            _ => 3,
+        };
+        Rl.SetShaderValue(_shader, _locFogMode, &fogMode, ShaderUniformDataType.Int);
+        SetVec3(_locFogColor, RenderSettings.FogColor.Rgb());
+        SetVec3(_locFogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
+        _lastLit = -1;
+        _lastGloss = float.NaN;
+        _lastEmission = new Vector4(float.NaN);
+    }
+
+    void SetVec3(int location, Vector3 value)
+    {
+        if (location >= 0)
+            Rl.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Rl.UnloadTexture(_softDot);
+        Rl.UnloadShader(_shader);
+    }
+}

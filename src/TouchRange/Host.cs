@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using TouchRange.Engine;
+using TouchRange.Game.Content;
+using TouchRange.Platform.Raylib;
+
+namespace TouchRange;
+
+/// <summary>Starts the engine with the game's build list, on the window or headless, and runs it until it ends.</summary>
+internal static class Host
+{
+    public const int ExitOk = 0;
+    public const int ExitScriptFailed = 1;
+    public const int ExitGameThrew = 2;
+    public const int ExitNoDisplay = 3;
+    public const int ExitUsage = 64;
+
+    public static int Run(HostOptions options)
+    {
+        List<ScriptCommand>? commands = null;
+        var scriptErrors = new List<string>();
+        if (options.ScriptFile is { } scriptFile)
+        {
+            var scriptPath = Path.GetFullPath(scriptFile);
+            string text;
+            try
+            {
+                text = File.ReadAllText(scriptPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"TouchRange: the script '{scriptPath}' cannot be read: {e.Message}");
+                return ExitUsage;
+            }
+            commands = ScriptParser.Parse(text, scriptErrors);
+        }
+
+        RaylibPlatform? window = null;
+        if (!options.Headless)
+        {
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error);
+            if (window is null)
+            {
+                Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
+                Console.Error.WriteLine("Run without a window with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/TouchRange");
+                return ExitNoDisplay;
+            }
+        }
+
+        try
+        {
+            var loop = new EngineLoop(GameBuild.CreateBuildList(), window);
+            if (options.DataDir is { } dataDir)
+                Application.PersistentDataPath = Path.GetFullPath(dataDir);
+            Log.OpenFile(Application.PersistentDataPath);
+            foreach (var problem in scriptErrors)
+                Log.Error(problem);
+            GameBuild.RegisterResources();
+            // Long enough for a loading bar to be seen on the window; headless runs have no one watching.
+            SceneManager.MinimumLoadSeconds = window is null ? 0f : 0.5f;
+            if (options.Headless)
+                Screen.SetSize(options.Width, options.Height);
+
+            if (options.Scene is { } scene && SceneManager.BuildList.IndexOf(scene) < 0)
+            {
+                Log.Error($"There is no scene '{scene}'; the scenes are: {string.Join(", ", SceneManager.BuildList.Names)}.");
+                return ExitUsage;
+            }
+            loop.Start();
+            if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
+                SceneManager.LoadSceneAsync(startScene);
+
+            var runner = commands is null ? null : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot);
+            var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
+            Log.Info("TouchRange ends.");
+            return exit;
+        }
+        finally
+        {
+            window?.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    static int RunHeadless(EngineLoop loop, ScriptRunner? runner)
+    {
+        const float Frame = 1f / 60f;
+        while (!Application.QuitRequested)
+        {
+            runner?.BeforeFrame(Frame);
+            if (runner is { QuitRequested: true })
+                break;
+            loop.Step(Frame);
+        }
+        return ExitCode(runner);
+    }
+
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var delta = 1f / 60f;
+        while (!window.ShouldClose && !Application.QuitRequested)
+        {
+            runner?.BeforeFrame(delta);
+            if (runner is { QuitRequested: true })
+            {
+                // Screenshots asked for on the last lines must still be taken: one more frame draws them.
+                loop.Step(delta);
+                break;
+            }
+            loop.Step(delta);
+            var now = clock.Elapsed.TotalSeconds;
+            delta = (float)(now - last);
+            last = now;
+        }
+        return ExitCode(runner);
+    }
+
+    static int ExitCode(ScriptRunner? runner)
+    {
+        if (Log.ExceptionCount > 0)
+            return ExitGameThrew;
+        return runner is { Failed: true } ? ExitScriptFailed : ExitOk;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace TouchRange;
+
+/// <summary>The host program's command line (not the game's own settings).</summary>
+internal sealed class HostOptions
+{
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool FullScreen { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public bool Headless { get; private set; }
+
+    public const string HelpText = """
+        TouchRange: a first-person shooting range made for touch screens, playable with mouse, keyboard and gamepad.
+
+        Usage: TouchRange [options]
+
+        Options:
+          --help             show this text and exit
+          --data-dir DIR     where the saved settings, the log and screenshots go
+                             (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
+          --scene NAME       start in another scene of the build list (e.g. DemoRange)
+          --size WxH         window size in pixels (default 1280x720)
+          --fullscreen       start in full screen
+          --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
+          --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
+
+        Desktop controls:
+          left mouse button       a finger: press buttons, drag the joystick, drag the free screen to look
+          W A S D / arrow keys    walk (a finger held on the movement joystick)
+          I J K L                 look (a finger dragging the free screen)
+          Space                   Fire            Q or E    Switch weapon
+          R                       Reload          Left Shift  Jump
+          C                       Crouch          Z         Aim
+          P                       Pause           Escape    pause / continue
+          right mouse + move      turn the phone (with the gyroscope setting on)
+          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch
+          F11                     full screen on/off
+          F12                     screenshot into the data folder
+
+        Script commands (one a line, '#' starts a comment, each runs at the start of a frame):
+          wait S                  let S seconds pass (headless: S x 60 frames)
+          frames N                let N frames pass
+          down F X Y | move F X Y | up F
+                                  finger F lands / moves / lifts; X, Y are fractions of the screen from the bottom-left
+          tap X Y                 a finger lands and lifts there
+          press NAME              tap the centre of the active UI object NAME (an error and exit code 1 if none)
+          key K down|up|tap       a key by name: Space, Escape, W, F12, LeftShift, UpArrow...
+          screenshot FILE         save the window as PNG (headless: logs that there is no picture)
+          dump FILE               write the game's state as JSON
+          quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a press failed
+        The script file is found from the working directory; relative screenshot and dump paths are inside the
+        data folder, absolute ones are used as given.
+
+        Exit codes: 0 fine, 1 a script step failed, 2 the game threw, 3 no display, 64 bad options.
+        Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
+        """;
+
+    /// <summary>Reads the arguments; null with <paramref name="error"/> set when they make no sense.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count)
+                    return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--fullscreen":
+                    options.FullScreen = true;
+                    break;
+                case "--data-dir":
+                    options.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(options.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--script":
+                    options.ScriptFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
+                    break;
+                case "--size":
+                    var size = Value();
+                    if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WxH, e.g. 1280x720 (got '{size}')"; return null; }
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                default:
+                    error = $"unknown option '{arg}' (see --help)";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    public static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null)
+            return false;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

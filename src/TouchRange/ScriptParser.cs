@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange;
+
+/// <summary>Turns script text into commands; a bad line gives an error naming its line number and is left out.</summary>
+internal static class ScriptParser
+{
+    public static List<ScriptCommand> Parse(string text, List<string> errors)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0)
+                line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+                continue;
+            if (TryParseLine(number, words, out var command, out var error))
+                commands.Add(command);
+            else
+                errors.Add($"script line {number}: {error} (in \"{lines[i].Trim()}\")");
+        }
+        return commands;
+    }
+
+    static bool TryParseLine(int line, string[] w, out ScriptCommand command, out string error)
+    {
+        command = default;
+        error = "";
+        var verb = w[0].ToLowerInvariant();
+        switch (verb)
+        {
+            case "wait":
+                if (w.Length != 2 || !TryNumber(w[1], out var seconds) || seconds < 0f) { error = "wait needs a number of seconds, 0 or more"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Wait, seconds);
+                return true;
+            case "frames":
+                if (w.Length != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames)) { error = "frames needs a whole number, 0 or more"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Frames, frames);
+                return true;
+            case "down" or "move":
+                if (w.Length != 4 || !TryFinger(w[1], out var finger) || !TryFraction(w[2], out var x) || !TryFraction(w[3], out var y)) { error = $"{verb} needs a finger number and X Y as fractions 0–1 of the screen"; return false; }
+                command = new ScriptCommand(line, verb == "down" ? ScriptVerb.Down : ScriptVerb.Move, Finger: finger, Point: new Vector2(x, y));
+                return true;
+            case "up":
+                if (w.Length != 2 || !TryFinger(w[1], out var lifted)) { error = "up needs a finger number"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Up, Finger: lifted);
+                return true;
+            case "tap":
+                if (w.Length != 3 || !TryFraction(w[1], out var tx) || !TryFraction(w[2], out var ty)) { error = "tap needs X Y as fractions 0–1 of the screen"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Tap, Point: new Vector2(tx, ty));
+                return true;
+            case "press":
+                if (w.Length < 2) { error = "press needs the name of a UI object"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Press, Text: string.Join(' ', w[1..]));
+                return true;
+            case "key":
+                if (w.Length != 3 || !Enum.TryParse<KeyCode>(w[1], ignoreCase: true, out var key) || key == KeyCode.None || int.TryParse(w[1], out _))
+                {
+                    error = w.Length >= 2 ? $"'{w[1]}' is not a key name (Space, Escape, W, F12, LeftShift…)" : "key needs a key name and down, up or tap";
+                    return false;
+                }
+                var action = w[2].ToLowerInvariant();
+                ScriptVerb? keyVerb = action switch { "down" => ScriptVerb.KeyDown, "up" => ScriptVerb.KeyUp, "tap" => ScriptVerb.KeyTap, _ => null };
+                if (keyVerb is null) { error = "key needs down, up or tap after the key name"; return false; }
+                command = new ScriptCommand(line, keyVerb.Value, Key: key);
+                return true;
+            case "screenshot" or "dump":
+                if (w.Length < 2) { error = $"{verb} needs a file name"; return false; }
+                command = new ScriptCommand(line, verb == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot, Text: string.Join(' ', w[1..]));
+                return true;
+            case "quit":
+                if (w.Length != 1) { error = "quit takes nothing after it"; return false; }
+                command = new ScriptCommand(line, ScriptVerb.Quit);
+                return true;
+            default:
+                error = $"unknown command '{w[0]}'";
+                return false;
+        }
+    }
+
+    static bool TryNumber(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    static bool TryFraction(string s, out float value) => TryNumber(s, out value) && value is >= 0f and <= 1f;
+
+    static bool TryFinger(string s, out int finger) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out finger) && finger is >= 0 and < 100;
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text.Json;
+using TouchRange.Engine;
+using TouchRange.Game.Content;
+
+namespace TouchRange;
+
+/// <summary>The <c>dump</c> script command: the game's state as JSON, for scripts and testers to read.</summary>
+internal static class StateDump
+{
+    public static bool TryWrite(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            using var stream = File.Create(path);
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            Write(json);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("frame", Time.FrameCount);
+        json.WriteNumber("gameTime", Time.GameTime);
+        json.WriteNumber("timeScale", Time.TimeScale);
+        json.WriteStartArray("loadedScenes");
+        foreach (var scene in SceneManager.LoadedScenes)
+            json.WriteStringValue(scene.Name);
+        json.WriteEndArray();
+        json.WriteString("activeScene", SceneManager.ActiveScene.Name);
+        json.WriteStartObject("cursor");
+        json.WriteString("lockState", Cursor.LockState.ToString());
+        json.WriteBoolean("visible", Cursor.Visible);
+        json.WriteEndObject();
+
+        json.WriteStartObject("settings");
+        foreach (var (key, value) in GameBuild.SettingsSnapshot())
+        {
+            json.WritePropertyName(key);
+            WriteValue(json, value);
+        }
+        json.WriteEndObject();
+
+        json.WriteStartArray("buttons");
+        foreach (var name in GameBuild.RegisteredButtonNames())
+            json.WriteStringValue(name);
+        json.WriteEndArray();
+
+        json.WriteStartArray("objects");
+        foreach (var scene in SceneManager.AllScenes())
+        {
+            foreach (var root in scene.GetRootObjects())
+                WriteObject(json, root, scene.Name);
+        }
+        json.WriteEndArray();
+
+        json.WriteStartArray("log");
+        foreach (var entry in Log.Entries)
+        {
+            if (entry.Level == LogLevel.Info)
+                continue;
+            json.WriteStartObject();
+            json.WriteString("level", entry.Level.ToString());
+            json.WriteNumber("frame", entry.Frame);
+            json.WriteString("message", entry.Message);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteNumber("exceptions", Log.ExceptionCount);
+        json.WriteEndObject();
+    }
+
+    static void WriteObject(Utf8JsonWriter json, SceneObject o, string sceneName)
+    {
+        json.WriteStartObject();
+        json.WriteString("path", o.Path);
+        json.WriteString("scene", sceneName);
+        json.WriteBoolean("active", o.ActiveInHierarchy);
+        if (o.Transform is UIRect rect)
+        {
+            var centre = rect.GetScreenRect().Center;
+            json.WriteStartArray("screenPosition");
+            json.WriteNumberValue(centre.X);
+            json.WriteNumberValue(centre.Y);
+            json.WriteEndArray();
+        }
+        else
+        {
+            WriteVector(json, "position", o.Transform.Position);
+        }
+        json.WriteStartArray("components");
+        foreach (var component in o.Components)
+            json.WriteStringValue(component.GetType().Name);
+        json.WriteEndArray();
+        json.WriteEndObject();
+        foreach (var child in o.Transform.Children)
+            WriteObject(json, child.SceneObject, sceneName);
+    }
+
+    static void WriteVector(Utf8JsonWriter json, string name, Vector3 v)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Finite(v.X));
+        json.WriteNumberValue(Finite(v.Y));
+        json.WriteNumberValue(Finite(v.Z));
+        json.WriteEndArray();
+    }
+
+    static float Finite(float f) => float.IsFinite(f) ? f : 0f;
+
+    static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNullValue(); break;
+            case bool b: json.WriteBooleanValue(b); break;
+            case int i: json.WriteNumberValue(i); break;
+            case long l: json.WriteNumberValue(l); break;
+            case float f: json.WriteNumberValue(Finite(f)); break;
+            case double d: json.WriteNumberValue(double.IsFinite(d) ? d : 0d); break;
+            case Vector2 v2:
+                json.WriteStartArray(); json.WriteNumberValue(Finite(v2.X)); json.WriteNumberValue(Finite(v2.Y)); json.WriteEndArray();
+                break;
+            default: json.WriteStringValue(value.ToString()); break;
+        }
+    }
+}
