@@ -104,7 +104,9 @@ internal static class LobbyScene
         var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
         privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);
 
-        Ui.Label("Help", root, HelpLine, 24f, Ui.BottomCentre, new Vector2(1840f, 70f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
+        // Stretched across the bottom so that a narrow window wraps the line instead of cutting it off.
+        var help = Ui.Label("Help", root, HelpLine, 24f, Ui.BottomCentre, new Vector2(1840f, 70f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
+        ((UIRect)help.Transform).SetLayout(Ui.BottomLeft, Ui.BottomRight, Ui.BottomCentre, new Vector2(-60f, 80f), new Vector2(0f, 12f));
     }
 
     // Bound as scene data to the live manager rather than to this scene's own copy, which a lobby reload destroys.
