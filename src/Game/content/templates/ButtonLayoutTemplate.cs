@@ -19,8 +19,8 @@ internal static class ButtonLayoutTemplate
         manager.Fire = ControlsLayout.FireControl(root.Transform).SceneObject.AddComponent<Draggable>();
         manager.Switch = ControlsLayout.SwitchControl(root.Transform).SceneObject.AddComponent<Draggable>();
 
-        manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(260f, 90f), new Vector2(-150f, -170f), Palette.ButtonGo, 38f);
-        Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(150f, -170f));
+        manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
+        Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(120f, -170f));
         return root;
     }
 }
