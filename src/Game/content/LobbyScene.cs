@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Content;
 
@@ -66,6 +67,7 @@ internal static class LobbyScene
         var root = new SceneObject("GameManager");
         root.SetActive(false);
         var manager = root.AddComponent<GameManager>();
+        root.AddComponent<DesktopControls>();
 
         manager.showCanvas = Ui.Canvas("ShowCanvas", root.Transform, sortingOrder: 100);
 
