@@ -1,2 +1,2 @@
-// The engine's statics are process-wide and the host tests run the whole program in-process: one test at a time.
+// The engine's statics and the game manager's settings record are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

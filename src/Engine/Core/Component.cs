@@ -131,13 +131,14 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Starts a routine owned by this component; its first step runs before this call returns.
-    /// On an inactive object nothing starts: a warning is logged and a finished routine is returned.
+    /// On an inactive object, or from a component being destroyed (its <c>OnDestroy</c>), nothing starts: a warning
+    /// is logged and a finished routine is returned.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var started = new Routine(this, routine);
-        if (_sceneObject is null || !_sceneObject.ActiveInHierarchy)
+        if (_sceneObject is null || !_sceneObject.ActiveInHierarchy || _destroying || IsDestroyed)
         {
             Log.Warning($"Routine not started: {DescribeForLog()} is not active.");
             started.Finish();

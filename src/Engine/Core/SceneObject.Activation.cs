@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace TouchRange.Engine;
 
 // Activation and destruction: the parts of the lifecycle that follow from the active flags.
@@ -25,11 +27,25 @@ public sealed partial class SceneObject
                 return; // a hook flipped the object again; that nested call finished the job
         }
         var children = _transform.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        if (count == 0)
+            return;
+        // A child's hook may take it out of this list (or reorder it); walking a copy keeps its siblings in the walk.
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
         {
-            children[i].SceneObject.RefreshActivation();
-            if (_activeInHierarchy != should)
-                return;
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i].SceneObject.RefreshActivation();
+                if (_activeInHierarchy != should)
+                    return;
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

@@ -373,6 +373,8 @@ public partial class Transform : Component
         {
             child._parent = replacement;
             replacement._children.Add(child);
+            // The replacement starts dirty, so its own MarkDirty would not reach children cached under the old one.
+            child.MarkDirty();
         }
         _children.Clear();
         _parent = null;

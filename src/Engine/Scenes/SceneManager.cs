@@ -200,16 +200,33 @@ public static class SceneManager
 
     static void UnloadAll()
     {
-        foreach (var scene in s_loaded.ToArray())
+        // OnDisable/OnDestroy of the old objects may make new ones (debris, smoke); they land in the old active scene
+        // and go with it. The rounds are bounded in case every round makes more.
+        const int MaxRounds = 16;
+        for (var round = 0; round < MaxRounds; round++)
         {
-            foreach (var root in scene.Roots.ToArray())
+            var destroyedAny = false;
+            foreach (var scene in s_loaded.ToArray())
             {
-                if (!root.IsDestroyed)
+                foreach (var root in scene.Roots.ToArray())
                 {
+                    if (root.IsDestroyed)
+                    {
+                        scene.RemoveRoot(root);
+                        continue;
+                    }
                     root.IsDestroyPending = true;
                     root.DestroyNow();
+                    destroyedAny = true;
                 }
             }
+            if (!destroyedAny)
+                break;
+        }
+        foreach (var scene in s_loaded)
+        {
+            if (scene.RootCount > 0)
+                Log.Error($"Unloading '{scene.Name}': {scene.RootCount} objects made while it unloaded kept making more; they are left behind.");
             scene.IsLoaded = false;
         }
         s_loaded.Clear();

@@ -8,11 +8,19 @@ namespace TouchRange.Game.Content;
 /// </summary>
 public static class GameBuild
 {
-    /// <summary>The scenes of the game, the lobby first.</summary>
+    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), then the ranges the levels load on top.</summary>
     public static BuildList CreateBuildList()
     {
         var list = new BuildList();
-        list.Add("Lobby", static _ => new SceneObject("Lobby placeholder"));
+        list.Add(LobbyScene.Name, LobbyScene.Build);
+        foreach (var level in LevelInfo.All)
+        {
+            var index = list.Add(level.SceneName, LevelScenes.Builder(level));
+            if (index != level.BuildIndex)
+                throw new InvalidOperationException($"{level.SceneName} landed at build index {index}, not {level.BuildIndex}.");
+        }
+        list.Add(EnvironmentScenes.HallName, EnvironmentScenes.BuildHall);
+        list.Add(EnvironmentScenes.YardName, EnvironmentScenes.BuildYard);
         return list;
     }
 
@@ -22,7 +30,21 @@ public static class GameBuild
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
-    public static IReadOnlyDictionary<string, object> SettingsSnapshot() => new Dictionary<string, object>();
+    public static IReadOnlyDictionary<string, object> SettingsSnapshot() => new Dictionary<string, object>
+    {
+        [nameof(GameManager.enableVFX)] = GameManager.enableVFX,
+        [nameof(GameManager.enableSFX)] = GameManager.enableSFX,
+        [nameof(GameManager.SFXVolume)] = GameManager.SFXVolume,
+        [nameof(GameManager.enableHighRate)] = GameManager.enableHighRate,
+        [nameof(GameManager.isFixedJoy)] = GameManager.isFixedJoy,
+        [nameof(GameManager.isFollowFireButton)] = GameManager.isFollowFireButton,
+        [nameof(GameManager.touchSensitivity)] = GameManager.touchSensitivity,
+        [nameof(GameManager.gyroSensitivity)] = GameManager.gyroSensitivity,
+        [nameof(GameManager.viewSmoothValue)] = GameManager.viewSmoothValue,
+        [nameof(GameManager.enableGyro)] = GameManager.enableGyro,
+        [nameof(GameManager.pictureQuality)] = GameManager.pictureQuality,
+        [nameof(GameManager.languageType)] = GameManager.languageType,
+    };
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [];

@@ -206,4 +206,39 @@ public class LifecycleTests : IDisposable
         Assert.False(go.ActiveSelf);
         Assert.DoesNotContain("Flip.OnEnable", Calls);
     }
+
+    sealed class LeaveParentOnEnable : Component
+    {
+        protected override void OnEnable() => Transform.SetParent(null);
+    }
+
+    sealed class LeaveParentOnDisable : Component
+    {
+        protected override void OnDisable()
+        {
+            if (Transform.Parent is not null)
+                Transform.SetParent(null);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_that_leaves_its_parent_from_a_hook_does_not_make_its_sibling_miss_the_change(bool deactivating)
+    {
+        var parent = new SceneObject("P");
+        parent.SetActive(deactivating);
+        var leaver = new SceneObject("Leaver", parent.Transform);
+        leaver.AddComponent(deactivating ? typeof(LeaveParentOnDisable) : typeof(LeaveParentOnEnable));
+        var sibling = new SceneObject("Sibling", parent.Transform);
+        sibling.AddComponent<LifeRecorder>();
+        Calls.Clear();
+
+        parent.SetActive(!deactivating);
+
+        Assert.Null(leaver.Transform.Parent);
+        Assert.Same(parent.Transform, sibling.Transform.Parent);
+        Assert.Equal(!deactivating, sibling.ActiveInHierarchy);
+        Assert.Equal(deactivating ? ["Sibling.OnDisable"] : ["Sibling.OnCreate", "Sibling.OnEnable"], Calls);
+    }
 }

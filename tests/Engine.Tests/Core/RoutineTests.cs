@@ -156,14 +156,40 @@ public class RoutineTests : IDisposable
         Assert.Contains(_h.Errors, e => e.Message.Contains("'Faulty'") && e.Message.Contains("routine fault"));
     }
 
-    [Fact]
-    public void Starting_on_an_inactive_object_is_refused_with_a_warning()
+    sealed class RestartsWhenDestroyed : Component
     {
-        var runner = _h.Create<Runner>("Sleeping");
-        runner.SceneObject.SetActive(false);
-        var routine = runner.StartRoutine(Forever(runner.Steps));
+        public readonly List<string> Steps = new();
+        public Routine? Started;
+
+        protected override void OnDestroy() => Started = StartRoutine(Forever(Steps));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Starting_on_an_inactive_object_or_a_destroyed_component_is_refused_with_a_warning(bool fromOnDestroy)
+    {
+        Routine routine;
+        List<string> steps;
+        if (fromOnDestroy)
+        {
+            // Only the component goes; its object stays active.
+            var doomed = _h.Create<RestartsWhenDestroyed>("Sleeping");
+            EngineObject.Destroy(doomed);
+            _h.Tick();
+            routine = doomed.Started!;
+            steps = doomed.Steps;
+        }
+        else
+        {
+            var runner = _h.Create<Runner>("Sleeping");
+            runner.SceneObject.SetActive(false);
+            routine = runner.StartRoutine(Forever(runner.Steps));
+            steps = runner.Steps;
+        }
+        _h.Tick(2);
         Assert.False(routine.IsRunning);
-        Assert.Empty(runner.Steps);
+        Assert.Empty(steps);
         Assert.Contains(_h.Warnings, w => w.Message.Contains("Sleeping"));
     }
 }

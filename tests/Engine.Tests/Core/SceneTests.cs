@@ -48,6 +48,32 @@ public class SceneTests
         Assert.Equal("InOne.OnStart", s_log[^1]);
     }
 
+    sealed class LeavesDebris : Component
+    {
+        public static readonly List<SceneObject> Left = new();
+
+        protected override void OnDisable() => Left.Add(new SceneObject("Smoke"));
+
+        protected override void OnDestroy() => Left.Add(new SceneObject("Debris"));
+    }
+
+    [Fact]
+    public void Objects_made_by_the_old_scene_while_it_unloads_go_with_it()
+    {
+        LeavesDebris.Left.Clear();
+        var list = new BuildList();
+        list.Add("Zero", _ => new SceneObject("Crate").AddComponent<LeavesDebris>());
+        list.Add("One", _ => { });
+        using var h = new EngineHarness(list);
+        h.Tick();
+
+        SceneManager.LoadSceneAsync(1);
+        h.Tick();
+
+        Assert.Equal(["Smoke", "Debris"], LeavesDebris.Left.Select(o => o.Name));
+        Assert.All(LeavesDebris.Left, o => Assert.False(o.IsAlive(), $"{o.Name} outlived its scene"));
+    }
+
     [Fact]
     public void Loads_started_in_one_frame_complete_in_order_one_per_frame()
     {

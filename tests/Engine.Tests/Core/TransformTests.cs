@@ -92,6 +92,19 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Children_follow_a_parent_whose_transform_was_replaced_in_place()
+    {
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C", parent.Transform).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), child.Position); // the child's world placement is now cached
+
+        var rect = parent.AddComponent<UIRect>();
+        rect.LocalPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), child.Position);
+    }
+
+    [Fact]
     public void Parenting_under_an_inactive_object_deactivates_and_a_cycle_is_refused()
     {
         var sleeping = new SceneObject("Sleeping");

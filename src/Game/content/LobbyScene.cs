@@ -1,0 +1,116 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>
+/// Build index 0: the manager's object with everything kept across scenes (show canvas, menu camera, player),
+/// the lobby's own UI "LobbyCanvas" and a slowly turning backdrop for the menu camera.
+/// </summary>
+internal static class LobbyScene
+{
+    public const string Name = "Lobby";
+
+    internal const string HelpLine =
+        "Desktop: mouse = finger · W A S D / arrows move · I J K L look · Space fire · Q / E switch · R reload · " +
+        "Left Shift jump · C crouch · Z aim · P or Esc pause · right mouse drag = gyro (when on) · gamepad sticks, " +
+        "right trigger fire, shoulders switch · F11 full screen · F12 screenshot";
+
+    public static void Build(Scene scene)
+    {
+        Look();
+        Backdrop();
+        Manager();
+        LobbyCanvas();
+    }
+
+    static void Look()
+    {
+        RenderSettings.AmbientColor = new Color(0.32f, 0.34f, 0.4f);
+        RenderSettings.SkyTopColor = new Color(0.09f, 0.12f, 0.22f);
+        RenderSettings.SkyHorizonColor = new Color(0.42f, 0.36f, 0.44f);
+        RenderSettings.SkyBottomColor = new Color(0.1f, 0.1f, 0.12f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Exponential;
+        RenderSettings.FogColor = RenderSettings.SkyHorizonColor;
+        RenderSettings.FogDensity = 0.02f;
+        RenderSettings.Sun = Props.Sun("Sun", new Vector3(40f, -30f, 0f), new Color(1f, 0.9f, 0.78f), 1.1f);
+    }
+
+    /// <summary>A turntable of targets and posts under the menu camera.</summary>
+    static void Backdrop()
+    {
+        var backdrop = new SceneObject("Backdrop");
+        backdrop.AddComponent<Spin>().degreesPerSecond = 8f;
+        var t = backdrop.Transform;
+        Props.Shape(PrimitiveType.Cylinder, "Stage", t, new Vector3(0f, -0.1f, 0f), new Vector3(16f, 0.1f, 16f), new Color(0.18f, 0.2f, 0.25f));
+        Color[] colours = [Palette.TargetRed, Palette.TargetBlue, Palette.TargetGreen, Palette.TargetGold];
+        const int Count = 12;
+        for (var i = 0; i < Count; i++)
+        {
+            var angle = i * MathF.Tau / Count;
+            var ring = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 6f;
+            var height = 0.8f + 1.2f * (i % 3);
+            Props.Shape(PrimitiveType.Cylinder, $"Post {i + 1}", t, ring + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.25f, height * 0.5f, 0.25f), new Color(0.55f, 0.57f, 0.62f));
+            Props.Shape(PrimitiveType.Sphere, $"Ball {i + 1}", t, ring + new Vector3(0f, height + 0.45f, 0f), new Vector3(0.9f), colours[i % colours.Length]);
+        }
+        Props.Shape(PrimitiveType.Sphere, "Centre", t, new Vector3(0f, 1.6f, 0f), new Vector3(2.2f), Palette.Accent);
+    }
+
+    /// <summary>
+    /// Built inactive and switched on once wired, so the manager's start-up sees its screens, camera and player.
+    /// On a lobby reload this is the copy that removes itself.
+    /// </summary>
+    static void Manager()
+    {
+        var root = new SceneObject("GameManager");
+        root.SetActive(false);
+        var manager = root.AddComponent<GameManager>();
+        root.AddComponent<DesktopControls>();
+
+        manager.showCanvas = Ui.Canvas("ShowCanvas", root.Transform, sortingOrder: 100);
+
+        var menuCamera = new SceneObject("ShowUICamera", root.Transform);
+        menuCamera.Transform.Position = new Vector3(0f, 4.5f, -15f);
+        menuCamera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
+        manager.ShowUICamera = menuCamera.AddComponent<Camera>();
+        manager.ShowUICamera.FieldOfView = 50f;
+        menuCamera.AddComponent<AudioListener>();
+
+        manager.Charactor = PlayerRig.Create(root.Transform, out var playerAudio);
+        manager.playerAudio = playerAudio;
+
+        manager.LevelChoosePrefab = LevelChooseTemplate.Create();
+        manager.SettingChoosePrefab = SettingsTemplate.Create();
+        manager.ButtonLayoutPrefab = ButtonLayoutTemplate.Create();
+        manager.PauseInterfacePrefab = PauseTemplate.Create();
+        manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
+
+        root.SetActive(true);
+    }
+
+    static void LobbyCanvas()
+    {
+        var canvas = Ui.Canvas(GameManager.LobbyCanvasName, null, sortingOrder: 0);
+        var root = canvas.Transform;
+        Ui.Label("Title", root, "TouchRange", 150f, Ui.TopCentre, new Vector2(1400f, 190f), new Vector2(0f, -90f));
+        Ui.Label("Subtitle", root, "shooting practice", 48f, Ui.TopCentre, new Vector2(1200f, 70f), new Vector2(0f, -280f), TextAnchor.MiddleCenter, Palette.Accent);
+
+        var bar = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1260f, 150f), new Vector2(0f, 150f), Palette.PanelDark).SceneObject;
+        var functions = bar.AddComponent<BaseFunctionUIManager>();
+        functions.LevelChoose = Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, new Vector2(380f, 110f), new Vector2(-410f, 0f), Palette.ButtonGo, 44f);
+        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, new Vector2(380f, 110f), Vector2.Zero, Palette.ButtonFace, 44f);
+        functions.ButtonLayout = Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, new Vector2(380f, 110f), new Vector2(410f, 0f), Palette.ButtonFace, 40f);
+
+        var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
+        privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);
+
+        // Stretched across the bottom so that a narrow window wraps the line instead of cutting it off.
+        var help = Ui.Label("Help", root, HelpLine, 24f, Ui.BottomCentre, new Vector2(1840f, 70f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
+        ((UIRect)help.Transform).SetLayout(Ui.BottomLeft, Ui.BottomRight, Ui.BottomCentre, new Vector2(-60f, 80f), new Vector2(0f, 12f));
+    }
+
+    // Bound as scene data to the live manager rather than to this scene's own copy, which a lobby reload destroys.
+    static void OpenPrivacyAgreement() => GameManager.instance?.LoadPrivacyAgreement();
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>
+/// Small builders for the UI of the scenes and templates: canvases, rounded panels, labels and buttons, so that
+/// the screens read as a list of what is on them.
+/// </summary>
+internal static class Ui
+{
+    /// <summary>The size the layouts are designed at; the scaler fits it to the window.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 TopCentre = new(0.5f, 1f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
+
+    public static Canvas Canvas(string name, Transform? parent, int sortingOrder)
+    {
+        var created = new SceneObject(name, parent);
+        var canvas = created.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = created.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle, for grouping.</summary>
+    public static UIRect Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var created = new SceneObject(name, parent);
+        var rect = created.AddComponent<UIRect>();
+        rect.SetLayout(anchor, anchor, anchor, size, position);
+        return rect;
+    }
+
+    /// <summary>A rectangle covering its parent.</summary>
+    public static UIRect Stretch(string name, Transform parent)
+    {
+        var created = new SceneObject(name, parent);
+        var rect = created.AddComponent<UIRect>();
+        rect.StretchToParent();
+        return rect;
+    }
+
+    public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color)
+    {
+        var image = Rect(name, parent, anchor, size, position).SceneObject.AddComponent<Image>();
+        image.Sprite = BuiltInSprites.RoundedPanel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A flat colour over the whole parent that also swallows touches meant for what lies below.</summary>
+    public static Image Veil(string name, Transform parent, Color color)
+    {
+        var image = Stretch(name, parent).SceneObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Text Label(string name, Transform parent, string content, float fontSize, Vector2 anchor, Vector2 size, Vector2 position,
+        TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var text = Rect(name, parent, anchor, size, position).SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color ?? Palette.TextBright;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A rounded button with a centred label child called "Label".</summary>
+    public static Button Button(string name, Transform parent, string label, Vector2 anchor, Vector2 size, Vector2 position,
+        Color? face = null, float fontSize = 34f)
+    {
+        var image = Panel(name, parent, anchor, size, position, face ?? Palette.ButtonFace);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var text = Label("Label", image.Transform, label, fontSize, Centre, size, Vector2.Zero);
+        ((UIRect)text.Transform).StretchToParent();
+        return button;
+    }
+
+    /// <summary>A round button (the in-game controls), an outlined disc with a label.</summary>
+    public static Button RoundButton(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
+    {
+        var disc = RoundControl(name, parent, label, anchor, diameter, position);
+        var button = disc.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = disc;
+        return button;
+    }
+
+    /// <summary>The look of a round control without its behaviour: an outlined disc with a label.</summary>
+    public static Image RoundControl(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
+    {
+        var disc = Rect(name, parent, anchor, new Vector2(diameter), position).SceneObject.AddComponent<Image>();
+        disc.Sprite = BuiltInSprites.Circle;
+        disc.Color = Palette.ControlGhost;
+        var ring = Stretch("Ring", disc.Transform).SceneObject.AddComponent<Image>();
+        ring.Sprite = BuiltInSprites.Ring;
+        ring.Color = Palette.ControlRing;
+        ring.RaycastTarget = false;
+        var text = Label("Label", disc.Transform, label, diameter * 0.2f, Centre, new Vector2(diameter), Vector2.Zero);
+        ((UIRect)text.Transform).StretchToParent();
+        return disc;
+    }
+
+    /// <summary>A horizontal bar: a dark track, a fill that the slider stretches, no handle.</summary>
+    public static Slider ProgressBar(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var track = Panel(name, parent, anchor, size, position, Palette.ButtonFace);
+        track.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        var area = Stretch("Fill Area", track.Transform);
+        var fill = Stretch("Fill", area).SceneObject.AddComponent<Image>();
+        fill.Sprite = BuiltInSprites.RoundedPanel;
+        fill.Type = ImageType.Sliced;
+        fill.Color = Palette.Accent;
+        fill.RaycastTarget = false;
+        slider.FillRect = fill.UIRect;
+        return slider;
+    }
+
+    /// <summary>The close child every lobby screen has; the game manager finds it by this name.</summary>
+    public static Button CloseButton(Transform screenRoot, Vector2 anchor, Vector2 position) =>
+        Button(GameManager.CloseButtonName, screenRoot, "Close", anchor, new Vector2(200f, 80f), position, Palette.ButtonAlert);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>The button-layout editor: draggable copies of the three controls at their designed places, a save button and the close child.</summary>
+internal static class ButtonLayoutTemplate
+{
+    public static SceneObject Create()
+    {
+        var root = ScreenRoot.Create("ButtonLayout", veil: false);
+        Ui.Veil("Veil", root.Transform, new Color(0.05f, 0.07f, 0.1f, 0.8f));
+        Ui.Label("Hint", root.Transform, "Drag the controls to where your thumbs rest, then press Save.", 38f,
+            Ui.TopCentre, new Vector2(1500f, 80f), new Vector2(0f, -60f));
+        var manager = root.AddComponent<ButtonLayoutManager>();
+
+        var joystick = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, root.Transform);
+        manager.Joystick = joystick.SceneObject.AddComponent<Draggable>();
+        manager.Fire = ControlsLayout.FireControl(root.Transform).SceneObject.AddComponent<Draggable>();
+        manager.Switch = ControlsLayout.SwitchControl(root.Transform).SceneObject.AddComponent<Draggable>();
+
+        manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
+        Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(120f, -170f));
+        return root;
+    }
+}

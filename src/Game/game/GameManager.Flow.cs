@@ -1,0 +1,197 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+// Screens under the show canvas, pause and continue, and the loads between lobby and levels.
+public sealed partial class GameManager
+{
+    internal const string LobbyCanvasName = "LobbyCanvas";
+    internal const string InGameName = "InGame";
+    internal const string CloseButtonName = "关闭界面";
+    internal const float PausedTimeScale = 0.01f;
+
+    /// <summary>Empties the show canvas: every UI object below it goes at the end of the frame, so a screen opened after this call stays.</summary>
+    public void ClearShowCanvas()
+    {
+        if (!showCanvas.IsAlive())
+            return;
+        var own = showCanvas!.SceneObject;
+        foreach (var rect in own.GetComponentsInChildren<UIRect>(includeInactive: true))
+        {
+            if (rect.SceneObject != own)
+                Destroy(rect.SceneObject);
+        }
+    }
+
+    public void ShowLevelChoose()
+    {
+        var screen = OpenLobbyScreen(LevelChoosePrefab, HideLevelChoose);
+        if (screen is null)
+            return;
+        LevelChoose = screen.GetComponent<LeavelChooseManager>();
+        if (LevelChoose is null)
+            return;
+        var buttons = LevelChoose.leavelChooseButton;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var buildIndex = i + 1;
+            buttons[i]?.OnClick.AddListener(() => LoadSceneID(buildIndex));
+        }
+    }
+
+    public void HideLevelChoose()
+    {
+        CloseLobbyScreen(LevelChoose.IsAlive() ? LevelChoose!.SceneObject : null);
+    }
+
+    public void ShowSettingChoose()
+    {
+        SettingChoose = OpenLobbyScreen(SettingChoosePrefab, HideSettingChoose);
+    }
+
+    public void HideSettingChoose()
+    {
+        CloseLobbyScreen(SettingChoose);
+    }
+
+    public void ShowButtonLayout()
+    {
+        var screen = OpenLobbyScreen(ButtonLayoutPrefab, HideButtonLayout);
+        ButtonLayout = screen?.GetComponent<ButtonLayoutManager>();
+    }
+
+    public void HideButtonLayout()
+    {
+        CloseLobbyScreen(ButtonLayout.IsAlive() ? ButtonLayout!.SceneObject : null);
+    }
+
+    /// <summary>Shows the privacy agreement; the screen closes itself, so nothing here keeps or wires it.</summary>
+    public void LoadPrivacyAgreement()
+    {
+        ClearShowCanvas();
+        InstantiateOnShowCanvas(PrivacyAgreementPrefab, nameof(PrivacyAgreementPrefab));
+    }
+
+    public void GamePause()
+    {
+        InGame = SceneObject.Find(InGameName);
+        InGame?.SetActive(false);
+        Time.TimeScale = PausedTimeScale;
+        ClearShowCanvas();
+        PauseInterface = InstantiateOnShowCanvas(PauseInterfacePrefab, nameof(PauseInterfacePrefab))?.GetComponent<PauseInterfaceManager>();
+    }
+
+    public void GameContinue()
+    {
+        if (InGame.IsAlive())
+            InGame!.SetActive(true);
+        Time.TimeScale = 1f;
+        if (PauseInterface.IsAlive())
+            Destroy(PauseInterface!.SceneObject);
+    }
+
+    public void LoadSceneID(int index)
+    {
+        ClearShowCanvas();
+        Time.TimeScale = 1f;
+        var load = SceneManager.LoadSceneAsync(index);
+        if (load.Failed)
+        {
+            // No level is coming; give the lobby back instead of leaving it hidden behind an empty screen.
+            if (LobbyCanvas.IsAlive())
+                LobbyCanvas!.SetActive(true);
+            return;
+        }
+        load.Completed += ShowCharactor;
+    }
+
+    public void LoadLobby()
+    {
+        ClearShowCanvas();
+        GameContinue();
+        var load = SceneManager.LoadSceneAsync(0);
+        load.Completed += HideCharactor;
+    }
+
+    /// <summary>A level has loaded: lock the cursor and bring the player in once the level's environment is there.</summary>
+    public void ShowCharactor(SceneLoad operation)
+    {
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.Locked;
+        var loader = SceneObject.FindFirst<EnvironmentLoader>();
+        if (loader is null)
+        {
+            // Without a loader nothing would ever hand over from the menu camera; show the player straight away.
+            Log.Warning($"Scene '{operation?.SceneName}' has no active EnvironmentLoader; the player is shown at once.");
+            SwitchToPlayer();
+        }
+        else
+        {
+            loader.loadedSceneCompleted += SwitchToPlayer;
+        }
+        SetHighRate(enableHighRate);
+    }
+
+    /// <summary>The lobby has loaded: menu camera on, player off, cursor free but hidden.</summary>
+    public void HideCharactor(SceneLoad operation)
+    {
+        Cursor.Visible = false;
+        Cursor.LockState = CursorLockMode.None;
+        if (ShowUICamera.IsAlive())
+            ShowUICamera!.SceneObject.SetActive(true);
+        if (Charactor.IsAlive())
+            Charactor!.SetActive(false);
+    }
+
+    void SwitchToPlayer()
+    {
+        if (ShowUICamera.IsAlive())
+            ShowUICamera!.SceneObject.SetActive(false);
+        if (Charactor.IsAlive())
+            Charactor!.SetActive(true);
+    }
+
+    SceneObject? OpenLobbyScreen(SceneObject? template, Action hide)
+    {
+        ClearShowCanvas();
+        // The lobby's UI is found only while shown: when a screen replaces another, the one already hidden is kept,
+        // or its Hide could never bring it back.
+        if (SceneObject.Find(LobbyCanvasName) is { } shown)
+            LobbyCanvas = shown;
+        if (LobbyCanvas.IsAlive())
+            LobbyCanvas!.SetActive(false);
+        var screen = InstantiateOnShowCanvas(template, template?.Name ?? "screen");
+        if (screen is null)
+            return null;
+        var close = screen.Transform.Find(CloseButtonName)?.SceneObject.GetComponent<Button>();
+        if (close is null)
+        {
+            // A screen that cannot be closed would strand the player with the lobby hidden.
+            Log.Error($"Screen '{screen.Name}' has no close button '{CloseButtonName}'; it is closed by reopening the lobby.");
+        }
+        else
+        {
+            close.OnClick.AddListener(hide);
+        }
+        return screen;
+    }
+
+    void CloseLobbyScreen(SceneObject? screen)
+    {
+        if (LobbyCanvas.IsAlive())
+            LobbyCanvas!.SetActive(true);
+        if (screen.IsAlive())
+            Destroy(screen);
+        GameContinue();
+    }
+
+    SceneObject? InstantiateOnShowCanvas(SceneObject? template, string what)
+    {
+        if (template is null || !showCanvas.IsAlive())
+        {
+            Log.Error($"GameManager: cannot show {what}: {(template is null ? "its template is not set" : "the show canvas is gone")}.");
+            return null;
+        }
+        return Instantiate(template, showCanvas!.Transform);
+    }
+}

@@ -1,0 +1,188 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+// The settings record and its persistence: every setter saves its key at once, ReadSettings reloads them all.
+public sealed partial class GameManager
+{
+    internal const string FirstLoadKey = "IsFirstLoad";
+    internal const string VfxKey = "EnableVFX";
+    internal const string SfxKey = "EnableSFX";
+    internal const string SfxVolumeKey = "SFXVolume";
+    internal const string HighRateKey = "EnableHighRate";
+    internal const string FixedJoyKey = "IsFixedJoy";
+    internal const string FollowFireButtonKey = "IsFollowFireButton";
+    internal const string TouchSensitivityKey = "TouchSensitivity";
+    internal const string GyroSensitivityKey = "GyroSensitivity";
+    internal const string ViewSmoothValueKey = "ViewSmoothValue";
+    internal const string GyroKey = "EnableGyro";
+    internal const string PictureQualityKey = "PictureQuality";
+    internal const string LanguageTypeKey = "LanguageType";
+
+    /// <summary>The twelve settings keys, in the order <see cref="ReadSettings"/> loads them.</summary>
+    internal static readonly string[] SettingsKeys =
+    [
+        VfxKey, SfxKey, SfxVolumeKey, HighRateKey, FixedJoyKey, FollowFireButtonKey, TouchSensitivityKey,
+        GyroSensitivityKey, ViewSmoothValueKey, GyroKey, LanguageTypeKey, PictureQualityKey,
+    ];
+
+    const int HighFrameRate = 3000;
+    const int NormalFrameRate = 60;
+
+    public static bool enableVFX { get; private set; }
+    public static bool enableSFX { get; private set; }
+    /// <summary>Sound-effect volume, 0 to 1.</summary>
+    public static float SFXVolume { get; private set; }
+    public static bool enableHighRate { get; private set; }
+    public static bool isFixedJoy { get; private set; }
+    public static bool isFollowFireButton { get; private set; }
+    public static float touchSensitivity { get; private set; }
+    public static float gyroSensitivity { get; private set; }
+    public static float viewSmoothValue { get; private set; }
+    public static bool enableGyro { get; private set; }
+    /// <summary>Index of the engine's quality level.</summary>
+    public static int pictureQuality { get; private set; }
+    /// <summary>Language code 0 (Chinese) to 4 (Spanish); only stored and restored.</summary>
+    public static int languageType { get; private set; }
+
+    public void SetVFX(bool enable)
+    {
+        enableVFX = enable;
+        KeyValueStore.Save(VfxKey, enable);
+    }
+
+    public void SetSFX(bool enable)
+    {
+        enableSFX = enable;
+        KeyValueStore.Save(SfxKey, enable);
+    }
+
+    public void SetSFXVolume(float volume)
+    {
+        SFXVolume = volume;
+        KeyValueStore.Save(SfxVolumeKey, volume);
+    }
+
+    public void SetHighRate(bool enable)
+    {
+        enableHighRate = enable;
+        KeyValueStore.Save(HighRateKey, enable);
+        Application.TargetFrameRate = enable ? HighFrameRate : NormalFrameRate;
+    }
+
+    public void SetFixedJoy(bool enable)
+    {
+        isFixedJoy = enable;
+        KeyValueStore.Save(FixedJoyKey, enable);
+    }
+
+    public void SetFollowFireButton(bool enable)
+    {
+        isFollowFireButton = enable;
+        KeyValueStore.Save(FollowFireButtonKey, enable);
+    }
+
+    public void SetTouchSensitivity(float sensitivity)
+    {
+        touchSensitivity = sensitivity;
+        KeyValueStore.Save(TouchSensitivityKey, sensitivity);
+    }
+
+    public void SetGyroSensitivity(float sensitivity)
+    {
+        gyroSensitivity = sensitivity;
+        KeyValueStore.Save(GyroSensitivityKey, sensitivity);
+    }
+
+    public void SetViewSmoothValue(float value)
+    {
+        viewSmoothValue = value;
+        KeyValueStore.Save(ViewSmoothValueKey, value);
+    }
+
+    public void SetGyro(bool enable)
+    {
+        enableGyro = enable;
+        KeyValueStore.Save(GyroKey, enable);
+    }
+
+    /// <summary>Takes a slider's value: the level is the value truncated toward zero, stored as an int.</summary>
+    public void SetPictureQuality(float value)
+    {
+        // A NaN from a broken slider would truncate to an undefined int; the lowest level is the safe reading.
+        var index = float.IsFinite(value) ? (int)Math.Clamp(MathF.Truncate(value), int.MinValue, int.MaxValue) : 0;
+        pictureQuality = index;
+        QualitySettings.SetQualityLevel(index);
+        KeyValueStore.Save(PictureQualityKey, index);
+    }
+
+    public void SetLanguageType(int language)
+    {
+        languageType = language;
+        KeyValueStore.Save(LanguageTypeKey, language);
+    }
+
+    public void SetGlobalSetting(bool _enableVfx, bool _enableSfx, bool _enableHighRate, float _SFXVolume, int _PictureQuality, int _LanguageType)
+    {
+        SetVFX(_enableVfx);
+        SetSFX(_enableSfx);
+        SetSFXVolume(_SFXVolume);
+        SetHighRate(_enableHighRate);
+        SetPictureQuality(_PictureQuality);
+        SetLanguageType(_LanguageType);
+    }
+
+    public void SetButtonSetting(bool _isFixedJoy, bool _isFollowFireButton)
+    {
+        SetFixedJoy(_isFixedJoy);
+        SetFollowFireButton(_isFollowFireButton);
+    }
+
+    public void SetFunctionSetting(float _touchSensitivity, float _gyroSensitivity, float _viewSmoothValue, bool _enableGyro)
+    {
+        SetTouchSensitivity(_touchSensitivity);
+        SetGyroSensitivity(_gyroSensitivity);
+        SetViewSmoothValue(_viewSmoothValue);
+        SetGyro(_enableGyro);
+    }
+
+    /// <summary>The language code of the machine's language: 0 Chinese, 1 English (and anything else), 2 Portuguese, 3 Indonesian, 4 Spanish.</summary>
+    public int GetLanguageType() => Application.SystemLanguage switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => 0,
+        SystemLanguage.English => 1,
+        SystemLanguage.Portuguese => 2,
+        SystemLanguage.Indonesian => 3,
+        SystemLanguage.Spanish => 4,
+        _ => 1,
+    };
+
+    /// <summary>
+    /// Fills the record from the store (writing the first-run defaults first when the store has no first-load
+    /// mark) and re-applies quality and frame rate. Every setting is saved again on the way, so a missing or
+    /// broken file comes back holding its type's default in valid form.
+    /// </summary>
+    public void ReadSettings()
+    {
+        if (!KeyValueStore.LoadBool(FirstLoadKey))
+        {
+            var code = GetLanguageType();
+            SetGlobalSetting(true, true, true, 0.5f, 1, code);
+            SetFixedJoy(true);
+            SetFollowFireButton(true);
+            SetFunctionSetting(10f, 10f, 0.25f, false);
+        }
+        KeyValueStore.Load(VfxKey, SetVFX);
+        KeyValueStore.Load(SfxKey, SetSFX);
+        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume);
+        KeyValueStore.Load(HighRateKey, SetHighRate);
+        KeyValueStore.Load(FixedJoyKey, SetFixedJoy);
+        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton);
+        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity);
+        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity);
+        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue);
+        KeyValueStore.Load(GyroKey, SetGyro);
+        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
+        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
+    }
+}

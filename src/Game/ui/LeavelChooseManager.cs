@@ -1,0 +1,9 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+/// <summary>The level-choice screen: one button per level, in level order; the game manager wires them when it opens the screen.</summary>
+public sealed class LeavelChooseManager : Component
+{
+    public Button?[] leavelChooseButton = [];
+}

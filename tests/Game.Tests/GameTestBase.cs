@@ -1,0 +1,87 @@
+using System.Text;
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+
+namespace TouchRange.Game.Tests;
+
+/// <summary>
+/// A headless engine per test with the game manager's class-wide state reset as well, since the engine's own
+/// reset does not know about the game.
+/// </summary>
+public abstract class GameTestBase : IDisposable
+{
+    EngineHarness? _harness;
+
+    /// <summary>One data folder for the whole test, so that a second <see cref="Boot"/> is the game's next start.</summary>
+    protected string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "touchrange-game-test-" + Guid.NewGuid().ToString("N"));
+
+    protected EngineHarness H => _harness ?? throw new InvalidOperationException("Call Boot first.");
+
+    /// <summary>Makes the loop on <paramref name="buildList"/>, lets <paramref name="beforeStart"/> set things up, then loads scene 0.</summary>
+    protected EngineHarness Boot(BuildList buildList, Action? beforeStart = null)
+    {
+        _harness?.Dispose();
+        GameManager.ResetStatics();
+        _harness = new EngineHarness(buildList, DataFolder, start: false);
+        Content.GameBuild.RegisterResources();
+        beforeStart?.Invoke();
+        _harness.Loop.Start();
+        return _harness;
+    }
+
+    /// <summary>Starts the whole game: its build list, its resources, the lobby.</summary>
+    protected EngineHarness BootGame(Action? beforeStart = null) => Boot(Content.GameBuild.CreateBuildList(), beforeStart);
+
+    /// <summary>Taps the centre of a UI object the way a player would: a finger lands and lifts over two frames.</summary>
+    protected void Tap(SceneObject target)
+    {
+        Assert.True(target.ActiveInHierarchy, $"'{target.Path}' is not shown, so it cannot be tapped.");
+        Canvas.ForceUpdateCanvases();
+        var centre = ((UIRect)target.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(0, centre);
+        H.Tick();
+        Input.InjectTouchUp(0, centre);
+        H.Tick();
+    }
+
+    /// <summary>Taps the active UI object called <paramref name="name"/>.</summary>
+    protected void Tap(string name) => Tap(SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object called '{name}'."));
+
+    /// <summary>The text of a store file after its byte-order mark; null when there is no file.</summary>
+    protected static string? StoredText(string folder, string key)
+    {
+        var path = Path.Combine(folder, key);
+        if (!File.Exists(path))
+            return null;
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF, $"'{key}' does not start with the byte-order mark.");
+        return Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
+    }
+
+    protected string? Stored(string key) => StoredText(DataFolder, key);
+
+    protected void Write(string key, string json)
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllBytes(Path.Combine(DataFolder, key), [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)]);
+    }
+
+    protected void Delete(string key) => File.Delete(Path.Combine(DataFolder, key));
+
+    public void Dispose()
+    {
+        _harness?.Dispose();
+        GameManager.ResetStatics();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}

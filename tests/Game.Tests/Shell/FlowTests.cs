@@ -1,0 +1,187 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Tests.Shell;
+
+public sealed class FlowTests : GameTestBase
+{
+    GameManager Manager => GameManager.instance!;
+
+    /// <summary>From the lobby through the level choice into level <paramref name="level"/>, until the player is in.</summary>
+    void EnterLevel(int level)
+    {
+        Tap("Levels");
+        Tap($"Level{level}");
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20), "the player never came in");
+        H.Tick();
+    }
+
+    [Fact]
+    public void TheFourLevelButtonsLoadBuildIndicesOneToFourInOrder()
+    {
+        BootGame();
+        for (var level = 1; level <= 4; level++)
+        {
+            EnterLevel(level);
+            Assert.Contains(SceneManager.LoadedScenes, s => s.BuildIndex == level);
+
+            Tap("Pause");
+            Tap("ReturnLobby");
+            Assert.True(H.TickUntil(() => SceneManager.LoadedScenes.Any(s => s.BuildIndex == 0), 10));
+            H.Tick();
+        }
+    }
+
+    [Fact]
+    public void TheLevelChoiceWiresOneLoadPerButtonAndItsCloseButton()
+    {
+        BootGame();
+        Tap("Levels");
+
+        Assert.False(SceneObject.Find("LobbyCanvas").IsAlive());
+        var choice = Manager.LevelChoose!;
+        Assert.Equal(4, choice.leavelChooseButton.Length);
+        Assert.All(choice.leavelChooseButton, b => Assert.Equal(1, b!.OnClick.ListenerCount));
+
+        Tap(GameManager.CloseButtonName);
+        Assert.NotNull(SceneObject.Find("LobbyCanvas"));
+        Assert.True(choice.SceneObject.IsDestroyed);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void PauseSlowsTimeToOneHundredthAndContinueRestoresIt()
+    {
+        BootGame();
+        EnterLevel(1);
+
+        Tap("Pause");
+        Assert.Equal(0.01f, Time.TimeScale);
+        Assert.Null(SceneObject.Find("InGame"));
+        Assert.True(Manager.PauseInterface.IsAlive());
+
+        Tap("Continue");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.NotNull(SceneObject.Find("InGame"));
+        H.Tick();
+        Assert.False(Manager.PauseInterface.IsAlive());
+        Assert.Empty(Manager.showCanvas!.Transform.Children);
+    }
+
+    [Fact]
+    public void SettingsOpenedWhilePausedAndClosedResumeTheGameWithNoPauseScreenLeft()
+    {
+        BootGame();
+        EnterLevel(2);
+        Tap("Pause");
+        Assert.Equal(0.01f, Time.TimeScale);
+
+        // The in-game bar is hidden with "InGame" while paused; the settings are reached as the bar would reach them.
+        Manager.ShowSettingChoose();
+        H.Tick();
+        Assert.False(Manager.PauseInterface.IsAlive());
+        Tap(GameManager.CloseButtonName);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.NotNull(SceneObject.Find("InGame"));
+        H.Tick();
+        Assert.Empty(Manager.showCanvas!.Transform.Children);
+        Assert.Empty(SceneObject.FindAll<PauseInterfaceManager>());
+    }
+
+    [Fact]
+    public void ReturningToTheLobbyLeavesThePlayerOffTheMenuCameraOnAndTheCursorFreeButHidden()
+    {
+        BootGame();
+        var firstManager = Manager;
+        EnterLevel(3);
+        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Assert.False(Cursor.Visible);
+
+        Tap("Pause");
+        Tap("ReturnLobby");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(H.TickUntil(() => SceneManager.LoadedScenes.Any(s => s.BuildIndex == 0), 10));
+        H.Tick();
+
+        Assert.Same(firstManager, GameManager.instance);
+        Assert.Single(SceneObject.FindAll<GameManager>());
+        Assert.False(Manager.Charactor!.ActiveSelf);
+        Assert.True(Manager.ShowUICamera!.SceneObject.ActiveSelf);
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
+        Assert.False(Cursor.Visible);
+        Assert.NotNull(SceneObject.Find("LobbyCanvas"));
+        Assert.Empty(H.Errors);
+    }
+
+    [Fact]
+    public void ThePlayerComesInOnlyOnceTheEnvironmentSceneHasLoaded()
+    {
+        BootGame();
+        Tap("Levels");
+        var levelButton = SceneObject.Find("Level1")!;
+        var centre = ((UIRect)levelButton.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(0, centre);
+        H.Tick();
+        Input.InjectTouchUp(0, centre);
+
+        var sawLevelWithoutRange = false;
+        for (var frame = 0; frame < 20 && !Manager.Charactor!.ActiveSelf; frame++)
+        {
+            H.Tick();
+            var rangeLoaded = SceneManager.GetSceneByName("RangeHall") is not null;
+            var levelLoaded = SceneManager.GetSceneByName("Level1") is not null;
+            sawLevelWithoutRange |= levelLoaded && !rangeLoaded;
+            Assert.Equal(rangeLoaded, Manager.Charactor.ActiveSelf);
+            Assert.Equal(!rangeLoaded, Manager.ShowUICamera!.SceneObject.ActiveSelf);
+        }
+        Assert.True(sawLevelWithoutRange, "the level and its range arrived in the same frame, so the order was not seen");
+        Assert.True(Manager.Charactor!.ActiveSelf);
+        Assert.Null(SceneObject.Find("EnvironmentLoader"));
+    }
+
+    [Fact]
+    public void ALevelWithoutAnEnvironmentLoaderShowsThePlayerAtOnceWithAWarning()
+    {
+        var list = Content.GameBuild.CreateBuildList();
+        var bare = list.Add("Bare level", static _ => new SceneObject("Nothing here"));
+        Boot(list);
+        Manager.LoadSceneID(bare);
+        Assert.True(H.TickUntil(() => SceneManager.GetSceneByName("Bare level") is not null, 5));
+
+        Assert.True(Manager.Charactor!.ActiveSelf);
+        Assert.False(Manager.ShowUICamera!.SceneObject.ActiveSelf);
+        Assert.Contains(H.Warnings, w => w.Message.Contains("EnvironmentLoader"));
+    }
+
+    [Fact]
+    public void AnEnvironmentThatCannotLoadStillLetsThePlayerIn()
+    {
+        var list = Content.GameBuild.CreateBuildList();
+        var broken = list.Add("Broken level", static _ =>
+        {
+            var holder = new SceneObject("Loader");
+            holder.SetActive(false);
+            holder.AddComponent<EnvironmentLoader>().sceneName = "No such range";
+            holder.SetActive(true);
+        });
+        Boot(list);
+        Manager.LoadSceneID(broken);
+
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 10));
+        Assert.Contains(H.Errors, e => e.Message.Contains("No such range"));
+    }
+
+    [Fact]
+    public void ALevelThatDoesNotExistGivesTheLobbyBack()
+    {
+        BootGame();
+        Tap("Levels");
+
+        Manager.LoadSceneID(99);
+        H.Tick(3);
+
+        Assert.NotNull(SceneObject.Find("LobbyCanvas"));
+        Assert.False(Manager.Charactor!.ActiveSelf);
+        Assert.Equal(0, SceneManager.PendingLoadCount);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using TouchRange.Game;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>The journey scripts played headless through the host, as a player's taps would go.</summary>
+public sealed class ScriptJourneyTests : IDisposable
+{
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "touchrange-journey-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptJourneyTests() => GameManager.ResetStatics();
+
+    [Fact]
+    public void LobbyToLevelOneToPauseAndBackEndsInTheLobbyWithTheMenuCameraOn()
+    {
+        var script = Path.Combine(ScriptsFolder(), "lobby-level-pause.txt");
+        var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
+        Assert.Null(error);
+
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "lobby-again.json")));
+        var state = dump.RootElement;
+        Assert.Equal(1f, state.GetProperty("timeScale").GetSingle());
+        Assert.Equal("Lobby", state.GetProperty("activeScene").GetString());
+        Assert.Equal("None", state.GetProperty("cursor").GetProperty("lockState").GetString());
+        Assert.False(state.GetProperty("cursor").GetProperty("visible").GetBoolean());
+        var active = state.GetProperty("objects").EnumerateArray()
+            .ToDictionary(o => o.GetProperty("path").GetString()!, o => o.GetProperty("active").GetBoolean());
+        Assert.False(active["GameManager/Charactor"]);
+        Assert.True(active["GameManager/ShowUICamera"]);
+        Assert.True(active["LobbyCanvas"]);
+    }
+
+    static string ScriptsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Playthrough.Tests", "scripts");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/Playthrough.Tests/scripts was not found above " + AppContext.BaseDirectory);
+    }
+
+    public void Dispose()
+    {
+        GameManager.ResetStatics();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
