@@ -10,7 +10,7 @@ namespace TouchRange.Platform.Raylib;
 internal sealed unsafe class FontService : IFontService, IDisposable
 {
     const int SmallSize = 22;
-    const int LargeSize = 48;
+    static readonly int[] s_largeSizes = [48, 96];
 
     readonly Font[] _fonts;
     readonly bool _builtIn;
@@ -60,9 +60,15 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     /// </summary>
     public FontService WithLargeSize()
     {
-        if (_builtIn || FontPath is null || _fonts.Length > 1 || !TryLoad(FontPath, LargeSize, out var large))
+        if (_builtIn || FontPath is null || _fonts.Length > 1)
             return this;
-        return new FontService([_fonts[0], large], builtIn: false) { FontPath = FontPath };
+        var fonts = new List<Font> { _fonts[0] };
+        foreach (var size in s_largeSizes)
+        {
+            if (TryLoad(FontPath, size, out var large))
+                fonts.Add(large);
+        }
+        return fonts.Count == 1 ? this : new FontService(fonts.ToArray(), builtIn: false) { FontPath = FontPath };
     }
 
     static bool TryLoad(string path, int size, out Font font)
