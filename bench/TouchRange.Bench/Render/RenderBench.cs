@@ -127,9 +127,10 @@ internal static class RenderBench
         var loop = new EngineLoop(Game.Content.GameBuild.CreateBuildList(), platform);
         var created = clock.ElapsedMilliseconds;
         Game.Content.GameBuild.RegisterResources();
+        var registered = clock.ElapsedMilliseconds;
         loop.Start();
         if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
-            Console.WriteLine($"loop created in {created - opened} ms");
+            Console.WriteLine($"loop created in {created - opened} ms, resources {registered - created} ms, lobby built {clock.ElapsedMilliseconds - registered} ms");
         var started = clock.ElapsedMilliseconds;
         loop.Step(1f / 60f);
         if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
