@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace TouchRange.Engine;
+
+// The tree: parent and children, lookups by name, sibling order and re-parenting.
+public partial class Transform
+{
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, worldPositionStays: true);
+    }
+
+    /// <summary>The top of this transform's tree.</summary>
+    public Transform Root
+    {
+        get
+        {
+            var current = this;
+            while (current._parent is not null)
+                current = current._parent;
+            return current;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    internal List<Transform> ChildList => _children;
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Children in sibling order (later ones are drawn over earlier ones in the UI).</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The direct child called <paramref name="name"/>, or a descendant by a path of names ("Panel/Close"); null when absent.</summary>
+    public Transform? Find(string name)
+    {
+        var current = this;
+        foreach (var part in name.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The first descendant (depth first) called <paramref name="name"/>, whether active or not.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+                return child;
+            if (child.FindDeep(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var current = this; current is not null; current = current._parent)
+        {
+            if (current == other)
+                return true;
+        }
+        return false;
+    }
+
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            SceneObject.Scene?.MoveRoot(SceneObject, index);
+            return;
+        }
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.OnChildrenChanged();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: a root of its scene). With
+    /// <paramref name="worldPositionStays"/> the world placement is kept and the local one recomputed; without it the
+    /// local values stay. Activation hooks follow the new parent's active state at once.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent)
+            return;
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            Log.Error($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
+            return;
+        }
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        var owner = SceneObject;
+        if (_parent is not null)
+            _parent.RemoveChild(this);
+        else
+            owner.Scene?.RemoveRoot(owner);
+
+        if (parent is null)
+        {
+            var scene = owner.Scene ?? SceneManager.CreationScene;
+            owner.SetSceneRecursive(scene);
+            scene.AddRoot(owner);
+        }
+        else
+        {
+            owner.SetSceneRecursive(parent.SceneObject.Scene);
+            parent.AddChild(this, -1);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            var parentScale = _parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(
+                SafeDivide(worldScale.X, parentScale.X),
+                SafeDivide(worldScale.Y, parentScale.Y),
+                SafeDivide(worldScale.Z, parentScale.Z));
+        }
+        MarkDirty();
+        owner.RefreshActivation();
+    }
+
+    static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? value : value / by;
+
+    internal void AddChild(Transform child, int index)
+    {
+        child._parent = this;
+        if (index < 0 || index > _children.Count)
+            _children.Add(child);
+        else
+            _children.Insert(index, child);
+        child.MarkDirty();
+        OnChildrenChanged();
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        if (_children.Remove(child))
+        {
+            child._parent = null;
+            child.MarkDirty();
+            OnChildrenChanged();
+        }
+    }
+
+    /// <summary>
+    /// Raised when this transform's world placement may have changed (its own or an ancestor's position, rotation,
+    /// scale or parent), once per change after the last read of its world values; engine-internal watchers only.
+    /// </summary>
+    internal event Action PlacementChanged
+    {
+        add => _placementChanged += value;
+        remove => _placementChanged -= value;
+    }
+
+    /// <summary>Called when children are added, removed or reordered; layout groups react to it.</summary>
+    protected virtual void OnChildrenChanged()
+    {
+    }
+
+    /// <summary>Hands this transform's place in the tree and its local placement to <paramref name="replacement"/>.</summary>
+    internal virtual void MoveInto(Transform replacement)
+    {
+        replacement._localPosition = _localPosition;
+        replacement._localRotation = _localRotation;
+        replacement._localScale = _localScale;
+        replacement._parent = _parent;
+        if (_parent is not null)
+        {
+            var index = _parent._children.IndexOf(this);
+            _parent._children[index] = replacement;
+        }
+        foreach (var child in _children)
+        {
+            child._parent = replacement;
+            replacement._children.Add(child);
+            // The replacement starts dirty, so its own MarkDirty would not reach children cached under the old one.
+            child.MarkDirty();
+        }
+        _children.Clear();
+        _parent = null;
+        replacement.MarkDirty();
+    }
+}
