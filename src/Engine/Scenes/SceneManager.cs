@@ -32,8 +32,9 @@ public static class SceneManager
     public static IReadOnlyList<Scene> LoadedScenes => s_loaded;
 
     /// <summary>
-    /// Real seconds a load takes at least, so that loading bars show; 0 (the default, used by tests) completes a
-    /// load in the next frame.
+    /// Real seconds an additive load takes at least, so that the loading screen of the scene underneath shows;
+    /// 0 (the default, used by tests) completes a load in the next frame. Replacing loads never wait for it: the
+    /// scene they bring is what shows the loading screen, so holding it back would only leave the old view frozen.
     /// </summary>
     public static float MinimumLoadSeconds { get; set; }
 
@@ -125,7 +126,7 @@ public static class SceneManager
         var load = s_queue.Peek();
         if (load.StartFrame >= Time.FrameCount)
             return;
-        if (Time.UnscaledTimeExact - load.StartRealTime < MinimumLoadSeconds)
+        if (load.Mode == LoadMode.Additive && Time.UnscaledTimeExact - load.StartRealTime < MinimumLoadSeconds)
             return;
         s_queue.Dequeue();
         Complete(load);
@@ -135,7 +136,7 @@ public static class SceneManager
     {
         if (load.IsDone)
             return 1f;
-        if (MinimumLoadSeconds <= 0f)
+        if (MinimumLoadSeconds <= 0f || load.Mode != LoadMode.Additive)
             return 0f;
         var elapsed = (float)(Time.UnscaledTimeExact - load.StartRealTime);
         return Math.Clamp(elapsed / MinimumLoadSeconds, 0f, 0.9f);

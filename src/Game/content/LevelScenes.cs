@@ -45,6 +45,9 @@ internal static class LevelScenes
         var loader = root.AddComponent<EnvironmentLoader>();
         loader.sceneName = level.EnvironmentScene;
         loader.slider = Ui.ProgressBar("LoadingBar", root.Transform, Ui.Centre, new Vector2(900f, 36f), new Vector2(0f, -160f));
+        var sweep = Ui.Panel("Sweep", loader.slider.Transform, Ui.Centre, new Vector2(140f, 36f), Vector2.Zero, Palette.Accent.WithAlpha(0.55f));
+        sweep.RaycastTarget = false;
+        sweep.SceneObject.AddComponent<LoadingSweep>();
         root.SetActive(true);
     }
 

@@ -92,6 +92,24 @@ public class SceneTests
         Assert.Equal("One", SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void The_minimum_load_time_holds_back_additive_loads_only()
+    {
+        using var h = new EngineHarness(Scenes());
+        SceneManager.MinimumLoadSeconds = 0.5f;
+        var replacing = SceneManager.LoadSceneAsync(1);
+        h.Tick();
+        Assert.True(replacing.IsDone);
+
+        var additive = SceneManager.LoadSceneAsync("Extra", LoadMode.Additive);
+        h.TickSeconds(0.3f);
+        Assert.False(additive.IsDone);
+        Assert.InRange(additive.Progress, 0.5f, 0.9f);
+        h.TickSeconds(0.25f);
+        Assert.True(additive.IsDone);
+        Assert.Equal(1f, additive.Progress);
+    }
+
     [Theory]
     [InlineData(7, null)]
     [InlineData(-1, null)]
