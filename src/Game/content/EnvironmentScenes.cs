@@ -59,7 +59,7 @@ internal static class EnvironmentScenes
 
     public static void BuildYard(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.45f, 0.5f, 0.56f);
+        RenderSettings.AmbientColor = new Color(0.36f, 0.4f, 0.46f);
         RenderSettings.SkyTopColor = new Color(0.25f, 0.5f, 0.88f);
         RenderSettings.SkyHorizonColor = new Color(0.75f, 0.85f, 0.95f);
         RenderSettings.SkyBottomColor = new Color(0.35f, 0.4f, 0.3f);
@@ -67,10 +67,10 @@ internal static class EnvironmentScenes
         RenderSettings.FogMode = FogMode.Exponential;
         RenderSettings.FogColor = RenderSettings.SkyHorizonColor;
         RenderSettings.FogDensity = 0.008f;
-        RenderSettings.Sun = Props.Sun("Sun", new Vector3(45f, -40f, 0f), new Color(1f, 0.95f, 0.85f), 1.2f);
+        RenderSettings.Sun = Props.Sun("Sun", new Vector3(45f, -40f, 0f), new Color(1f, 0.95f, 0.85f), 1.0f);
 
         var yard = new SceneObject("RangeYard").Transform;
-        Props.Block("Ground", yard, new Vector3(0f, -0.25f, 10f), new Vector3(90f, 0.5f, 90f), new Color(0.45f, 0.7f, 0.35f));
+        Props.Block("Ground", yard, new Vector3(0f, -0.25f, 10f), new Vector3(90f, 0.5f, 90f), new Color(0.34f, 0.52f, 0.27f));
         Props.Shape(PrimitiveType.Cube, "Path", yard, new Vector3(0f, 0.01f, 6f), new Vector3(4f, 0.02f, 30f), new Color(0.68f, 0.6f, 0.45f));
 
         // Sandbag walls close the range in; beyond them, hills.
