@@ -52,30 +52,26 @@ public sealed class Image : Graphic, ILayoutElement
             var size = spriteSize * scale;
             rect = new Rect(rect.Center - size * 0.5f, size);
         }
-        if (Type != ImageType.Filled)
-            return rect;
-        if (FillMethod == FillMethod.Horizontal)
-        {
-            var width = rect.Width * _fillAmount;
-            return FillOrigin == 1 ? new Rect(rect.XMax - width, rect.Y, width, rect.Height) : new Rect(rect.X, rect.Y, width, rect.Height);
-        }
-        var height = rect.Height * _fillAmount;
-        return FillOrigin == 1 ? new Rect(rect.X, rect.YMax - height, rect.Width, height) : new Rect(rect.X, rect.Y, rect.Width, height);
+        return Type == ImageType.Filled ? FilledPart(rect) : rect;
     }
 
     /// <summary>The part of the sprite's texture rectangle that <see cref="GetDrawRect"/> shows (texture pixels).</summary>
     public Rect GetDrawTextureRect()
     {
         var source = DrawSprite.TextureRect;
-        if (Type != ImageType.Filled)
-            return source;
+        return Type == ImageType.Filled ? FilledPart(source) : source;
+    }
+
+    // The share of a rectangle that the fill shows; the screen rectangle and the texture rectangle are cut alike.
+    Rect FilledPart(Rect whole)
+    {
         if (FillMethod == FillMethod.Horizontal)
         {
-            var width = source.Width * _fillAmount;
-            return FillOrigin == 1 ? new Rect(source.XMax - width, source.Y, width, source.Height) : new Rect(source.X, source.Y, width, source.Height);
+            var width = whole.Width * _fillAmount;
+            return FillOrigin == 1 ? new Rect(whole.XMax - width, whole.Y, width, whole.Height) : new Rect(whole.X, whole.Y, width, whole.Height);
         }
-        var height = source.Height * _fillAmount;
-        return FillOrigin == 1 ? new Rect(source.X, source.YMax - height, source.Width, height) : new Rect(source.X, source.Y, source.Width, height);
+        var height = whole.Height * _fillAmount;
+        return FillOrigin == 1 ? new Rect(whole.X, whole.YMax - height, whole.Width, height) : new Rect(whole.X, whole.Y, whole.Width, height);
     }
 
     public override bool ContainsScreenPoint(Vector2 screenPoint) =>
