@@ -5,8 +5,8 @@ namespace TouchRange.Game.Controls;
 
 /// <summary>
 /// Lets one person at a keyboard do what a second hand on the touch screen would: a key becomes a virtual finger
-/// that taps an on-screen button, through the same input and pointer code as a real finger. Escape (or P) taps the
-/// level's pause button, and on the pause screen its continue button.
+/// that taps an on-screen button, through the same input and pointer code as a real finger. Escape, P or a gamepad's
+/// Start button taps the level's pause button, and on the pause screen its continue button.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -15,7 +15,7 @@ public sealed class DesktopControls : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.Gamepad.GetButtonDown(GamepadButton.Start))
             TogglePause();
     }
 
