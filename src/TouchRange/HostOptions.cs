@@ -38,7 +38,7 @@ internal sealed class HostOptions
           C                       Crouch          Z         Aim
           P                       Pause           Escape    pause / continue
           right mouse + move      turn the phone (with the gyroscope setting on)
-          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch
+          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
           F11                     full screen on/off
           F12                     screenshot into the data folder
 
