@@ -4,14 +4,11 @@ namespace TouchRange.Platform.Raylib;
 
 /// <summary>
 /// The TrueType font the UI is drawn and measured with: DejaVu Sans (found through fontconfig or at the usual
-/// Debian paths), or raylib's built-in font when none is there. Two atlas sizes keep small and large text crisp.
+/// Debian paths), or raylib's built-in font when none is there. Three atlas sizes keep small and large text crisp.
 /// Measuring adds glyph advances the way raylib's MeasureTextEx does, from a table, so layout allocates nothing.
 /// </summary>
 internal sealed unsafe class FontService : IFontService, IDisposable
 {
-    const int SmallSize = 22;
-    static readonly int[] s_largeSizes = [48, 96];
-
     readonly Font[] _fonts;
     readonly bool _builtIn;
     readonly Dictionary<int, float>[] _advances;
@@ -37,51 +34,16 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath { get; private set; }
 
-    /// <summary>Loads the small atlas; the large one follows through <see cref="WithLargeSize"/> once the first frame is out.</summary>
-    public static FontService Load()
-    {
-        var path = FindFontFile();
-        if (path is not null)
-        {
-            if (TryLoad(path, SmallSize, out var font))
-                return new FontService([font], builtIn: false) { FontPath = path };
-            Log.Warning($"The font '{path}' could not be loaded; using the built-in font.");
-        }
-        else
-        {
-            Log.Warning("No TrueType font found (DejaVu Sans); using the built-in font.");
-        }
-        return new FontService([Rl.GetFontDefault()], builtIn: true);
-    }
+    /// <summary>The atlas sizes in pixels, smallest first: body text, and headings and titles.</summary>
+    public static readonly int[] AtlasSizes = [22, 48, 96];
 
-    /// <summary>
-    /// A service that also has the large atlas (this one's small atlas is shared with it; dispose only the new one).
-    /// A new object, so that texts laid out with the small atlas's measures lay themselves out again.
-    /// </summary>
-    public FontService WithLargeSize()
-    {
-        if (_builtIn || FontPath is null || _fonts.Length > 1)
-            return this;
-        var fonts = new List<Font> { _fonts[0] };
-        foreach (var size in s_largeSizes)
-        {
-            if (TryLoad(FontPath, size, out var large))
-                fonts.Add(large);
-        }
-        return fonts.Count == 1 ? this : new FontService(fonts.ToArray(), builtIn: false) { FontPath = FontPath };
-    }
+    /// <summary>A service over atlases made by <see cref="FontAtlasJob"/> from <paramref name="path"/>.</summary>
+    public static FontService FromAtlases(Font[] fonts, string path) => new(fonts, builtIn: false) { FontPath = path };
 
-    static bool TryLoad(string path, int size, out Font font)
-    {
-        var codepoints = Codepoints();
-        font = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == Rl.GetFontDefault().Texture.Id)
-            return false;
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return true;
-    }
+    /// <summary>raylib's built-in font, for a machine without a TrueType font.</summary>
+    public static FontService BuiltIn() => new([Rl.GetFontDefault()], builtIn: true);
 
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
@@ -91,7 +53,7 @@ internal sealed unsafe class FontService : IFontService, IDisposable
         return list.ToArray();
     }
 
-    static string? FindFontFile()
+    internal static string? FindFontFile()
     {
         string[] known =
         [

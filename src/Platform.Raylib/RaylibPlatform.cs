@@ -18,7 +18,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     int _appliedFrameRate = -1;
     bool _disposed;
 
-    RaylibPlatform(int width, int height, bool fullScreen)
+    RaylibPlatform(int width, int height, bool fullScreen, FontAtlasJob fontJob)
     {
         _scene = new SceneRenderer();
         if (fullScreen)
@@ -26,13 +26,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         _textures = new TextureCache();
         _scene.Textures = _textures;
-        _fonts = FontService.Load();
+        _fonts = fontJob.Finish();
         Text.FontService = _fonts;
         _ui = new UiRenderer(_textures, _fonts);
     }
 
     readonly TextureCache _textures;
-    FontService _fonts;
+    readonly FontService _fonts;
     readonly UiRenderer _ui;
 
     /// <summary>
@@ -48,22 +48,27 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             error = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
             return null;
         }
+        FontAtlasJob? fontJob = null;
         try
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
+            fontJob = FontAtlasJob.Start(FontService.AtlasSizes);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             Rl.InitWindow(Math.Max(320, width), Math.Max(240, height), "TouchRange");
             if (!Rl.IsWindowReady())
             {
                 error = "the window could not be opened (no X server or no OpenGL 3.3)";
+                fontJob.Discard();
                 return null;
             }
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(320, 240);
-            return new RaylibPlatform(width, height, fullScreen);
+            return new RaylibPlatform(width, height, fullScreen, fontJob);
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
         {
+            fontJob?.Discard();
             error = "the graphics library could not be loaded: " + e.Message;
             return null;
         }
@@ -131,18 +136,11 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _framesDrawn++;
     }
 
-    // What the first picture does not need waits until it is on screen: the sound device and the large font.
+    // What the first picture does not need waits until it is on screen: the sound device.
     void FinishStartUp()
     {
         _audio = new RaylibAudio();
         AudioDevice.Device = _audio;
-        var fonts = _fonts.WithLargeSize();
-        if (!ReferenceEquals(fonts, _fonts))
-        {
-            _fonts = fonts;
-            Text.FontService = fonts;
-            _ui.Fonts = fonts;
-        }
     }
 
     void EnsureTarget(int width, int height)

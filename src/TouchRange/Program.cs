@@ -11,4 +11,5 @@ if (options.Help)
     Console.WriteLine(HostOptions.HelpText);
     return Host.ExitOk;
 }
+StartupProfile.Start(options.DataDir, options.Headless);
 return Host.Run(options);

@@ -29,8 +29,10 @@ internal static class RenderBench
             case "startup":
                 return Startup(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
             case "startup-engine":
+                StartJitProfile(args, "engine");
                 return StartupEngine();
             case "startup-bare":
+                StartJitProfile(args, "bare");
                 return BareLoop.StartupBare();
         }
         return 64;
@@ -75,31 +77,55 @@ internal static class RenderBench
         }
     }
 
+    // Both sides start the way the game does: with the list of methods the previous start compiled, kept in a
+    // folder of their own (the game keeps it in its data folder). A fresh folder per run, so the first start of each
+    // side has no list; it is reported apart, and the median is of the starts after it.
     static int Startup(int runs)
     {
         var self = Environment.ProcessPath!;
         var dll = typeof(RenderBench).Assembly.Location;
-        var engine = new List<double>();
-        var bare = new List<double>();
-        for (var i = 0; i < runs; i++)
+        var profiles = Path.Combine(Path.GetTempPath(), "touchrange-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(profiles);
+        try
         {
-            bare.Add(Child(self, dll, "startup-bare"));
-            engine.Add(Child(self, dll, "startup-engine"));
+            var firstBare = Child(self, dll, "startup-bare", profiles);
+            var firstEngine = Child(self, dll, "startup-engine", profiles);
+            var engine = new List<double>();
+            var bare = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                bare.Add(Child(self, dll, "startup-bare", profiles));
+                engine.Add(Child(self, dll, "startup-engine", profiles));
+            }
+            bare.Sort();
+            engine.Sort();
+            var e = engine[engine.Count / 2];
+            var b = bare[bare.Count / 2];
+            Console.WriteLine($"first start (no list of compiled methods yet): engine {firstEngine:0} ms, bare raylib {firstBare:0} ms, ratio {firstEngine / firstBare:0.00}x");
+            Console.WriteLine($"startup to first frame (median of {runs}): engine {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
+            return 0;
         }
-        bare.Sort();
-        engine.Sort();
-        var e = engine[engine.Count / 2];
-        var b = bare[bare.Count / 2];
-        Console.WriteLine($"startup to first frame (median of {runs}): engine {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
-        return 0;
+        finally
+        {
+            try { Directory.Delete(profiles, recursive: true); } catch (IOException) { }
+        }
     }
 
-    static double Child(string host, string dll, string command)
+    static void StartJitProfile(string[] args, string side)
+    {
+        if (args.Length < 2)
+            return;
+        System.Runtime.ProfileOptimization.SetProfileRoot(args[1]);
+        System.Runtime.ProfileOptimization.StartProfile($"startup-{side}.jitprofile");
+    }
+
+    static double Child(string host, string dll, string command, string profiles)
     {
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(host) == "dotnet")
             start.ArgumentList.Add(dll);
         start.ArgumentList.Add(command);
+        start.ArgumentList.Add(profiles);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += static (_, _) => { };

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         _sweepPre = SweepPreFilter;
         _sweepPost = SweepPostFilter;
         _onBeginCollide = OnBeginCollide;
-        CreateWorld();
+        // The Jitter2 world itself is made by Reset, which every loop calls on its modules before use.
     }
 
     /// <summary>The Jitter2 world itself (benchmarks compare against its bare queries).</summary>

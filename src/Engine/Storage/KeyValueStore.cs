@@ -169,6 +169,10 @@ public static class KeyValueStore
         var bytes = new byte[StoreFormat.ByteOrderMark.Length + Encoding.UTF8.GetByteCount(json)];
         StoreFormat.ByteOrderMark.CopyTo(bytes);
         Encoding.UTF8.GetBytes(json, bytes.AsSpan(StoreFormat.ByteOrderMark.Length));
+        // The game saves every setting again as it reads it at start-up; a file that already holds these very
+        // bytes stays as it is, which spares a flush to disk per setting on every start.
+        if (HoldsAlready(path, bytes))
+            return;
 
         string? scratch = null;
         try
@@ -192,6 +196,19 @@ public static class KeyValueStore
         {
             if (scratch is not null)
                 DeleteQuietly(scratch);
+        }
+    }
+
+    static bool HoldsAlready(string path, byte[] bytes)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            return false;
         }
     }
 

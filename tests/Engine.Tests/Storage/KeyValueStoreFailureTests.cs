@@ -165,6 +165,23 @@ public sealed class KeyValueStoreFailureTests : StoreTestBase
     }
 
     [Fact]
+    public void Saving_the_value_a_file_holds_leaves_the_file_alone_and_a_broken_one_is_repaired()
+    {
+        KeyValueStore.Save("EnableSFX", true);
+        var earlier = File.GetLastWriteTimeUtc(PathOf("EnableSFX")).AddMinutes(-5);
+        File.SetLastWriteTimeUtc(PathOf("EnableSFX"), earlier);
+
+        KeyValueStore.Save("EnableSFX", true);
+        Assert.Equal(earlier, File.GetLastWriteTimeUtc(PathOf("EnableSFX")));
+
+        // As long as the good value, but not it: written anew.
+        WriteRaw("EnableSFX", "nope");
+        KeyValueStore.Save("EnableSFX", true);
+        Assert.Equal("BOM+true", StoredText("EnableSFX"));
+        Assert.Equal(["EnableSFX"], FilesInFolder());
+    }
+
+    [Fact]
     public void A_save_puts_a_new_file_in_place_instead_of_rewriting_the_old_one()
     {
         KeyValueStore.Save("SFXVolume", 0.5f);

@@ -1,0 +1,28 @@
+using System.Runtime;
+using TouchRange.Engine;
+
+namespace TouchRange;
+
+/// <summary>
+/// Remembers which methods a start compiles, so that the next start compiles them ahead on spare cores while the
+/// window is still opening (most of what stands between opening the window and the first frame is compiling).
+/// The list lives in the data folder beside the settings; the very first start only writes it.
+/// </summary>
+internal static class StartupProfile
+{
+    /// <summary>Call first thing, with the data folder from the options (null for the default one).</summary>
+    public static void Start(string? dataDir, bool headless)
+    {
+        try
+        {
+            var folder = dataDir is null ? Application.PersistentDataPath : Path.GetFullPath(dataDir);
+            Directory.CreateDirectory(folder);
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(headless ? "startup-headless.jitprofile" : "startup-window.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // Without the list the game only starts a little slower; the log, opened later, reports a bad data folder.
+        }
+    }
+}
