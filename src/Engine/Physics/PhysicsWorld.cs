@@ -86,7 +86,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
                 rigidbody._pendingVelocityChange = Vector3.Zero;
             }
         }
-        _world.Step(seconds, false);
+        // Without bodies there is nothing for the solver to move, and even an empty step costs tens of microseconds;
+        // static colliders update the tree when they are placed, and triggers are our own pass below.
+        if (_bodies.Count > 0)
+            _world.Step(seconds, false);
         foreach (var rigidbody in _bodies)
         {
             if (rigidbody._body is not { } body || body.MotionType != MotionType.Dynamic)
