@@ -23,9 +23,6 @@ public sealed class EngineLoop
     /// <summary>The loop most recently created.</summary>
     public static EngineLoop? Current { get; private set; }
 
-    /// <summary>Modules that engine subsystems and hosts add; every module is reset with the loop.</summary>
-    static readonly List<Func<IEngineModule>> s_moduleFactories = new();
-
     public EngineLoop(BuildList buildList, IPlatform? platform = null)
     {
         BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
@@ -36,8 +33,6 @@ public sealed class EngineLoop
         _modules.Add(new EventSystem());
         _modules.Add(new RenderingModule());
         _modules.Add(new AudioModule());
-        foreach (var factory in s_moduleFactories)
-            _modules.Add(factory());
         foreach (var module in _modules)
             module.Reset();
         Current = this;
@@ -52,16 +47,6 @@ public sealed class EngineLoop
 
     /// <summary>True after <see cref="Start"/>.</summary>
     public bool IsStarted { get; private set; }
-
-    /// <summary>
-    /// Registers a module kind for every loop created from now on (engine subsystems do it from their static
-    /// set-up; the order of registration is the order of calls within a phase).
-    /// </summary>
-    public static void RegisterModule(Func<IEngineModule> factory)
-    {
-        lock (s_moduleFactories)
-            s_moduleFactories.Add(factory);
-    }
 
     /// <summary>Adds a module to this loop only (tests and hosts).</summary>
     public void AddModule(IEngineModule module)
