@@ -79,6 +79,8 @@ public sealed partial class GameManager : Component
     /// </summary>
     internal static void ResetStatics()
     {
+        Propagators.ScenePooler.ResetStatics();
+        Propagators.AnimationEventPropagatorN.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
