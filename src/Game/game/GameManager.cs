@@ -94,5 +94,6 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         languageType = 0;
+        Controls.mc_MobileInput.ResetStatics();
     }
 }
