@@ -10,7 +10,7 @@ namespace TouchRange.Engine;
 public sealed class AnimationClip : Motion
 {
     readonly List<AnimationTrack> _tracks = new();
-    readonly List<AnimationEvent> _events = new();
+    readonly List<ClipEvent> _events = new();
 
     /// <param name="length">Seconds from the first to the last frame; 0 makes a still pose.</param>
     public AnimationClip(string name, float length, bool loop = false)
@@ -29,7 +29,7 @@ public sealed class AnimationClip : Motion
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
     /// <summary>The events, in time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events => _events;
+    public IReadOnlyList<ClipEvent> Events => _events;
 
     internal override int ClipCount => 1;
 
@@ -57,7 +57,7 @@ public sealed class AnimationClip : Motion
     public AnimationClip AddEvent(float time, string functionName, string? stringParameter = null)
     {
         var clamped = Math.Clamp(float.IsFinite(time) ? time : 0f, 0f, Length);
-        var added = new AnimationEvent(clamped, functionName, stringParameter);
+        var added = new ClipEvent(clamped, functionName, stringParameter);
         var at = _events.Count;
         while (at > 0 && _events[at - 1].Time > clamped)
             at--;

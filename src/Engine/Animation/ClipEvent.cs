@@ -5,9 +5,9 @@ namespace TouchRange.Engine;
 /// <see cref="FunctionName"/> (no argument, or one string that gets <see cref="StringParameter"/>) on every
 /// component of its own object that has one.
 /// </summary>
-public sealed class AnimationEvent
+public sealed class ClipEvent
 {
-    public AnimationEvent(float time, string functionName, string? stringParameter = null)
+    public ClipEvent(float time, string functionName, string? stringParameter = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(functionName);
         Time = time;
