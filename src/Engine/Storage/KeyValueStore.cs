@@ -72,10 +72,16 @@ public static class KeyValueStore
     /// <summary>The float stored under <paramref name="key"/> (a stored integer reads as that number); 0 when missing or unreadable.</summary>
     public static float LoadFloat(string key) => Read(key, "float", 0f, StoreFormat.ToFloat);
 
-    /// <summary>The 2-D vector stored under <paramref name="key"/>; a member the file lacks reads as 0; zero when missing or unreadable.</summary>
+    /// <summary>
+    /// The 2-D vector stored under <paramref name="key"/>; one of "x" and "y" the file lacks reads as 0; zero when
+    /// missing or unreadable, and an object holding neither is unreadable.
+    /// </summary>
     public static Vector2 LoadVector2(string key) => Read(key, "Vector2", Vector2.Zero, StoreFormat.ToVector2);
 
-    /// <summary>The 3-D vector stored under <paramref name="key"/>; a stored 2-D vector gives z = 0; zero when missing or unreadable.</summary>
+    /// <summary>
+    /// The 3-D vector stored under <paramref name="key"/>; a stored 2-D vector gives z = 0, as does any member the
+    /// file lacks; zero when missing or unreadable, and an object holding none of "x", "y" and "z" is unreadable.
+    /// </summary>
     public static Vector3 LoadVector3(string key) => Read(key, "Vector3", Vector3.Zero, StoreFormat.ToVector3);
 
     /// <summary>Loads as <see cref="LoadBool"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
@@ -152,7 +158,8 @@ public static class KeyValueStore
             using var document = JsonDocument.Parse(json);
             return convert(document.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
+        // InvalidOperationException: the reader's own complaint about text it parsed but cannot hand out.
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"KeyValueStore: parse error in '{key}' read as a {typeName}: {e.Message}; using {Show(fallback)}.");
             return fallback;
