@@ -11,6 +11,9 @@ public static class Log
 {
     const int CaptureLimit = 10_000;
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string FileName = "log.txt";
+
     static readonly List<LogEntry> s_entries = new();
     static StreamWriter? s_file;
 
@@ -52,7 +55,7 @@ public static class Log
         try
         {
             Directory.CreateDirectory(folder);
-            s_file = new StreamWriter(Path.Combine(folder, "log.txt"), append: false, new UTF8Encoding(false))
+            s_file = new StreamWriter(Path.Combine(folder, FileName), append: false, new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
