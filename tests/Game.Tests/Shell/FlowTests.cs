@@ -49,6 +49,29 @@ public sealed class FlowTests : GameTestBase
     }
 
     [Fact]
+    public void MenusArePacedToTheDisplayAndOnlyPlayFollowsTheFrameRateSetting()
+    {
+        BootGame();
+        H.Tick();
+        Assert.True(Application.PaceToDisplay, "the lobby");
+        Tap("Levels");
+        Assert.True(Application.PaceToDisplay, "the level choice");
+
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20));
+        H.Tick();
+        Assert.False(Application.PaceToDisplay, "a level being played");
+        Assert.Equal(3000, Application.TargetFrameRate);
+
+        Tap("Pause");
+        H.Tick();
+        Assert.True(Application.PaceToDisplay, "the pause screen");
+        Tap("Continue");
+        H.Tick(2);
+        Assert.False(Application.PaceToDisplay, "back in play");
+    }
+
+    [Fact]
     public void PauseSlowsTimeToOneHundredthAndContinueRestoresIt()
     {
         BootGame();

@@ -42,6 +42,19 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal(3000, Application.TargetFrameRate);
     }
 
+    [Fact]
+    public void AFirstStartSaysSoOnceAsNewsAndABrokenMarkIsStillReported()
+    {
+        BootGame();
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("First start", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info);
+
+        Write("IsFirstLoad", "not a bool");
+        BootGame();
+        Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("First start", StringComparison.Ordinal));
+        Assert.Contains(Log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains("'IsFirstLoad'"));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Portuguese, 2)]
     [InlineData(SystemLanguage.Indonesian, 3)]
