@@ -208,5 +208,6 @@ public sealed class EngineLoop
         Screen.Reset();
         QualitySettings.Reset();
         Physics.Reset();
+        KeyValueStore.Reset();
     }
 }
