@@ -17,9 +17,13 @@ internal static class LevelScenes
     /// clear of every wall, crate and cover of that range, high enough that a ball resting at the bottom does not sink
     /// into the floor. A ball's centre stays in the box, so a ball reaches out of it by its radius at most.
     /// </summary>
+    /// <remarks>
+    /// The yard's box lies before its cover walls (the nearer starts at z = 7.7), so the figure never walks through
+    /// one; the hall's lies beyond its crates (z ≤ 4.6) and inside its pillars (|x| ≥ 10), short of the cover at 14.75.
+    /// </remarks>
     public static Bounds AreaFor(string environmentScene) => environmentScene == EnvironmentScenes.YardName
-        ? new Bounds(new Vector3(0f, 2.4f, 10f), new Vector3(7.6f, 3.4f, 9f))
-        : new Bounds(new Vector3(0f, 2.5f, 9.5f), new Vector3(13f, 3.6f, 9f));
+        ? new Bounds(new Vector3(0f, 2.4f, 4.75f), new Vector3(12f, 3.4f, 4.5f))
+        : new Bounds(new Vector3(0f, 2.5f, 9.75f), new Vector3(16f, 3.6f, 8.5f));
 
     public static Action<Scene> Builder(LevelInfo level) => _ => Build(level);
 
