@@ -27,6 +27,7 @@ public static class GameBuild
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {
+        Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
