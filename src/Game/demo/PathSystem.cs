@@ -146,7 +146,8 @@ public sealed class PathSystem
         var d = distanceToGo;
         while (d > 0f)
         {
-            var delta = m_WorldNode[pathData.nextNode] - pathData.position;
+            var target = m_WorldNode[pathData.nextNode];
+            var delta = target - pathData.position;
             var dist = delta.Length();
             var finished = false;
             float step;
@@ -165,14 +166,16 @@ public sealed class PathSystem
                     if (pathData.nextNode < 0)
                         Raise(ref result, AtEnd(pathData, count, forward: false, ref finished));
                 }
+                // Onto the node itself, so that laps of a long run gather no rounding drift.
+                pathData.position = target;
                 step = dist;
             }
             else
             {
                 step = d;
+                if (dist > Epsilon)
+                    pathData.position += delta / dist * step;
             }
-            if (dist > Epsilon)
-                pathData.position += delta / dist * step;
             d -= step;
             if (finished)
                 break;
