@@ -68,6 +68,7 @@ internal static class LobbyScene
         root.SetActive(false);
         var manager = root.AddComponent<GameManager>();
         root.AddComponent<DesktopControls>();
+        root.AddComponent<MenuFramePacing>();
 
         manager.showCanvas = Ui.Canvas("ShowCanvas", root.Transform, sortingOrder: 100);
 

@@ -79,6 +79,8 @@ public sealed partial class GameManager : Component
     /// </summary>
     internal static void ResetStatics()
     {
+        Propagators.ScenePooler.ResetStatics();
+        Propagators.AnimationEventPropagatorN.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
@@ -92,5 +94,6 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         languageType = 0;
+        Controls.mc_MobileInput.ResetStatics();
     }
 }
