@@ -23,7 +23,7 @@ internal sealed class HostOptions
           --help             show this text and exit
           --data-dir DIR     where the saved settings, the log and screenshots go
                              (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
-          --scene NAME       start in another scene of the build list (e.g. DemoRange)
+          --scene NAME       start in another scene of the build list (e.g. Level2)
           --size WxH         window size in pixels (default 1280x720)
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace TouchRange.Playthrough.Tests;
 
-/// <summary>The real program in a real window (under Xvfb where there is no screen): it starts, shows the lobby, takes a screenshot and quits.</summary>
+/// <summary>The real program in a real window (under Xvfb where there is no screen): it starts, shows the lobby, takes screenshots (the script's and the F12 key's) and quits.</summary>
 public class RealWindowTests
 {
     [DisplayFact]
@@ -13,7 +13,7 @@ public class RealWindowTests
         try
         {
             var script = Path.Combine(folder, "lobby.script");
-            File.WriteAllText(script, "# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\nframes 2\nquit\n");
+            File.WriteAllText(script, "# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\n# the window's own screenshot key answers a script too\nkey F12 tap\nframes 3\nquit\n");
             var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
             var launcher = DisplayProbe.Launcher()!;
             var start = new ProcessStartInfo(launcher.Length == 0 ? "dotnet" : launcher)
@@ -37,6 +37,10 @@ public class RealWindowTests
             var errors = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
             Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
+
+            // The terminal shows the game's own lines only: no sound-system chatter where there is no sound card.
+            Assert.DoesNotContain("ALSA", errors.Result + output.Result);
+            Assert.Single(Directory.GetFiles(Path.Combine(folder, "data"), "screenshot-*.png"));
 
             var picture = Path.Combine(folder, "data", "lobby.png");
             Assert.True(File.Exists(picture), "no screenshot was written\n" + output.Result);
