@@ -33,13 +33,32 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
-        Rl.InitAudioDevice();
+        // Raylib's own failure line would repeat the notice below; the sound system's chatter goes to the log file.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        var diagnostics = NativeErrorCapture.Run(Rl.InitAudioDevice);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Rl.IsAudioDeviceReady();
+        if (!string.IsNullOrWhiteSpace(diagnostics))
+            LogQuietly("The sound system reported:\n" + diagnostics.TrimEnd());
         if (!IsReady)
             Log.Warning("No sound device could be opened; the game runs silent.");
     }
 
     public bool IsReady { get; }
+
+    static void LogQuietly(string message)
+    {
+        var echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        try
+        {
+            Log.Info(message);
+        }
+        finally
+        {
+            Log.EchoToConsole = echo;
+        }
+    }
 
     public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop)
     {

@@ -14,7 +14,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     int _framesDrawn;
     RenderTexture2D _target;
     bool _hasTarget;
-    readonly Queue<string> _pendingScreenshots = new();
+    readonly Queue<(string Path, Action<bool>? Written)> _pendingScreenshots = new();
     int _appliedFrameRate = -1;
     bool _disposed;
 
@@ -83,8 +83,29 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
 
-    /// <summary>Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute against the working directory).</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshots.Enqueue(Path.GetFullPath(path));
+    /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
+    public const string ScreenshotNamePattern = "screenshot-*.png";
+
+    /// <summary>
+    /// Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute
+    /// against the working directory). <paramref name="written"/>, if given, hears at the end of the frame whether
+    /// the file was written; a path no file can have is refused at once, logged, and heard as not written.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<bool>? written = null)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Error($"The screenshot cannot be written to '{path.Replace("\0", "\\0")}': {e.Message}");
+            written?.Invoke(false);
+            return;
+        }
+        _pendingScreenshots.Enqueue((full, written));
+    }
 
     /// <summary>Start of the frame: window keys, pacing, cursor and input.</summary>
     public void BeginFrame()
@@ -92,10 +113,6 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (_framesDrawn == 1)
             FinishStartUp();
         ApplyFrameRate();
-        if (Rl.IsKeyPressed(KeyboardKey.F11))
-            ToggleFullScreen();
-        if (Rl.IsKeyPressed(KeyboardKey.F12))
-            RequestScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Screen.FullScreen = Rl.IsWindowFullscreen();
         ApplyCursor();
@@ -105,6 +122,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Last phase of the frame: 3D, UI, screenshots, present.</summary>
     public void Render()
     {
+        WindowKeys();
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         var scale = QualitySettings.RenderScale;
@@ -121,9 +139,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         Rl.BeginDrawing();
         if (useTarget)
         {
-            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            // The copy covers every pixel, so there is nothing to clear, and opaque it need not read the window
+            // back to blend: a software rasteriser otherwise spends more on the copy than the smaller view saved.
+            Rlgl.DisableColorBlend();
             // Render textures are stored bottom-up: a negative source height shows them the right way round.
             Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, scaledWidth, -scaledHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {
@@ -158,14 +180,17 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
-        while (_pendingScreenshots.TryDequeue(out var path))
+        while (_pendingScreenshots.TryDequeue(out var request))
         {
+            var (path, written) = request;
+            var saved = false;
             try
             {
                 var folder = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
-                if (Rl.ExportImage(image, path))
+                saved = Rl.ExportImage(image, path);
+                if (saved)
                     Log.Info($"Screenshot saved: {path}");
                 else
                     Log.Error($"The screenshot could not be written to '{path}'.");
@@ -174,18 +199,46 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             {
                 Log.Error($"The screenshot could not be written to '{path}': {e.Message}");
             }
+            written?.Invoke(saved);
         }
         Rl.UnloadImage(image);
     }
 
+    // F11 and F12 are read from the engine's input, after it took this frame's keys, so that a script's injected
+    // key works them as a real one does.
+    void WindowKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.F11))
+            ToggleFullScreen();
+        if (Input.GetKeyDown(KeyCode.F12))
+            RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
+    }
+
     void ApplyFrameRate()
     {
-        var wanted = Application.TargetFrameRate;
+        // 3000 (or anything silly) means "as fast as it goes": no frame cap; vertical sync is never requested.
+        var wanted = Application.TargetFrameRate is <= 0 or >= 3000 ? 0 : Application.TargetFrameRate;
+        if (Application.PaceToDisplay)
+        {
+            var display = DisplayRefreshRate();
+            wanted = wanted == 0 ? display : Math.Min(wanted, display);
+        }
         if (wanted == _appliedFrameRate)
             return;
         _appliedFrameRate = wanted;
-        // 3000 (or anything silly) means "as fast as it goes": no frame cap; vertical sync is never requested.
-        Rl.SetTargetFPS(wanted is <= 0 or >= 3000 ? 0 : wanted);
+        Rl.SetTargetFPS(wanted);
+    }
+
+    int _refreshRate;
+
+    int DisplayRefreshRate()
+    {
+        if (_refreshRate == 0)
+        {
+            var rate = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+            _refreshRate = rate is >= 24 and <= 1000 ? rate : 60;
+        }
+        return _refreshRate;
     }
 
     static void ToggleFullScreen()

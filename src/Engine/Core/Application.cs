@@ -26,6 +26,12 @@ public static class Application
     /// <summary>Frames per second the window loop aims for; 3000 means as fast as it goes. Headless runs ignore it.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// While true the window paces its frames at the display's refresh rate (60 when unknown) whatever
+    /// <see cref="TargetFrameRate"/> asks: menus gain nothing from more frames than the display shows.
+    /// </summary>
+    public static bool PaceToDisplay { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
     public static bool QuitRequested { get; private set; }
 
@@ -37,6 +43,7 @@ public static class Application
         SystemLanguage = SystemLanguages.FromEnvironment();
         IsPlaying = false;
         TargetFrameRate = 60;
+        PaceToDisplay = false;
         QuitRequested = false;
     }
 

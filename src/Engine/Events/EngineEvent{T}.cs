@@ -5,8 +5,10 @@ namespace TouchRange.Engine;
 /// static methods, so that instantiation can retarget them) run first, then run-time listeners, each in the
 /// order added. <see cref="Invoke"/> walks a snapshot: listeners added or removed during it count from the next
 /// call. A listener that throws is logged and the others still run.
+/// <para>Open to subclassing only so that scene data can name an event type of its own (an event of one string
+/// argument that editors know by name); a subclass adds no state, and a clone keeps the subclass.</para>
 /// </summary>
-public sealed class EngineEvent<T> : EngineEventBase
+public class EngineEvent<T> : EngineEventBase
 {
     ListenerList<Action<T>> _listeners = new();
 
@@ -30,6 +32,10 @@ public sealed class EngineEvent<T> : EngineEventBase
 
     public void Invoke(T value) => _listeners.Invoke(value, static (listener, state) => listener(state));
 
-    internal override EngineEventBase CloneForInstance(Func<object, object?> remap) =>
-        new EngineEvent<T> { _listeners = _listeners.CloneForInstance(remap) };
+    internal override EngineEventBase CloneForInstance(Func<object, object?> remap)
+    {
+        var clone = GetType() == typeof(EngineEvent<T>) ? new EngineEvent<T>() : (EngineEvent<T>)Activator.CreateInstance(GetType())!;
+        clone._listeners = _listeners.CloneForInstance(remap);
+        return clone;
+    }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace TouchRange.Engine;
 
 // Collide and slide: up (step height and any rise), across (sliding, steep slopes treated as walls), then down
-// (back by the step height and any fall), each a Jitter2 capsule sweep.
+// (back by the step height and any fall, and on to walkable ground that falls away below), each a Jitter2 capsule
+// sweep. A step-up that lands higher than the step height above the feet is undone: that was a wall.
 public sealed partial class CharacterController
 {
     const int MaxSlides = 4;
@@ -37,15 +38,22 @@ public sealed partial class CharacterController
         var across = new Vector3(motion.X, 0f, motion.Z);
         var rise = MathF.Max(motion.Y, 0f);
         var fall = MathF.Max(-motion.Y, 0f);
-        var tryStep = _isGrounded && _stepOffset > 0f && across.LengthSquared() > 1e-10f;
+        var walking = _isGrounded && across.LengthSquared() > 1e-10f;
+        var tryStep = walking && _stepOffset > 0f;
+        // Walking down a walkable slope the ground falls away by up to this much over the move; the down pass
+        // follows it so the mover stays on the ground instead of hovering off every slope. Not while rising (a jump).
+        // Grounded may mean resting within the probe's reach above it, so that gap is followed too.
+        var snap = walking && motion.Y <= 0f ? across.Length() * MathF.Tan(MathF.Min(_slopeLimit, 89f) * MathF.PI / 180f) + GroundReach : 0f;
+        // A step is measured from where the feet were: whatever the step-up lands on must not stand higher.
+        var stepTop = start.Y - halfLength - radius + _stepOffset + _skinWidth;
+        var pass = new Pass(world, radius, halfLength, cosLimit, across, rise, fall, snap);
 
-        var end = MoveOnce(world, start, across, rise, fall, tryStep ? _stepOffset : 0f, radius, halfLength, cosLimit,
-            ref flags, out var landedSteep);
-        if (tryStep && landedSteep && end.Y > start.Y + 1e-4f)
+        var end = MoveOnce(pass, start, tryStep ? _stepOffset : 0f, stepTop, ref flags, out var refused);
+        if (tryStep && refused && end.Y > start.Y + 1e-4f)
         {
-            // The step trick must not carry the mover up a slope it could not walk.
+            // The step trick must not carry the mover up a slope it could not walk, nor onto anything higher than a step.
             flags = CollisionFlags.None;
-            end = MoveOnce(world, start, across, rise, fall, 0f, radius, halfLength, cosLimit, ref flags, out _);
+            end = MoveOnce(pass, start, 0f, float.PositiveInfinity, ref flags, out _);
         }
 
         var grounded = (flags & CollisionFlags.Below) != 0;
@@ -64,34 +72,53 @@ public sealed partial class CharacterController
         return flags;
     }
 
-    Vector3 MoveOnce(PhysicsWorld world, Vector3 start, Vector3 across, float rise, float fall, float step,
-        float radius, float halfLength, float cosLimit, ref CollisionFlags flags, out bool landedSteep)
+    /// <summary>What every pass of one move shares.</summary>
+    readonly record struct Pass(PhysicsWorld World, float Radius, float HalfLength, float CosLimit, Vector3 Across,
+        float Rise, float Fall, float Snap);
+
+    /// <summary>
+    /// Up by the rise and <paramref name="step"/>, across, then down by what was climbed and the fall, and further by
+    /// the pass's snap when walkable ground is there. <paramref name="refused"/> tells that the landing was too steep
+    /// or, after a step-up, above <paramref name="stepTop"/>.
+    /// </summary>
+    Vector3 MoveOnce(in Pass pass, Vector3 start, float step, float stepTop, ref CollisionFlags flags, out bool refused)
     {
-        landedSteep = false;
+        refused = false;
+        var (world, radius, halfLength, cosLimit) = (pass.World, pass.Radius, pass.HalfLength, pass.CosLimit);
         var position = start;
-        var up = rise + step;
+        var up = pass.Rise + step;
         if (up > 0f)
             position = Slide(world, position, new Vector3(0f, up, 0f), false, radius, halfLength, cosLimit, ref flags);
         var raised = position.Y - start.Y;
-        position = Slide(world, position, across, true, radius, halfLength, cosLimit, ref flags);
-        var down = MathF.Max(0f, raised - rise) + fall;
-        if (down <= 0f)
+        position = Slide(world, position, pass.Across, true, radius, halfLength, cosLimit, ref flags);
+        var down = MathF.Max(0f, raised - pass.Rise) + pass.Fall;
+        var reach = down + pass.Snap;
+        if (reach <= 0f)
             return position;
         var drop = new Vector3(0f, -down, 0f);
-        if (!world.SweepCapsule(this, radius, halfLength, position, drop, out var fraction, out var normal, out var contact))
+        var probe = new Vector3(0f, -reach, 0f);
+        if (!world.SweepCapsule(this, radius, halfLength, position, probe, out var fraction, out var normal, out var contact))
             return position + drop;
         if (normal == Vector3.Zero)
             return world.PushOut(this, radius, halfLength, position, _skinWidth);
-        var travel = MathF.Max(0f, down * fraction - _skinWidth / MathF.Max(normal.Y, 0.1f));
+        var travel = MathF.Max(0f, reach * fraction - _skinWidth / MathF.Max(normal.Y, 0.1f));
+        var walkable = normal.Y >= cosLimit || WalkableUnderEdge(contact, pass.Across, cosLimit);
+        if (travel > down && !walkable)
+            return position + drop; // only walkable ground is followed past the plain drop
         position.Y -= travel;
         flags |= Classify(contact, position, halfLength);
-        if (normal.Y < cosLimit && !WalkableUnderEdge(contact, across, cosLimit))
+        if (step > 0f && contact.Y > stepTop)
+            refused = true;
+        if (!walkable)
         {
-            landedSteep = true;
+            refused = true;
             // Too steep to stand on: the rest of the fall slides down along it.
-            var rest = drop * (1f - fraction);
-            rest -= normal * Vector3.Dot(rest, normal);
-            position = Slide(world, position, rest, false, radius, halfLength, cosLimit, ref flags);
+            var rest = drop - new Vector3(0f, -travel, 0f);
+            if (rest.Y < 0f)
+            {
+                rest -= normal * Vector3.Dot(rest, normal);
+                position = Slide(world, position, rest, false, radius, halfLength, cosLimit, ref flags);
+            }
         }
         return position;
     }
@@ -169,14 +196,16 @@ public sealed partial class CharacterController
         return CollisionFlags.Sides;
     }
 
+    /// <summary>How far below the capsule the ground may be for the mover to count as standing on it.</summary>
+    float GroundReach => _skinWidth * 2f + 0.02f;
+
     /// <summary>
     /// A short downward sweep after the move. Edge contacts give slanted normals, so support under the lower
     /// half-sphere counts as ground even when the normal alone would not.
     /// </summary>
     bool Probe(PhysicsWorld world, Vector3 position, float radius, float halfLength, float cosLimit)
     {
-        var reach = _skinWidth * 2f + 0.02f;
-        if (!world.SweepCapsule(this, radius, halfLength, position, new Vector3(0f, -reach, 0f), out _, out var normal, out var contact))
+        if (!world.SweepCapsule(this, radius, halfLength, position, new Vector3(0f, -GroundReach, 0f), out _, out var normal, out var contact))
             return false;
         if (normal == Vector3.Zero)
             return true;

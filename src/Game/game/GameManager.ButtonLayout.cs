@@ -29,7 +29,7 @@ public sealed partial class GameManager
     /// <summary>On the very first start, stores the layout template's designed positions as the player's layout.</summary>
     public void ReadButtonLayout()
     {
-        if (KeyValueStore.LoadBool(FirstLoadKey))
+        if (IsFirstLoadMarked())
             return;
         var editor = ButtonLayoutPrefab?.GetComponent<ButtonLayoutManager>();
         if (editor is null)

@@ -157,6 +157,22 @@ public sealed partial class GameManager
         _ => 1,
     };
 
+    bool _firstStartTold;
+
+    // On a first start the mark is missing, as expected: that is news, told once, not a fault of the store. A mark
+    // that exists but cannot be read still goes through the store, which warns about it.
+    bool IsFirstLoadMarked()
+    {
+        if (KeyValueStore.Exists(FirstLoadKey))
+            return KeyValueStore.LoadBool(FirstLoadKey);
+        if (!_firstStartTold)
+        {
+            _firstStartTold = true;
+            Log.Info("First start: nothing is stored yet, so the first-run settings and button layout are saved.");
+        }
+        return false;
+    }
+
     /// <summary>
     /// Fills the record from the store (writing the first-run defaults first when the store has no first-load
     /// mark) and re-applies quality and frame rate. Every setting is saved again on the way, so a missing or
@@ -164,7 +180,7 @@ public sealed partial class GameManager
     /// </summary>
     public void ReadSettings()
     {
-        if (!KeyValueStore.LoadBool(FirstLoadKey))
+        if (!IsFirstLoadMarked())
         {
             var code = GetLanguageType();
             SetGlobalSetting(true, true, true, 0.5f, 1, code);

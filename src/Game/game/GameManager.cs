@@ -79,6 +79,9 @@ public sealed partial class GameManager : Component
     /// </summary>
     internal static void ResetStatics()
     {
+        Propagators.ScenePooler.ResetStatics();
+        Propagators.AnimationEventPropagatorN.ResetStatics();
+        Game.Results.TrainingResults.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
@@ -92,5 +95,6 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         languageType = 0;
+        Controls.mc_MobileInput.ResetStatics();
     }
 }

@@ -81,6 +81,94 @@ public class CharacterControllerTests
         Assert.InRange(blocked.Transform.Position.Z, 1.4f, 1.5f);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.25f, true)]
+    [InlineData(0.5f, 0.45f, false)]
+    [InlineData(0.5f, 0.70f, false)]
+    [InlineData(0.5f, 0.75f, false)]
+    [InlineData(0.3f, 0.45f, false)]
+    [InlineData(0.3f, 0.50f, false)]
+    public void ClimbsNoHigherThanTheStepOffset(float radius, float height, bool climbs)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        Box(new Vector3(0, height * 0.5f, 3f), new Vector3(4f, height, 4f), "Block");
+        var mover = Mover(Vector3.Zero);
+        mover.Radius = radius;
+        Walk(mover, new Vector3(0, 0, 2f));
+
+        h.TickSeconds(2.5f);
+
+        if (climbs)
+        {
+            Assert.InRange(Feet(mover), height - 0.01f, height + 0.03f);
+            Assert.True(mover.Transform.Position.Z > 2f, $"stopped at z = {mover.Transform.Position.Z}");
+        }
+        else
+        {
+            Assert.True(Feet(mover) < 0.05f, $"climbed a {height} block to feet at {Feet(mover)}");
+            Assert.InRange(mover.Transform.Position.Z, 1f - radius - 0.1f, 1f - radius);
+        }
+    }
+
+    /// <summary>Walks down a ramp from its top and counts the physics steps that ended airborne.</summary>
+    public sealed class AirborneCounter : Component
+    {
+        public CharacterController? Mover;
+        public int Steps;
+        public int Airborne;
+
+        protected override void OnPhysicsStep()
+        {
+            Steps++;
+            if (!Mover!.IsGrounded)
+                Airborne++;
+        }
+    }
+
+    [Theory]
+    [InlineData(10f, 2f)]
+    [InlineData(30f, 3f)]
+    [InlineData(40f, 5f)]
+    [InlineData(20f, 5f)]
+    public void StaysGroundedWalkingDownAWalkableSlope(float degrees, float speed)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        Ramp(new Vector3(0, 0, 0), degrees);
+        // On the ramp near its top, facing down it.
+        var top = Vector3.Transform(new Vector3(0, 0.1f, 18f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f));
+        var mover = Mover(top + new Vector3(0, 0.25f, 0));
+        Walk(mover, Vector3.Zero);
+        Assert.True(h.TickUntil(() => mover.IsGrounded, 60), "never landed on the ramp");
+        var walker = mover.SceneObject.GetComponent<Walker>()!;
+        walker.Speed = new Vector3(0, 0, -speed);
+        var counter = mover.SceneObject.AddComponent<AirborneCounter>();
+        counter.Mover = mover;
+
+        h.TickUntil(() => counter.Steps >= 50, 200);
+
+        Assert.True(mover.Transform.Position.Z < top.Z - speed * 0.5f, $"did not walk down: z = {mover.Transform.Position.Z}");
+        Assert.Equal(0, counter.Airborne);
+    }
+
+    [Fact]
+    public void LeavesTheGroundWalkingOffAnEdge()
+    {
+        using var h = new EngineHarness();
+        Floor();
+        Box(new Vector3(0, 0.5f, 0), new Vector3(4f, 1f, 4f), "Platform");
+        var mover = Mover(new Vector3(0, 1f, 0));
+        var walker = Walk(mover, Vector3.Zero);
+        Assert.True(h.TickUntil(() => mover.IsGrounded, 60));
+        walker.Speed = new Vector3(0, 0, 5f);
+
+        Assert.True(h.TickUntil(() => !mover.IsGrounded, 60), "never left the platform");
+        Assert.True(mover.Transform.Position.Z > 2f, $"left the ground on the platform at z = {mover.Transform.Position.Z}");
+        Assert.True(Feet(mover) > 0.5f, "snapped down the edge to the floor");
+        Assert.True(h.TickUntil(() => mover.IsGrounded && Feet(mover) < 0.05f, 120), "never landed on the floor");
+    }
+
     [Fact]
     public void DoesNotPassThroughAThinWallAtTenUnitsPerSecond()
     {
@@ -112,6 +200,24 @@ public class CharacterControllerTests
 
         Assert.True(Feet(steep) < 0.35f, $"climbed the steep ramp to {Feet(steep)}");
         Assert.True(Feet(gentle) > 0.8f, $"gentle ramp only to {Feet(gentle)}");
+    }
+
+    [Theory]
+    [InlineData(40f, 5f)]
+    [InlineData(30f, 2f)]
+    public void WalksUpASteepButWalkableSlope(float degrees, float speed)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        Ramp(new Vector3(0, 0, 2f), degrees);
+        var mover = Mover(Vector3.Zero);
+        Walk(mover, new Vector3(0, 0, speed));
+
+        h.TickSeconds(2f);
+
+        var climbed = (mover.Transform.Position.Z - 2.5f) * MathF.Tan(degrees * MathF.PI / 180f);
+        Assert.True(Feet(mover) > 1f && Feet(mover) > climbed - 0.5f, $"only to feet {Feet(mover)} at z {mover.Transform.Position.Z}");
+        Assert.True(mover.IsGrounded);
     }
 
     static void Ramp(Vector3 foot, float degrees)

@@ -42,6 +42,19 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal(3000, Application.TargetFrameRate);
     }
 
+    [Fact]
+    public void AFirstStartSaysSoOnceAsNewsAndABrokenMarkIsStillReported()
+    {
+        BootGame();
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("First start", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info);
+
+        Write("IsFirstLoad", "not a bool");
+        BootGame();
+        Assert.DoesNotContain(Log.Entries, e => e.Message.StartsWith("First start", StringComparison.Ordinal));
+        Assert.Contains(Log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains("'IsFirstLoad'"));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Portuguese, 2)]
     [InlineData(SystemLanguage.Indonesian, 3)]
@@ -182,5 +195,31 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.True(second.SceneObject.IsDestroyed);
         Assert.Equal(0.8f, GameManager.SFXVolume);
         Assert.Equal("true", Stored("IsFirstLoad"));
+    }
+
+    [Fact]
+    public void AFirstStartOnAFolderThatRefusesSavesPlaysWithTheFirstRunDefaultsAndSaysSoOnce()
+    {
+        var blocked = Path.Combine(DataFolder, "a-file-not-a-folder");
+        BootGame(() =>
+        {
+            File.WriteAllText(blocked, "x");
+            Application.PersistentDataPath = Path.Combine(blocked, "data");
+        });
+
+        Assert.True(GameManager.enableVFX && GameManager.enableSFX && GameManager.enableHighRate);
+        Assert.Equal(0.5f, GameManager.SFXVolume);
+        Assert.Equal(10f, GameManager.touchSensitivity);
+        Assert.Equal(0.25f, GameManager.viewSmoothValue);
+        Assert.Equal(1, GameManager.pictureQuality);
+        Assert.Equal(1, GameManager.languageType);
+        // The layout read back is the designed one, not (0, 0).
+        var fire = GameManager.instance!.ButtonLayoutPrefab!.GetComponent<ButtonLayoutManager>()!.Fire!;
+        Assert.Equal(new System.Numerics.Vector2(-260f, 260f), ((UIRect)fire.Transform).AnchoredPosition);
+        Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+
+        GameManager.instance.SetSFXVolume(0.9f);
+        Assert.Equal(0.9f, KeyValueStore.LoadFloat("SFXVolume"));
+        Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
     }
 }
