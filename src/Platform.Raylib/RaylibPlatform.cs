@@ -83,6 +83,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
 
+    /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
+    public const string ScreenshotNamePattern = "screenshot-*.png";
+
     /// <summary>Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute against the working directory).</summary>
     public void RequestScreenshot(string path) => _pendingScreenshots.Enqueue(Path.GetFullPath(path));
 
@@ -186,7 +189,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (Input.GetKeyDown(KeyCode.F11))
             ToggleFullScreen();
         if (Input.GetKeyDown(KeyCode.F12))
-            RequestScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
     }
 
     void ApplyFrameRate()

@@ -16,6 +16,9 @@ internal static class Host
 
     public static int Run(HostOptions options)
     {
+        // Files of the program's own beside the settings: no setting may be stored under their names.
+        KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
+        KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)

@@ -64,6 +64,8 @@ internal static class LevelScenes
     /// <summary>Balls spread over the area on a fixed pattern, so every visit to a level starts alike.</summary>
     static void Balls(Transform parent, int count, Color colour, float diameter)
     {
+        var impact = ShotEffects.ImpactTemplate();
+        var impactSound = ShotEffects.ImpactSound();
         for (var i = 0; i < count; i++)
         {
             var across = count == 1 ? 0f : i / (float)(count - 1) - 0.5f;
@@ -72,7 +74,17 @@ internal static class LevelScenes
             ball.Tag = "Enemy";
             ball.Layer = Layers.Target;
             ball.AddComponent<SphereCollider>().Radius = 0.5f;
+            Shootable(ball, impact, impactSound);
         }
+    }
+
+    /// <summary>Gives a target the hit reaction every "Enemy" of the range has: the impact burst and its sound at the hit point.</summary>
+    public static HitCaster Shootable(SceneObject target, SceneObject impact, AudioClip impactSound)
+    {
+        var caster = target.AddComponent<HitCaster>();
+        caster.bulletHitVFX = impact;
+        caster.bulletHitSFX = impactSound;
+        return caster;
     }
 
     /// <summary>The wandering figure: a body of capsules and spheres, standing until its behaviour arrives.</summary>
@@ -94,5 +106,6 @@ internal static class LevelScenes
         body.Center = new Vector3(0f, 1.1f, 0f);
         body.Radius = 0.35f;
         body.Height = 2.2f;
+        Shootable(figure, ShotEffects.ImpactTemplate(), ShotEffects.ImpactSound());
     }
 }
