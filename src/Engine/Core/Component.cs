@@ -75,11 +75,20 @@ public abstract class Component : EngineObject
     /// <summary>Tag of the object.</summary>
     public string Tag => SceneObject.Tag;
 
-    internal void Attach(SceneObject owner)
+    /// <summary>The name of the object the component sits on (one name for both: renaming either renames the object).</summary>
+    public override string Name
     {
-        _sceneObject = owner;
-        Name = owner.Name;
+        get => _sceneObject?.Name ?? base.Name;
+        set
+        {
+            if (_sceneObject is null)
+                base.Name = value;
+            else
+                _sceneObject.Name = value;
+        }
     }
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     // Component lookups on the same object and its relatives.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -237,5 +237,10 @@ public partial class Transform
         _children.Clear();
         _parent = null;
         replacement.MarkDirty();
+        // Colliders and bodies watch the object's placement: they go on watching it through the replacement, and
+        // hear of it once now, since a transform that starts out dirty raises nothing until it has been read.
+        replacement._placementChanged += _placementChanged;
+        _placementChanged = null;
+        replacement._placementChanged?.Invoke();
     }
 }

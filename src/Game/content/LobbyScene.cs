@@ -88,6 +88,7 @@ internal static class LobbyScene
         manager.PauseInterfacePrefab = PauseTemplate.Create();
         manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
         manager.ResultsPrefab = ResultsTemplate.Create();
+        manager.RunResultsPrefab = RunResultsTemplate.Create();
 
         root.SetActive(true);
     }
