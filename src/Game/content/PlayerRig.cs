@@ -36,6 +36,7 @@ internal static class PlayerRig
         playerAudio.PlayOnAwake = false;
 
         BuildInGame(player.Transform);
+        RunHud.Create(player.Transform);
         return player;
     }
 

@@ -82,6 +82,7 @@ public sealed partial class GameManager : Component
         MontionAreaManager.ResetStatics();
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
+        Game.Results.TrainingResults.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
