@@ -19,6 +19,8 @@ public abstract class ShootingTestBase : ControlsTestBase
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         H.Tick();
+        // A bare manager misses its screen templates and says so; those lines are not what these tests look at.
+        Log.Clear();
     }
 
     protected static GameManager Manager => GameManager.instance!;
