@@ -29,6 +29,7 @@ public static class GameBuild
     public static void RegisterResources()
     {
         Resources.Register(new mc_MobileInputSettings());
+        Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>

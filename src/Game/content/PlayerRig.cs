@@ -42,6 +42,7 @@ internal static class PlayerRig
         playerAudio.PlayOnAwake = false;
 
         BuildInGame(player.Transform);
+        RunHud.Create(player.Transform);
         return player;
     }
 

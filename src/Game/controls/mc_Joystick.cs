@@ -40,6 +40,8 @@ public sealed class mc_Joystick : mc_JoystickBase, IPointerDownHandler, IPointer
     /// <summary>Where the driving finger sits in this frame's touches, or -1.</summary>
     public int GetTouchID => lastId == NoFinger ? -1 : TouchIndexOf(lastId);
 
+    internal override UIRect? MeasuredRect => backImage?.UIRect ?? Transform as UIRect;
+
     protected override void OnStart()
     {
         mc_MobileInput.Initialize();

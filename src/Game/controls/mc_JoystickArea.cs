@@ -43,6 +43,10 @@ public sealed class mc_JoystickArea : mc_JoystickBase, IPointerDownHandler, IPoi
     /// <summary>Where the driving finger sits in this frame's touches, or -1.</summary>
     public int GetTouchID => lastId == NoFinger ? -1 : TouchIndexOf(lastId);
 
+    internal override UIRect? MeasuredRect => joystickRoot.IsAlive() ? joystickRoot : null;
+
+    internal override bool Floats => !FixedArea;
+
     protected override void OnCreate() => mc_MobileInput.Initialize();
 
     protected override void OnStart()

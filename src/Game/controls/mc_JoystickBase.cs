@@ -21,6 +21,12 @@ public abstract class mc_JoystickBase : Component
         set => m_StickHeight = value;
     }
 
+    /// <summary>The rectangle the finger is measured against (the desktop's virtual finger aims by it), or null.</summary>
+    internal abstract UIRect? MeasuredRect { get; }
+
+    /// <summary>True when the next press brings the joystick under the finger instead of measuring from where it is.</summary>
+    internal virtual bool Floats => false;
+
     public float Horizontal => inputVector.X;
 
     public float Vertical => inputVector.Z;

@@ -81,6 +81,7 @@ public sealed partial class GameManager : Component
     {
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
+        Game.Results.TrainingResults.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
