@@ -28,6 +28,7 @@ public abstract class ShootingTestBase : ControlsTestBase
     /// <summary>A joystick that reads what the test sets.</summary>
     protected sealed class HeldStick : mc_JoystickBase
     {
+        internal override UIRect? MeasuredRect => Transform as UIRect;
     }
 
     protected HeldStick Stick()
