@@ -33,11 +33,13 @@ internal sealed class HostOptions
                              write every kept training run as CSV (one row per run) to FILE and exit
 
         Desktop controls:
-          left mouse button       a finger: press buttons, drag the joystick, drag the free screen to look
+          left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
+          mouse in a level        while playing the pointer is captured: moving looks, the left button
+                                  fires; a pause or any other screen frees it again
           W A S D / arrow keys    walk (a finger held on the movement joystick)
           I J K L                 look (a finger dragging the free screen)
           Space                   Fire            Q or E    Switch weapon
-          R                       Reload          Left Shift  Jump
+          R                       Reload          Left Shift  Jump      (where the range has these buttons)
           C                       Crouch          Z         Aim
           P                       Pause           Escape    pause / continue
           right mouse + move      turn the phone (with the gyroscope setting on)

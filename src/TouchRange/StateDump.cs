@@ -57,6 +57,16 @@ internal static partial class StateDump
             json.WriteStringValue(name);
         json.WriteEndArray();
 
+        json.WriteStartArray("buttonStates");
+        foreach (var (name, state) in GameBuild.RegisteredButtonStates())
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteString("buttonState", state);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
         json.WriteStartArray("objects");
         foreach (var scene in SceneManager.AllScenes())
         {
@@ -100,6 +110,8 @@ internal static partial class StateDump
         {
             WriteVector(json, "position", o.Transform.Position);
         }
+        // Euler angles in degrees, in the world: a script checks where the view turned by the camera's.
+        WriteVector(json, "rotation", o.Transform.EulerAngles);
         json.WriteStartArray("components");
         foreach (var component in o.Components)
             json.WriteStringValue(component.GetType().Name);
