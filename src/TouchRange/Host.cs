@@ -20,6 +20,8 @@ internal static class Host
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
         KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName + ".unreadable-*");
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)
