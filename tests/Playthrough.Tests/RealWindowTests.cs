@@ -2,18 +2,77 @@ using System.Diagnostics;
 
 namespace TouchRange.Playthrough.Tests;
 
-/// <summary>The real program in a real window (under Xvfb where there is no screen): it starts, shows the lobby, takes screenshots (the script's and the F12 key's) and quits.</summary>
+/// <summary>The real program in a real window (under Xvfb where there is no screen), driven by a script, judged by its screenshots.</summary>
 public class RealWindowTests
 {
     [DisplayFact]
     public void The_game_opens_a_window_and_its_screenshot_shows_the_lobby()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var run = GameRun.Start("# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\n# the window's own screenshot key answers a script too\nkey F12 tap\nframes 3\nquit\n");
+
+        // The terminal shows the game's own lines only: no sound-system chatter where there is no sound card.
+        Assert.DoesNotContain("ALSA", run.Errors + run.Output);
+        Assert.Single(Directory.GetFiles(run.DataFolder, "screenshot-*.png"));
+
+        var (width, height, rgb) = run.Picture("lobby.png");
+        Assert.Equal((1280, 720), (width, height));
+
+        // Not blank: the pixels vary, and no single colour (a clear colour) covers almost everything.
+        double sum = 0, sumSquares = 0;
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < width * height; i++)
         {
-            var script = Path.Combine(folder, "lobby.script");
-            File.WriteAllText(script, "# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\n# the window's own screenshot key answers a script too\nkey F12 tap\nframes 3\nquit\n");
+            var luma = 0.299 * rgb[i * 3] + 0.587 * rgb[i * 3 + 1] + 0.114 * rgb[i * 3 + 2];
+            sum += luma;
+            sumSquares += luma * luma;
+            var key = (rgb[i * 3] >> 3 << 10) | (rgb[i * 3 + 1] >> 3 << 5) | (rgb[i * 3 + 2] >> 3);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        var n = (double)(width * height);
+        var variance = sumSquares / n - (sum / n) * (sum / n);
+        Assert.True(variance > 20.0, $"the picture is nearly flat (luma variance {variance:0.0})");
+        Assert.True(counts.Values.Max() < 0.9 * n, "one colour covers nearly the whole picture");
+        Assert.True(counts.Count > 20, $"only {counts.Count} colours: nothing but a background");
+    }
+
+    [DisplayFact]
+    public void The_hall_floor_shows_its_grey_instead_of_a_clipped_white()
+    {
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.3\npress Level1\nwait 3\nscreenshot hall.png\nframes 2\nquit\n");
+
+        var (width, height, rgb) = run.Picture("hall.png");
+        // The floor fills the lower part of the view between the two controls.
+        int white = 0, total = 0;
+        for (var y = height * 3 / 4; y < height; y++)
+        {
+            for (var x = width * 3 / 10; x < width * 6 / 10; x++)
+            {
+                var i = (y * width + x) * 3;
+                total++;
+                if (rgb[i] >= 250 && rgb[i + 1] >= 250 && rgb[i + 2] >= 250)
+                    white++;
+            }
+        }
+        Assert.True(white < total / 20, $"{white} of {total} floor pixels are clipped to white");
+    }
+
+    /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
+    sealed class GameRun : IDisposable
+    {
+        readonly string _folder;
+
+        GameRun(string folder) => _folder = folder;
+
+        public string DataFolder => Path.Combine(_folder, "data");
+        public string Output { get; private set; } = "";
+        public string Errors { get; private set; } = "";
+
+        public static GameRun Start(string scriptText, string size = "1280x720")
+        {
+            var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
+            Directory.CreateDirectory(run._folder);
+            var script = Path.Combine(run._folder, "run.script");
+            File.WriteAllText(script, scriptText);
             var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
             var launcher = DisplayProbe.Launcher()!;
             var start = new ProcessStartInfo(launcher.Length == 0 ? "dotnet" : launcher)
@@ -21,7 +80,7 @@ public class RealWindowTests
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
-                WorkingDirectory = folder,
+                WorkingDirectory = run._folder,
             };
             if (launcher.Length > 0)
             {
@@ -30,43 +89,28 @@ public class RealWindowTests
                 start.ArgumentList.Add("-screen 0 1280x720x24");
                 start.ArgumentList.Add("dotnet");
             }
-            foreach (var arg in new[] { program, "--data-dir", Path.Combine(folder, "data"), "--script", script, "--size", "1280x720" })
+            foreach (var arg in new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size })
                 start.ArgumentList.Add(arg);
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
-
-            // The terminal shows the game's own lines only: no sound-system chatter where there is no sound card.
-            Assert.DoesNotContain("ALSA", errors.Result + output.Result);
-            Assert.Single(Directory.GetFiles(Path.Combine(folder, "data"), "screenshot-*.png"));
-
-            var picture = Path.Combine(folder, "data", "lobby.png");
-            Assert.True(File.Exists(picture), "no screenshot was written\n" + output.Result);
-            var (width, height, rgb) = PngReader.Read(picture);
-            Assert.Equal((1280, 720), (width, height));
-
-            // Not blank: the pixels vary, and no single colour (a clear colour) covers almost everything.
-            double sum = 0, sumSquares = 0;
-            var counts = new Dictionary<int, int>();
-            for (var i = 0; i < width * height; i++)
-            {
-                var luma = 0.299 * rgb[i * 3] + 0.587 * rgb[i * 3 + 1] + 0.114 * rgb[i * 3 + 2];
-                sum += luma;
-                sumSquares += luma * luma;
-                var key = (rgb[i * 3] >> 3 << 10) | (rgb[i * 3 + 1] >> 3 << 5) | (rgb[i * 3 + 2] >> 3);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
-            }
-            var n = (double)(width * height);
-            var variance = sumSquares / n - (sum / n) * (sum / n);
-            Assert.True(variance > 20.0, $"the picture is nearly flat (luma variance {variance:0.0})");
-            Assert.True(counts.Values.Max() < 0.9 * n, "one colour covers nearly the whole picture");
-            Assert.True(counts.Count > 20, $"only {counts.Count} colours: nothing but a background");
+            run.Output = output.Result;
+            run.Errors = errors.Result;
+            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
+            return run;
         }
-        finally
+
+        public (int Width, int Height, byte[] Rgb) Picture(string name)
         {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            var path = Path.Combine(DataFolder, name);
+            Assert.True(File.Exists(path), $"no screenshot '{name}' was written\n" + Output);
+            return PngReader.Read(path);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
         }
     }
 }

@@ -40,14 +40,12 @@ internal static class ControlsLayout
         Place(area.UIRect, JoystickAnchor, JoystickSize, JoystickPosition);
         area.Sprite = BuiltInSprites.Circle;
         area.Color = Palette.ControlGhost;
-        var ring = Ui.Stretch("Ring", area.Transform).SceneObject.AddComponent<Image>();
-        ring.Sprite = BuiltInSprites.Ring;
-        ring.Color = Palette.ControlRing;
-        ring.RaycastTarget = false;
+        Ui.OutlinedRing(area.Transform, JoystickSize.X);
         var knob = Ui.Rect("Knob", area.Transform, Ui.Centre, new Vector2(150f), Vector2.Zero).SceneObject.AddComponent<Image>();
         knob.Sprite = BuiltInSprites.Circle;
         knob.Color = Palette.ControlRing;
         knob.RaycastTarget = false;
+        Ui.OutlinedRing(knob.Transform, 150f);
         return area;
     }
 
