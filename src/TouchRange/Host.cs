@@ -67,7 +67,7 @@ internal static class Host
             }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                SceneManager.LoadSceneAsync(startScene);
+                GameBuild.StartIn(startScene);
 
             var runner = commands is null ? null : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot);
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);

@@ -50,6 +50,24 @@ public sealed class HostScriptTests : IDisposable
     }
 
     [Fact]
+    public void Starting_in_a_level_goes_through_the_lobby_and_lands_where_a_player_would()
+    {
+        var exit = RunScript("wait 2\ndump level.json\nquit\n", "--scene", "Level2");
+        Assert.Equal(Host.ExitOk, exit);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "level.json")));
+        var root = json.RootElement;
+        var scenes = root.GetProperty("loadedScenes").EnumerateArray().Select(static s => s.GetString()).ToList();
+        Assert.Contains("Level2", scenes);
+        Assert.DoesNotContain("Lobby", scenes);
+        bool Active(string name) => root.GetProperty("objects").EnumerateArray()
+            .Any(o => o.GetProperty("path").GetString()!.EndsWith(name, StringComparison.Ordinal) && o.GetProperty("active").GetBoolean());
+        Assert.True(Active("GameManager/Charactor"), "the player is not in");
+        Assert.True(Active("/InGame"), "the controls are not shown");
+        Assert.False(Active("GameManager/ShowUICamera"), "the menu camera is still on");
+        Assert.Equal("Locked", root.GetProperty("cursor").GetProperty("lockState").GetString());
+    }
+
+    [Fact]
     public void Pressing_a_missing_button_is_an_error_and_a_failing_exit()
     {
         var exit = RunScript("press No Such Button\nquit\n");
