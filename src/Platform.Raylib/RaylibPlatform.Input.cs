@@ -6,7 +6,6 @@ public sealed partial class RaylibPlatform
     const float GyroRadiansPerPixel = 0.004f;
 
     bool _cursorLocked;
-    bool _cursorHidden;
 
     void PollInput()
     {
@@ -21,7 +20,9 @@ public sealed partial class RaylibPlatform
         state.MousePosition = position;
         if (Rl.IsMouseButtonDown(MouseButton.Left))
         {
-            state.Fingers.Add((0, position));
+            // A captured mouse looks; its button is then a key the game maps, not a finger on the screen.
+            if (!_cursorLocked)
+                state.Fingers.Add((0, position));
             state.KeysHeld.Add(KeyCode.Mouse0);
         }
         if (Rl.IsMouseButtonDown(MouseButton.Right))
@@ -70,22 +71,20 @@ public sealed partial class RaylibPlatform
 
     static Vector2 DeadZone(Vector2 stick) => stick.Length() < 0.15f ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
+    /// <summary>
+    /// The window's pointer follows the desktop's capture alone: hidden and held while the game looks with the
+    /// mouse, shown otherwise, so there is always a pointer wherever there is something to click. The lock and
+    /// visibility the game keeps for touch devices (<see cref="Cursor"/>) do not hide it.
+    /// </summary>
     void ApplyCursor()
     {
-        var locked = Cursor.LockState == CursorLockMode.Locked;
-        if (locked != _cursorLocked)
-        {
-            if (locked) Rl.DisableCursor();
-            else Rl.EnableCursor();
-            _cursorLocked = locked;
-            _cursorHidden = locked;
-        }
-        var hide = locked || !Cursor.Visible;
-        if (hide != _cursorHidden)
-        {
-            if (hide) Rl.HideCursor();
-            else Rl.ShowCursor();
-            _cursorHidden = hide;
-        }
+        var captured = Input.MouseCaptured;
+        if (captured == _cursorLocked)
+            return;
+        if (captured)
+            Rl.DisableCursor();
+        else
+            Rl.EnableCursor();
+        _cursorLocked = captured;
     }
 }

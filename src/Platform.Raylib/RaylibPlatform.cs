@@ -14,7 +14,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     int _framesDrawn;
     RenderTexture2D _target;
     bool _hasTarget;
-    readonly Queue<string> _pendingScreenshots = new();
+    readonly Queue<(string Path, Action<bool>? Written)> _pendingScreenshots = new();
     int _appliedFrameRate = -1;
     bool _disposed;
 
@@ -86,8 +86,29 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
 
-    /// <summary>Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute against the working directory).</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshots.Enqueue(Path.GetFullPath(path));
+    /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
+    public const string ScreenshotNamePattern = "screenshot-*.png";
+
+    /// <summary>
+    /// Asks for a PNG of what the window shows at the end of this frame; the path is used as given (made absolute
+    /// against the working directory). <paramref name="written"/>, if given, hears at the end of the frame whether
+    /// the file was written; a path no file can have is refused at once, logged, and heard as not written.
+    /// </summary>
+    public void RequestScreenshot(string path, Action<bool>? written = null)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Error($"The screenshot cannot be written to '{path.Replace("\0", "\\0")}': {e.Message}");
+            written?.Invoke(false);
+            return;
+        }
+        _pendingScreenshots.Enqueue((full, written));
+    }
 
     /// <summary>Start of the frame: window keys, pacing, cursor and input.</summary>
     public void BeginFrame()
@@ -162,14 +183,17 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
-        while (_pendingScreenshots.TryDequeue(out var path))
+        while (_pendingScreenshots.TryDequeue(out var request))
         {
+            var (path, written) = request;
+            var saved = false;
             try
             {
                 var folder = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(folder))
                     Directory.CreateDirectory(folder);
-                if (Rl.ExportImage(image, path))
+                saved = Rl.ExportImage(image, path);
+                if (saved)
                     Log.Info($"Screenshot saved: {path}");
                 else
                     Log.Error($"The screenshot could not be written to '{path}'.");
@@ -178,6 +202,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             {
                 Log.Error($"The screenshot could not be written to '{path}': {e.Message}");
             }
+            written?.Invoke(saved);
         }
         Rl.UnloadImage(image);
     }
@@ -189,7 +214,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         if (Input.GetKeyDown(KeyCode.F11))
             ToggleFullScreen();
         if (Input.GetKeyDown(KeyCode.F12))
-            RequestScreenshot(Path.Combine(Application.PersistentDataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
     }
 
     void ApplyFrameRate()

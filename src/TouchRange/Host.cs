@@ -14,8 +14,12 @@ internal static class Host
     public const int ExitNoDisplay = 3;
     public const int ExitUsage = 64;
 
+    /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
     public static int Run(HostOptions options)
     {
+        // Files of the program's own beside the settings: no setting may be stored under their names.
+        KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
+        KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)
@@ -32,6 +36,14 @@ internal static class Host
                 return ExitUsage;
             }
             commands = ScriptParser.Parse(text, scriptErrors);
+            if (scriptErrors.Count > 0)
+            {
+                // A script that does not say what it means is not played at all: half a journey proves nothing.
+                foreach (var problem in scriptErrors)
+                    Log.Error(problem);
+                Log.Error($"The script '{scriptPath}' was not played: {scriptErrors.Count} line(s) cannot be read.");
+                return ExitScriptFailed;
+            }
         }
 
         RaylibPlatform? window = null;
@@ -52,8 +64,6 @@ internal static class Host
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
-            foreach (var problem in scriptErrors)
-                Log.Error(problem);
             GameBuild.RegisterResources();
             // Long enough for a loading bar to be seen on the window; headless runs have no one watching.
             SceneManager.MinimumLoadSeconds = window is null ? 0f : 0.5f;
@@ -69,7 +79,9 @@ internal static class Host
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
 
-            var runner = commands is null ? null : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot);
+            var runner = commands is null
+                ? null
+                : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             Log.Info("TouchRange ends.");
             return exit;
@@ -81,15 +93,19 @@ internal static class Host
         }
     }
 
+    const float HeadlessFrame = 1f / 60f;
+
+    // Nobody can close a window that is not there: headless, the end of the script ends the run too.
     static int RunHeadless(EngineLoop loop, ScriptRunner? runner)
     {
-        const float Frame = 1f / 60f;
         while (!Application.QuitRequested)
         {
-            runner?.BeforeFrame(Frame);
+            runner?.BeforeFrame(HeadlessFrame);
             if (runner is { QuitRequested: true })
                 break;
-            loop.Step(Frame);
+            loop.Step(HeadlessFrame);
+            if (runner is { Finished: true })
+                break;
         }
         return ExitCode(runner);
     }

@@ -43,20 +43,24 @@ internal sealed class HostOptions
           F12                     screenshot into the data folder
 
         Script commands (one a line, '#' starts a comment, each runs at the start of a frame):
-          wait S                  let S seconds pass (headless: S x 60 frames)
-          frames N                let N frames pass
+          wait S                  let S seconds pass, at most 86400 (headless: S x 60 whole frames)
+          frames N                let N frames pass, at most 5184000 (a day at 60 a second)
           down F X Y | move F X Y | up F
-                                  finger F lands / moves / lifts; X, Y are fractions of the screen from the bottom-left
+                                  finger F (0-98) lands / moves / lifts; X, Y are fractions of the screen from
+                                  the bottom-left. Finger 99 is the runner's own, for tap and press.
           tap X Y                 a finger lands and lifts there
           press NAME              tap the centre of the active UI object NAME (an error and exit code 1 if none)
-          key K down|up|tap       a key by name: Space, Escape, W, F12, LeftShift, UpArrow...
+          key K down|up|tap       one key by name: Space, Escape, W, F12, LeftShift, UpArrow...
           screenshot FILE         save the window as PNG (headless: logs that there is no picture)
           dump FILE               write the game's state as JSON
-          quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a press failed
-        The script file is found from the working directory; relative screenshot and dump paths are inside the
-        data folder, absolute ones are used as given.
+          quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a step failed
+        A line that cannot be read stops the run before its first frame (exit code 1, the line named); headless,
+        the end of the script ends the run as quit does; with a window, the game stays open.
+        The script file is found from the working directory. A relative screenshot or dump path is resolved
+        against the data folder and must stay inside it ("../x.png" is a failed step); an absolute path is used
+        as given. A screenshot or dump that cannot be written is a failed step.
 
-        Exit codes: 0 fine, 1 a script step failed, 2 the game threw, 3 no display, 64 bad options.
+        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options.
         Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
         """;
 
@@ -88,6 +92,7 @@ internal sealed class HostOptions
                 case "--data-dir":
                     options.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    if (!IsUsablePath(options.DataDir)) { error = "--data-dir: that is not a usable path"; return null; }
                     break;
                 case "--scene":
                     options.Scene = Value();
@@ -96,6 +101,7 @@ internal sealed class HostOptions
                 case "--script":
                     options.ScriptFile = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
+                    if (!IsUsablePath(options.ScriptFile)) { error = "--script: that is not a usable path"; return null; }
                     break;
                 case "--size":
                     var size = Value();
@@ -109,6 +115,22 @@ internal sealed class HostOptions
             }
         }
         return options;
+    }
+
+    // A NUL cannot be part of any file name, and the path functions throw on it.
+    static bool IsUsablePath(string path)
+    {
+        if (path.Contains('\0'))
+            return false;
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     public static bool TryParseSize(string? text, out int width, out int height)

@@ -21,5 +21,5 @@ internal enum ScriptVerb
     Quit,
 }
 
-/// <summary>One parsed script line.</summary>
-internal readonly record struct ScriptCommand(int Line, ScriptVerb Verb, float Number = 0f, int Finger = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "");
+/// <summary>One parsed script line: <paramref name="Seconds"/> for <c>wait</c>, <paramref name="Frames"/> for <c>frames</c>.</summary>
+internal readonly record struct ScriptCommand(int Line, ScriptVerb Verb, double Seconds = 0, int Frames = 0, int Finger = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "");

@@ -4,9 +4,35 @@ using TouchRange.Engine;
 
 namespace TouchRange;
 
-/// <summary>Turns script text into commands; a bad line gives an error naming its line number and is left out.</summary>
+/// <summary>
+/// Turns script text into commands; a bad line gives an error naming its line number and is left out (the host
+/// then plays none of the script).
+/// </summary>
 internal static class ScriptParser
 {
+    /// <summary>The longest wait a script may ask for: a day of play.</summary>
+    public const int MaxWaitSeconds = 24 * 60 * 60;
+
+    /// <summary>The most frames a <c>frames</c> line may ask for: a day at 60 frames a second.</summary>
+    public const int MaxFrames = MaxWaitSeconds * 60;
+
+    /// <summary>Fingers a script may use; the runner keeps the finger above them for its own taps.</summary>
+    public const int LastScriptFinger = 98;
+
+    // Single names only: Enum.TryParse would read "Escape,Space" as both keys combined into a third.
+    static readonly Dictionary<string, KeyCode> s_keys = BuildKeyNames();
+
+    static Dictionary<string, KeyCode> BuildKeyNames()
+    {
+        var keys = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (key != KeyCode.None)
+                keys.TryAdd(key.ToString(), key);
+        }
+        return keys;
+    }
+
     public static List<ScriptCommand> Parse(string text, List<string> errors)
     {
         var commands = new List<ScriptCommand>();
@@ -37,19 +63,27 @@ internal static class ScriptParser
         switch (verb)
         {
             case "wait":
-                if (w.Length != 2 || !TryNumber(w[1], out var seconds) || seconds < 0f) { error = "wait needs a number of seconds, 0 or more"; return false; }
-                command = new ScriptCommand(line, ScriptVerb.Wait, seconds);
+                if (w.Length != 2 || !double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds is >= 0 and <= MaxWaitSeconds))
+                {
+                    error = $"wait needs a number of seconds from 0 to {MaxWaitSeconds} (a day)";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.Wait, Seconds: seconds);
                 return true;
             case "frames":
-                if (w.Length != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames)) { error = "frames needs a whole number, 0 or more"; return false; }
-                command = new ScriptCommand(line, ScriptVerb.Frames, frames);
+                if (w.Length != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames > MaxFrames)
+                {
+                    error = $"frames needs a whole number from 0 to {MaxFrames} (a day)";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.Frames, Frames: frames);
                 return true;
             case "down" or "move":
-                if (w.Length != 4 || !TryFinger(w[1], out var finger) || !TryFraction(w[2], out var x) || !TryFraction(w[3], out var y)) { error = $"{verb} needs a finger number and X Y as fractions 0–1 of the screen"; return false; }
+                if (w.Length != 4 || !TryFinger(w[1], out var finger) || !TryFraction(w[2], out var x) || !TryFraction(w[3], out var y)) { error = $"{verb} needs a finger number 0–{LastScriptFinger} and X Y as fractions 0–1 of the screen"; return false; }
                 command = new ScriptCommand(line, verb == "down" ? ScriptVerb.Down : ScriptVerb.Move, Finger: finger, Point: new Vector2(x, y));
                 return true;
             case "up":
-                if (w.Length != 2 || !TryFinger(w[1], out var lifted)) { error = "up needs a finger number"; return false; }
+                if (w.Length != 2 || !TryFinger(w[1], out var lifted)) { error = $"up needs a finger number 0–{LastScriptFinger}"; return false; }
                 command = new ScriptCommand(line, ScriptVerb.Up, Finger: lifted);
                 return true;
             case "tap":
@@ -61,7 +95,7 @@ internal static class ScriptParser
                 command = new ScriptCommand(line, ScriptVerb.Press, Text: string.Join(' ', w[1..]));
                 return true;
             case "key":
-                if (w.Length != 3 || !Enum.TryParse<KeyCode>(w[1], ignoreCase: true, out var key) || key == KeyCode.None || int.TryParse(w[1], out _))
+                if (w.Length != 3 || !s_keys.TryGetValue(w[1], out var key))
                 {
                     error = w.Length >= 2 ? $"'{w[1]}' is not a key name (Space, Escape, W, F12, LeftShift…)" : "key needs a key name and down, up or tap";
                     return false;
@@ -91,5 +125,5 @@ internal static class ScriptParser
     static bool TryFraction(string s, out float value) => TryNumber(s, out value) && value is >= 0f and <= 1f;
 
     static bool TryFinger(string s, out int finger) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out finger) && finger is >= 0 and < 100;
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out finger) && finger is >= 0 and <= LastScriptFinger;
 }

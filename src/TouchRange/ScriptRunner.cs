@@ -10,35 +10,45 @@ namespace TouchRange;
 /// </summary>
 internal sealed class ScriptRunner
 {
-    // Taps use a finger of their own so they never lift a finger the script holds down.
-    const int TapFinger = 99;
+    /// <summary>Taps and presses use a finger of their own, above the scripts' range, so they never lift a finger the script holds down.</summary>
+    public const int TapFinger = ScriptParser.LastScriptFinger + 1;
+
+    /// <summary>Takes a picture of the window into the path at the end of this frame, then says whether it was written.</summary>
+    public delegate void ScreenshotTaker(string path, Action<bool> written);
 
     readonly List<ScriptCommand> _commands;
-    readonly Action<string>? _screenshot;
+    readonly ScreenshotTaker? _screenshot;
     readonly string _dataFolder;
+    readonly double _fixedFrameSeconds;
     readonly List<KeyCode> _keysToLift = new();
     int _next;
-    float _waitSeconds;
-    int _waitFrames;
+    double _waitSeconds;
+    long _waitFrames;
     bool _tapToLift;
     Vector2 _tapPosition;
 
-    public ScriptRunner(List<ScriptCommand> commands, string dataFolder, Action<string>? screenshot)
+    /// <param name="fixedFrameSeconds">
+    /// The length of every frame when the loop runs fixed steps (headless), so that a <c>wait</c> is a whole
+    /// number of frames and cannot drift; 0 when frames take what real time they take (a window).
+    /// </param>
+    public ScriptRunner(List<ScriptCommand> commands, string dataFolder, ScreenshotTaker? screenshot, double fixedFrameSeconds = 0)
     {
         _commands = commands;
-        _dataFolder = dataFolder;
+        _dataFolder = Path.GetFullPath(dataFolder);
         _screenshot = screenshot;
+        _fixedFrameSeconds = fixedFrameSeconds;
     }
 
-    public Action<string>? Screenshot => _screenshot;
+    public ScreenshotTaker? Screenshot => _screenshot;
 
     /// <summary>Set by <c>quit</c>.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>True once a step failed (a <c>press</c> that found nothing, a dump that could not be written).</summary>
+    /// <summary>True once a step failed (a <c>press</c> that found nothing, a dump or screenshot that could not be written).</summary>
     public bool Failed { get; private set; }
 
-    public bool Finished => _next >= _commands.Count && _waitFrames <= 0 && _waitSeconds <= 0f;
+    /// <summary>Every command has run, no wait is left and nothing the last commands pressed is still to be lifted.</summary>
+    public bool Finished => _next >= _commands.Count && _waitFrames <= 0 && _waitSeconds <= 0 && !_tapToLift && _keysToLift.Count == 0;
 
     /// <summary>Start of a frame in which <paramref name="realSeconds"/> pass: lifts what last frame's taps pressed, then runs commands until one waits.</summary>
     public void BeforeFrame(float realSeconds)
@@ -58,13 +68,12 @@ internal sealed class ScriptRunner
             if (_waitFrames > 0)
                 return;
         }
-        if (_waitSeconds > 0f)
+        if (_waitSeconds > 0)
         {
             _waitSeconds -= realSeconds;
-            // Headless frames of 1/60 s must add up to exactly the seconds asked for, float noise or not.
-            if (_waitSeconds > 1e-4f)
+            if (_waitSeconds > 0)
                 return;
-            _waitSeconds = 0f;
+            _waitSeconds = 0;
         }
         while (_next < _commands.Count && !QuitRequested)
         {
@@ -80,10 +89,16 @@ internal sealed class ScriptRunner
         switch (c.Verb)
         {
             case ScriptVerb.Wait:
-                _waitSeconds = c.Number;
-                return c.Number > 0f;
+                if (_fixedFrameSeconds > 0)
+                {
+                    // Whole frames, at least the time asked for: 5000 s is exactly 300,000 frames of 1/60 s.
+                    _waitFrames = (long)Math.Ceiling(c.Seconds / _fixedFrameSeconds - 1e-6);
+                    return _waitFrames > 0;
+                }
+                _waitSeconds = c.Seconds;
+                return c.Seconds > 0;
             case ScriptVerb.Frames:
-                _waitFrames = (int)c.Number;
+                _waitFrames = c.Frames;
                 return _waitFrames > 0;
             case ScriptVerb.Down:
                 Input.InjectTouchDown(c.Finger, ToPixels(c.Point));
@@ -99,8 +114,7 @@ internal sealed class ScriptRunner
             case ScriptVerb.Press:
                 if (FindPressTarget(c.Text) is { } centre)
                     return Tap(centre);
-                Log.Error($"script line {c.Line}: no active UI object called '{c.Text}' to press.");
-                Failed = true;
+                Fail(c, $"no active UI object called '{c.Text}' to press.");
                 return false;
             case ScriptVerb.KeyDown:
                 Input.InjectKeyDown(c.Key);
@@ -114,19 +128,27 @@ internal sealed class ScriptRunner
                 // The key must be seen held for one frame before it lifts.
                 return true;
             case ScriptVerb.Screenshot:
-                var picture = ResolveOutput(c.Text);
+                if (!TryResolveOutput(c.Text, out var picture, out var pictureProblem))
+                {
+                    Fail(c, $"no screenshot: {pictureProblem}");
+                    return false;
+                }
                 if (_screenshot is null)
+                {
                     Log.Info($"script line {c.Line}: screenshot '{picture}' skipped: a headless run has no picture.");
-                else
-                    _screenshot(picture);
+                    return false;
+                }
+                _screenshot(picture, written =>
+                {
+                    if (!written)
+                        Fail(c, $"the screenshot could not be written to '{picture}'.");
+                });
                 return false;
             case ScriptVerb.Dump:
-                var path = ResolveOutput(c.Text);
-                if (!StateDump.TryWrite(path, out var error))
-                {
-                    Log.Error($"script line {c.Line}: the state could not be written to '{path}': {error}");
-                    Failed = true;
-                }
+                if (!TryResolveOutput(c.Text, out var path, out var pathProblem))
+                    Fail(c, $"no dump: {pathProblem}");
+                else if (!StateDump.TryWrite(path, out var error))
+                    Fail(c, $"the state could not be written to '{path}': {error}");
                 return false;
             case ScriptVerb.Quit:
                 QuitRequested = true;
@@ -143,8 +165,47 @@ internal sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>A script's output file: relative paths are inside the data folder; absolute ones are the user's own choice.</summary>
-    public string ResolveOutput(string file) => Path.GetFullPath(Path.IsPathRooted(file) ? file : Path.Combine(_dataFolder, file));
+    void Fail(ScriptCommand c, string problem)
+    {
+        Log.Error($"script line {c.Line}: {problem}");
+        Failed = true;
+    }
+
+    /// <summary>
+    /// A script's output file. A relative path is inside the data folder and must stay there ("../x" is refused);
+    /// an absolute one is the user's own choice and used as given. False, with the reason, for a path no file can have.
+    /// </summary>
+    public bool TryResolveOutput(string file, out string path, out string problem)
+    {
+        path = "";
+        problem = "";
+        if (file.Contains('\0'))
+        {
+            problem = "a file name cannot hold a NUL character";
+            return false;
+        }
+        try
+        {
+            if (Path.IsPathRooted(file))
+            {
+                path = Path.GetFullPath(file);
+                return true;
+            }
+            path = Path.GetFullPath(Path.Combine(_dataFolder, file));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"'{file}' is not a usable path ({e.Message})";
+            return false;
+        }
+        var inside = Path.EndsInDirectorySeparator(_dataFolder) ? _dataFolder : _dataFolder + Path.DirectorySeparatorChar;
+        if (!path.StartsWith(inside, StringComparison.Ordinal))
+        {
+            problem = $"'{file}' leads out of the data folder; a relative path stays inside it (give an absolute path to write elsewhere)";
+            return false;
+        }
+        return true;
+    }
 
     static Vector2 ToPixels(Vector2 fraction) => new(fraction.X * Screen.Width, fraction.Y * Screen.Height);
 

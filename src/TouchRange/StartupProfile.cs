@@ -10,6 +10,9 @@ namespace TouchRange;
 /// </summary>
 internal static class StartupProfile
 {
+    /// <summary>The shape of the list's file names, kept out of the settings store's keys.</summary>
+    public const string FileNamePattern = "startup-*.jitprofile";
+
     /// <summary>Call first thing, with the data folder from the options (null for the default one).</summary>
     public static void Start(string? dataDir, bool headless)
     {

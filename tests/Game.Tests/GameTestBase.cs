@@ -22,11 +22,20 @@ public abstract class GameTestBase : IDisposable
     {
         _harness?.Dispose();
         GameManager.ResetStatics();
+        Game.Demo.DemoStatics.Reset();
         _harness = new EngineHarness(buildList, DataFolder, start: false);
         Content.GameBuild.RegisterResources();
         beforeStart?.Invoke();
         _harness.Loop.Start();
         return _harness;
+    }
+
+    /// <summary>Starts an engine on one empty scene "Test" (with the game's resources), for a component built by hand.</summary>
+    protected EngineHarness BootEmpty(Action? beforeStart = null)
+    {
+        var list = new BuildList();
+        list.Add("Test", static _ => { });
+        return Boot(list, beforeStart);
     }
 
     /// <summary>Starts the whole game: its build list, its resources, the lobby.</summary>
@@ -72,6 +81,7 @@ public abstract class GameTestBase : IDisposable
     {
         _harness?.Dispose();
         GameManager.ResetStatics();
+        Game.Demo.DemoStatics.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -75,13 +75,75 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(Log.Contains(LogLevel.Error, "no active UI object called 'No Such Button'"));
     }
 
-    [Fact]
-    public void Bad_lines_are_logged_and_the_script_goes_on_to_its_end()
+    [Theory]
+    [InlineData("wait abc", 2)]
+    [InlineData("tap 1.5 0.5", 2)]
+    [InlineData("key Foo down", 2)]
+    [InlineData("key Escape,Space tap", 2)]
+    [InlineData("quit now", 2)]
+    [InlineData("wait 1e30", 2)]
+    [InlineData("\u0001\u0002\u00ff\u0000PNG", 2)]
+    public void A_line_that_cannot_be_read_fails_the_run_before_its_first_frame(string bad, int line)
     {
-        var exit = RunScript("frames 2\nfly away\ndump state.json\nquit\n");
+        var exit = RunScript("dump before.json\n" + bad + "\ndump after.json\nquit\n");
+
+        Assert.Equal(Host.ExitScriptFailed, exit);
+        Assert.True(Log.Contains(LogLevel.Error, $"script line {line}:"));
+        Assert.True(Log.Contains(LogLevel.Error, "was not played"));
+        // Nothing ran: no dump, and the game never started to store its settings.
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")));
+    }
+
+    [Fact]
+    public void A_binary_file_as_a_script_fails_the_run()
+    {
+        var file = Path.Combine(_folder, "binary.script");
+        File.WriteAllBytes(file, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0xFF, 0xD8]);
+        var options = HostOptions.Parse(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", file], out _);
+        Log.EchoToConsole = false;
+
+        Assert.Equal(Host.ExitScriptFailed, Host.Run(options!));
+        Assert.True(Log.Contains(LogLevel.Error, "script line 1:"));
+    }
+
+    [Fact]
+    public async Task Headless_the_end_of_a_script_without_quit_ends_the_run()
+    {
+        var run = Task.Run(() => RunScript("frames 5\ndump end.json\n"));
+
+        var ended = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run;
+        if (!ended)
+            Application.Quit(); // do not leave a run spinning behind the failed test
+        Assert.True(ended, "the run did not end with its script");
+        Assert.Equal(Host.ExitOk, await run);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "end.json")));
+        Assert.InRange(json.RootElement.GetProperty("frame").GetInt32(), 5, 8);
+    }
+
+    [Theory]
+    [InlineData("dump ../outside.json")]
+    [InlineData("dump deep/../../outside.json")]
+    [InlineData("screenshot ../outside.png")]
+    [InlineData("dump bad\u0000name.json")]
+    [InlineData("screenshot bad\u0000name.png")]
+    [InlineData("dump .")]
+    public void An_output_path_that_leaves_the_data_folder_or_cannot_exist_is_a_failed_step(string line)
+    {
+        var exit = RunScript("frames 1\n" + line + "\nframes 1\nquit\n");
+
+        Assert.Equal(Host.ExitScriptFailed, exit);
+        Assert.True(Log.Contains(LogLevel.Error, "script line 2:"));
+        Assert.False(File.Exists(Path.Combine(_folder, "outside.json")));
+        Assert.False(File.Exists(Path.Combine(_folder, "outside.png")));
+    }
+
+    [Fact]
+    public void A_relative_path_that_stays_inside_the_data_folder_is_written_there()
+    {
+        var exit = RunScript("dump deep/../kept.json\nquit\n");
+
         Assert.Equal(Host.ExitOk, exit);
-        Assert.True(Log.Contains(LogLevel.Error, "script line 2: unknown command 'fly'"));
-        Assert.True(File.Exists(Path.Combine(_folder, "data", "state.json")));
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "kept.json")));
     }
 
     [Fact]
@@ -115,6 +177,8 @@ public sealed class HostScriptTests : IDisposable
     [InlineData(new[] { "--size", "12x9" }, "--size needs")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
     [InlineData(new[] { "--colour" }, "unknown option")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "not a usable path")]
+    [InlineData(new[] { "--script", "a\0b" }, "not a usable path")]
     public void Bad_options_say_what_is_wrong(string[] args, string message)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -124,7 +188,7 @@ public sealed class HostScriptTests : IDisposable
     [Fact]
     public void Help_lists_every_option_and_the_desktop_controls()
     {
-        foreach (var word in new[] { "--data-dir", "--scene", "--size", "--fullscreen", "--script", "--headless", "--help", "F11", "F12", "W A S D", "I J K L", "gamepad", "xvfb-run" })
+        foreach (var word in new[] { "--data-dir", "--scene", "--size", "--fullscreen", "--script", "--headless", "--help", "F11", "F12", "W A S D", "I J K L", "gamepad", "xvfb-run", "0-98", "must stay inside it" })
             Assert.Contains(word, HostOptions.HelpText);
     }
 }

@@ -56,6 +56,16 @@ public class RealWindowTests
         Assert.True(white < total / 20, $"{white} of {total} floor pixels are clipped to white");
     }
 
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_as_a_failed_dump_does()
+    {
+        // A plain file where the picture's folder would have to be.
+        using var run = GameRun.Start("frames 2\nscreenshot blocked/lobby.png\nquit\n", expectedExit: 1,
+            prepare: static data => File.WriteAllText(Path.Combine(data, "blocked"), "x"));
+
+        Assert.Contains("script line 2: the screenshot could not be written", run.Errors);
+    }
+
     /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
     sealed class GameRun : IDisposable
     {
@@ -67,10 +77,11 @@ public class RealWindowTests
         public string Output { get; private set; } = "";
         public string Errors { get; private set; } = "";
 
-        public static GameRun Start(string scriptText, string size = "1280x720")
+        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null)
         {
             var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
-            Directory.CreateDirectory(run._folder);
+            Directory.CreateDirectory(run.DataFolder);
+            prepare?.Invoke(run.DataFolder);
             var script = Path.Combine(run._folder, "run.script");
             File.WriteAllText(script, scriptText);
             var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
@@ -97,7 +108,7 @@ public class RealWindowTests
             Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
             run.Output = output.Result;
             run.Errors = errors.Result;
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
+            Assert.True(process.ExitCode == expectedExit, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
             return run;
         }
 

@@ -46,6 +46,15 @@ public class ScriptParserTests
     [InlineData("key Space press", "down, up or tap")]
     [InlineData("press", "press needs")]
     [InlineData("quit now", "quit takes nothing")]
+    [InlineData("wait 1e30", "wait needs")]
+    [InlineData("wait 86401", "wait needs")]
+    [InlineData("wait NaN", "wait needs")]
+    [InlineData("frames 5184001", "frames needs")]
+    [InlineData("frames 99999999999", "frames needs")]
+    [InlineData("key Escape,Space tap", "not a key name")]
+    [InlineData("key 32 tap", "not a key name")]
+    [InlineData("down 99 0.5 0.5", "finger number 0–98")]
+    [InlineData("up 99", "finger number 0–98")]
     public void A_bad_line_is_reported_with_its_number_and_the_rest_goes_on(string bad, string message)
     {
         var errors = new List<string>();
@@ -54,5 +63,39 @@ public class ScriptParserTests
         Assert.StartsWith("script line 2:", error);
         Assert.Contains(message, error);
         Assert.Equal([ScriptVerb.Frames, ScriptVerb.Quit], commands.Select(static c => c.Verb));
+    }
+
+    [Fact]
+    public void A_day_is_the_longest_wait_and_finger_98_the_highest_a_script_may_use()
+    {
+        var errors = new List<string>();
+        var commands = ScriptParser.Parse("wait 86400\nframes 5184000\ndown 98 0.5 0.5\nup 98\nkey leftshift tap\n", errors);
+
+        Assert.Empty(errors);
+        Assert.Equal(86400.0, commands[0].Seconds);
+        Assert.Equal(5184000, commands[1].Frames);
+        Assert.Equal(KeyCode.LeftShift, commands[4].Key);
+        Assert.True(ScriptRunner.TapFinger > ScriptParser.LastScriptFinger);
+    }
+
+    [Theory]
+    [InlineData("wait 5000", 300_000)]
+    [InlineData("wait 0.5", 30)]
+    [InlineData("wait 0.01", 1)]
+    [InlineData("wait 0", 0)]
+    [InlineData("wait 86400", 5_184_000)]
+    public void A_headless_wait_is_a_whole_number_of_frames(string line, int frames)
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse(line, new List<string>()), Path.GetTempPath(), null, fixedFrameSeconds: 1.0 / 60.0);
+
+        var played = 0;
+        runner.BeforeFrame(1f / 60f);
+        while (!runner.Finished)
+        {
+            played++;
+            runner.BeforeFrame(1f / 60f);
+        }
+
+        Assert.Equal(frames, played);
     }
 }

@@ -4,7 +4,9 @@ namespace TouchRange.Engine;
 
 public sealed partial class AudioSource
 {
-    sealed class OneShot(AudioClip clip, float scale)
+    // A value in a list the source keeps, so a pooled source that plays a sound per shot allocates nothing once its
+    // list has grown to the most voices it ever held at once.
+    struct OneShot(AudioClip clip, float scale)
     {
         public readonly AudioClip Clip = clip;
         public readonly float Scale = scale;
@@ -77,7 +79,7 @@ public sealed partial class AudioSource
         {
             for (var i = _oneShots.Count - 1; i >= 0; i--)
             {
-                var shot = _oneShots[i];
+                ref var shot = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots)[i];
                 if (shot.StartedThisFrame)
                     shot.StartedThisFrame = false;
                 else

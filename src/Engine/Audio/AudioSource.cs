@@ -133,7 +133,7 @@ public sealed partial class AudioSource : Component
         StopVoice(ref _voice);
         if (_oneShots is not null)
         {
-            foreach (var shot in _oneShots)
+            foreach (ref var shot in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots))
                 StopVoice(ref shot.Voice);
             _oneShots.Clear();
         }

@@ -18,7 +18,9 @@ namespace TouchRange.Engine;
 /// in the phase in which the component was created, so objects created together have all run
 /// <c>OnCreate</c>/<c>OnEnable</c> before any of them starts.</item>
 /// <item><c>OnPhysicsStep</c> every fixed step, <c>OnUpdate</c> every frame, <c>OnLateUpdate</c> every frame
-/// after all updates, routines and tweens, each while active and enabled.</item>
+/// after all updates, routines and tweens, each while active and enabled, objects in hierarchy order and per object
+/// in the order the components were added. Switching a component off and on keeps its place; one enabled during a
+/// pass by an earlier component runs in that pass, and none runs twice in one.</item>
 /// <item><c>OnDisable</c>: when it stops being active and enabled (object deactivated, component disabled,
 /// before destruction).</item>
 /// <item><c>OnDestroy</c>: once, at the end of the frame in which it or its object was destroyed, only if
@@ -39,7 +41,7 @@ public abstract class Component : EngineObject
     internal bool _startQueued;
     internal bool _activeAndEnabled;
     internal bool _destroying;
-    internal readonly HookSlots _slots = new();
+    internal HookSlots _slots = new();
     internal readonly HookInfo _hooks;
 
     protected Component()
@@ -73,11 +75,20 @@ public abstract class Component : EngineObject
     /// <summary>Tag of the object.</summary>
     public string Tag => SceneObject.Tag;
 
-    internal void Attach(SceneObject owner)
+    /// <summary>The name of the object the component sits on (one name for both: renaming either renames the object).</summary>
+    public override string Name
     {
-        _sceneObject = owner;
-        Name = owner.Name;
+        get => _sceneObject?.Name ?? base.Name;
+        set
+        {
+            if (_sceneObject is null)
+                base.Name = value;
+            else
+                _sceneObject.Name = value;
+        }
     }
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     // Component lookups on the same object and its relatives.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -8,7 +8,7 @@ namespace TouchRange.Engine;
 /// <item>fixed steps: as many as the game-time accumulator holds, each running every <c>OnPhysicsStep</c> and then
 /// the physics world's step with its notifications;</item>
 /// <item>UI pointer events;</item>
-/// <item><c>OnUpdate</c>; 6. routines; 7. tweens; 8. <c>OnLateUpdate</c>;</item>
+/// <item><c>OnUpdate</c>; 6. routines; 6a. animators; 7. tweens; 8. <c>OnLateUpdate</c>;</item>
 /// <item value="9">deferred destructions (the one point where <see cref="EngineObject.Destroy(EngineObject?)"/> takes effect);</item>
 /// <item>scene loading; 11. drawing.</item>
 /// </list>
@@ -104,10 +104,11 @@ public sealed class EngineLoop
         foreach (var module in _modules)
             Guard(module, static m => m.PointerEvents());
 
-        // 5-8. update, routines, tweens, late update
+        // 5-8. update, routines, animators, tweens, late update
         Lifecycle.RunPendingStarts();
         Lifecycle.Updates.Run();
         Lifecycle.Routines.Run();
+        AnimatorSystem.Run(scaled, unscaled);
         Tweens.Run(scaled);
         Lifecycle.LateUpdates.Run();
 
@@ -199,6 +200,7 @@ public sealed class EngineLoop
         Lifecycle.Reset();
         SceneManager.Reset(buildList);
         Tweens.Reset();
+        AnimatorSystem.Reset();
         Resources.Reset();
         Application.Reset();
         EngineRandom.Reset();
@@ -206,5 +208,6 @@ public sealed class EngineLoop
         Screen.Reset();
         QualitySettings.Reset();
         Physics.Reset();
+        KeyValueStore.Reset();
     }
 }

@@ -11,8 +11,8 @@ public abstract partial class EngineObject
 
     protected EngineObject(string name) => _name = name ?? "";
 
-    /// <summary>The object's name; never null.</summary>
-    public string Name
+    /// <summary>The object's name; never null. A component's is its scene object's.</summary>
+    public virtual string Name
     {
         get => _name;
         set => _name = value ?? "";

@@ -1,16 +1,24 @@
 namespace TouchRange.Engine;
 
 /// <summary>
-/// The components that receive one per-frame hook, in the order they were enabled. Removal leaves a hole that
-/// <see cref="Compact"/> closes at the end of the frame, so lists can change while they are being run:
-/// components enabled during a pass wait for the next one.
+/// The components that receive one per-frame hook, kept in hierarchy order (objects depth first, parents first;
+/// per object the order components were added). Removal leaves a hole that <see cref="Compact"/> closes at the end
+/// of the frame, and insertion goes to the component's place, so lists can change while they are being run: a
+/// component enabled during a pass runs in that pass when its place is still ahead, and none runs twice in a pass.
+/// Moving objects in the tree can change the order of what is listed; the list is sorted again before its next pass.
 /// </summary>
 internal sealed class HookList
 {
+    static readonly Comparison<Component?> s_order = HierarchyOrder.Compare;
+    static int s_passes;
+
     readonly HookKind _kind;
     Component?[] _items = new Component?[64];
     int _count;
     int _holes;
+    bool _sorted = true;
+    bool _running;
+    int _cursor;
 
     public HookList(HookKind kind) => _kind = kind;
 
@@ -31,10 +39,13 @@ internal sealed class HookList
         ref var slot = ref Slot(component);
         if (slot >= 0)
             return;
-        if (_count == _items.Length)
-            Array.Resize(ref _items, _items.Length * 2);
-        slot = _count;
-        _items[_count++] = component;
+        if (!_sorted)
+        {
+            // The whole list is sorted before the next pass; until then the end is as good a place as any.
+            Insert(_count, component);
+            return;
+        }
+        Insert(PlaceOf(component), component);
     }
 
     public void Remove(Component component)
@@ -47,23 +58,162 @@ internal sealed class HookList
         _holes++;
     }
 
-    /// <summary>Runs the hook on every started, active and enabled component present when the pass began.</summary>
+    /// <summary>Something in the tree moved: what is listed may no longer be in hierarchy order.</summary>
+    public void MarkUnsorted()
+    {
+        if (Count > 1)
+            _sorted = false;
+    }
+
+    /// <summary>Runs the hook on every started, active and enabled component, in hierarchy order.</summary>
     public void Run()
     {
-        var end = _count;
-        var items = _items;
-        for (var i = 0; i < end; i++)
+        if (!_sorted && !_running)
+            Sort();
+        var pass = ++s_passes;
+        var kind = _kind;
+        _running = true;
+        try
         {
-            var component = items[i];
-            if (component is null || !component._started || !component._activeAndEnabled)
-                continue;
-            switch (_kind)
+            for (var i = 0; i < _count; i++)
             {
-                case HookKind.PhysicsStep: component.CallPhysicsStep(); break;
-                case HookKind.Update: component.CallUpdate(); break;
-                default: component.CallLateUpdate(); break;
+                var component = _items[i];
+                if (component is null || !component._started || !component._activeAndEnabled)
+                    continue;
+                ref var slots = ref component._slots;
+                // The cursor is shared with Insert, which moves it when it shifts the component being run.
+                _cursor = i;
+                switch (kind)
+                {
+                    case HookKind.PhysicsStep:
+                        if (slots.PhysicsStepPass == pass)
+                            continue;
+                        slots.PhysicsStepPass = pass;
+                        component.CallPhysicsStep();
+                        break;
+                    case HookKind.Update:
+                        if (slots.UpdatePass == pass)
+                            continue;
+                        slots.UpdatePass = pass;
+                        component.CallUpdate();
+                        break;
+                    default:
+                        if (slots.LateUpdatePass == pass)
+                            continue;
+                        slots.LateUpdatePass = pass;
+                        component.CallLateUpdate();
+                        break;
+                }
+                i = _cursor;
             }
         }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    /// <summary>Where <paramref name="component"/> belongs: after every listed component that comes before it.</summary>
+    int PlaceOf(Component component)
+    {
+        // Scenes are built and objects made in hierarchy order, so the end is the usual answer; check it first.
+        var last = _count - 1;
+        while (last >= 0 && _items[last] is null)
+            last--;
+        if (last < 0 || HierarchyOrder.Compare(_items[last], component) < 0)
+            return last + 1;
+        var low = 0;
+        var high = last;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            var probe = middle;
+            while (probe < high && _items[probe] is null)
+                probe++;
+            if (probe == high)
+            {
+                // Only holes from the middle on: inserting at the middle is as good as anywhere among them.
+                high = middle;
+                continue;
+            }
+            if (HierarchyOrder.Compare(_items[probe], component) < 0)
+                low = probe + 1;
+            else
+                high = middle;
+        }
+        return low;
+    }
+
+    void Insert(int at, Component component)
+    {
+        if (at > 0 && _items[at - 1] is null)
+        {
+            Place(at - 1, component);
+            _holes--;
+            return;
+        }
+        if (at < _count && _items[at] is null)
+        {
+            Place(at, component);
+            _holes--;
+            return;
+        }
+        // Shift what follows up to the nearest hole (or the end) by one.
+        var hole = at;
+        while (hole < _count && _items[hole] is not null)
+            hole++;
+        if (hole == _count)
+        {
+            if (_count == _items.Length)
+                Array.Resize(ref _items, _items.Length * 2);
+            _count++;
+        }
+        else
+            _holes--;
+        for (var i = hole; i > at; i--)
+        {
+            var moved = _items[i - 1]!;
+            _items[i] = moved;
+            Slot(moved) = i;
+        }
+        Place(at, component);
+        // The component being run moved up with the rest; the pass goes on after it, not again through it.
+        if (_running && _cursor >= at && _cursor < hole)
+            _cursor++;
+    }
+
+    void Place(int index, Component component)
+    {
+        _items[index] = component;
+        Slot(component) = index;
+    }
+
+    void Sort()
+    {
+        var items = _items.AsSpan(0, _count);
+        var inOrder = true;
+        Component? previous = null;
+        foreach (var component in items)
+        {
+            if (component is null)
+                continue;
+            if (previous is not null && HierarchyOrder.Compare(previous, component) > 0)
+            {
+                inOrder = false;
+                break;
+            }
+            previous = component;
+        }
+        if (!inOrder)
+        {
+            // Holes sort last and drop off the end.
+            items.Sort(s_order);
+            _count -= _holes;
+            _holes = 0;
+            for (var i = 0; i < _count; i++)
+                Slot(_items[i]!) = i;
+        }
+        _sorted = true;
     }
 
     public void Compact()
@@ -95,5 +245,6 @@ internal sealed class HookList
         Array.Clear(_items, 0, _count);
         _count = 0;
         _holes = 0;
+        _sorted = true;
     }
 }

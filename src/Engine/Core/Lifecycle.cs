@@ -32,6 +32,14 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>An object changed its place in the tree: the per-hook lists are sorted again before their next pass.</summary>
+    public static void HierarchyMoved()
+    {
+        PhysicsSteps.MarkUnsorted();
+        Updates.MarkUnsorted();
+        LateUpdates.MarkUnsorted();
+    }
+
     public static void Unregister(Component component)
     {
         PhysicsSteps.Remove(component);

@@ -11,6 +11,9 @@ public static class Log
 {
     const int CaptureLimit = 10_000;
 
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string FileName = "log.txt";
+
     static readonly List<LogEntry> s_entries = new();
     static StreamWriter? s_file;
 
@@ -52,12 +55,12 @@ public static class Log
         try
         {
             Directory.CreateDirectory(folder);
-            s_file = new StreamWriter(Path.Combine(folder, "log.txt"), append: false, new UTF8Encoding(false))
+            s_file = new StreamWriter(Path.Combine(folder, FileName), append: false, new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             s_file = null;
             Warning($"The log file cannot be opened in '{folder}': {e.Message}");
@@ -66,8 +69,19 @@ public static class Log
 
     public static void CloseFile()
     {
-        s_file?.Dispose();
+        var file = s_file;
         s_file = null;
+        if (file is null)
+            return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The last lines could not reach the disk; the program still ends as it meant to.
+            FileFailed(e);
+        }
     }
 
     /// <summary>Forgets the captured entries and the counters (a test's fresh start).</summary>
@@ -110,14 +124,36 @@ public static class Log
             else
                 Console.Error.WriteLine(line);
         }
-        try
+        if (s_file is { } file)
         {
-            s_file?.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // A full disk must not take the game down with it; the capture still has the entry.
+            try
+            {
+                file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not take the game down with it; the console and the capture still have
+                // every entry. The file is given up at once: what it still buffers could never be written.
+                s_file = null;
+                DisposeQuietly(file);
+                FileFailed(e);
+            }
         }
         Written?.Invoke(entry);
+    }
+
+    static void FileFailed(Exception e) =>
+        Warning($"The log file could not be written ({e.Message}); the log goes on without it.");
+
+    static void DisposeQuietly(StreamWriter file)
+    {
+        try
+        {
+            file.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its buffer holds lines the disk refused; they are in the console and the capture.
+        }
     }
 }

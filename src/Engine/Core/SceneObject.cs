@@ -112,6 +112,8 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Components in the order they were added; the transform is first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    internal int IndexOfComponent(Component component) => _components.IndexOf(component);
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     /// <summary>

@@ -77,7 +77,27 @@ public partial class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
+    public int GetSiblingIndex() => SiblingIndex;
+
+    /// <summary>
+    /// The place among the siblings (or among the scene's roots), from a remembered index that is checked and, when
+    /// the list changed under it, renumbered for the whole list at once: hook order asks for it often.
+    /// </summary>
+    internal int SiblingIndex
+    {
+        get
+        {
+            if (_parent is null)
+                return SceneObject.Scene?.IndexOfRoot(SceneObject) ?? 0;
+            var siblings = _parent._children;
+            var index = _siblingIndex;
+            if ((uint)index < (uint)siblings.Count && siblings[index] == this)
+                return index;
+            for (var i = 0; i < siblings.Count; i++)
+                siblings[i]._siblingIndex = i;
+            return _siblingIndex;
+        }
+    }
 
     public void SetSiblingIndex(int index)
     {
@@ -87,8 +107,13 @@ public partial class Transform
             return;
         }
         var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var from = list.IndexOf(this);
+        var to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to)
+            return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        Lifecycle.HierarchyMoved();
         _parent.OnChildrenChanged();
     }
 
@@ -143,6 +168,7 @@ public partial class Transform
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
+        Lifecycle.HierarchyMoved();
         owner.RefreshActivation();
     }
 
@@ -152,7 +178,10 @@ public partial class Transform
     {
         child._parent = this;
         if (index < 0 || index > _children.Count)
+        {
+            child._siblingIndex = _children.Count;
             _children.Add(child);
+        }
         else
             _children.Insert(index, child);
         child.MarkDirty();
@@ -191,6 +220,7 @@ public partial class Transform
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
         replacement._parent = _parent;
+        replacement._siblingIndex = _siblingIndex;
         if (_parent is not null)
         {
             var index = _parent._children.IndexOf(this);
@@ -199,6 +229,7 @@ public partial class Transform
         foreach (var child in _children)
         {
             child._parent = replacement;
+            child._siblingIndex = replacement._children.Count;
             replacement._children.Add(child);
             // The replacement starts dirty, so its own MarkDirty would not reach children cached under the old one.
             child.MarkDirty();
@@ -206,5 +237,10 @@ public partial class Transform
         _children.Clear();
         _parent = null;
         replacement.MarkDirty();
+        // Colliders and bodies watch the object's placement: they go on watching it through the replacement, and
+        // hear of it once now, since a transform that starts out dirty raises nothing until it has been read.
+        replacement._placementChanged += _placementChanged;
+        _placementChanged = null;
+        replacement._placementChanged?.Invoke();
     }
 }

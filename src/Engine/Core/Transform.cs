@@ -17,6 +17,7 @@ public partial class Transform : Component
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    internal int _siblingIndex;
 
     // Physics watches placement through this instead of comparing matrices on every query. It fires only on the
     // clean-to-dirty edge; a watcher reads the matrix when it syncs, which makes the transform clean again.

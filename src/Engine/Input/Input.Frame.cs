@@ -245,6 +245,7 @@ public static partial class Input
         s_mousePosition = Vector2.Zero;
         s_mouseDelta = Vector2.Zero;
         s_warnedAxes?.Clear();
+        MouseCaptured = false;
         Gyro.Reset();
         Gamepad.Reset();
     }

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     [NonSerialized] internal bool _registered;
     [NonSerialized] internal bool _pending;
     [NonSerialized] internal int _worldIndex = -1;
+    [NonSerialized] internal int _triggerIndex = -1;
+    [NonSerialized] internal int _moverIndex = -1;
     [NonSerialized] internal int _id;
     [NonSerialized] internal Vector3 _syncedCenter;
     [NonSerialized] internal Quaternion _syncedRotation;

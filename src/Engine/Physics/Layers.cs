@@ -12,6 +12,9 @@ public static class Layers
     public const int Player = 8;
     public const int PlayerCollisionOnly = 9;
     public const int Target = 10;
+    /// <summary>Gun models and their flashes, drawn only by a weapon camera over the world so they never sink into walls.</summary>
+    public const int Weapon = 11;
+    public const int Projectile = 12;
 
     static readonly string[] s_names = CreateTable();
 
@@ -25,6 +28,8 @@ public static class Layers
         names[Player] = "Player";
         names[PlayerCollisionOnly] = "PlayerCollisionOnly";
         names[Target] = "Target";
+        names[Weapon] = "Weapon";
+        names[Projectile] = "Projectile";
         return names;
     }
 

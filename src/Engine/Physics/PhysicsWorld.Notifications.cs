@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -102,28 +103,29 @@ public sealed partial class PhysicsWorld
         (_previousTriggerPairs, _currentTriggerPairs) = (_currentTriggerPairs, _previousTriggerPairs);
         _currentTriggerPairs.Clear();
         _enteredTriggers.Clear();
-        for (var i = 0; i < _inWorld.Count; i++)
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _inWorld[i];
-            if (!trigger.IsTrigger || trigger._proxy is not { } triggerShape)
+            var trigger = _triggers[i];
+            if (trigger._proxy is not { } triggerShape)
                 continue;
-            _queryHits.Clear();
             var box = triggerShape.WorldBoundingBox;
+            if (trigger.IsStatic)
+            {
+                // Only something that moves on its own can enter a static trigger; those are few.
+                for (var m = 0; m < _movers.Count; m++)
+                {
+                    var other = _movers[m];
+                    if (other._proxy is { } otherShape && !JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox))
+                        TestTriggerPair(trigger, triggerShape, other, otherShape);
+                }
+                continue;
+            }
+            _queryHits.Clear();
             _world.DynamicTree.Query(_queryHits, box);
             foreach (var proxy in _queryHits)
             {
-                if (proxy is not IColliderShape { Collider: var other } || other == trigger || other._proxy is not { } otherShape)
-                    continue;
-                if (trigger.IsStatic && other.IsStatic)
-                    continue;
-                if (otherShape.RigidBody == triggerShape.RigidBody)
-                    continue;
-                var key = PairKey(trigger, other);
-                if (_currentTriggerPairs.Contains(key) || !Overlaps(triggerShape, otherShape))
-                    continue;
-                _currentTriggerPairs.Add(key);
-                if (!_previousTriggerPairs.Contains(key))
-                    _enteredTriggers.Add((trigger, other));
+                if (proxy is IColliderShape { Collider: var other } && other._proxy is { } otherShape)
+                    TestTriggerPair(trigger, triggerShape, other, otherShape);
             }
         }
         _queryHits.Clear();
@@ -136,6 +138,18 @@ public sealed partial class PhysicsWorld
             SendTrigger(trigger, other);
             SendTrigger(other, trigger);
         }
+    }
+
+    void TestTriggerPair(Collider trigger, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
+    {
+        if (other == trigger || (trigger.IsStatic && other.IsStatic) || otherShape.RigidBody == triggerShape.RigidBody)
+            return;
+        var key = PairKey(trigger, other);
+        if (_currentTriggerPairs.Contains(key) || !Overlaps(triggerShape, otherShape))
+            return;
+        _currentTriggerPairs.Add(key);
+        if (!_previousTriggerPairs.Contains(key))
+            _enteredTriggers.Add((trigger, other));
     }
 
     static long PairKey(Collider a, Collider b)

@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         _pendingColliders.Clear();
         _pendingBodies.Clear();
         _inWorld.Clear();
+        _triggers.Clear();
+        _movers.Clear();
         _bodies.Clear();
         _previousTriggerPairs.Clear();
         _currentTriggerPairs.Clear();
@@ -257,7 +259,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         if (!collider._registered || collider.IsDestroyed)
             return;
         var rigidbody = collider is CharacterController ? null : FindBody(collider);
-        if (collider._proxy is null || rigidbody != collider._attached)
+        // A collider that became or stopped being a trigger changes lists; re-attaching sorts it.
+        if (collider._proxy is null || rigidbody != collider._attached || collider.IsTrigger != collider._triggerIndex >= 0)
         {
             Detach(collider);
             Attach(collider, rigidbody);
@@ -274,11 +277,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             var body = collider._ownBody!;
             if (resized || collider._syncedCenter != center || collider._syncedRotation != rotation)
             {
-                body.Position = center;
-                body.Orientation = rotation;
+                PlaceOwnBody(collider, body, center, rotation);
                 collider._syncedCenter = center;
                 collider._syncedRotation = rotation;
-                _world.DynamicTree.Update(collider._proxy);
             }
             return;
         }
@@ -360,8 +361,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             collider._proxy = shape;
             collider._syncedRotation = turn;
         }
-        collider._worldIndex = _inWorld.Count;
-        _inWorld.Add(collider);
+        AddToLists(collider);
     }
 
     void Detach(Collider collider)
@@ -387,14 +387,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         }
         collider._proxy = null;
         collider._attached = null;
-        var index = collider._worldIndex;
-        if (index >= 0 && index < _inWorld.Count && _inWorld[index] == collider)
-        {
-            var last = _inWorld[^1];
-            _inWorld[index] = last;
-            last._worldIndex = index;
-            _inWorld.RemoveAt(_inWorld.Count - 1);
-        }
-        collider._worldIndex = -1;
+        RemoveFromLists(collider);
     }
 }

@@ -178,6 +178,19 @@ public sealed partial class ParticleSystem : Component
     public void Clear() => _count = 0;
 
     /// <summary>
+    /// Clears every live particle and plays a new cycle from time 0, bursts at 0 included, whether or not the system
+    /// was playing. A pooled effect handed out again is moved first and then restarted, so it plays where it is now
+    /// (a plain <see cref="Play"/> does nothing on a system that still plays).
+    /// </summary>
+    public void Restart()
+    {
+        _count = 0;
+        _emitting = false;
+        _playing = false;
+        Play();
+    }
+
+    /// <summary>
     /// Rewinds to time 0 with no particles and then runs <paramref name="seconds"/> of simulation at once (0: just
     /// the rewind). The system is left paused: call <see cref="Play"/> to go on.
     /// </summary>

@@ -16,7 +16,7 @@ public static class SceneManager
     static readonly Queue<SceneLoad> s_queue = new();
     static BuildList s_buildList = new();
     static Scene s_active = new("Untitled", -1);
-    static Scene s_kept = new(KeptSceneName, -1);
+    static Scene s_kept = new(KeptSceneName, -1, last: true);
     static Scene? s_building;
 
     /// <summary>The build list loads draw from; set by the loop.</summary>
@@ -114,6 +114,7 @@ public static class SceneManager
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(s_kept);
         s_kept.AddRoot(root);
+        Lifecycle.HierarchyMoved();
     }
 
     /// <summary>The scene-loading point of the frame.</summary>
@@ -238,7 +239,7 @@ public static class SceneManager
         s_queue.Clear();
         s_loaded.Clear();
         s_buildList = buildList;
-        s_kept = new Scene(KeptSceneName, -1);
+        s_kept = new Scene(KeptSceneName, -1, last: true);
         s_active = new Scene("Untitled", -1);
         s_loaded.Add(s_active);
         s_building = null;

@@ -14,22 +14,14 @@ namespace TouchRange.Engine;
 /// error; a refused key or a failed write logs an error. Loads then give the type's default
 /// (false, 0, 0.0, zero vector) and the callback forms still call back with it.
 /// </para>
+/// <para>
+/// A value whose save failed (a full disk, a read-only folder) is kept in memory for the rest of the run and read
+/// from there, so the program plays on with what it last saved; the first such failure says once that settings
+/// cannot be kept.
+/// </para>
 /// </summary>
-public static class KeyValueStore
+public static partial class KeyValueStore
 {
-    // Room for the scratch name around the key within the usual 255-byte file name limit.
-    const int MaxKeyBytes = 200;
-
-    // Stored values are a few bytes; anything this big is not ours and is not worth reading.
-    const int MaxFileBytes = 64 * 1024;
-
-    // Scratch copies are ".KEY.tmp-XXXXXXXX" beside the real file.
-    const string ScratchMarker = ".tmp-";
-
-    static readonly char[] s_invalidFileNameChars = Path.GetInvalidFileNameChars();
-
-    static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>Stores <c>true</c> or <c>false</c> under <paramref name="key"/>, replacing what was there.</summary>
     public static void Save(string key, bool value) => Write(key, StoreFormat.FormatBool(value));
 
@@ -72,10 +64,16 @@ public static class KeyValueStore
     /// <summary>The float stored under <paramref name="key"/> (a stored integer reads as that number); 0 when missing or unreadable.</summary>
     public static float LoadFloat(string key) => Read(key, "float", 0f, StoreFormat.ToFloat);
 
-    /// <summary>The 2-D vector stored under <paramref name="key"/>; a member the file lacks reads as 0; zero when missing or unreadable.</summary>
+    /// <summary>
+    /// The 2-D vector stored under <paramref name="key"/>; one of "x" and "y" the file lacks reads as 0; zero when
+    /// missing or unreadable, and an object holding neither is unreadable.
+    /// </summary>
     public static Vector2 LoadVector2(string key) => Read(key, "Vector2", Vector2.Zero, StoreFormat.ToVector2);
 
-    /// <summary>The 3-D vector stored under <paramref name="key"/>; a stored 2-D vector gives z = 0; zero when missing or unreadable.</summary>
+    /// <summary>
+    /// The 3-D vector stored under <paramref name="key"/>; a stored 2-D vector gives z = 0, as does any member the
+    /// file lacks; zero when missing or unreadable, and an object holding none of "x", "y" and "z" is unreadable.
+    /// </summary>
     public static Vector3 LoadVector3(string key) => Read(key, "Vector3", Vector3.Zero, StoreFormat.ToVector3);
 
     /// <summary>Loads as <see cref="LoadBool"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
@@ -88,13 +86,15 @@ public static class KeyValueStore
     public static void Load(string key, Action<float> callback) => CallBack(key, callback, LoadFloat);
 
     /// <summary>True when a value is stored under <paramref name="key"/> (readable or not). Logs nothing for a missing value.</summary>
-    public static bool Exists(string key) => TryGetPath(key, "look up", out var path) && File.Exists(path);
+    public static bool Exists(string key) =>
+        TryGetPath(key, "look up", out var path) && (File.Exists(path) || Directory.Exists(path) || s_unsaved.ContainsKey(path));
 
     /// <summary>Removes the value stored under <paramref name="key"/>, if any. The game never does; tests and tools do.</summary>
     public static void Delete(string key)
     {
         if (!TryGetPath(key, "delete", out var path))
             return;
+        s_unsaved.Remove(path);
         try
         {
             File.Delete(path);
@@ -117,31 +117,37 @@ public static class KeyValueStore
         callback(value);
     }
 
+    /// <summary>Forgets values kept in memory and which folders were swept (a fresh engine loop, a test's fresh start).</summary>
+    internal static void Reset()
+    {
+        s_unsaved.Clear();
+        s_swept.Clear();
+        s_toldUnsaved = false;
+    }
+
     static T Read<T>(string key, string typeName, T fallback, Func<JsonElement, T> convert)
     {
         if (!TryGetPath(key, "load", out var path))
             return fallback;
 
-        byte[] bytes;
-        try
+        if (!s_unsaved.TryGetValue(path, out var bytes))
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
+            var outcome = ReadFile(path, out bytes, out var problem);
+            if (outcome == ReadOutcome.Missing)
             {
                 Log.Warning($"KeyValueStore: nothing is stored under '{key}'; using the {typeName} default {Show(fallback)}.");
                 return fallback;
             }
-            if (file.Length > MaxFileBytes)
+            if (outcome == ReadOutcome.TooLarge)
             {
-                Log.Error($"KeyValueStore: parse error in '{key}': the file holds {file.Length} bytes, far more than a value; using {Show(fallback)}.");
+                Log.Error($"KeyValueStore: parse error in '{key}': the file holds more than {MaxFileBytes} bytes, far more than a value; using {Show(fallback)}.");
                 return fallback;
             }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            Log.Error($"KeyValueStore: '{key}' could not be read ({e.Message}); using {Show(fallback)}.");
-            return fallback;
+            if (outcome == ReadOutcome.Unreadable)
+            {
+                Log.Error($"KeyValueStore: '{key}' could not be read ({problem}); using {Show(fallback)}.");
+                return fallback;
+            }
         }
 
         ReadOnlyMemory<byte> json = bytes;
@@ -152,7 +158,8 @@ public static class KeyValueStore
             using var document = JsonDocument.Parse(json);
             return convert(document.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException)
+        // InvalidOperationException: the reader's own complaint about text it parsed but cannot hand out.
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"KeyValueStore: parse error in '{key}' read as a {typeName}: {e.Message}; using {Show(fallback)}.");
             return fallback;
@@ -172,7 +179,10 @@ public static class KeyValueStore
         // The game saves every setting again as it reads it at start-up; a file that already holds these very
         // bytes stays as it is, which spares a flush to disk per setting on every start.
         if (HoldsAlready(path, bytes))
+        {
+            s_unsaved.Remove(path);
             return;
+        }
 
         string? scratch = null;
         try
@@ -187,10 +197,12 @@ public static class KeyValueStore
             }
             File.Move(scratch, path, overwrite: true);
             scratch = null;
+            s_unsaved.Remove(path);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
             Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
+            KeepUnsaved(path, bytes, e.Message);
         }
         finally
         {
@@ -199,83 +211,8 @@ public static class KeyValueStore
         }
     }
 
-    static bool HoldsAlready(string path, byte[] bytes)
-    {
-        try
-        {
-            var file = new FileInfo(path);
-            return file.Exists && file.Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            return false;
-        }
-    }
-
-    static bool TryGetPath(string? key, string action, out string path)
-    {
-        path = "";
-        var problem = KeyProblem(key);
-        if (problem is null)
-        {
-            var folder = Application.PersistentDataPath;
-            if (!string.IsNullOrWhiteSpace(folder))
-            {
-                path = Path.Join(folder, key);
-                return true;
-            }
-            problem = "the data folder is not set";
-        }
-        Log.Error($"KeyValueStore: cannot {action} the key {Quote(key)}: {problem}.");
-        return false;
-    }
-
-    // Keys become file names, so anything that would not be one plain file in the data folder is refused.
-    static string? KeyProblem(string? key)
-    {
-        if (key is null)
-            return "no key was given";
-        if (string.IsNullOrWhiteSpace(key))
-            return "a key cannot be empty or blank";
-        if (key is "." or "..")
-            return "it names a folder, not a file";
-        if (key.AsSpan().IndexOfAny('/', '\\') >= 0)
-            return "a key cannot contain '/' or '\\', which would lead out of the data folder";
-        foreach (var c in key)
-        {
-            if (char.IsControl(c) || Array.IndexOf(s_invalidFileNameChars, c) >= 0)
-                return "it holds a character that file names cannot";
-        }
-        if (key.StartsWith('.') && key.Contains(ScratchMarker, StringComparison.Ordinal))
-            return "names of that shape are the store's own scratch files";
-        int byteCount;
-        try
-        {
-            byteCount = s_strictUtf8.GetByteCount(key);
-        }
-        catch (ArgumentException)
-        {
-            return "it holds a broken character (a lone surrogate)";
-        }
-        if (byteCount > MaxKeyBytes)
-            return $"it is {byteCount} bytes long and a key may have at most {MaxKeyBytes}";
-        return null;
-    }
-
     static void RefuseNonFinite(string key, string shown) =>
         Log.Error($"KeyValueStore: cannot save {Quote(key)}: {shown} is not a finite number and has no JSON form; the value stored before is unchanged.");
-
-    static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            Log.Warning($"KeyValueStore: the scratch file '{path}' could not be removed ({e.Message}).");
-        }
-    }
 
     static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
@@ -286,20 +223,4 @@ public static class KeyValueStore
         float f => StoreFormat.FormatFloat(f) ?? "0.0",
         _ => value?.ToString() ?? "",
     };
-
-    // Keys with control characters would garble the log line, so those are shown escaped.
-    static string Quote(string? key)
-    {
-        if (key is null)
-            return "(null)";
-        var text = new StringBuilder("'");
-        foreach (var c in key)
-        {
-            if (char.IsControl(c))
-                text.Append($"\\u{(int)c:x4}");
-            else
-                text.Append(c);
-        }
-        return text.Append('\'').ToString();
-    }
 }

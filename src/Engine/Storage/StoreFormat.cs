@@ -72,25 +72,58 @@ internal static class StoreFormat
         return value;
     }
 
-    /// <summary>The members "x" and "y" (and "z"); any the object lacks read as 0, any others are ignored.</summary>
+    /// <summary>
+    /// The members "x", "y" and "z"; any the object lacks read as 0 and any others are ignored, but an object
+    /// with none of the three is no vector at all (<c>{}</c>, <c>{"X":1}</c>) and is refused.
+    /// </summary>
     internal static Vector3 ToVector3(JsonElement element)
     {
-        if (element.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"it holds {Describe(element)}, not an object with x, y and z");
-        return new Vector3(Member(element, "x"), Member(element, "y"), Member(element, "z"));
+        var found = Members(element, wantZ: true, out var vector);
+        if (found == 0)
+            throw new FormatException("the object holds none of the members x, y and z");
+        return vector;
     }
 
+    /// <summary>The members "x" and "y" as <see cref="ToVector3"/> reads them; an object with neither is refused.</summary>
     internal static Vector2 ToVector2(JsonElement element)
     {
-        if (element.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"it holds {Describe(element)}, not an object with x and y");
-        return new Vector2(Member(element, "x"), Member(element, "y"));
+        var found = Members(element, wantZ: false, out var vector);
+        if (found == 0)
+            throw new FormatException("the object holds neither of the members x and y");
+        return new Vector2(vector.X, vector.Y);
     }
 
-    static float Member(JsonElement element, string name)
+    // One pass over the members, the last of a repeated name winning. A member name that no text can hold (an
+    // escaped lone surrogate) cannot be any of ours and is passed over like any other stranger.
+    static int Members(JsonElement element, bool wantZ, out Vector3 vector)
     {
-        if (!element.TryGetProperty(name, out var member))
-            return 0f;
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"it holds {Describe(element)}, not an object with {(wantZ ? "x, y and z" : "x and y")}");
+        vector = Vector3.Zero;
+        var found = 0;
+        foreach (var member in element.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = member.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                continue;
+            }
+            switch (name)
+            {
+                case "x": vector.X = Member(member.Value, name); found++; break;
+                case "y": vector.Y = Member(member.Value, name); found++; break;
+                case "z" when wantZ: vector.Z = Member(member.Value, name); found++; break;
+            }
+        }
+        return found;
+    }
+
+    static float Member(JsonElement member, string name)
+    {
         try
         {
             return ToFloat(member);

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Content;
 
@@ -43,6 +44,8 @@ public static class GameBuild
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {
+        Resources.Register(new mc_MobileInputSettings());
+        Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
@@ -63,5 +66,5 @@ public static class GameBuild
     };
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
-    public static IReadOnlyList<string> RegisteredButtonNames() => [];
+    public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];
 }

@@ -84,6 +84,8 @@ internal static class LobbyScene
         manager.ButtonLayoutPrefab = ButtonLayoutTemplate.Create();
         manager.PauseInterfacePrefab = PauseTemplate.Create();
         manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
+        manager.ResultsPrefab = ResultsTemplate.Create();
+        manager.RunResultsPrefab = RunResultsTemplate.Create();
 
         root.SetActive(true);
     }
@@ -95,11 +97,12 @@ internal static class LobbyScene
         Ui.Label("Title", root, "TouchRange", 150f, Ui.TopCentre, new Vector2(1400f, 190f), new Vector2(0f, -90f));
         Ui.Label("Subtitle", root, "shooting practice", 48f, Ui.TopCentre, new Vector2(1200f, 70f), new Vector2(0f, -280f), TextAnchor.MiddleCenter, Palette.Accent);
 
-        var bar = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1260f, 150f), new Vector2(0f, 150f), Palette.PanelDark).SceneObject;
+        var bar = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1620f, 150f), new Vector2(0f, 150f), Palette.PanelDark).SceneObject;
         var functions = bar.AddComponent<BaseFunctionUIManager>();
-        functions.LevelChoose = Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, new Vector2(380f, 110f), new Vector2(-410f, 0f), Palette.ButtonGo, 44f);
-        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, new Vector2(380f, 110f), Vector2.Zero, Palette.ButtonFace, 44f);
-        functions.ButtonLayout = Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, new Vector2(380f, 110f), new Vector2(410f, 0f), Palette.ButtonFace, 40f);
+        functions.LevelChoose = Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, new Vector2(360f, 110f), new Vector2(-585f, 0f), Palette.ButtonGo, 44f);
+        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, new Vector2(360f, 110f), new Vector2(-195f, 0f), Palette.ButtonFace, 44f);
+        functions.ButtonLayout = Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, new Vector2(360f, 110f), new Vector2(195f, 0f), Palette.ButtonFace, 40f);
+        functions.Results = Ui.Button("Results", bar.Transform, "Results", Ui.Centre, new Vector2(360f, 110f), new Vector2(585f, 0f), Palette.ButtonFace, 44f);
 
         var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
         privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);

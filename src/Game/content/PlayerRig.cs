@@ -36,19 +36,18 @@ internal static class PlayerRig
         playerAudio.PlayOnAwake = false;
 
         BuildInGame(player.Transform);
+        RunHud.Create(player.Transform);
         return player;
     }
 
-    /// <summary>The controls area, the pause button and the in-game function bar; the controls' behaviour comes with the controls themselves.</summary>
+    /// <summary>The controls area, the pause button and the in-game function bar.</summary>
     static void BuildInGame(Transform player)
     {
         var canvas = Ui.Canvas(GameManager.InGameName, player, sortingOrder: 10);
         var root = canvas.Transform;
 
         var controls = Ui.Stretch("Controls", root).Transform;
-        ControlsLayout.JoystickArea(ControlsLayout.JoystickName, controls);
-        ControlsLayout.FireControl(controls).SceneObject.AddComponent<Button>();
-        ControlsLayout.SwitchControl(controls).SceneObject.AddComponent<Button>();
+        LevelControls.Build(controls);
 
         var pause = Ui.Button("Pause", root, "II", Ui.TopRight, new Vector2(110f, 110f), new Vector2(-30f, -30f), Palette.PanelMid, 44f);
         canvas.SceneObject.AddComponent<InGameUIManager>().GamePause = pause;

@@ -4,19 +4,86 @@ using TouchRange.Engine;
 namespace TouchRange.Game.Controls;
 
 /// <summary>
-/// Lets one person at a keyboard do what a second hand on the touch screen would: a key becomes a virtual finger
-/// that taps an on-screen button, through the same input and pointer code as a real finger. Escape, P or a gamepad's
-/// Start button taps the level's pause button, and on the pause screen its continue button.
+/// Lets one person at a keyboard, mouse or gamepad do what two thumbs do on glass. Every key, stick and mouse
+/// motion becomes a virtual finger injected through <see cref="Input"/>, so the joystick, the buttons and the touch
+/// pad run exactly the code a real finger runs: W A S D hold a finger on the movement joystick, each button's
+/// <see cref="mc_MobileButton.fallBackKey"/> holds one on that button, I J K L and the mouse drag one over the free
+/// screen. While a level is played (no screen open) the mouse is captured for looking and its left button fires;
+/// whenever a screen opens every virtual finger lifts and the mouse is finger 0 with a visible pointer again.
+/// Escape, P or a gamepad's Start button taps the level's pause button, and on the pause screen its continue button.
 /// </summary>
-public sealed class DesktopControls : Component
+public sealed partial class DesktopControls : Component
 {
-    // Far above any real finger id the platform reports, so virtual taps never steal a real touch.
+    // Far above any real finger id the platform reports, so virtual fingers never steal a real touch.
     internal const int TapFingerId = 9001;
+    internal const int JoystickFingerId = 9002;
+    internal const int LookFingerId = 9003;
+    internal const int FirstButtonFingerId = 9010;
+
+    // Frames the pause tap needs to reach its button and open the screen; the controls stay quiet meanwhile, so a
+    // key still held does not press again a button that has just been let go.
+    const int PauseTapFrames = 4;
+
+    bool _playing;
+    int _quietUntilFrame;
+
+    /// <summary>True while a level is being played: the mouse looks and the keys reach the controls.</summary>
+    public bool Playing => _playing;
 
     protected override void OnUpdate()
     {
+        var playing = IsPlaying();
+        if (playing != _playing)
+        {
+            if (!playing)
+                LiftAll();
+            _playing = playing;
+        }
+        Input.MouseCaptured = playing;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.Gamepad.GetButtonDown(GamepadButton.Start))
+        {
+            // The lifts reach the controls in the same frame as the tap, while they are still shown to receive them.
+            LiftAll();
             TogglePause();
+            _quietUntilFrame = Time.FrameCount + PauseTapFrames;
+            return;
+        }
+        if (!playing || Time.FrameCount < _quietUntilFrame)
+            return;
+        UpdateMovement();
+        UpdateButtons();
+        UpdateLook();
+    }
+
+    protected override void OnDisable()
+    {
+        LiftAll();
+        _playing = false;
+        Input.MouseCaptured = false;
+    }
+
+    /// <summary>A level's controls are up, nothing is open over them and the game runs at full speed.</summary>
+    static bool IsPlaying()
+    {
+        if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f)
+            return false;
+        var shown = GameManager.instance?.showCanvas;
+        if (!shown.IsAlive())
+            return true;
+        var screens = shown!.Transform;
+        for (var i = 0; i < screens.ChildCount; i++)
+        {
+            if (screens.GetChild(i).SceneObject.ActiveSelf)
+                return false;
+        }
+        return true;
+    }
+
+    void LiftAll()
+    {
+        LiftMovement();
+        LiftButtons();
+        LiftLook();
     }
 
     void TogglePause()
@@ -40,5 +107,15 @@ public sealed class DesktopControls : Component
         var centre = rect.GetScreenRect().Center;
         Input.InjectTouchDown(TapFingerId, centre);
         Input.InjectTouchUp(TapFingerId, centre);
+    }
+
+    static float Axis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt)
+    {
+        var value = 0f;
+        if (Input.GetKey(plus) || Input.GetKey(plusAlt))
+            value += 1f;
+        if (Input.GetKey(minus) || Input.GetKey(minusAlt))
+            value -= 1f;
+        return value;
     }
 }

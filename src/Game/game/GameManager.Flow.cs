@@ -10,6 +10,9 @@ public sealed partial class GameManager
     internal const string CloseButtonName = "关闭界面";
     internal const float PausedTimeScale = 0.01f;
 
+    // The level load under way, if any.
+    SceneLoad? _levelLoad;
+
     /// <summary>Empties the show canvas: every UI object below it goes at the end of the frame, so a screen opened after this call stays.</summary>
     public void ClearShowCanvas()
     {
@@ -90,8 +93,18 @@ public sealed partial class GameManager
             Destroy(PauseInterface!.SceneObject);
     }
 
+    /// <summary>
+    /// Starts the level load; while one runs, further requests are dropped, the first winning as the player
+    /// expects. Two loads queued in one frame would each bring their own range, and the first level's range would
+    /// arrive on top of the second level.
+    /// </summary>
     public void LoadSceneID(int index)
     {
+        if (_levelLoad is { IsDone: false })
+        {
+            Log.Info($"GameManager: level {index} was asked for while level {_levelLoad.BuildIndex} is loading; the first request stands.");
+            return;
+        }
         ClearShowCanvas();
         Time.TimeScale = 1f;
         var load = SceneManager.LoadSceneAsync(index);
@@ -102,11 +115,13 @@ public sealed partial class GameManager
                 LobbyCanvas!.SetActive(true);
             return;
         }
+        _levelLoad = load;
         load.Completed += ShowCharactor;
     }
 
     public void LoadLobby()
     {
+        Game.Results.TrainingResults.End();
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
@@ -145,6 +160,8 @@ public sealed partial class GameManager
 
     void SwitchToPlayer()
     {
+        // The run starts when the player is shown in the range, not while the level is still loading.
+        Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);
         if (Charactor.IsAlive())

@@ -79,8 +79,10 @@ public sealed partial class GameManager : Component
     /// </summary>
     internal static void ResetStatics()
     {
+        MontionAreaManager.ResetStatics();
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
+        Game.Results.TrainingResults.ResetStatics();
         instance = null;
         enableVFX = false;
         enableSFX = false;
@@ -94,5 +96,6 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         languageType = 0;
+        Controls.mc_MobileInput.ResetStatics();
     }
 }

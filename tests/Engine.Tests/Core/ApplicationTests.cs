@@ -67,4 +67,33 @@ public class ApplicationTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_given_up_with_one_warning_and_closing_it_does_not_throw()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        var folder = Path.Combine(Path.GetTempPath(), "touchrange-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(Path.Combine(folder, "log.txt"), "/dev/full");
+        Log.EchoToConsole = false;
+        Log.Clear();
+        try
+        {
+            Log.OpenFile(folder);
+            // Far more than one buffer's worth, so a writer that kept buffering would have lost lines.
+            for (var i = 0; i < 2000; i++)
+                Log.Info($"line {i} of a long run");
+            Log.CloseFile();
+
+            Assert.Equal(1, Log.Entries.Count(static e => e.Level == LogLevel.Warning && e.Message.Contains("log file could not be written")));
+            Assert.True(Log.Contains(LogLevel.Info, "line 1999 of a long run"));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.Clear();
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -105,6 +105,25 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Components_and_the_transform_carry_the_objects_current_name()
+    {
+        var panel = new SceneObject("Panel");
+        var recorder = panel.AddComponent<HookRecorder>();
+        var rect = panel.AddComponent<UIRect>();
+
+        panel.Name = "Pause Panel";
+
+        Assert.Equal("Pause Panel", recorder.Name);
+        Assert.Equal("Pause Panel", rect.Name);
+        rect.AnchoredPosition = new Vector2(float.NaN, 0f);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Pause Panel'", StringComparison.Ordinal));
+        // Renaming through a component renames the object, as there is one name.
+        recorder.Name = "Menu";
+        Assert.Equal("Menu", panel.Name);
+        Assert.Equal("Menu", rect.Name);
+    }
+
+    [Fact]
     public void Parenting_under_an_inactive_object_deactivates_and_a_cycle_is_refused()
     {
         var sleeping = new SceneObject("Sleeping");

@@ -147,6 +147,30 @@ public class RigidbodyTests
         Assert.True(Engine.Physics.Raycast(new Vector3(0.2f, 10f, -5f), Vector3.UnitZ, 10f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ColliderAndBodyKeepFollowingTheObjectAfterItsTransformBecomesARectangle(bool withBody)
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.02f };
+        var box = Box(new Vector3(0, 0, 5f), Vector3.One, "Panel");
+        if (withBody)
+            Body(box).IsKinematic = true;
+        h.Tick();
+
+        var rect = box.SceneObject.AddComponent<UIRect>();
+        Assert.Same(rect, box.Transform);
+        rect.Position = new Vector3(10f, 0, 5f);
+        h.Tick();
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(10f, 0, 0), Vector3.UnitZ, out var hit, 20f), "the collider stayed behind");
+        Assert.Same(box, hit.Collider);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f));
+        rect.Position = new Vector3(-10f, 0, 5f);
+        h.Tick();
+        Assert.True(Engine.Physics.Raycast(new Vector3(-10f, 0, 0), Vector3.UnitZ, 20f));
+    }
+
     [Fact]
     public void TwoSeparateRunsOfTheSamePileGiveTheSamePositions()
     {

@@ -123,4 +123,41 @@ public class ParticleSystemTests
         Assert.InRange(system.SizeOf(p), 0.9f, 1.1f);
         Assert.InRange(system.ColorOf(p).A, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Restart_clears_and_plays_a_new_cycle_where_the_system_is_now_while_Play_leaves_a_playing_one_alone()
+    {
+        using var h = new EngineHarness();
+        var system = Make(h, static s =>
+        {
+            s.Looping = false;
+            s.RateOverTime = 0f;
+            s.Duration = 0.5f;
+            s.StartLifetime = 2f;
+            s.StartSpeed = 0f;
+            s.Radius = 0f;
+            s.SimulationSpace = ParticleSimulationSpace.World;
+            s.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        h.TickSeconds(0.2f);
+        var there = new Vector3(0f, 0f, 50f);
+        system.Transform.Position = there;
+
+        system.Play();
+        Assert.Equal(4, system.ParticleCount);
+        Assert.Equal(Vector3.Zero, system.WorldPositionOf(system.Particles[0]));
+
+        system.Restart();
+        Assert.True(system.IsPlaying);
+        Assert.Equal(0f, system.Time);
+        Assert.Equal(4, system.ParticleCount);
+        foreach (var particle in system.Particles)
+            Assert.Equal(there, system.WorldPositionOf(particle));
+
+        h.TickSeconds(3f);
+        Assert.False(system.IsPlaying);
+        system.Restart();
+        Assert.True(system.IsPlaying);
+        Assert.Equal(4, system.ParticleCount);
+    }
 }

@@ -43,6 +43,13 @@ public sealed class KeyValueStoreFailureTests : StoreTestBase
         new byte[] { 0xEF, 0xBB, 0xBF, 0xFF, 0xFE, 0x31 },
         "\"text\""u8.ToArray(),
         "null"u8.ToArray(),
+        "{}"u8.ToArray(),
+        "{\"X\":1.0,\"Y\":2.0}"u8.ToArray(),
+        "{\"\\ud800\":1}"u8.ToArray(),
+        "\"\\ud800\""u8.ToArray(),
+        System.Text.Encoding.ASCII.GetBytes(new string('[', 5000)),
+        new byte[] { 0xEF, 0xBB, 0xBF, 0xEF, 0xBB, 0xBF, (byte)'1' },
+        new byte[] { (byte)'1', 0, (byte)'2' },
     };
 
     [Theory]

@@ -96,8 +96,10 @@ public sealed class KeyValueStoreFormatTests : StoreTestBase
     [Theory]
     [InlineData("{\"y\":2}", 0f, 2f, 0f)]
     [InlineData("{\"z\":3,\"x\":1}", 1f, 0f, 3f)]
-    [InlineData("{}", 0f, 0f, 0f)]
     [InlineData("{\"x\":1,\"y\":2,\"z\":3,\"w\":4}", 1f, 2f, 3f)]
+    [InlineData("{\"\\ud800\":1,\"x\":2}", 2f, 0f, 0f)]
+    [InlineData("{\"x\":2,\"\\udfff\":1,\"y\":-1}", 2f, -1f, 0f)]
+    [InlineData("{\"x\":1,\"x\":5}", 5f, 0f, 0f)]
     public void Vector_members_the_object_lacks_read_as_zero(string stored, float x, float y, float z)
     {
         WriteRaw("Position", stored);
@@ -105,6 +107,19 @@ public sealed class KeyValueStoreFormatTests : StoreTestBase
         Assert.Equal(new Vector3(x, y, z), KeyValueStore.LoadVector3("Position"));
         Assert.Equal(new Vector2(x, y), KeyValueStore.LoadVector2("Position"));
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"X\":1,\"Y\":2}")]
+    [InlineData("{\"\\ud800\":1}")]
+    [InlineData("{\"z\":3}")]
+    public void A_vector_file_without_its_members_is_a_bad_file_not_a_silent_zero(string stored)
+    {
+        WriteRaw("Position", stored);
+
+        Assert.Equal(Vector2.Zero, KeyValueStore.LoadVector2("Position"));
+        Assert.True(Log.Contains(LogLevel.Error, "parse error in 'Position'"));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public abstract class StoreTestBase : IDisposable
         Application.PersistentDataPath = Folder;
         Log.EchoToConsole = false;
         Log.Clear();
+        KeyValueStore.Reset();
     }
 
     /// <summary>The test's own temporary root; nothing outside <see cref="Folder"/> should ever appear in it.</summary>
@@ -59,6 +60,7 @@ public abstract class StoreTestBase : IDisposable
     public void Dispose()
     {
         Application.PersistentDataPath = _previousDataPath;
+        KeyValueStore.Reset();
         Log.Clear();
         try
         {

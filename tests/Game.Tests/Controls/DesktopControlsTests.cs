@@ -1,4 +1,6 @@
+using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Tests.Controls;
 
@@ -41,5 +43,145 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotNull(SceneObject.Find("LobbyCanvas"));
         Assert.Empty(H.Errors);
+    }
+
+    void EnterLevel()
+    {
+        BootGame();
+        Tap("Levels");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
+        H.Tick(2);
+    }
+
+    static DesktopControls Desktop => GameManager.instance!.GetComponent<DesktopControls>()!;
+
+    static Vector3 Movement => new(mc_MovementJoystick.Instance!.Horizontal, 0f, mc_MovementJoystick.Instance.Vertical);
+
+    [Fact]
+    public void Keys_walk_fire_and_a_real_finger_looks_in_the_same_frames_each_on_its_own_control()
+    {
+        EnterLevel();
+        Input.InjectKeyDown(KeyCode.W);
+        Input.InjectKeyDown(KeyCode.Space);
+        Input.InjectTouchDown(0, new Vector2(640f, 520f));
+        H.Tick(3);
+        for (var i = 1; i <= 5; i++)
+        {
+            Input.InjectTouchMove(0, new Vector2(640f + 8f * i, 520f));
+            H.Tick();
+            Assert.Equal(0f, Movement.X, 5);
+            Assert.Equal(1f, Movement.Z, 5);
+            Assert.True(mc_MobileInput.GetButton("Fire"));
+            Assert.Equal(10f * 8f * H.FrameSeconds, mc_TouchPad.GetInput(10f).X, 4);
+            Assert.Equal(0, mc_MobileInput.m_Touch);
+        }
+        var area = (mc_JoystickArea)mc_MovementJoystick.Instance!.sourceJoystick!;
+        Assert.Equal(DesktopControls.JoystickFingerId, area.lastId);
+        Assert.Contains(DesktopControls.JoystickFingerId, mc_MobileInput.ignoredTouches);
+        Assert.Contains(DesktopControls.FirstButtonFingerId, mc_MobileInput.ignoredTouches);
+        Assert.Equal(Vector2.Zero, ((UIRect)mc_MobileInput.Button("Fire")!.Transform).AnchoredPosition - Content.ControlsLayout.FirePosition);
+
+        Input.InjectKeyUp(KeyCode.W);
+        Input.InjectKeyUp(KeyCode.Space);
+        H.Tick(3);
+        Assert.Equal(Vector3.Zero, Movement);
+        Assert.Equal(-2, area.lastId);
+        Assert.False(mc_MobileInput.GetButton("Fire"));
+        Assert.Empty(H.Errors);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.S, KeyCode.None, 0f, -1f)]
+    [InlineData(KeyCode.A, KeyCode.None, -1f, 0f)]
+    [InlineData(KeyCode.RightArrow, KeyCode.None, 1f, 0f)]
+    [InlineData(KeyCode.W, KeyCode.D, 0.70710677f, 0.70710677f)]
+    [InlineData(KeyCode.DownArrow, KeyCode.LeftArrow, -0.70710677f, -0.70710677f)]
+    public void Movement_keys_and_their_diagonals_deflect_the_joystick_fully(KeyCode first, KeyCode second, float x, float z)
+    {
+        EnterLevel();
+        Input.InjectKeyDown(first);
+        if (second != KeyCode.None)
+            Input.InjectKeyDown(second);
+        H.Tick(3);
+        Assert.Equal(x, Movement.X, 4);
+        Assert.Equal(z, Movement.Z, 4);
+    }
+
+    [Fact]
+    public void Look_keys_turn_the_view_at_twelve_pixels_a_frame_and_the_finger_lifts_when_they_rest()
+    {
+        EnterLevel();
+        Input.InjectKeyDown(KeyCode.L);
+        Input.InjectKeyDown(KeyCode.I);
+        // The landing frame's travel comes with the first move; from then on every frame moves twelve pixels.
+        H.Tick(4);
+        var look = mc_TouchPad.GetInput(10f);
+        Assert.Equal(10f * 12f * H.FrameSeconds, look.X, 4);
+        Assert.Equal(10f * 12f * H.FrameSeconds, look.Y, 4);
+        Assert.Equal(DesktopControls.LookFingerId, mc_MobileInput.m_Touch);
+
+        Input.InjectKeyUp(KeyCode.L);
+        Input.InjectKeyUp(KeyCode.I);
+        H.TickSeconds(0.5f);
+        Assert.False(Input.TryGetTouchByFinger(DesktopControls.LookFingerId, out _));
+    }
+
+    [Fact]
+    public void The_mouse_looks_and_fires_while_playing_and_is_a_plain_pointer_again_on_the_pause_screen()
+    {
+        EnterLevel();
+        Assert.True(Desktop.Playing);
+        Assert.True(Input.MouseCaptured);
+
+        var mouse = new Vector2(400f, 300f);
+        Input.InjectMousePosition(mouse);
+        H.Tick(3);
+        for (var i = 0; i < 3; i++)
+        {
+            mouse.X += 30f;
+            Input.InjectMousePosition(mouse);
+            H.Tick();
+        }
+        Assert.Equal(10f * 30f * H.FrameSeconds, mc_TouchPad.GetInput(10f).X, 3);
+
+        Input.InjectKeyDown(KeyCode.Mouse0);
+        H.Tick(2);
+        Assert.True(mc_MobileInput.GetButton("Fire"));
+
+        PressKey(KeyCode.Escape);
+        Assert.True(GameManager.instance!.PauseInterface.IsAlive());
+        Assert.False(Desktop.Playing);
+        Assert.False(Input.MouseCaptured);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.False(mc_MobileInput.Button("Fire")!.isButton());
+
+        Input.InjectKeyUp(KeyCode.Mouse0);
+        PressKey(KeyCode.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Desktop.Playing);
+        Assert.True(Input.MouseCaptured);
+    }
+
+    [Fact]
+    public void The_switch_keys_press_the_switch_button_while_the_lobby_captures_nothing()
+    {
+        BootGame();
+        H.Tick(2);
+        Assert.False(Input.MouseCaptured);
+        EnterLevelFromLobby();
+        var clicks = 0;
+        mc_MobileInput.Button("Switch")!.AddOnClickListener(() => clicks++);
+        PressKey(KeyCode.Q);
+        PressKey(KeyCode.E);
+        Assert.Equal(2, clicks);
+    }
+
+    void EnterLevelFromLobby()
+    {
+        Tap("Levels");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
+        H.Tick(2);
     }
 }

@@ -32,6 +32,31 @@ public sealed class FlowTests : GameTestBase
     }
 
     [Fact]
+    public void TwoLevelButtonsTappedInOneFrameLoadOnlyTheFirstLevelAndOneRange()
+    {
+        BootGame();
+        Tap("Levels");
+        Canvas.ForceUpdateCanvases();
+        var first = ((UIRect)SceneObject.Find("Level1")!.Transform).GetScreenRect().Center;
+        var second = ((UIRect)SceneObject.Find("Level2")!.Transform).GetScreenRect().Center;
+
+        Input.InjectTouchDown(0, first);
+        Input.InjectTouchDown(1, second);
+        H.Tick();
+        Input.InjectTouchUp(0, first);
+        Input.InjectTouchUp(1, second);
+        H.Tick();
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20), "the player never came in");
+        H.Tick(10);
+
+        var scenes = SceneManager.LoadedScenes.Select(static s => s.Name).ToList();
+        Assert.Equal(scenes.Distinct(), scenes);
+        Assert.Contains(SceneManager.LoadedScenes, static s => s.BuildIndex == 1);
+        Assert.DoesNotContain(SceneManager.LoadedScenes, static s => s.BuildIndex == 2);
+        Assert.Equal(2, scenes.Count);
+    }
+
+    [Fact]
     public void TheLevelChoiceWiresOneLoadPerButtonAndItsCloseButton()
     {
         BootGame();

@@ -196,4 +196,30 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal(0.8f, GameManager.SFXVolume);
         Assert.Equal("true", Stored("IsFirstLoad"));
     }
+
+    [Fact]
+    public void AFirstStartOnAFolderThatRefusesSavesPlaysWithTheFirstRunDefaultsAndSaysSoOnce()
+    {
+        var blocked = Path.Combine(DataFolder, "a-file-not-a-folder");
+        BootGame(() =>
+        {
+            File.WriteAllText(blocked, "x");
+            Application.PersistentDataPath = Path.Combine(blocked, "data");
+        });
+
+        Assert.True(GameManager.enableVFX && GameManager.enableSFX && GameManager.enableHighRate);
+        Assert.Equal(0.5f, GameManager.SFXVolume);
+        Assert.Equal(10f, GameManager.touchSensitivity);
+        Assert.Equal(0.25f, GameManager.viewSmoothValue);
+        Assert.Equal(1, GameManager.pictureQuality);
+        Assert.Equal(1, GameManager.languageType);
+        // The layout read back is the designed one, not (0, 0).
+        var fire = GameManager.instance!.ButtonLayoutPrefab!.GetComponent<ButtonLayoutManager>()!.Fire!;
+        Assert.Equal(new System.Numerics.Vector2(-260f, 260f), ((UIRect)fire.Transform).AnchoredPosition);
+        Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+
+        GameManager.instance.SetSFXVolume(0.9f);
+        Assert.Equal(0.9f, KeyValueStore.LoadFloat("SFXVolume"));
+        Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+    }
 }

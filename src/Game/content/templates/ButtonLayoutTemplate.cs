@@ -15,12 +15,21 @@ internal static class ButtonLayoutTemplate
         var manager = root.AddComponent<ButtonLayoutManager>();
 
         var joystick = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, root.Transform);
-        manager.Joystick = joystick.SceneObject.AddComponent<Draggable>();
-        manager.Fire = ControlsLayout.FireControl(root.Transform).SceneObject.AddComponent<Draggable>();
-        manager.Switch = ControlsLayout.SwitchControl(root.Transform).SceneObject.AddComponent<Draggable>();
+        manager.Joystick = Movable(joystick.SceneObject);
+        manager.Fire = Movable(ControlsLayout.FireControl(root.Transform).SceneObject);
+        manager.Switch = Movable(ControlsLayout.SwitchControl(root.Transform).SceneObject);
 
         manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
         Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(120f, -170f));
+        var notice = Ui.Label("SaveNotice", root.Transform, "", 34f, Ui.TopCentre, new Vector2(900f, 60f), new Vector2(0f, -270f));
+        notice.SceneObject.AddComponent<LayoutSaveNotice>().editor = manager;
         return root;
+    }
+
+    static Draggable Movable(SceneObject copy)
+    {
+        var draggable = copy.AddComponent<Draggable>();
+        copy.AddComponent<KeepInsideScreen>();
+        return draggable;
     }
 }

@@ -3,35 +3,98 @@ using TouchRange.Engine;
 
 namespace TouchRange.Game.Content;
 
-/// <summary>The level-choice screen: four level buttons, each with a line on how its targets behave.</summary>
+/// <summary>
+/// The level choice: a row of four level cards, each with the level's name, a ball in its targets' colour and a
+/// line on how they behave. The row is a choice strip: a finger pushes it sideways and it snaps back onto a card,
+/// so on a narrow screen the cards beyond the edge are a push away. A tap on a card plays its level.
+/// </summary>
 internal static class LevelChooseTemplate
 {
+    static readonly Vector2 CardSize = new(400f, 560f);
+    const float Spacing = 40f;
+    // Half a spacing at each end: the strip is then exactly one slot per card wide, so each card snaps dead centre.
+    const int EndPadding = 20;
+    /// <summary>Where the first card sits, from the screen's left edge; the row then fills a reference screen.</summary>
+    const float FirstCardX = 300f;
+
+    // The colour of each level's balls, in level order.
+    static readonly Color[] BallColours = [Palette.TargetRed, Palette.TargetBlue, Palette.TargetGreen, Palette.TargetGold];
+
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("LevelChoose");
         var manager = root.AddComponent<LeavelChooseManager>();
-        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1500f, 860f), Vector2.Zero, Palette.PanelDark).Transform;
-        Ui.Label("Title", window, "Choose a level", 56f, Ui.TopCentre, new Vector2(1200f, 90f), new Vector2(0f, -30f));
+        Ui.Label("Title", root.Transform, "Choose a level", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
+        Ui.Label("Hint", root.Transform, "Tap a level to play it · drag the row to see more", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
+            new Vector2(0f, -160f), TextAnchor.MiddleCenter, Palette.TextDim);
+
+        var shelf = Ui.Rect("Shelf", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, CardSize.Y), new Vector2(FirstCardX, -40f));
+        var strip = Strip(shelf, LevelInfo.All.Length);
 
         var buttons = new Button?[LevelInfo.All.Length];
         for (var i = 0; i < buttons.Length; i++)
-        {
-            var level = LevelInfo.All[i];
-            var column = i % 2;
-            var row = i / 2;
-            var position = new Vector2(column == 0 ? -350f : 350f, row == 0 ? 90f : -200f);
-            var button = Ui.Button(level.SceneName, window, "", Ui.Centre, new Vector2(640f, 250f), position, Palette.ButtonFace);
-            var face = button.Transform;
-            var label = (UIRect)face.Find("Label")!;
-            label.SetLayout(Ui.TopCentre, Ui.TopCentre, Ui.TopCentre, new Vector2(600f, 70f), new Vector2(0f, -24f));
-            label.SceneObject.GetComponent<Text>()!.Content = level.Title;
-            Ui.Label("Line", face, level.Line, 28f, Ui.BottomCentre, new Vector2(580f, 130f), new Vector2(0f, 24f),
-                TextAnchor.MiddleCenter, Palette.TextDim);
-            buttons[i] = button;
-        }
+            buttons[i] = Card(strip, LevelInfo.All[i], BallColours[i % BallColours.Length]);
         manager.leavelChooseButton = buttons;
 
-        Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(620f, 360f));
+        Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f));
         return root;
+    }
+
+    /// <summary>The strip, centred on the shelf's point; it takes drags in the gaps between the cards too.</summary>
+    static Transform Strip(UIRect shelf, int cards)
+    {
+        var width = EndPadding * 2f + cards * CardSize.X + (cards - 1) * Spacing;
+        var rect = Ui.Rect("LevelStrip", shelf, Ui.Centre, new Vector2(width, CardSize.Y), Vector2.Zero);
+        var chooser = rect.SceneObject.AddComponent<UIChoseManagerHorizontal>();
+        // After the layout group, so the size fitter sizes the strip by its cards and not by this image.
+        var grip = rect.SceneObject.AddComponent<Image>();
+        grip.Color = new Color(1f, 1f, 1f, 0f);
+        chooser.updatePosition = true;
+        var row = rect.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        row.Padding = new RectOffset(EndPadding, EndPadding, 0, 0);
+        row.Spacing = Spacing;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        rect.SceneObject.GetComponent<ContentSizeFitter>()!.HorizontalFit = FitMode.PreferredSize;
+        rect.SceneObject.AddComponent<UIRollToChose>().selfMode = true;
+        return rect;
+    }
+
+    static Button Card(Transform strip, LevelInfo level, Color ball)
+    {
+        var button = Ui.Button(level.SceneName, strip, "", Ui.Centre, CardSize, Vector2.Zero, Palette.ButtonFace);
+        // Pushing the strip from a card greys nothing: the card is only held back from clicking while it moves.
+        button.DisabledColor = button.NormalColor;
+        var face = button.Transform;
+        var (number, name) = Split(level.Title);
+        var label = (UIRect)face.Find("Label")!;
+        label.SetLayout(Ui.TopCentre, Ui.TopCentre, Ui.TopCentre, new Vector2(CardSize.X - 40f, 70f), new Vector2(0f, -30f));
+        var title = label.SceneObject.GetComponent<Text>()!;
+        title.Content = number;
+        title.FontSize = 52f;
+        Ui.Label("Name", face, name, 36f, Ui.TopCentre, new Vector2(CardSize.X - 40f, 50f), new Vector2(0f, -104f), TextAnchor.MiddleCenter, Palette.Accent);
+
+        var disc = Ui.Rect("Ball", face, Ui.Centre, new Vector2(150f), new Vector2(0f, 10f)).SceneObject.AddComponent<Image>();
+        disc.Sprite = BuiltInSprites.Circle;
+        disc.Color = ball;
+        disc.RaycastTarget = false;
+        var shine = Ui.Rect("Shine", disc.Transform, Ui.Centre, new Vector2(44f), new Vector2(-30f, 32f)).SceneObject.AddComponent<Image>();
+        shine.Sprite = BuiltInSprites.Circle;
+        shine.Color = new Color(1f, 1f, 1f, 0.45f);
+        shine.RaycastTarget = false;
+
+        var line = Ui.Label("Line", face, level.Line, 28f, Ui.BottomCentre, new Vector2(CardSize.X - 50f, 150f), new Vector2(0f, 36f),
+            TextAnchor.MiddleCenter, Palette.TextDim);
+        line.Wrap = true;
+
+        button.SceneObject.AddComponent<UIRollToChose>().selfMode = false;
+        button.SceneObject.AddComponent<DragCancelsClick>().target = button;
+        return button;
+    }
+
+    /// <summary>"Level 1 · Hide and seek" as ("Level 1", "Hide and seek").</summary>
+    static (string Number, string Name) Split(string title)
+    {
+        var at = title.IndexOf(" · ", StringComparison.Ordinal);
+        return at < 0 ? (title, "") : (title[..at], title[(at + 3)..]);
     }
 }

@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+
+namespace TouchRange.Engine;
+
+/// <summary>
+/// What kind of thing a path names, as the operating system sees it after following links. .NET reports a pipe or
+/// a device as an ordinary file, and opening a pipe to read it waits for a writer that may never come, so the store
+/// asks before it opens anything.
+/// </summary>
+internal static partial class FileKind
+{
+    /// <summary>
+    /// Null when <paramref name="path"/> is a regular file, or when the system cannot tell (then the bounded read is
+    /// the only guard); otherwise what it is instead ("a pipe", "a device"…).
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            var mode = ModeOf(path);
+            return mode < 0 ? null : Describe(mode);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    static string? Describe(int mode) => (mode & FormatMask) switch
+    {
+        Regular => null,
+        Fifo => "a pipe",
+        CharacterDevice or BlockDevice => "a device",
+        Socket => "a socket",
+        Folder => "a folder",
+        _ => "not a regular file",
+    };
+
+    const int FormatMask = 0xF000;
+    const int Fifo = 0x1000;
+    const int CharacterDevice = 0x2000;
+    const int Folder = 0x4000;
+    const int BlockDevice = 0x6000;
+    const int Regular = 0x8000;
+    const int Socket = 0xC000;
+
+    // statx has one layout on every Linux architecture, unlike stat: the mode is the 16-bit field at byte 28 of
+    // its 256-byte record.
+    const int AtCurrentDirectory = -100;
+    const uint WantType = 0x1;
+    const int RecordBytes = 256;
+    const int ModeOffset = 28;
+
+    static unsafe int ModeOf(string path)
+    {
+        var record = stackalloc byte[RecordBytes];
+        if (StatX(AtCurrentDirectory, path, 0, WantType, record) != 0)
+            return -1;
+        return *(ushort*)(record + ModeOffset);
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int StatX(int directory, string path, int flags, uint mask, byte* record);
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>The results screen: level tabs, the setup filter, the best run, a chart of the last runs and a table.</summary>
+internal static class ResultsTemplate
+{
+    static readonly string[] s_headings = ["When", "Mode", "Score", "Accuracy", "Hits/min", "Streak", "Level skill"];
+    static readonly float[] s_columnX = [-555f, -345f, -185f, -5f, 175f, 355f, 555f];
+    const int Rows = 6;
+
+    public static SceneObject Create()
+    {
+        var root = ScreenRoot.Create("Results");
+        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1640f, 1000f), Vector2.Zero, Palette.PanelDark).Transform;
+        Ui.Label("Title", window, "Results", 56f, Ui.TopCentre, new Vector2(600f, 80f), new Vector2(0f, -20f));
+        var screen = root.AddComponent<ResultsScreen>();
+
+        screen.levelButtons = new Button?[4];
+        for (var i = 0; i < 4; i++)
+            screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, $"Level {i + 1}", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-360f + i * 240f, -120f), Palette.ButtonFace, 32f);
+        screen.setupButton = Ui.Button("Setup", window, "", Ui.TopCentre, new Vector2(1100f, 60f), new Vector2(0f, -200f), Palette.PanelMid, 26f);
+        screen.setupLabel = screen.setupButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+        screen.bestLine = Ui.Label("Best", window, "", 28f, Ui.TopCentre, new Vector2(1560f, 50f), new Vector2(0f, -265f), TextAnchor.MiddleCenter, Palette.Accent);
+
+        var chartBack = Ui.Panel("ChartBack", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -310f), Palette.PanelMid).Transform;
+        ((UIRect)chartBack).Pivot = new Vector2(0.5f, 1f);
+        var plot = Ui.Rect("Chart", chartBack, Ui.Centre, new Vector2(1420f, 240f), Vector2.Zero);
+        screen.chart = plot.SceneObject.AddComponent<LineChart>();
+        screen.chartCaption = Ui.Label("Caption", window, "", 24f, Ui.TopCentre, new Vector2(1500f, 40f), new Vector2(0f, -630f), TextAnchor.MiddleCenter, Palette.TextDim);
+        Ui.Label("Legend Score", window, "–– score", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-620f, -630f), TextAnchor.MiddleLeft, screen.scoreColour);
+        Ui.Label("Legend Accuracy", window, "–– accuracy", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(620f, -630f), TextAnchor.MiddleRight, screen.accuracyColour);
+        screen.emptyLine = Ui.Label("Empty", chartBack, "", 30f, Ui.Centre, new Vector2(1400f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, Palette.TextDim);
+
+        var table = Ui.Rect("Table", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -820f)).Transform;
+        for (var column = 0; column < s_headings.Length; column++)
+            Ui.Label($"Heading {column}", table, s_headings[column], 24f, Ui.TopCentre, new Vector2(200f, 36f), new Vector2(s_columnX[column], 130f), TextAnchor.MiddleCenter, Palette.TextDim);
+        screen.columns = s_headings.Length;
+        screen.cells = new Text?[Rows * s_headings.Length];
+        for (var row = 0; row < Rows; row++)
+        {
+            for (var column = 0; column < s_headings.Length; column++)
+                screen.cells[row * s_headings.Length + column] = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
+        }
+
+        Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(690f, 450f));
+        return root;
+    }
+}

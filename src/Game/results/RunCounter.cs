@@ -1,0 +1,160 @@
+namespace TouchRange.Game.Results;
+
+/// <summary>
+/// Counts one run as it is played. Knows nothing of the engine: the run's tracker feeds it the played time (only
+/// while the level is really being played) and each shot with what it struck, so every figure can be checked
+/// from a scripted sequence with known times. Allocates nothing per shot once made.
+/// </summary>
+public sealed class RunCounter
+{
+    /// <summary>Length of a timed challenge, in seconds of play.</summary>
+    public const double ChallengeSeconds = 60.0;
+
+    // Per target: when it last jumped and is still waiting for its next hit (level 3). Targets are few.
+    readonly Dictionary<int, double> _jumpedAt = new();
+    readonly int[] _shotsByInput = new int[Enum.GetValues<ControlInput>().Length];
+
+    double _lastHitAt = double.NaN;
+    double _findSum;
+    int _findCount;
+    int _movingHits;
+    double _reacquireSum;
+    int _reacquireCount;
+    double _scaleSum;
+    int _scaleCount;
+    int _streak;
+
+    public RunCounter(int level, RunMode mode, DateTime startedUtc)
+    {
+        Level = level;
+        Mode = mode;
+        StartedUtc = startedUtc;
+    }
+
+    public int Level { get; }
+    public RunMode Mode { get; }
+    public DateTime StartedUtc { get; }
+    public double PlayedSeconds { get; private set; }
+    public int Shots { get; private set; }
+    public int Hits { get; private set; }
+    public int FigureHits { get; private set; }
+    public int LongestStreak { get; private set; }
+    public int ShrankUnhit { get; private set; }
+
+    /// <summary>A challenge that has run its full time; it takes no more time, shots or hits.</summary>
+    public bool Finished => Mode == RunMode.Challenge && PlayedSeconds >= ChallengeSeconds;
+
+    /// <summary>Seconds of play left in a challenge; 0 in free play.</summary>
+    public double SecondsLeft => Mode == RunMode.Challenge ? Math.Max(0, ChallengeSeconds - PlayedSeconds) : 0;
+
+    public double Accuracy => Shots == 0 ? 0 : (double)Hits / Shots;
+
+    public double HitsPerMinute => PlayedSeconds <= 0 ? 0 : Hits / (PlayedSeconds / 60.0);
+
+    public int Score => RunRecord.ScoreOf(Hits, Shots);
+
+    /// <summary>The level's own measure so far; null while there is nothing to measure.</summary>
+    public double? Skill => Level switch
+    {
+        1 => _findCount == 0 ? null : _findSum / _findCount,
+        2 => Shots == 0 ? null : (double)_movingHits / Shots,
+        3 => _reacquireCount == 0 ? null : _reacquireSum / _reacquireCount,
+        4 => _scaleCount == 0 ? null : _scaleSum / _scaleCount,
+        _ => null,
+    };
+
+    /// <summary>The kind of input that fired most shots; touch when none was fired, and on a tie the one listed first.</summary>
+    public ControlInput DominantInput
+    {
+        get
+        {
+            var best = 0;
+            for (var i = 1; i < _shotsByInput.Length; i++)
+            {
+                if (_shotsByInput[i] > _shotsByInput[best])
+                    best = i;
+            }
+            return (ControlInput)best;
+        }
+    }
+
+    /// <summary>Adds seconds of play; a challenge stops at exactly its length. Negative or non-finite time is ignored.</summary>
+    public void Advance(double seconds)
+    {
+        if (!(seconds > 0) || double.IsInfinity(seconds) || Finished)
+            return;
+        PlayedSeconds = Mode == RunMode.Challenge ? Math.Min(ChallengeSeconds, PlayedSeconds + seconds) : PlayedSeconds + seconds;
+    }
+
+    /// <summary>One shot, fired with <paramref name="input"/>; <paramref name="hit"/> is what it struck when that was a target tagged "Enemy".</summary>
+    public void RecordShot(ControlInput input, TargetHit? hit)
+    {
+        if (Finished)
+            return;
+        Shots++;
+        _shotsByInput[(int)input]++;
+        if (hit is not { } struck)
+        {
+            _streak = 0;
+            return;
+        }
+        Hits++;
+        _streak++;
+        LongestStreak = Math.Max(LongestStreak, _streak);
+        if (struck.IsFigure)
+            FigureHits++;
+        if (!double.IsNaN(_lastHitAt))
+        {
+            _findSum += PlayedSeconds - _lastHitAt;
+            _findCount++;
+        }
+        _lastHitAt = PlayedSeconds;
+        if (struck.Moving)
+            _movingHits++;
+        if (_jumpedAt.Remove(struck.TargetId, out var jumpedAt))
+        {
+            _reacquireSum += PlayedSeconds - jumpedAt;
+            _reacquireCount++;
+        }
+        if (float.IsFinite(struck.Scale))
+        {
+            _scaleSum += struck.Scale;
+            _scaleCount++;
+        }
+    }
+
+    /// <summary>A target jumped somewhere new (level 3): the clock to its next hit starts now.</summary>
+    public void RecordJump(int targetId)
+    {
+        if (!Finished)
+            _jumpedAt[targetId] = PlayedSeconds;
+    }
+
+    /// <summary>A ball shrank all the way without being hit (level 4).</summary>
+    public void RecordShrankUnhit()
+    {
+        if (!Finished)
+            ShrankUnhit++;
+    }
+
+    /// <summary>The finished run for the history, with the setup it was played in (its input from the shots fired).</summary>
+    public RunRecord ToRecord(ControlSetup setup) => new()
+    {
+        Level = Level,
+        Mode = Mode,
+        StartedUtc = StartedUtc,
+        PlayedSeconds = PlayedSeconds,
+        Shots = Shots,
+        Hits = Hits,
+        FigureHits = FigureHits,
+        LongestStreak = LongestStreak,
+        Skill = Skill is { } skill && double.IsFinite(skill) ? skill : null,
+        ShrankUnhit = ShrankUnhit,
+        Score = Score,
+        Input = Shots == 0 ? setup.Input : DominantInput,
+        FixedJoystick = setup.FixedJoystick,
+        FollowFire = setup.FollowFire,
+        Gyro = setup.Gyro,
+        TouchSensitivity = setup.TouchSensitivity,
+    };
+}

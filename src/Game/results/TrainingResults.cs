@@ -1,0 +1,74 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Results;
+
+/// <summary>
+/// The run being played and the kept history, for the whole process: the history is read from the data folder on
+/// first use and written after every finished run. Main thread only.
+/// </summary>
+public static class TrainingResults
+{
+    static ResultsHistory? s_history;
+
+    /// <summary>The kept runs of this data folder, read on first use.</summary>
+    public static ResultsHistory History => s_history ??= ResultsHistory.Load(Application.PersistentDataPath);
+
+    /// <summary>The run of the level being played; null in the lobby.</summary>
+    public static RunCounter? Current { get; private set; }
+
+    /// <summary>The run that ended last in this session (for the results panel); null before any.</summary>
+    public static RunRecord? LastFinished { get; private set; }
+
+    /// <summary>Whether the in-run counter is shown; the player's choice holds for the session.</summary>
+    public static bool CounterShown { get; set; } = true;
+
+    /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
+    public static RunMode NextMode { get; set; } = RunMode.Free;
+
+    /// <summary>Starts counting a run of <paramref name="level"/>; a run still open is ended first.</summary>
+    public static RunCounter Begin(int level)
+    {
+        if (Current is not null)
+            End();
+        Current = new RunCounter(level, NextMode, DateTime.UtcNow);
+        NextMode = RunMode.Free;
+        return Current;
+    }
+
+    /// <summary>Ends the current run, keeps it and saves the history; the record, or null when no run was open.</summary>
+    public static RunRecord? End()
+    {
+        if (Current is null)
+            return null;
+        var record = Current.ToRecord(SetupNow(ControlInput.Touch));
+        Current = null;
+        History.Add(record);
+        History.Save();
+        LastFinished = record;
+        return record;
+    }
+
+    /// <summary>A challenge ran its full time: keep it and put the results panel over the level.</summary>
+    public static void FinishChallenge()
+    {
+        var level = Current?.Level ?? 0;
+        var record = End();
+        if (record is null)
+            return;
+        GameManager.instance?.ShowRunResults(record, History.Best(level, record.Setup.Key, RunMode.Challenge));
+    }
+
+    /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>
+    public static ControlSetup SetupNow(ControlInput input) =>
+        new(input, GameManager.isFixedJoy, GameManager.isFollowFireButton, GameManager.enableGyro, GameManager.touchSensitivity);
+
+    /// <summary>Forgets the history and the run, so one test's runs and data folder do not reach the next.</summary>
+    internal static void ResetStatics()
+    {
+        s_history = null;
+        Current = null;
+        LastFinished = null;
+        NextMode = RunMode.Free;
+        CounterShown = true;
+    }
+}

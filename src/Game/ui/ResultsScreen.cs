@@ -1,0 +1,131 @@
+using System.Globalization;
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game;
+
+/// <summary>
+/// The results screen: per level the best run, the last runs as a chart of score and accuracy, and a table, all of
+/// one control setup or of every setup. Reads the kept history each time it is shown or its choice changes.
+/// </summary>
+public sealed class ResultsScreen : Component
+{
+    /// <summary>Runs the chart shows at most, the newest.</summary>
+    public const int ChartRuns = 30;
+
+    public Button?[] levelButtons = [];
+    public Button? setupButton;
+    public Text? setupLabel;
+    public Text? bestLine;
+    public Text? chartCaption;
+    public Text? emptyLine;
+    public LineChart? chart;
+
+    /// <summary>Table cells, row by row (newest run first), column by column.</summary>
+    public Text?[] cells = [];
+    public int columns = 7;
+
+    public Color scoreColour = new(0.98f, 0.62f, 0.16f);
+    public Color accuracyColour = new(0.3f, 0.85f, 0.5f);
+    public Color chosenColour = new(0.98f, 0.62f, 0.16f);
+    public Color idleColour = new(0.22f, 0.27f, 0.36f);
+
+    int _level = 1;
+    int _setup = -1;
+    IReadOnlyList<string> _setupKeys = [];
+
+    public int SelectedLevel => _level;
+
+    /// <summary>The setup shown, or null for every setup.</summary>
+    public string? SelectedSetup => _setup < 0 || _setup >= _setupKeys.Count ? null : _setupKeys[_setup];
+
+    protected override void OnCreate()
+    {
+        for (var i = 0; i < levelButtons.Length; i++)
+        {
+            var level = i + 1;
+            levelButtons[i]?.OnClick.AddListener(() => ShowLevel(level));
+        }
+        setupButton?.OnClick.AddListener(NextSetup);
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void ShowLevel(int level)
+    {
+        _level = Math.Clamp(level, 1, 4);
+        Refresh();
+    }
+
+    /// <summary>Steps the filter through every setup played, then back to all of them.</summary>
+    public void NextSetup()
+    {
+        _setup = _setup + 1 >= _setupKeys.Count ? -1 : _setup + 1;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        var history = TrainingResults.History;
+        _setupKeys = history.SetupKeys();
+        if (_setup >= _setupKeys.Count)
+            _setup = -1;
+        var key = SelectedSetup;
+        var runs = history.For(_level, key).ToList();
+
+        for (var i = 0; i < levelButtons.Length; i++)
+        {
+            if (levelButtons[i]?.TargetGraphic is { } face)
+                face.Color = i + 1 == _level ? chosenColour : idleColour;
+        }
+        if (setupLabel is not null)
+            setupLabel.Content = key is null ? "All control setups" : runs.FirstOrDefault()?.Setup.Describe() ?? key;
+
+        var best = history.Best(_level, key, RunMode.Challenge) ?? history.Best(_level, key);
+        if (bestLine is not null)
+            bestLine.Content = best is null ? $"Level {_level}: no runs yet" : $"Best: {Summary(best)}";
+        if (emptyLine is not null)
+            emptyLine.Content = runs.Count == 0 ? "Play this level (free or the 60 s challenge) and your runs show here." : "";
+
+        var recent = runs.Skip(Math.Max(0, runs.Count - ChartRuns)).ToList();
+        var topScore = Math.Max(1, recent.Count == 0 ? 1 : recent.Max(static run => run.Score));
+        chart?.Plot(
+            (recent.Select(run => (float)run.Score / topScore).ToList(), scoreColour),
+            (recent.Select(static run => (float)run.Accuracy).ToList(), accuracyColour));
+        if (chartCaption is not null)
+        {
+            chartCaption.Content = recent.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                $"Last {recent.Count} runs, oldest on the left · score up to {topScore:N0} · accuracy 0–100 %");
+        }
+        FillTable(runs);
+    }
+
+    void FillTable(List<RunRecord> runs)
+    {
+        var rows = columns == 0 ? 0 : cells.Length / columns;
+        for (var row = 0; row < rows; row++)
+        {
+            var run = row < runs.Count ? runs[runs.Count - 1 - row] : null;
+            for (var column = 0; column < columns; column++)
+            {
+                if (cells[row * columns + column] is { } cell)
+                    cell.Content = run is null ? "" : Cell(run, column);
+            }
+        }
+    }
+
+    static string Cell(RunRecord run, int column) => column switch
+    {
+        0 => run.StartedUtc.ToLocalTime().ToString("MMM d HH:mm", CultureInfo.InvariantCulture),
+        1 => run.Mode == RunMode.Challenge ? "60 s" : "free",
+        2 => run.Score.ToString("N0", CultureInfo.InvariantCulture),
+        3 => run.Accuracy.ToString("P0", CultureInfo.InvariantCulture),
+        4 => run.HitsPerMinute.ToString("0.0", CultureInfo.InvariantCulture) + "/min",
+        5 => run.LongestStreak.ToString(CultureInfo.InvariantCulture),
+        6 => LevelSkill.Format(run.Level, run.Skill),
+        _ => "",
+    };
+
+    static string Summary(RunRecord run) => string.Create(CultureInfo.InvariantCulture,
+        $"{run.Score:N0} points · {run.Hits}/{run.Shots} hits ({run.Accuracy:P0}) · {run.HitsPerMinute:0.0} hits/min · streak {run.LongestStreak} · {LevelSkill.Name(run.Level)} {LevelSkill.Format(run.Level, run.Skill)}");
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+/// <summary>
+/// The value of a slider written beside it, updated as the slider moves (also while it is dragged). Whole-number
+/// sliders can name their steps ("Low", "Medium", "High") instead of showing the number.
+/// </summary>
+[RequireComponent(typeof(Text))]
+public sealed class SliderValueLabel : Component
+{
+    public Slider? slider;
+
+    /// <summary>A .NET number format, read culture-free: "0.0", "0.00", "0%".</summary>
+    public string format = "0.0";
+
+    /// <summary>Names of the steps 0, 1, 2…; when set they replace the number.</summary>
+    public string[] names = [];
+
+    protected override void OnEnable()
+    {
+        if (slider is null)
+            return;
+        slider.OnValueChanged.AddListener(Show);
+        Show(slider.Value);
+    }
+
+    protected override void OnDisable() => slider?.OnValueChanged.RemoveListener(Show);
+
+    void Show(float value)
+    {
+        if (GetComponent<Text>() is not { } text)
+            return;
+        text.Content = Describe(value);
+    }
+
+    internal string Describe(float value)
+    {
+        if (names.Length > 0)
+            return names[Math.Clamp((int)MathF.Truncate(value), 0, names.Length - 1)];
+        return value.ToString(format, CultureInfo.InvariantCulture);
+    }
+}

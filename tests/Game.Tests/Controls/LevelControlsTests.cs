@@ -1,0 +1,29 @@
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game.Tests.Controls;
+
+/// <summary>The controls as a level builds them, reached the way a player gets there.</summary>
+public sealed class LevelControlsTests : GameTestBase
+{
+    void EnterLevel()
+    {
+        BootGame();
+        Tap("Levels");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
+        H.Tick(2);
+    }
+
+    [Fact]
+    public void A_level_registers_its_buttons_with_their_keys_and_has_a_movement_joystick()
+    {
+        EnterLevel();
+        Assert.Equal(KeyCode.Space, mc_MobileInput.Button("Fire")!.fallBackKey);
+        Assert.Equal(KeyCode.Q, mc_MobileInput.Button("Switch")!.fallBackKey);
+        Assert.NotNull(mc_MovementJoystick.Instance);
+        Assert.NotNull(mc_MobileInput.Button("Fire")!.GetComponent<mc_PersitentButton>());
+        Assert.Empty(H.Errors);
+        Assert.DoesNotContain(H.Warnings, w => w.Message.Contains("button", StringComparison.OrdinalIgnoreCase));
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Tests.Menus;
+
+public sealed class LevelChoiceTests : GameTestBase
+{
+    GameManager Manager => GameManager.instance!;
+
+    [Fact]
+    public void PushingTheStripFromACardStartsNoLevelItSnapsOntoACardAndATapStillPlays()
+    {
+        BootGame();
+        Tap("Levels");
+        var strip = Manager.LevelChoose!.GetComponentInChildren<UIChoseManagerHorizontal>()!;
+        var rect = (UIRect)strip.Transform;
+        var buttons = Manager.LevelChoose.leavelChooseButton;
+        Assert.Equal(["Level1", "Level2", "Level3", "Level4"], buttons.Select(b => b!.SceneObject.Name));
+        Assert.All(buttons, b => Assert.Same(strip.Transform, b!.Transform.Parent));
+        var rest = rect.AnchoredPosition.X;
+
+        // A short push lifts over the card it started on; a long one ends past it. Neither is a tap.
+        Push(buttons[1]!, 160f);
+        Assert.Equal(rest, rect.AnchoredPosition.X, 1);
+        Push(buttons[1]!, 480f);
+
+        Assert.Null(SceneManager.GetSceneByName("Level2"));
+        Assert.True(Manager.LevelChoose.IsAlive());
+        var slot = rect.Size.X / Content.LevelInfo.All.Length;
+        Assert.Equal(rest - slot, rect.AnchoredPosition.X, 1);
+        Assert.True(buttons[1]!.Interactable);
+
+        Tap("Level2");
+        Assert.True(H.TickUntil(() => SceneManager.GetSceneByName("Level2") is not null, 10));
+    }
+
+    /// <summary>A finger lands on the card's centre, moves <paramref name="pixels"/> left in ten steps and lifts; then the strip settles.</summary>
+    void Push(Button card, float pixels)
+    {
+        Canvas.ForceUpdateCanvases();
+        var from = ((UIRect)card.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(0, from);
+        H.Tick();
+        for (var step = 1; step <= 10; step++)
+        {
+            Input.InjectTouchMove(0, from - new Vector2(pixels * step / 10f, 0f));
+            H.Tick();
+        }
+        Input.InjectTouchUp(0);
+        H.Tick(120);
+    }
+}

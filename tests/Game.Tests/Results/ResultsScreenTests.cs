@@ -1,0 +1,61 @@
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game.Tests.Results;
+
+public sealed class ResultsScreenTests : GameTestBase
+{
+    [Fact]
+    public void TheLobbyBarOpensResultsThatShowTheBestRunAChartAndTheNewestRunsFirst()
+    {
+        BootGame();
+        H.Tick(2);
+        var history = TrainingResults.History;
+        for (var i = 0; i < 12; i++)
+        {
+            history.Add(new RunRecord
+            {
+                Level = 3, Mode = RunMode.Challenge, StartedUtc = new DateTime(2026, 12, 1 + i, 18, 0, 0, DateTimeKind.Utc),
+                PlayedSeconds = 60, Shots = 40, Hits = 20 + i, Score = RunRecord.ScoreOf(20 + i, 40), TouchSensitivity = 10f,
+            });
+        }
+        history.Add(new RunRecord { Level = 3, Mode = RunMode.Free, PlayedSeconds = 300, Shots = 200, Hits = 190, Score = RunRecord.ScoreOf(190, 200), Input = ControlInput.Gamepad });
+
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        Assert.NotNull(screen);
+        screen.ShowLevel(3);
+
+        // The challenge best is the one shown: a long free run is not comparable with a 60 s one.
+        Assert.StartsWith("Best: 2,402 points · 31/40 hits", screen.bestLine!.Content);
+        // 13 runs, two series: 12 segments and 13 dots each.
+        Assert.Equal(2 * (12 + 13), screen.chart!.DrawnParts);
+        Assert.Equal("free", screen.cells[1]!.Content);
+        Assert.Equal("60 s", screen.cells[screen.columns + 1]!.Content);
+
+        // Filtered to the gamepad setup, only its one run is left.
+        screen.NextSetup();
+        screen.NextSetup();
+        Assert.Equal("gamepad/floating/still/nogyro/0", screen.SelectedSetup);
+        Assert.Equal(2, screen.chart.DrawnParts);
+        screen.NextSetup();
+        Assert.Null(screen.SelectedSetup);
+
+        Tap(GameManager.CloseButtonName);
+        H.Tick();
+        Assert.NotNull(SceneObject.Find(GameManager.LobbyCanvasName));
+        Assert.Null(SceneObject.FindFirst<ResultsScreen>());
+    }
+
+    [Fact]
+    public void WithNoRunsTheScreenSaysHowToGetSome()
+    {
+        BootGame();
+        H.Tick(2);
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        Assert.Equal("Level 1: no runs yet", screen.bestLine!.Content);
+        Assert.StartsWith("Play this level", screen.emptyLine!.Content);
+        Assert.Equal(0, screen.chart!.DrawnParts);
+    }
+}
