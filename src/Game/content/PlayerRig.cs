@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Content;
 
@@ -48,6 +49,7 @@ internal static class PlayerRig
 
         var controls = Ui.Stretch("Controls", root).Transform;
         LevelControls.Build(controls);
+        LayoutTheControls(controls);
 
         var pause = Ui.Button("Pause", root, "II", Ui.TopRight, new Vector2(110f, 110f), new Vector2(-30f, -30f), Palette.PanelMid, 44f);
         canvas.SceneObject.AddComponent<InGameUIManager>().GamePause = pause;
@@ -55,5 +57,14 @@ internal static class PlayerRig
         var bar = Ui.Rect("InGameBar", root, Ui.TopRight, new Vector2(260f, 110f), new Vector2(-160f, -30f)).SceneObject;
         var functions = bar.AddComponent<InGameBaseFunctionUIManager>();
         functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.TopRight, new Vector2(240f, 110f), Vector2.Zero, Palette.PanelMid, 34f);
+    }
+
+    /// <summary>Puts the controls where the player's layout has them whenever a level starts, and keeps their options current.</summary>
+    static void LayoutTheControls(Transform controls)
+    {
+        var setUp = controls.SceneObject.AddComponent<ControlsManager>();
+        setUp.moveJoystick = controls.Find(ControlsLayout.JoystickName)?.SceneObject.GetComponent<mc_JoystickArea>();
+        setUp.fireButton = controls.Find(ControlsLayout.FireName)?.SceneObject.GetComponent<mc_PersitentButton>();
+        setUp.switchButton = controls.Find(ControlsLayout.SwitchName)?.SceneObject.GetComponent<mc_MobileButton>();
     }
 }
