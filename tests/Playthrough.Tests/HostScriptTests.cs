@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TouchRange.Engine;
+using TouchRange.Game;
 
 namespace TouchRange.Playthrough.Tests;
 
@@ -8,10 +9,16 @@ public sealed class HostScriptTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "touchrange-host-" + Guid.NewGuid().ToString("N"));
 
-    public HostScriptTests() => Directory.CreateDirectory(_folder);
+    // The game's class-wide state outlives an in-process run of the host; each test starts the game afresh.
+    public HostScriptTests()
+    {
+        GameManager.ResetStatics();
+        Directory.CreateDirectory(_folder);
+    }
 
     public void Dispose()
     {
+        GameManager.ResetStatics();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
