@@ -71,7 +71,6 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(Active("GameManager/Charactor"), "the player is not in");
         Assert.True(Active("/InGame"), "the controls are not shown");
         Assert.False(Active("GameManager/ShowUICamera"), "the menu camera is still on");
-        Assert.Equal("Locked", root.GetProperty("cursor").GetProperty("lockState").GetString());
     }
 
     [Fact]

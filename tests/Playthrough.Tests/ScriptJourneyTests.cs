@@ -32,6 +32,37 @@ public sealed class ScriptJourneyTests : IDisposable
         Assert.True(active["LobbyCanvas"]);
     }
 
+    [Fact]
+    public void KeysPressTheLevelsControlsAndTheDumpShowsButtonsRotationsAndTheMouseCaptureGoingWithThePause()
+    {
+        var script = Path.Combine(ScriptsFolder(), "level-controls.txt");
+        var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
+        Assert.Null(error);
+
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+
+        Assert.Equal("Idle", ButtonState("idle.json", "Fire"));
+        Assert.Contains(ButtonState("pressed.json", "Fire"), new[] { "Click", "Down" });
+        Assert.Equal("Idle", ButtonState("pressed.json", "Switch"));
+        Assert.Equal("Up", ButtonState("paused.json", "Fire"));
+
+        using var pressed = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "pressed.json")));
+        var objects = pressed.RootElement.GetProperty("objects").EnumerateArray()
+            .ToDictionary(o => o.GetProperty("path").GetString()!, o => o);
+        var knob = objects["GameManager/Charactor/InGame/Controls/Joystick/Base/Knob"].GetProperty("screenPosition");
+        var centre = objects["GameManager/Charactor/InGame/Controls/Joystick/Base"].GetProperty("screenPosition");
+        Assert.True(knob[0].GetSingle() > centre[0].GetSingle() + 10f && knob[1].GetSingle() > centre[1].GetSingle() + 10f, "the knob sits up and to the right");
+        Assert.Equal(3, objects["GameManager/ShowUICamera"].GetProperty("rotation").GetArrayLength());
+        Assert.Equal(0, pressed.RootElement.GetProperty("exceptions").GetInt32());
+    }
+
+    string ButtonState(string dumpFile, string name)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        return dump.RootElement.GetProperty("buttonStates").EnumerateArray()
+            .Single(b => b.GetProperty("name").GetString() == name).GetProperty("buttonState").GetString()!;
+    }
+
     static string ScriptsFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -70,4 +70,8 @@ public static class GameBuild
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];
+
+    /// <summary>Each registered on-screen button's name and press state, for the state dump.</summary>
+    public static IReadOnlyList<(string Name, string State)> RegisteredButtonStates() =>
+        [.. mc_MobileInput.mobileButtons.Select(static entry => (entry.Key, entry.Value.buttonState.ToString()))];
 }

@@ -16,11 +16,10 @@ internal static class Palette
     public static readonly Color ButtonGo = new(0.2f, 0.58f, 0.36f);
     public static readonly Color TextBright = new(0.96f, 0.97f, 1f);
     public static readonly Color TextDim = new(0.7f, 0.75f, 0.84f);
-    // The on-screen controls: a faint dark face and a light rim with a dark edge, readable on light and dark ground.
-    public static readonly Color ControlGhost = new(0.06f, 0.08f, 0.12f, 0.3f);
+    // The on-screen controls: a dark see-through face and a light rim, readable over a white floor and a blue sky.
     public static readonly Color ControlRing = new(1f, 1f, 1f, 0.7f);
-    public static readonly Color ControlOutline = new(0.02f, 0.03f, 0.05f, 0.55f);
-    public static readonly Color ControlShadow = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color ControlFill = new(0.05f, 0.07f, 0.1f, 0.42f);
+    public static readonly Color ControlPressed = new(1f, 0.66f, 0.22f, 1f);
     public static readonly Color TargetRed = new(0.92f, 0.22f, 0.2f);
     public static readonly Color TargetBlue = new(0.2f, 0.5f, 0.95f);
     public static readonly Color TargetGreen = new(0.25f, 0.8f, 0.35f);

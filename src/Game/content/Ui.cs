@@ -93,46 +93,6 @@ internal static class Ui
         return button;
     }
 
-    /// <summary>A round button (the in-game controls), an outlined disc with a label.</summary>
-    public static Button RoundButton(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
-    {
-        var disc = RoundControl(name, parent, label, anchor, diameter, position);
-        var button = disc.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = disc;
-        return button;
-    }
-
-    /// <summary>The look of a round control without its behaviour: an outlined disc with a label.</summary>
-    public static Image RoundControl(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
-    {
-        var disc = Rect(name, parent, anchor, new Vector2(diameter), position).SceneObject.AddComponent<Image>();
-        disc.Sprite = BuiltInSprites.Circle;
-        disc.Color = Palette.ControlGhost;
-        OutlinedRing(disc.Transform, diameter);
-        var shadow = Label("Shadow", disc.Transform, label, diameter * 0.2f, Centre, new Vector2(diameter), Vector2.Zero, TextAnchor.MiddleCenter, Palette.ControlShadow);
-        ((UIRect)shadow.Transform).SetLayout(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(2f, -2f));
-        var text = Label("Label", disc.Transform, label, diameter * 0.2f, Centre, new Vector2(diameter), Vector2.Zero);
-        ((UIRect)text.Transform).StretchToParent();
-        return disc;
-    }
-
-    /// <summary>
-    /// The rim of a see-through control: a light ring over a slightly wider dark one, so the control reads over a
-    /// white floor and a blue sky alike.
-    /// </summary>
-    public static void OutlinedRing(Transform control, float diameter)
-    {
-        var outline = Stretch("Outline", control).SceneObject.AddComponent<Image>();
-        ((UIRect)outline.Transform).SizeDelta = new Vector2(diameter * 0.06f);
-        outline.Sprite = BuiltInSprites.Ring;
-        outline.Color = Palette.ControlOutline;
-        outline.RaycastTarget = false;
-        var ring = Stretch("Ring", control).SceneObject.AddComponent<Image>();
-        ring.Sprite = BuiltInSprites.Ring;
-        ring.Color = Palette.ControlRing;
-        ring.RaycastTarget = false;
-    }
-
     /// <summary>A horizontal bar: a dark track, a fill that the slider stretches, no handle.</summary>
     public static Slider ProgressBar(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
     {
