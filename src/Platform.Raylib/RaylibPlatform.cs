@@ -123,6 +123,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     public void Render()
     {
         WindowKeys();
+        _textures.ReleaseDestroyed();
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
         var scale = QualitySettings.RenderScale;

@@ -71,7 +71,13 @@ internal sealed unsafe partial class SceneRenderer
         if (!_meshes.TryGet(mesh, out var gpu))
             return;
         ApplyMaterial(material);
+        var liquid = material.Mode == MaterialMode.Liquid;
+        SetLiquid(liquid, mesh, model);
+        if (liquid)
+            Rlgl.DisableBackfaceCulling();
         Rl.DrawMesh(gpu, _material, model.ToRl());
+        if (liquid)
+            Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
     }
 
@@ -100,34 +106,51 @@ internal sealed unsafe partial class SceneRenderer
         ApplyCustomProperties(material);
     }
 
-    // Any other property whose name is a uniform of the shader reaches it under that name.
+    // Any other property whose name is a uniform of the shader reaches it under that name. A uniform keeps its value
+    // from one draw to the next, so one that the last material set and this one lacks goes back to the value
+    // Material reads for a property never set (0, clear, identity): otherwise it would leak into this draw.
     void ApplyCustomProperties(Material material)
     {
+        _uniformsNow.Clear();
         foreach (var (id, value) in material.Floats)
         {
             if (id == s_glossId) continue;
             var location = PropertyLocation(id);
             var v = value;
-            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Float);
+            if (location < 0) continue;
+            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Float);
+            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Float));
         }
         foreach (var (id, value) in material.Colors)
         {
             if (id == s_emissionId || id == Material.ColorId) continue;
             var location = PropertyLocation(id);
             var v = value.ToVector4();
-            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+            if (location < 0) continue;
+            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Vector));
         }
         foreach (var (id, value) in material.Vectors)
         {
             var location = PropertyLocation(id);
             var v = value;
-            if (location >= 0) Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+            if (location < 0) continue;
+            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
+            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Vector));
         }
         foreach (var (id, value) in material.Matrices)
         {
             var location = PropertyLocation(id);
-            if (location >= 0) Rl.SetShaderValueMatrix(_shader, location, value.ToRl());
+            if (location < 0) continue;
+            Rl.SetShaderValueMatrix(_shader, location, value.ToRl());
+            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Matrix));
         }
+        foreach (var set in _uniformsSet)
+        {
+            if (!material.HasProperty(set.Id))
+                ResetUniform(set);
+        }
+        (_uniformsSet, _uniformsNow) = (_uniformsNow, _uniformsSet);
     }
 
     int PropertyLocation(int id)

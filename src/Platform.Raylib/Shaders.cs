@@ -35,6 +35,10 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform int lit;
+        uniform int liquid;
+        uniform vec4 liquidBounds;
+        uniform float _FillAmount;
+        uniform mat4 _LiquidRotation;
         uniform vec3 viewPos;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -53,12 +57,34 @@ internal static class Shaders
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 normal = fragNormal;
+            if (liquid == 1)
+            {
+                // Filled from the bottom of the vessel's bounds to _FillAmount of their height, below a plane through
+                // that level on the vessel's axis, tilted by _LiquidRotation. Where the cut opens the mesh its inside
+                // faces show, and they are drawn as the surface: flat, facing the plane's normal, a little lighter.
+                vec3 up = mat3(_LiquidRotation) * vec3(0.0, 1.0, 0.0);
+                up = dot(up, up) > 1e-6 ? normalize(up) : vec3(0.0, 1.0, 0.0);
+                float level = (clamp(_FillAmount, 0.0, 1.0) * 2.0 - 1.0) * liquidBounds.w;
+                float above = dot(fragPosition - liquidBounds.xyz, up) - level;
+                if (above > 0.0 || _FillAmount <= 0.0)
+                    discard;
+                if (gl_FrontFacing)
+                {
+                    normal = up;
+                    albedo.rgb = mix(albedo.rgb, vec3(1.0), 0.3);
+                }
+                else
+                {
+                    albedo.rgb *= mix(1.0, 1.25, smoothstep(-0.06 * liquidBounds.w, 0.0, above));
+                }
+            }
             vec3 colour = albedo.rgb;
             vec3 toView = viewPos - fragPosition;
             float distance = length(toView);
             if (lit == 1)
             {
-                vec3 n = normalize(fragNormal);
+                vec3 n = normalize(normal);
                 vec3 v = toView / max(distance, 0.0001);
                 vec3 l = -sunDirection;
                 float diffuse = max(dot(n, l), 0.0);

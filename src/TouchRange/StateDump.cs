@@ -6,7 +6,7 @@ using TouchRange.Game.Content;
 namespace TouchRange;
 
 /// <summary>The <c>dump</c> script command: the game's state as JSON, for scripts and testers to read.</summary>
-internal static class StateDump
+internal static partial class StateDump
 {
     public static bool TryWrite(string path, out string? error)
     {
@@ -57,6 +57,16 @@ internal static class StateDump
             json.WriteStringValue(name);
         json.WriteEndArray();
 
+        json.WriteStartArray("buttonStates");
+        foreach (var (name, state) in GameBuild.RegisteredButtonStates())
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteString("buttonState", state);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+
         json.WriteStartArray("objects");
         foreach (var scene in SceneManager.AllScenes())
         {
@@ -78,6 +88,7 @@ internal static class StateDump
         }
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
+        WriteResults(json);
         json.WriteEndObject();
     }
 
@@ -99,6 +110,8 @@ internal static class StateDump
         {
             WriteVector(json, "position", o.Transform.Position);
         }
+        // Euler angles in degrees, in the world: a script checks where the view turned by the camera's.
+        WriteVector(json, "rotation", o.Transform.EulerAngles);
         json.WriteStartArray("components");
         foreach (var component in o.Components)
             json.WriteStringValue(component.GetType().Name);

@@ -9,7 +9,8 @@ namespace TouchRange.Bench.Render;
 /// Window benchmarks that BenchmarkDotNet cannot host (they need a display, one window at a time):
 /// <c>render</c> draws the test scene through the engine and through a bare raylib loop, one after the other in one
 /// run, and prints both frame rates and their ratio; <c>startup</c> starts child processes that open a window and
-/// report when their first frame is drawn; <c>shot FILE</c> saves a picture of the test scene.
+/// report when their first frame is drawn; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
+/// the liquid material (<see cref="LiquidCheck"/>).
 /// </summary>
 internal static class RenderBench
 {
@@ -26,6 +27,8 @@ internal static class RenderBench
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
                 return 0;
+            case "liquid":
+                return LiquidCheck.Run(args.Length > 1 ? args[1] : "liquid-check.png");
             case "startup":
                 return Startup(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
             case "startup-engine":

@@ -133,10 +133,11 @@ public sealed class Material
     public Texture2D? GetTexture(string name) => GetTexture(PropertyToId(name));
     public Texture2D? GetTexture(int id) => _textures.TryGetValue(id, out var v) ? v : null;
 
-    internal IReadOnlyDictionary<int, float> Floats => _floats;
-    internal IReadOnlyDictionary<int, Color> Colors => _colors;
-    internal IReadOnlyDictionary<int, Vector4> Vectors => _vectors;
-    internal IReadOnlyDictionary<int, Matrix4x4> Matrices => _matrices;
+    // The concrete tables, so the backend's walk over them every draw needs no boxed enumerator.
+    internal Dictionary<int, float> Floats => _floats;
+    internal Dictionary<int, Color> Colors => _colors;
+    internal Dictionary<int, Vector4> Vectors => _vectors;
+    internal Dictionary<int, Matrix4x4> Matrices => _matrices;
 
     public override string ToString() => $"{Name} (Material)";
 }

@@ -30,6 +30,9 @@ public static class GameBuild
     {
         Resources.Register(new mc_MobileInputSettings());
         Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
+        // The results history and what it moves aside live beside the settings; no setting may take their names.
+        KeyValueStore.ReserveFileName(Results.ResultsHistory.FileName + "*");
+        KeyValueStore.ReserveFileName("." + Results.ResultsHistory.FileName + "*");
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
@@ -51,4 +54,8 @@ public static class GameBuild
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];
+
+    /// <summary>Each registered on-screen button's name and press state, for the state dump.</summary>
+    public static IReadOnlyList<(string Name, string State)> RegisteredButtonStates() =>
+        [.. mc_MobileInput.mobileButtons.Select(static entry => (entry.Key, entry.Value.buttonState.ToString()))];
 }

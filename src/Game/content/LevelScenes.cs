@@ -9,9 +9,21 @@ namespace TouchRange.Game.Content;
 /// </summary>
 internal static class LevelScenes
 {
-    /// <summary>The box the targets use, in world space: in front of the firing line.</summary>
-    public static readonly Vector3 AreaCentre = new(0f, 2.6f, 9f);
-    public static readonly Vector3 AreaSize = new(16f, 4f, 10f);
+    public const string MotionAreaName = "MotionArea";
+    public const string TargetsName = "Targets";
+
+    /// <summary>
+    /// Where a level's targets may go, in world space, by the range it is played in: in front of the firing line,
+    /// clear of every wall, crate and cover of that range, high enough that a ball resting at the bottom does not sink
+    /// into the floor. A ball's centre stays in the box, so a ball reaches out of it by its radius at most.
+    /// </summary>
+    /// <remarks>
+    /// The yard's box lies before its cover walls (the nearer starts at z = 7.7), so the figure never walks through
+    /// one; the hall's lies beyond its crates (z ≤ 4.6) and inside its pillars (|x| ≥ 10), short of the cover at 14.75.
+    /// </remarks>
+    public static Bounds AreaFor(string environmentScene) => environmentScene == EnvironmentScenes.YardName
+        ? new Bounds(new Vector3(0f, 2.4f, 4.75f), new Vector3(12f, 3.4f, 4.5f))
+        : new Bounds(new Vector3(0f, 2.5f, 9.75f), new Vector3(16f, 3.6f, 8.5f));
 
     public static Action<Scene> Builder(LevelInfo level) => _ => Build(level);
 
@@ -21,14 +33,16 @@ internal static class LevelScenes
         var start = new SceneObject("PlayerStart");
         start.Transform.Position = new Vector3(0f, 0.05f, -6f);
         start.AddComponent<PlayerStart>();
-        MotionArea();
-        var targets = new SceneObject("Targets").Transform;
+        var area = AreaFor(level.EnvironmentScene);
+        MotionArea(area);
+        var targets = new SceneObject(TargetsName).Transform;
+        var impact = TargetModels.Impact.Make();
         switch (level.BuildIndex)
         {
-            case 1: Balls(targets, 6, Palette.TargetRed, 0.9f); break;
-            case 2: Balls(targets, 5, Palette.TargetBlue, 0.9f); Wanderer(targets); break;
-            case 3: Balls(targets, 5, Palette.TargetGreen, 0.8f); break;
-            default: Balls(targets, 5, Palette.TargetGold, 1.2f); break;
+            case 1: LevelTargets.HidingRing(targets, area, impact); break;
+            case 2: LevelTargets.Drifters(targets, area, impact); break;
+            case 3: LevelTargets.Jumpers(targets, area, impact); break;
+            default: LevelTargets.Shrinkers(targets, area, impact); break;
         }
     }
 
@@ -51,61 +65,16 @@ internal static class LevelScenes
         root.SetActive(true);
     }
 
-    /// <summary>A trigger box, so that shots pass through it, marking where the targets may go.</summary>
-    static void MotionArea()
+    /// <summary>A trigger box on the layer rays leave out, so that shots pass through it, marking where the targets may go.</summary>
+    static void MotionArea(Bounds area)
     {
-        var area = new SceneObject("MotionArea") { Layer = Layers.IgnoreRaycast };
-        area.Transform.Position = AreaCentre;
-        var box = area.AddComponent<BoxCollider>();
-        box.Size = AreaSize;
+        var marker = new SceneObject(MotionAreaName) { Layer = Layers.IgnoreRaycast };
+        marker.SetActive(false);
+        marker.Transform.Position = area.Center;
+        var box = marker.AddComponent<BoxCollider>();
+        box.Size = area.Size;
         box.IsTrigger = true;
-    }
-
-    /// <summary>Balls spread over the area on a fixed pattern, so every visit to a level starts alike.</summary>
-    static void Balls(Transform parent, int count, Color colour, float diameter)
-    {
-        var impact = ShotEffects.ImpactTemplate();
-        var impactSound = ShotEffects.ImpactSound();
-        for (var i = 0; i < count; i++)
-        {
-            var across = count == 1 ? 0f : i / (float)(count - 1) - 0.5f;
-            var position = AreaCentre + new Vector3(across * AreaSize.X * 0.8f, (i % 2 == 0 ? -0.5f : 0.7f), (i % 3 - 1) * 2.5f);
-            var ball = Primitives.Create(PrimitiveType.Sphere, $"Ball {i + 1}", parent, position, new Vector3(diameter), colour);
-            ball.Tag = "Enemy";
-            ball.Layer = Layers.Target;
-            ball.AddComponent<SphereCollider>().Radius = 0.5f;
-            Shootable(ball, impact, impactSound);
-        }
-    }
-
-    /// <summary>Gives a target the hit reaction every "Enemy" of the range has: the impact burst and its sound at the hit point.</summary>
-    public static HitCaster Shootable(SceneObject target, SceneObject impact, AudioClip impactSound)
-    {
-        var caster = target.AddComponent<HitCaster>();
-        caster.bulletHitVFX = impact;
-        caster.bulletHitSFX = impactSound;
-        return caster;
-    }
-
-    /// <summary>The wandering figure: a body of capsules and spheres, standing until its behaviour arrives.</summary>
-    static void Wanderer(Transform parent)
-    {
-        var figure = new SceneObject("Wanderer", parent) { Tag = "Enemy", Layer = Layers.Target };
-        figure.Transform.Position = new Vector3(3f, 0f, 12f);
-        figure.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-        var t = figure.Transform;
-        var cloth = new Color(0.35f, 0.4f, 0.5f);
-        var skin = new Color(0.93f, 0.76f, 0.62f);
-        Props.Shape(PrimitiveType.Capsule, "Body", t, new Vector3(0f, 1.25f, 0f), new Vector3(0.55f, 0.45f, 0.4f), cloth);
-        Props.Shape(PrimitiveType.Sphere, "Head", t, new Vector3(0f, 1.95f, 0f), new Vector3(0.36f), skin);
-        Props.Shape(PrimitiveType.Capsule, "Left leg", t, new Vector3(-0.14f, 0.42f, 0f), new Vector3(0.2f, 0.42f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
-        Props.Shape(PrimitiveType.Capsule, "Right leg", t, new Vector3(0.14f, 0.42f, 0f), new Vector3(0.2f, 0.42f, 0.2f), new Color(0.2f, 0.22f, 0.28f));
-        Props.Shape(PrimitiveType.Capsule, "Left arm", t, new Vector3(-0.38f, 1.3f, 0f), new Vector3(0.15f, 0.35f, 0.15f), cloth);
-        Props.Shape(PrimitiveType.Capsule, "Right arm", t, new Vector3(0.38f, 1.3f, 0f), new Vector3(0.15f, 0.35f, 0.15f), cloth);
-        var body = figure.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, 1.1f, 0f);
-        body.Radius = 0.35f;
-        body.Height = 2.2f;
-        Shootable(figure, ShotEffects.ImpactTemplate(), ShotEffects.ImpactSound());
+        marker.AddComponent<MontionAreaManager>();
+        marker.SetActive(true);
     }
 }

@@ -13,7 +13,7 @@ internal static class LobbyScene
     public const string Name = "Lobby";
 
     internal const string HelpLine =
-        "Desktop: mouse = finger · W A S D / arrows move · I J K L look · Space fire · Q / E switch · R reload · " +
+        "Desktop: mouse = finger on screens; in a level the mouse looks and clicks fire · W A S D / arrows move · I J K L look · Space fire · Q / E switch · R reload · " +
         "Left Shift jump · C crouch · Z aim · P or Esc pause · right mouse drag = gyro (when on) · gamepad sticks, " +
         "right trigger fire, shoulders switch · F11 full screen · F12 screenshot";
 
@@ -88,6 +88,7 @@ internal static class LobbyScene
         manager.PauseInterfacePrefab = PauseTemplate.Create();
         manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
         manager.ResultsPrefab = ResultsTemplate.Create();
+        manager.RunResultsPrefab = RunResultsTemplate.Create();
 
         root.SetActive(true);
     }

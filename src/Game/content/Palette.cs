@@ -17,6 +17,8 @@ internal static class Palette
     public static readonly Color TextDim = new(0.7f, 0.75f, 0.84f);
     public static readonly Color ControlGhost = new(1f, 1f, 1f, 0.28f);
     public static readonly Color ControlRing = new(1f, 1f, 1f, 0.55f);
+    public static readonly Color ControlFill = new(0.05f, 0.07f, 0.1f, 0.42f);
+    public static readonly Color ControlPressed = new(1f, 0.66f, 0.22f, 1f);
     public static readonly Color TargetRed = new(0.92f, 0.22f, 0.2f);
     public static readonly Color TargetBlue = new(0.2f, 0.5f, 0.95f);
     public static readonly Color TargetGreen = new(0.25f, 0.8f, 0.35f);

@@ -121,6 +121,7 @@ public sealed partial class GameManager
 
     public void LoadLobby()
     {
+        Game.Results.TrainingResults.End();
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
@@ -159,6 +160,8 @@ public sealed partial class GameManager
 
     void SwitchToPlayer()
     {
+        // The run starts when the player is shown in the range, not while the level is still loading.
+        Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);
         if (Charactor.IsAlive())

@@ -1,22 +1,45 @@
 using TouchRange.Engine;
+using TouchRange.Game.Results;
 
 namespace TouchRange.Game;
 
-// The training results screen, opened from the lobby bar like the other lobby screens.
+// The training results: the screen opened from the lobby bar, and the panel over a level when a challenge ends.
 public sealed partial class GameManager
 {
     public SceneObject? ResultsPrefab;
+    public SceneObject? RunResultsPrefab;
 
     [NonSerialized]
-    public SceneObject? Results;
+    public SceneObject? ResultsShown;
+
+    [NonSerialized]
+    public RunResultsPanel? RunResults;
 
     public void ShowResults()
     {
-        Results = OpenLobbyScreen(ResultsPrefab, HideResults);
+        ResultsShown = OpenLobbyScreen(ResultsPrefab, HideResults);
     }
 
     public void HideResults()
     {
-        CloseLobbyScreen(Results);
+        CloseLobbyScreen(ResultsShown);
+    }
+
+    /// <summary>Over the level, as the pause screen is: the in-game UI goes and time all but stops until the player chooses.</summary>
+    public void ShowRunResults(RunRecord run, RunRecord? best)
+    {
+        InGame = SceneObject.Find(InGameName);
+        InGame?.SetActive(false);
+        Time.TimeScale = PausedTimeScale;
+        ClearShowCanvas();
+        RunResults = InstantiateOnShowCanvas(RunResultsPrefab, nameof(RunResultsPrefab))?.GetComponent<RunResultsPanel>();
+        RunResults?.Show(run, best);
+    }
+
+    /// <summary>The same level's challenge once more.</summary>
+    public void PlayChallengeAgain(int level)
+    {
+        TrainingResults.NextMode = RunMode.Challenge;
+        LoadSceneID(level);
     }
 }

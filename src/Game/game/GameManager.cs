@@ -79,6 +79,7 @@ public sealed partial class GameManager : Component
     /// </summary>
     internal static void ResetStatics()
     {
+        MontionAreaManager.ResetStatics();
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();

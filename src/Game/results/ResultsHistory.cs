@@ -149,9 +149,9 @@ public sealed class ResultsHistory
 
     string? ReadFrom(string path)
     {
-        var info = new FileInfo(path);
-        if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
-            return "it is not a regular file";
+        // A pipe would keep the start waiting for a writer and a device can be endless: read regular files only.
+        if (FileKind.NotRegular(path) is { } kind)
+            return $"it is {kind}, not a regular file";
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var bytes = ReadAtMost(stream, MaxFileBytes);
         if (bytes is null)

@@ -19,6 +19,9 @@ public static class TrainingResults
     /// <summary>The run that ended last in this session (for the results panel); null before any.</summary>
     public static RunRecord? LastFinished { get; private set; }
 
+    /// <summary>Whether the in-run counter is shown; the player's choice holds for the session.</summary>
+    public static bool CounterShown { get; set; } = true;
+
     /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
     public static RunMode NextMode { get; set; } = RunMode.Free;
 
@@ -45,6 +48,16 @@ public static class TrainingResults
         return record;
     }
 
+    /// <summary>A challenge ran its full time: keep it and put the results panel over the level.</summary>
+    public static void FinishChallenge()
+    {
+        var level = Current?.Level ?? 0;
+        var record = End();
+        if (record is null)
+            return;
+        GameManager.instance?.ShowRunResults(record, History.Best(level, record.Setup.Key, RunMode.Challenge));
+    }
+
     /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>
     public static ControlSetup SetupNow(ControlInput input) =>
         new(input, GameManager.isFixedJoy, GameManager.isFollowFireButton, GameManager.enableGyro, GameManager.touchSensitivity);
@@ -56,5 +69,6 @@ public static class TrainingResults
         Current = null;
         LastFinished = null;
         NextMode = RunMode.Free;
+        CounterShown = true;
     }
 }

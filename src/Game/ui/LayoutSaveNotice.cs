@@ -4,9 +4,9 @@ using TouchRange.Engine;
 namespace TouchRange.Game;
 
 /// <summary>
-/// Tells the player, for a moment after the layout editor's save button, whether the layout is now stored: it reads
-/// the three positions back from the store and compares them with the copies, so a save that did not reach the
-/// disk is not reported as saved.
+/// Tells the player, for a moment after the layout editor's save button, whether the layout is now stored: the three
+/// positions must be in their files and read back as the copies stand, so a save that did not reach the disk is not
+/// reported as saved.
 /// </summary>
 [RequireComponent(typeof(Text))]
 public sealed class LayoutSaveNotice : Component
@@ -65,7 +65,7 @@ public sealed class LayoutSaveNotice : Component
 
     static bool Matches(string key, Draggable? copy)
     {
-        if (copy?.Transform is not UIRect rect || !KeyValueStore.Exists(key))
+        if (copy?.Transform is not UIRect rect || !KeyValueStore.IsKept(key))
             return false;
         var stored = KeyValueStore.LoadVector2(key);
         var shown = rect.AnchoredPosition;

@@ -1,0 +1,23 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>The challenge's results panel: this run and the best side by side, then "Again" and "Lobby".</summary>
+internal static class RunResultsTemplate
+{
+    public static SceneObject Create()
+    {
+        var root = ScreenRoot.Create("RunResults");
+        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1240f, 820f), Vector2.Zero, Palette.PanelDark).Transform;
+        var panel = root.AddComponent<RunResultsPanel>();
+        panel.title = Ui.Label("Title", window, "", 54f, Ui.TopCentre, new Vector2(1100f, 80f), new Vector2(0f, -30f));
+        panel.setupLine = Ui.Label("Setup", window, "", 26f, Ui.TopCentre, new Vector2(1100f, 40f), new Vector2(0f, -110f), TextAnchor.MiddleCenter, Palette.TextDim);
+        panel.runColumn = Ui.Label("Run", window, "", 32f, Ui.Centre, new Vector2(520f, 420f), new Vector2(-280f, 20f), TextAnchor.UpperCenter);
+        panel.bestColumn = Ui.Label("Best", window, "", 32f, Ui.Centre, new Vector2(520f, 420f), new Vector2(280f, 20f), TextAnchor.UpperCenter, Palette.TextDim);
+        panel.verdict = Ui.Label("Verdict", window, "", 34f, Ui.BottomCentre, new Vector2(1100f, 60f), new Vector2(0f, 170f), TextAnchor.MiddleCenter, Palette.Accent);
+        panel.again = Ui.Button("Again", window, "Again", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(-200f, 50f), Palette.ButtonGo, 40f);
+        panel.lobby = Ui.Button("Lobby", window, "Lobby", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(200f, 50f), Palette.ButtonFace, 40f);
+        return root;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+/// <summary>
+/// Random places in the level's motion area, each axis drawn evenly over the box's full width, both faces included;
+/// and the one check every target makes before it reads the box.
+/// </summary>
+internal static class AreaDraw
+{
+    /// <summary>One coordinate in [centre − size/2, centre + size/2].</summary>
+    public static float Axis(float centre, float size) => EngineRandom.Range(centre - size * 0.5f, centre + size * 0.5f);
+
+    /// <summary>A point anywhere in the box, in the air as well; drawn x, then y, then z.</summary>
+    public static Vector3 Point(Bounds area)
+    {
+        var centre = area.Center;
+        var size = area.Size;
+        var x = Axis(centre.X, size.X);
+        var y = Axis(centre.Y, size.Y);
+        var z = Axis(centre.Z, size.Z);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>
+    /// The level's box, or false with one error in the log per target when the scene has no motion area: a
+    /// misbuilt scene then leaves its targets standing rather than failing every frame.
+    /// </summary>
+    public static bool TryArea(Component target, ref bool warned, out Bounds area)
+    {
+        if (MontionAreaManager.instance is { IsDestroyed: false } manager)
+        {
+            area = manager.montionArea;
+            return true;
+        }
+        area = default;
+        if (!warned)
+        {
+            warned = true;
+            Log.Error($"{target.GetType().Name} on '{target.SceneObject.Name}': the scene has no MontionAreaManager, so this target stays where it is.");
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The target's hit reaction: the first on its object or, depth first, below it on objects that are active as
+    /// far as their own flags go; null with an error in the log when the scene gave it none. The flags are read
+    /// rather than the objects' active state because a ball first shown by another ball is created while its
+    /// activation is still on its way down to its children.
+    /// </summary>
+    public static HitCaster? FindHitCaster(Component target)
+    {
+        var caster = FindShown(target.Transform);
+        if (caster is null)
+            Log.Error($"{target.GetType().Name} on '{target.SceneObject.Name}' has no HitCaster on it or below it, so shots cannot move it.");
+        return caster;
+    }
+
+    static HitCaster? FindShown(Transform node)
+    {
+        if (node.SceneObject.GetComponent<HitCaster>() is { } caster)
+            return caster;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.SceneObject.ActiveSelf && FindShown(child) is { } found)
+                return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+/// <summary>A level-3 ball: it stands where the scene put it until hit, and every hit makes it jump to a random place in the motion area.</summary>
+public sealed class Level3BallControllder : Component
+{
+    /// <summary>The last jump's destination.</summary>
+    public Vector3 randomPoint;
+
+    public HitCaster? hitCaster;
+
+    [NonSerialized]
+    bool _warnedNoArea;
+
+    /// <summary>A copy of the level's box, read afresh at every use.</summary>
+    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+
+    protected override void OnStart()
+    {
+        hitCaster = AreaDraw.FindHitCaster(this);
+        hitCaster?.onHit.AddListener(ChangePosition);
+    }
+
+    /// <summary>Jumps to a random place anywhere in the motion area; the hit itself does not matter.</summary>
+    public void ChangePosition(RaycastHit hit)
+    {
+        if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
+            return;
+        randomPoint = AreaDraw.Point(area);
+        Transform.Position = randomPoint;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+/// <summary>
+/// The wandering figure: every 0.2 to 1 s it picks a new destination on the ground (height 0) within the motion
+/// area's horizontal extent and a new speed factor, turns smoothly toward it and walks straight at it, standing
+/// once within 1 unit. Its walk is the animator's: "MoveX" (to its right) and "MoveY" (ahead) carry the direction
+/// of the destination seen from the figure, times the speed factor. It takes shots like the balls, through a hit
+/// reaction the scene gives it; it does not react to them itself.
+/// </summary>
+public sealed class MotionCharactorController : Component
+{
+    public static readonly int MoveXHash = Animator.StringToHash("MoveX");
+    public static readonly int MoveYHash = Animator.StringToHash("MoveY");
+
+    /// <summary>Walking speed in units per second before the speed factor (designed between 0.1 and 5).</summary>
+    public float SpeedLevel = 1f;
+
+    public Animator? animator;
+
+    /// <summary>Random factor in [0.5, 2] on the walking speed and the animation parameters.</summary>
+    public float multiSpeed = 1f;
+
+    public float speedChangeTimer;
+    public float randomSpeedChangeTime;
+
+    /// <summary>The destination: x and z within the area, y always 0.</summary>
+    public Vector3 randomPoint;
+
+    /// <summary>Destination minus position, as of the last physics step.</summary>
+    public Vector3 randomDiretion;
+
+    [NonSerialized]
+    bool _warnedNoArea;
+
+    /// <summary>A copy of the level's box, read afresh at every use.</summary>
+    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+
+    protected override void OnStart()
+    {
+        animator = GetComponent<Animator>();
+        if (animator is null)
+            Log.Error($"MotionCharactorController on '{SceneObject.Name}' has no Animator beside it; it walks without moving its limbs.");
+    }
+
+    protected override void OnUpdate()
+    {
+        Pick();
+        Animate();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        // Until the first frame's pick there is no destination (the first physics step can come before it).
+        if (randomSpeedChangeTime > 0f)
+            randomDiretion = Wander.Step(Transform, randomPoint, SpeedLevel * multiSpeed);
+    }
+
+    void Pick()
+    {
+        if (speedChangeTimer < randomSpeedChangeTime)
+        {
+            speedChangeTimer += Time.DeltaTime;
+            return;
+        }
+        if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
+            return;
+        randomSpeedChangeTime = EngineRandom.Range(0.2f, 1f);
+        var x = AreaDraw.Axis(area.Center.X, area.Size.X);
+        var z = AreaDraw.Axis(area.Center.Z, area.Size.Z);
+        multiSpeed = EngineRandom.Range(0.5f, 2f);
+        randomPoint = new Vector3(x, 0f, z);
+        speedChangeTimer = 0f;
+    }
+
+    void Animate()
+    {
+        if (animator is null)
+            return;
+        var facing = Transform.Forward;
+        var toward = randomDiretion.Normalized();
+        // The vertical part of facing × toward: positive when the destination lies to the figure's right.
+        var side = facing.Z * toward.X - facing.X * toward.Z;
+        var ahead = Vector3.Dot(facing, toward);
+        var move = new Vector2(side, ahead).Normalized();
+        animator.SetFloat(MoveXHash, move.X * multiSpeed);
+        animator.SetFloat(MoveYHash, move.Y * multiSpeed);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game;
+
+/// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, "Again" and "Lobby".</summary>
+public sealed class RunResultsPanel : Component
+{
+    public Text? title;
+    public Text? setupLine;
+    public Text? runColumn;
+    public Text? bestColumn;
+    public Text? verdict;
+    public Button? again;
+    public Button? lobby;
+
+    [NonSerialized]
+    int _level = 1;
+
+    protected override void OnCreate()
+    {
+        again?.OnClick.AddListener(() => GameManager.instance?.PlayChallengeAgain(_level));
+        lobby?.OnClick.AddListener(() => GameManager.instance?.LoadLobby());
+    }
+
+    public void Show(RunRecord run, RunRecord? best)
+    {
+        _level = run.Level;
+        if (title is not null)
+            title.Content = $"Level {run.Level} · 60 s challenge";
+        if (setupLine is not null)
+            setupLine.Content = run.Setup.Describe();
+        if (runColumn is not null)
+            runColumn.Content = Figures("This run", run);
+        if (bestColumn is not null)
+            bestColumn.Content = best is null ? "Best\n\n–" : Figures("Best", best);
+        if (verdict is not null)
+        {
+            verdict.Content = best is null || ReferenceEquals(best, run) || run.Score >= best.Score
+                ? "A new best for this level and setup!"
+                : string.Create(CultureInfo.InvariantCulture, $"{best.Score - run.Score:N0} points short of your best.");
+        }
+    }
+
+    static string Figures(string heading, RunRecord run)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = string.Create(c, $"{heading}\n\nScore {run.Score:N0}\nHits {run.Hits} of {run.Shots} ({run.Accuracy:P0})\n{run.HitsPerMinute:0.0} hits per minute\nLongest streak {run.LongestStreak}\n{LevelSkill.Name(run.Level)}: {LevelSkill.Format(run.Level, run.Skill)}");
+        if (run.Level == 4)
+            text += string.Create(c, $"\nShrank away unhit: {run.ShrankUnhit}");
+        if (run.FigureHits > 0)
+            text += string.Create(c, $"\nFigure hits: {run.FigureHits}");
+        return text;
+    }
+}

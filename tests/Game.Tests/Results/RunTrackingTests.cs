@@ -1,0 +1,64 @@
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game.Tests.Results;
+
+public sealed class RunTrackingTests : GameTestBase
+{
+    [Fact]
+    public void AChallengeCountsOnlyPlayTimeEndsAtSixtySecondsWithItsPanelAndAgainStartsAnother()
+    {
+        BootGame();
+        H.Tick(2);
+        TrainingResults.NextMode = RunMode.Challenge;
+        GameManager.instance!.LoadSceneID(3);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        var run = TrainingResults.Current!;
+        Assert.Equal((3, RunMode.Challenge), (run.Level, run.Mode));
+
+        H.TickSeconds(30f);
+        GameManager.instance.GamePause();
+        H.TickSeconds(10f);
+        Assert.InRange(run.PlayedSeconds, 29.9, 30.1);
+        Assert.Null(SceneObject.FindFirst<RunResultsPanel>());
+
+        GameManager.instance.GameContinue();
+        Assert.True(H.TickUntil(() => SceneObject.FindFirst<RunResultsPanel>() is not null, 31 * 60), "the challenge never ended");
+        Assert.Null(TrainingResults.Current);
+        var kept = Assert.Single(TrainingResults.History.Runs);
+        Assert.Equal(60.0, kept.PlayedSeconds);
+        Assert.True(File.Exists(Path.Combine(DataFolder, ResultsHistory.FileName)));
+        Assert.True(Time.TimeScale < 1f);
+
+        Tap("Again");
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "Again did not start a new run");
+        Assert.Equal(RunMode.Challenge, TrainingResults.Current!.Mode);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void AFreeRunIsKeptWhenThePlayerGoesBackToTheLobbyAndTheCounterHidesWithH()
+    {
+        BootGame();
+        H.Tick(2);
+        GameManager.instance!.LoadSceneID(1);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600));
+        H.TickSeconds(2f);
+        var tracker = SceneObject.FindFirst<RunTracker>()!;
+        Assert.True(tracker.panel!.ActiveSelf);
+        Assert.Equal("Free play", tracker.clock!.Content);
+        Assert.Equal("Hits 0 · Shots 0 · 0 %", tracker.figures!.Content);
+
+        Input.InjectKeyDown(KeyCode.H);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.H);
+        H.Tick();
+        Assert.False(tracker.panel.ActiveSelf);
+
+        GameManager.instance.LoadLobby();
+        H.Tick(5);
+        var kept = Assert.Single(TrainingResults.History.Runs);
+        Assert.Equal((1, RunMode.Free), (kept.Level, kept.Mode));
+        Assert.InRange(kept.PlayedSeconds, 1.9, 2.2);
+    }
+}
