@@ -83,6 +83,8 @@ internal static class Host
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
+            // Closing the game leaves the level too: the run being played is kept like any other.
+            Game.Results.TrainingResults.End();
             Log.Info("TouchRange ends.");
             return exit;
         }
