@@ -79,7 +79,7 @@ internal static class Host
             }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                SceneManager.LoadSceneAsync(startScene);
+                GameBuild.StartIn(startScene);
 
             var runner = commands is null
                 ? null
