@@ -20,6 +20,8 @@ internal static class Host
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
         KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName + ".unreadable-*");
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)
@@ -77,12 +79,14 @@ internal static class Host
             }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                SceneManager.LoadSceneAsync(startScene);
+                GameBuild.StartIn(startScene);
 
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
+            // Closing the game leaves the level too: the run being played is kept like any other.
+            Game.Results.TrainingResults.End();
             Log.Info("TouchRange ends.");
             return exit;
         }

@@ -13,6 +13,7 @@ internal sealed class HostOptions
     public bool FullScreen { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Headless { get; private set; }
+    public string? ExportResults { get; private set; }
 
     public const string HelpText = """
         TouchRange: a first-person shooting range made for touch screens, playable with mouse, keyboard and gamepad.
@@ -28,6 +29,8 @@ internal sealed class HostOptions
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
           --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
+          --export-results FILE
+                             write every kept training run as CSV (one row per run) to FILE and exit
 
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
@@ -104,6 +107,11 @@ internal sealed class HostOptions
                     options.ScriptFile = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
                     if (!IsUsablePath(options.ScriptFile)) { error = "--script: that is not a usable path"; return null; }
+                    break;
+                case "--export-results":
+                    options.ExportResults = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportResults)) { error = "--export-results needs a file"; return null; }
+                    if (!IsUsablePath(options.ExportResults)) { error = "--export-results: that is not a usable path"; return null; }
                     break;
                 case "--size":
                     var size = Value();

@@ -6,7 +6,7 @@ using TouchRange.Game.Content;
 namespace TouchRange;
 
 /// <summary>The <c>dump</c> script command: the game's state as JSON, for scripts and testers to read.</summary>
-internal static class StateDump
+internal static partial class StateDump
 {
     public static bool TryWrite(string path, out string? error)
     {
@@ -88,6 +88,7 @@ internal static class StateDump
         }
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
+        WriteResults(json);
         json.WriteEndObject();
     }
 

@@ -56,6 +56,41 @@ public sealed class ScriptJourneyTests : IDisposable
         Assert.Equal(0, pressed.RootElement.GetProperty("exceptions").GetInt32());
     }
 
+    [Fact]
+    public void SettingsChangedOnTheScreenAndAFireButtonMovedInTheEditorAreThereAtTheNextStart()
+    {
+        foreach (var part in new[] { "first", "second" })
+        {
+            GameManager.ResetStatics();
+            var script = Path.Combine(ScriptsFolder(), $"settings-layout-{part}.txt");
+            var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
+            Assert.Null(error);
+            Assert.Equal(Host.ExitOk, Host.Run(options!));
+        }
+
+        foreach (var dump in new[] { "first-end.json", "second-start.json", "second-level.json" })
+        {
+            using var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dump)));
+            var settings = state.RootElement.GetProperty("settings");
+            Assert.False(settings.GetProperty("enableVFX").GetBoolean());
+            Assert.False(settings.GetProperty("isFollowFireButton").GetBoolean());
+            Assert.Equal(2, settings.GetProperty("pictureQuality").GetInt32());
+            Assert.InRange(settings.GetProperty("SFXVolume").GetSingle(), 0.75f, 0.85f);
+        }
+        var moved = ScreenPosition("first-editor.json", "GameManager/ShowCanvas/ButtonLayout/Fire");
+        var placed = ScreenPosition("second-level.json", "GameManager/Charactor/InGame/Controls/Fire");
+        Assert.True(Math.Abs(moved.X - placed.X) < 0.5f && Math.Abs(moved.Y - placed.Y) < 0.5f, $"moved to {moved} in the editor, placed at {placed} in the level");
+        var stored = File.ReadAllText(Path.Combine(_dataDir, "FireButtonPosition"));
+        Assert.DoesNotContain("{\"x\":-260.0,\"y\":260.0}", stored);
+    }
+
+    (float X, float Y) ScreenPosition(string dumpFile, string path)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        var at = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path).GetProperty("screenPosition");
+        return (at[0].GetSingle(), at[1].GetSingle());
+    }
+
     string ButtonState(string dumpFile, string name)
     {
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));

@@ -17,6 +17,10 @@ public partial class Transform : Component
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+
+    // A root canvas lays itself out in screen pixels whatever 3D object carries it (the player carries its
+    // controls and crosshair), so its placement leaves the parent's out.
+    bool _ignoresParentPlacement;
     internal int _siblingIndex;
 
     // Physics watches placement through this instead of comparing matrices on every query. It fires only on the
@@ -67,7 +71,7 @@ public partial class Transform : Component
             Refresh();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null || _ignoresParentPlacement ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -77,7 +81,7 @@ public partial class Transform : Component
             Refresh();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent is null || _ignoresParentPlacement ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -88,7 +92,7 @@ public partial class Transform : Component
     }
 
     /// <summary>The product of the local scales up the tree; exact unless a rotated parent is scaled unevenly.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => _parent is null || _ignoresParentPlacement ? _localScale : _parent.LossyScale * _localScale;
 
     public Vector3 Forward
     {
@@ -200,12 +204,21 @@ public partial class Transform : Component
             child.MarkDirty();
     }
 
+    /// <summary>Makes the world placement the local one, whatever the parent (a root canvas's rectangle), or undoes that.</summary>
+    internal void SetIgnoresParentPlacement(bool ignore)
+    {
+        if (_ignoresParentPlacement == ignore)
+            return;
+        _ignoresParentPlacement = ignore;
+        MarkDirty();
+    }
+
     void Refresh()
     {
         if (!_dirty)
             return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (_parent is null || _ignoresParentPlacement)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;

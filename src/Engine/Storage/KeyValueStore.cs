@@ -201,7 +201,10 @@ public static partial class KeyValueStore
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
+            // A key whose saves keep failing is reported once, until one succeeds: a read-only folder would
+            // otherwise fill the log with the same line for every setting at every read-back.
+            if (!s_unsaved.ContainsKey(path))
+                Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
             KeepUnsaved(path, bytes, e.Message);
         }
         finally

@@ -6,7 +6,8 @@ namespace TouchRange.Game.Content;
 
 /// <summary>
 /// The player character "Charactor", kept across scenes with the manager and inactive until a level's range has
-/// loaded: its capsule mover, the view camera, the sound source at the player and the in-game UI "InGame".
+/// loaded: its capsule mover and first-person controller, the view camera with the weapon set, the sound source
+/// at the player and the in-game UI "InGame".
 /// </summary>
 internal static class PlayerRig
 {
@@ -31,6 +32,11 @@ internal static class PlayerRig
         camera.FarClip = 300f;
         camera.Depth = 1f;
         view.AddComponent<AudioListener>();
+
+        var controller = player.AddComponent<MobileCharactorController>();
+        controller.viewCamera = camera;
+        controller.moveSpeed = 4f;
+        PlayerWeapons.Build(camera, controller, player.Transform);
 
         var audioObject = new SceneObject("PlayerAudio", player.Transform);
         playerAudio = audioObject.AddComponent<AudioSource>();
