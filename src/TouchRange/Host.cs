@@ -20,6 +20,8 @@ internal static class Host
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
         KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName + ".unreadable-*");
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)
@@ -77,7 +79,7 @@ internal static class Host
             }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                SceneManager.LoadSceneAsync(startScene);
+                GameBuild.StartIn(startScene);
 
             var runner = commands is null
                 ? null
