@@ -48,13 +48,23 @@ public static partial class KeyValueStore
                 return ReadOutcome.Unreadable;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            var buffer = new byte[MaxFileBytes + 1];
+            // The reported length only sizes the first buffer (a value's few bytes, in one read); what counts is
+            // what the reads return, up to one byte past the limit.
+            var buffer = new byte[(int)Math.Clamp(stream.Length + 1, 16, MaxFileBytes + 1)];
             var length = 0;
-            int got;
-            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            while (true)
+            {
+                var got = stream.Read(buffer, length, buffer.Length - length);
+                if (got == 0)
+                    break;
                 length += got;
-            if (length > MaxFileBytes)
-                return ReadOutcome.TooLarge;
+                if (length == buffer.Length)
+                {
+                    if (length > MaxFileBytes)
+                        return ReadOutcome.TooLarge;
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+                }
+            }
             bytes = buffer.AsSpan(0, length).ToArray();
             return ReadOutcome.Read;
         }
