@@ -152,6 +152,22 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "data", "kept.json")));
     }
 
+    [Theory]
+    [InlineData("log.txt")]
+    [InlineData("startup-headless.jitprofile")]
+    [InlineData("screenshot-20260101-000000-000.png")]
+    [InlineData("results.json")]
+    [InlineData("results.json.unreadable-20260101-000000")]
+    public void The_programs_own_files_in_the_data_folder_are_not_keys_the_store_takes(string name)
+    {
+        Assert.Equal(Host.ExitOk, RunScript("frames 1\nquit\n"));
+        Log.Clear();
+
+        KeyValueStore.Save(name, 1);
+
+        Assert.True(Log.Contains(LogLevel.Error, "the program keeps a file of its own under that name"));
+    }
+
     [Fact]
     public void Pressing_a_ui_object_taps_its_centre()
     {
