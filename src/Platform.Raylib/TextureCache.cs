@@ -18,6 +18,23 @@ internal sealed unsafe class TextureCache : ITextureSource, IDisposable
         return gpu;
     }
 
+    /// <summary>Frees the graphics memory of every texture the engine destroyed since the last call.</summary>
+    public void ReleaseDestroyed()
+    {
+        var released = RenderRegistry.ReleasedTextures;
+        if (released.Count == 0)
+            return;
+        foreach (var texture in released)
+        {
+            if (_entries.Remove(texture, out var entry) && entry.Gpu.Id != 0)
+                Rl.UnloadTexture(entry.Gpu);
+        }
+        released.Clear();
+    }
+
+    /// <summary>Textures held in graphics memory now.</summary>
+    public int Count => _entries.Count;
+
     static RlTexture Upload(Texture2D texture)
     {
         int w = texture.Width, h = texture.Height;

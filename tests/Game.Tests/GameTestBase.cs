@@ -22,7 +22,6 @@ public abstract class GameTestBase : IDisposable
     {
         _harness?.Dispose();
         GameManager.ResetStatics();
-        Game.Demo.DemoStatics.Reset();
         _harness = new EngineHarness(buildList, DataFolder, start: false);
         Content.GameBuild.RegisterResources();
         beforeStart?.Invoke();
@@ -81,7 +80,6 @@ public abstract class GameTestBase : IDisposable
     {
         _harness?.Dispose();
         GameManager.ResetStatics();
-        Game.Demo.DemoStatics.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

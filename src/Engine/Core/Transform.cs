@@ -17,6 +17,10 @@ public partial class Transform : Component
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+
+    // A root canvas lays itself out in screen pixels whatever 3D object carries it (the player carries its
+    // controls and crosshair), so its placement leaves the parent's out.
+    bool _ignoresParentPlacement;
     internal int _siblingIndex;
 
     // Physics watches placement through this instead of comparing matrices on every query. It fires only on the
@@ -67,7 +71,7 @@ public partial class Transform : Component
             Refresh();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null || _ignoresParentPlacement ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -77,7 +81,7 @@ public partial class Transform : Component
             Refresh();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent is null || _ignoresParentPlacement ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -87,8 +91,26 @@ public partial class Transform : Component
         set => Rotation = QuaternionUtil.Euler(value);
     }
 
-    /// <summary>The product of the local scales up the tree; exact unless a rotated parent is scaled unevenly.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>
+    /// The world scale along the object's own axes. Exact wherever the world keeps those axes at right angles: no
+    /// uneven scale above, or only turns by multiples of 90° below one (a child turned a quarter about y under a
+    /// parent stretched along x is stretched along its own z). A turn by another angle under an uneven scale shears
+    /// the object, which no scale can describe; then this is the closest scale without shear (the diagonal of the
+    /// world matrix read in the object's turned axes), and the object's axes measure differently in the world.
+    /// </summary>
+    public Vector3 LossyScale =>
+        _parent is null || _ignoresParentPlacement ? _localScale : ScaleAlongAxes(LocalToWorldMatrix, Rotation);
+
+    /// <summary>The diagonal of <paramref name="matrix"/>'s linear part read in the axes that <paramref name="rotation"/> turns to.</summary>
+    internal static Vector3 ScaleAlongAxes(in Matrix4x4 matrix, Quaternion rotation)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        // Row-vector matrices: each row is the world image of one local axis.
+        return new Vector3(
+            matrix.M11 * turn.M11 + matrix.M12 * turn.M12 + matrix.M13 * turn.M13,
+            matrix.M21 * turn.M21 + matrix.M22 * turn.M22 + matrix.M23 * turn.M23,
+            matrix.M31 * turn.M31 + matrix.M32 * turn.M32 + matrix.M33 * turn.M33);
+    }
 
     public Vector3 Forward
     {
@@ -200,12 +222,21 @@ public partial class Transform : Component
             child.MarkDirty();
     }
 
+    /// <summary>Makes the world placement the local one, whatever the parent (a root canvas's rectangle), or undoes that.</summary>
+    internal void SetIgnoresParentPlacement(bool ignore)
+    {
+        if (_ignoresParentPlacement == ignore)
+            return;
+        _ignoresParentPlacement = ignore;
+        MarkDirty();
+    }
+
     void Refresh()
     {
         if (!_dirty)
             return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (_parent is null || _ignoresParentPlacement)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;

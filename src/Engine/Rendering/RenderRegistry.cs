@@ -13,6 +13,9 @@ internal static class RenderRegistry
     public static readonly List<ParticleSystem> ParticleSystems = new();
     public static readonly List<LineRenderer> LineRenderers = new();
 
+    /// <summary>Textures destroyed since the backend last freed their graphics memory.</summary>
+    public static readonly List<Texture2D> ReleasedTextures = new();
+
     public static void Reset()
     {
         Cameras.Clear();
@@ -20,5 +23,6 @@ internal static class RenderRegistry
         MeshRenderers.Clear();
         ParticleSystems.Clear();
         LineRenderers.Clear();
+        ReleasedTextures.Clear();
     }
 }

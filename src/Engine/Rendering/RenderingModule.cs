@@ -5,6 +5,10 @@ internal sealed class RenderingModule : IEngineModule
 {
     readonly List<ParticleSystem> _scratch = new();
 
+    // A window frees the released textures while it draws, in the frame they were destroyed; headless nobody
+    // does, so the list is emptied here instead of holding their pixels for ever.
+    public void FrameBegin() => RenderRegistry.ReleasedTextures.Clear();
+
     public void FrameEnd()
     {
         _scratch.Clear();

@@ -3,7 +3,8 @@ namespace TouchRange.Engine;
 /// <summary>
 /// An image made in code: <see cref="Width"/> × <see cref="Height"/> colours, row by row from the bottom-left
 /// pixel. Pixel writes stay in the engine until <see cref="Apply"/>, which bumps <see cref="Version"/> so the
-/// renderer uploads the pixels again before it next draws the texture.
+/// renderer uploads the pixels again before it next draws the texture. <see cref="EngineObject.Destroy(EngineObject?)"/>
+/// frees its graphics memory; a texture made often (a redrawn crosshair) should be destroyed when replaced.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
@@ -72,4 +73,11 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>Hands the pixel writes to the renderer (it uploads them before it next draws).</summary>
     public void Apply() => Version++;
+
+    /// <summary>A destroyed texture tells the renderer, which frees its copy in graphics memory before the next picture.</summary>
+    internal override void DestroyNow()
+    {
+        base.DestroyNow();
+        RenderRegistry.ReleasedTextures.Add(this);
+    }
 }

@@ -7,7 +7,7 @@ namespace TouchRange.Engine;
 /// a device as an ordinary file, and opening a pipe to read it waits for a writer that may never come, so the store
 /// asks before it opens anything.
 /// </summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     /// <summary>
     /// Null when <paramref name="path"/> is a regular file, or when the system cannot tell (then the bounded read is

@@ -7,7 +7,8 @@ namespace TouchRange.Engine;
 /// <see cref="ScaleFactor"/> in canvas units, scaled back to screen pixels), so everything under it is laid out
 /// in canvas units and lands in screen pixels. Canvases draw and take touches by <see cref="SortingOrder"/>
 /// (higher on top; equal orders in the order they were enabled). A canvas under another canvas is part of it.
-/// The placement follows the window at the UI phase of each frame and at once when enabled.
+/// The placement follows the window at the UI phase of each frame and at once when enabled. A root canvas under a
+/// 3D object (the player's controls) stays on the screen however that object moves or turns.
 /// </summary>
 [RequireComponent(typeof(UIRect))]
 public sealed class Canvas : Component
@@ -74,7 +75,9 @@ public sealed class Canvas : Component
     /// <summary>Covers the screen with the canvas rectangle when it is a root and the screen or the scale changed.</summary>
     internal void PlaceOnScreen()
     {
-        if (!IsRootCanvas)
+        var root = IsRootCanvas;
+        Transform.SetIgnoresParentPlacement(root);
+        if (!root)
             return;
         var screen = new Vector2(Screen.Width, Screen.Height);
         var scale = ScaleFactor;

@@ -37,56 +37,65 @@ internal static class ControlsLayout
     }
 
     /// <summary>
-    /// The joystick: a touch zone (drawn clear, so only its disc shows) holding the base disc with its ring, and
-    /// the knob inside the base. The base is what a floating joystick moves under the finger.
+    /// The joystick: a touch zone (drawn clear, so only its disc shows) holding the base (a dark disc, a ring and
+    /// four direction marks) and the knob inside the base. The base is what a floating joystick moves under the finger.
     /// </summary>
     public static Image JoystickArea(string name, Transform parent)
     {
         var zone = Ui.Rect(name, parent, JoystickAnchor, JoystickSize, JoystickPosition).SceneObject.AddComponent<Image>();
         Place(zone.UIRect, JoystickAnchor, JoystickSize, JoystickPosition);
+        zone.Sprite = BuiltInSprites.Circle;
         zone.Color = Color.Clear;
-        var disc = Ui.Stretch(BaseName, zone.Transform).SceneObject.AddComponent<Image>();
-        disc.Sprite = BuiltInSprites.Circle;
-        disc.Color = Palette.ControlGhost;
-        disc.RaycastTarget = false;
-        var ring = Ui.Stretch("Ring", disc.Transform).SceneObject.AddComponent<Image>();
-        ring.Sprite = BuiltInSprites.Ring;
-        ring.Color = Palette.ControlRing;
-        ring.RaycastTarget = false;
-        var knob = Ui.Rect(KnobName, disc.Transform, Ui.Centre, new Vector2(150f), Vector2.Zero).SceneObject.AddComponent<Image>();
-        knob.Sprite = BuiltInSprites.Circle;
-        knob.Color = Palette.ControlRing;
-        knob.RaycastTarget = false;
+        var disc = Picture(BaseName, zone.Transform, BuiltInSprites.Circle, Palette.ControlFill);
+        disc.UIRect.StretchToParent();
+        Picture("Ring", disc.Transform, BuiltInSprites.Ring, Palette.ControlRing).UIRect.StretchToParent();
+        for (var i = 0; i < 4; i++)
+        {
+            var mark = Picture($"Mark {i + 1}", disc.Transform, ControlIcons.Arrowhead, Palette.ControlRing);
+            var angle = i * 90f;
+            var direction = new Vector2(MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
+            mark.UIRect.SetLayout(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(44f), direction * (JoystickSize.X * 0.5f - 40f));
+            mark.Transform.LocalEulerAngles = new Vector3(0f, 0f, -angle);
+        }
+        var knob = Picture(KnobName, disc.Transform, BuiltInSprites.Circle, new Color(1f, 1f, 1f, 0.7f));
+        knob.UIRect.SetLayout(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(150f), Vector2.Zero);
+        Picture("Rim", knob.Transform, BuiltInSprites.Ring, Color.White).UIRect.StretchToParent();
         return zone;
     }
 
     public static Image FireControl(Transform parent) =>
-        RoundControl(FireName, parent, "Fire", FireAnchor, FireDiameter, FirePosition);
+        RoundControl(FireName, parent, ControlIcons.Fire, "SPACE", FireAnchor, FireDiameter, FirePosition);
 
     public static Image SwitchControl(Transform parent) =>
-        RoundControl(SwitchName, parent, "Switch", SwitchAnchor, SwitchDiameter, SwitchPosition);
+        RoundControl(SwitchName, parent, ControlIcons.Switch, "Q / E", SwitchAnchor, SwitchDiameter, SwitchPosition);
 
     /// <summary>
-    /// A round control: a clear hit zone with a "Face" child that carries the disc, ring and label, so a press
-    /// can scale the face without moving what the finger hit.
+    /// A round control: a clear hit zone with a "Face" child that carries the dark disc, the ring, the icon and the
+    /// desktop key, so a press can scale the face without moving what the finger hit.
     /// </summary>
-    static Image RoundControl(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
+    static Image RoundControl(string name, Transform parent, Sprite icon, string key, Vector2 anchor, float diameter, Vector2 position)
     {
         var zone = Ui.Rect(name, parent, anchor, new Vector2(diameter), position).SceneObject.AddComponent<Image>();
         Place(zone.UIRect, anchor, new Vector2(diameter), position);
         zone.Sprite = BuiltInSprites.Circle;
         zone.Color = Color.Clear;
-        var face = Ui.Stretch(FaceName, zone.Transform);
-        var disc = face.SceneObject.AddComponent<Image>();
-        disc.Sprite = BuiltInSprites.Circle;
-        disc.Color = Palette.ControlGhost;
-        disc.RaycastTarget = false;
-        var ring = Ui.Stretch("Ring", face).SceneObject.AddComponent<Image>();
-        ring.Sprite = BuiltInSprites.Ring;
-        ring.Color = Palette.ControlRing;
-        ring.RaycastTarget = false;
-        var text = Ui.Label("Label", face, label, diameter * 0.2f, Ui.Centre, new Vector2(diameter), Vector2.Zero);
-        ((UIRect)text.Transform).StretchToParent();
+        var face = Picture(FaceName, zone.Transform, BuiltInSprites.Circle, Palette.ControlFill);
+        face.UIRect.StretchToParent();
+        Picture("Ring", face.Transform, BuiltInSprites.Ring, new Color(1f, 1f, 1f, 0.85f)).UIRect.StretchToParent();
+        var picture = Picture("Icon", face.Transform, icon, Color.White);
+        picture.UIRect.SetLayout(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(diameter * 0.5f), new Vector2(0f, diameter * 0.04f));
+        Ui.Label("Key", face.Transform, key, MathF.Max(16f, diameter * 0.085f), Ui.Centre, new Vector2(diameter * 0.6f, diameter * 0.14f),
+            new Vector2(0f, -diameter * 0.32f), TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
         return zone;
+    }
+
+    /// <summary>A picture that touches pass through (the zone above it takes them).</summary>
+    static Image Picture(string name, Transform parent, Sprite sprite, Color color)
+    {
+        var image = Ui.Rect(name, parent, Ui.Centre, new Vector2(100f), Vector2.Zero).SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
     }
 }

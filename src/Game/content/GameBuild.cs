@@ -25,11 +25,30 @@ public static class GameBuild
         return list;
     }
 
+    /// <summary>
+    /// Goes from the lobby, already loaded with the manager and everything kept with it, to scene
+    /// <paramref name="name"/>: a level the way its button loads it, so a tester lands where a player would (player,
+    /// controls, camera); any other scene of the build list as it stands.
+    /// </summary>
+    public static void StartIn(string name)
+    {
+        var level = Array.Find(LevelInfo.All, l => l.SceneName == name);
+        if (level is not null && GameManager.instance is { } manager)
+        {
+            manager.LoadSceneID(level.BuildIndex);
+            return;
+        }
+        SceneManager.LoadSceneAsync(name);
+    }
+
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {
         Resources.Register(new mc_MobileInputSettings());
         Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
+        // The results history and what it moves aside live beside the settings; no setting may take their names.
+        KeyValueStore.ReserveFileName(Results.ResultsHistory.FileName + "*");
+        KeyValueStore.ReserveFileName("." + Results.ResultsHistory.FileName + "*");
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
@@ -51,4 +70,8 @@ public static class GameBuild
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];
+
+    /// <summary>Each registered on-screen button's name and press state, for the state dump.</summary>
+    public static IReadOnlyList<(string Name, string State)> RegisteredButtonStates() =>
+        [.. mc_MobileInput.mobileButtons.Select(static entry => (entry.Key, entry.Value.buttonState.ToString()))];
 }

@@ -10,8 +10,6 @@ namespace TouchRange.Game.Content;
 /// </summary>
 internal static class LevelControls
 {
-    static readonly Color Pressed = new(1f, 0.72f, 0.35f, 1f);
-
     public static void Build(Transform controls)
     {
         Joystick(controls);
@@ -31,14 +29,32 @@ internal static class LevelControls
         area.StickRect = stick;
         area.areaTransform = zone.UIRect;
         area.idleColor = Color.White;
-        area.activeColor = Pressed;
+        area.activeColor = Palette.ControlPressed;
         area.Duration = 0.15f;
         zone.SceneObject.AddComponent<mc_TouchBloquer>();
 
         var movement = zone.SceneObject.AddComponent<mc_MovementJoystick>();
         movement.sourceJoystick = area;
         movement.stickTransform = stick;
+        Running(movement, zone.Transform);
         return movement;
+    }
+
+    /// <summary>Chevrons over the joystick that fade in and grow as the stick nears full forward.</summary>
+    static void Running(mc_MovementJoystick movement, Transform zone)
+    {
+        var indicator = Ui.Rect("Running", zone, Ui.TopCentre, new Vector2(96f), new Vector2(0f, 60f));
+        indicator.Pivot = Ui.Centre;
+        var image = indicator.SceneObject.AddComponent<Image>();
+        image.Sprite = ControlIcons.Run;
+        image.Color = Palette.ControlPressed;
+        image.RaycastTarget = false;
+        var fade = indicator.SceneObject.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        fade.BlocksRaycasts = false;
+        movement.runningAlpha = fade;
+        movement.runningIndicator = indicator;
+        movement.runningIconScale = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.15f);
     }
 
     static mc_MobileButton Button(Image zone, string name, KeyCode key)
@@ -47,9 +63,10 @@ internal static class LevelControls
         var button = zone.SceneObject.AddComponent<mc_MobileButton>();
         button.ButtonName = name;
         button.fallBackKey = key;
-        button.buttonGraphics = [face.SceneObject.GetComponent<Image>(), face.Find("Ring")!.SceneObject.GetComponent<Image>()];
+        // The ring and the icon light up; the dark disc stays dark so the button reads on a bright floor too.
+        button.buttonGraphics = [face.Find("Ring")!.SceneObject.GetComponent<Image>(), face.Find("Icon")!.SceneObject.GetComponent<Image>()];
         button.animatedChild = face;
-        button.touchColor = Pressed;
+        button.touchColor = Palette.ControlPressed;
         button.transitionDuration = 0.12f;
         button.animationCurve = AnimationCurve.EaseInOut(0f, 1f, 1f, 0.9f);
         return button;

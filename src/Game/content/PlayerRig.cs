@@ -1,11 +1,13 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Content;
 
 /// <summary>
 /// The player character "Charactor", kept across scenes with the manager and inactive until a level's range has
-/// loaded: its capsule mover, the view camera, the sound source at the player and the in-game UI "InGame".
+/// loaded: its capsule mover and first-person controller, the view camera with the weapon set, the sound source
+/// at the player and the in-game UI "InGame".
 /// </summary>
 internal static class PlayerRig
 {
@@ -31,6 +33,11 @@ internal static class PlayerRig
         camera.Depth = 1f;
         view.AddComponent<AudioListener>();
 
+        var controller = player.AddComponent<MobileCharactorController>();
+        controller.viewCamera = camera;
+        controller.moveSpeed = 4f;
+        PlayerWeapons.Build(camera, controller, player.Transform);
+
         var audioObject = new SceneObject("PlayerAudio", player.Transform);
         playerAudio = audioObject.AddComponent<AudioSource>();
         playerAudio.PlayOnAwake = false;
@@ -48,6 +55,7 @@ internal static class PlayerRig
 
         var controls = Ui.Stretch("Controls", root).Transform;
         LevelControls.Build(controls);
+        LayoutTheControls(controls);
 
         var pause = Ui.Button("Pause", root, "II", Ui.TopRight, new Vector2(110f, 110f), new Vector2(-30f, -30f), Palette.PanelMid, 44f);
         canvas.SceneObject.AddComponent<InGameUIManager>().GamePause = pause;
@@ -55,5 +63,14 @@ internal static class PlayerRig
         var bar = Ui.Rect("InGameBar", root, Ui.TopRight, new Vector2(260f, 110f), new Vector2(-160f, -30f)).SceneObject;
         var functions = bar.AddComponent<InGameBaseFunctionUIManager>();
         functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.TopRight, new Vector2(240f, 110f), Vector2.Zero, Palette.PanelMid, 34f);
+    }
+
+    /// <summary>Puts the controls where the player's layout has them whenever a level starts, and keeps their options current.</summary>
+    static void LayoutTheControls(Transform controls)
+    {
+        var setUp = controls.SceneObject.AddComponent<ControlsManager>();
+        setUp.moveJoystick = controls.Find(ControlsLayout.JoystickName)?.SceneObject.GetComponent<mc_JoystickArea>();
+        setUp.fireButton = controls.Find(ControlsLayout.FireName)?.SceneObject.GetComponent<mc_PersitentButton>();
+        setUp.switchButton = controls.Find(ControlsLayout.SwitchName)?.SceneObject.GetComponent<mc_MobileButton>();
     }
 }

@@ -13,5 +13,6 @@ public sealed class PlayerStart : Component
         if (GameManager.instance?.Charactor is not { } player || !player.IsAlive())
             return;
         player.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+        player.GetComponent<MobileCharactorController>()?.ResetView();
     }
 }

@@ -10,5 +10,6 @@ internal static class DemoStatics
         ImpactManager.ResetStatics();
         CameraShaker.ResetStatics();
         GameDatabase.ResetStatics();
+        Controller.ResetStatics();
     }
 }

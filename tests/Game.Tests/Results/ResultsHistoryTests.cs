@@ -72,6 +72,21 @@ public sealed class ResultsHistoryTests : IDisposable
     }
 
     [Fact]
+    public void APipeWhereTheFileShouldBeIsNotWaitedOnAndAFreshHistoryStarts()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var path = Path.Combine(Folder, ResultsHistory.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+            mkfifo.WaitForExit();
+
+        var history = ResultsHistory.Load(Folder);
+
+        Assert.Empty(history.Runs);
+        Assert.Contains(_h.Warnings, entry => entry.Message.Contains("a pipe"));
+    }
+
+    [Fact]
     public void EachLevelAndSetupKeepsItsNewestRunsUpToTheBound()
     {
         var history = ResultsHistory.Empty(Folder);

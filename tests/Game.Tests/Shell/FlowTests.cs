@@ -142,7 +142,8 @@ public sealed class FlowTests : GameTestBase
         BootGame();
         var firstManager = Manager;
         EnterLevel(3);
-        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        // The level load locks the cursor; the player's first look at the touch pad frees it again for the fingers.
+        Assert.Equal(CursorLockMode.None, Cursor.LockState);
         Assert.False(Cursor.Visible);
 
         Tap("Pause");

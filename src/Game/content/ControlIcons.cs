@@ -1,0 +1,84 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Content;
+
+/// <summary>
+/// The controls' pictures, drawn in code on first use and shared: white shapes on clear, so an image's colour and
+/// a button's press tint colour them. Each is a shape test over the square −1..1, sampled 4 × 4 per pixel so its
+/// edges stay smooth at any size the layout gives it.
+/// </summary>
+internal static class ControlIcons
+{
+    const int Size = 128;
+    const int Samples = 4;
+
+    static Sprite? s_fire;
+    static Sprite? s_switch;
+    static Sprite? s_run;
+    static Sprite? s_arrow;
+    static Sprite? s_rifle;
+    static Sprite? s_pistol;
+
+    /// <summary>A reticle: ring, four ticks and a dot.</summary>
+    public static Sprite Fire => s_fire ??= Draw("FireIcon", static (x, y) =>
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        return MathF.Abs(r - 0.6f) < 0.075f
+            || (MathF.Abs(x) < 0.06f && MathF.Abs(y) is > 0.3f and < 0.92f)
+            || (MathF.Abs(y) < 0.06f && MathF.Abs(x) is > 0.3f and < 0.92f)
+            || r < 0.11f;
+    });
+
+    /// <summary>Two arrows passing each other: the next weapon.</summary>
+    public static Sprite Switch => s_switch ??= Draw("SwitchIcon", static (x, y) => Arrow(x, y - 0.32f) || Arrow(-x, -y - 0.32f));
+
+    /// <summary>Two chevrons pointing ahead: running.</summary>
+    public static Sprite Run => s_run ??= Draw("RunIcon", static (x, y) => Chevron(x, y - 0.3f) || Chevron(x, y + 0.3f));
+
+    /// <summary>A small triangle pointing up, for the joystick's four directions.</summary>
+    public static Sprite Arrowhead => s_arrow ??= Draw("ArrowIcon", static (x, y) => y > -0.5f && MathF.Abs(x) < (0.6f - y) * 0.8f && y < 0.6f);
+
+    /// <summary>A long gun seen from the side, for the slot switcher.</summary>
+    public static Sprite Rifle => s_rifle ??= Draw("RifleIcon", static (x, y) =>
+        (x is > -0.55f and < 0.95f && y is > -0.02f and < 0.14f)
+        || (x is > -0.45f and < 0.45f && y is > -0.1f and < 0.22f)
+        || (x is > -0.95f and < -0.45f && y < 0.16f && y > -0.34f + (x + 0.95f) * 0.5f)
+        || (x is > -0.3f and < -0.12f && y > -0.5f && y <= 0f)
+        || (x is > 0.02f and < 0.24f && y > -0.46f + (x - 0.02f) * 0.6f && y <= 0f));
+
+    /// <summary>A handgun seen from the side, for the slot switcher.</summary>
+    public static Sprite Pistol => s_pistol ??= Draw("PistolIcon", static (x, y) =>
+        (x is > -0.6f and < 0.7f && y is > 0.1f and < 0.38f)
+        || (x > -0.6f && x < -0.22f - (0.1f - y) * 0.35f && y > -0.65f && y <= 0.1f));
+
+    static bool Arrow(float x, float y) =>
+        (x is > -0.75f and < 0.3f && MathF.Abs(y) < 0.08f) || (x is >= 0.3f and < 0.8f && MathF.Abs(y) < (0.8f - x) * 0.6f);
+
+    static bool Chevron(float x, float y) => MathF.Abs(x) < 0.62f && MathF.Abs(y - (0.25f - MathF.Abs(x) * 0.75f)) < 0.12f;
+
+    static Sprite Draw(string name, Func<float, float, bool> inside)
+    {
+        var texture = new Texture2D(Size, Size, name);
+        const float Step = 2f / (Size * Samples);
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var covered = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var x = -1f + ((px * Samples) + sx + 0.5f) * Step;
+                        var y = -1f + ((py * Samples) + sy + 0.5f) * Step;
+                        if (inside(x, y))
+                            covered++;
+                    }
+                }
+                texture.SetPixel(px, py, Color.White.WithAlpha(covered / (float)(Samples * Samples)));
+            }
+        }
+        texture.Apply();
+        return Sprite.Create(texture, name: name);
+    }
+}

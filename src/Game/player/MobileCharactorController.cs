@@ -1,0 +1,130 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game;
+
+/// <summary>
+/// The player in a level. Every physics step it walks along the movement joystick at full <see cref="moveSpeed"/>
+/// (the stick gives only the direction); every frame it turns the player about its vertical axis and the view
+/// camera up and down from the touch pad and, when the setting is on, the gyroscope. The look settings are read
+/// each frame, so a change on the settings screen applies at once. The touch term is smoothed, scaled by the frame
+/// time and by the time scale (a paused game does not turn); the gyroscope term is none of these.
+/// </summary>
+[RequireComponent(typeof(CharacterController))]
+public sealed class MobileCharactorController : Component
+{
+    public const float PitchLimit = 89f;
+
+    [NonSerialized]
+    public CharacterController? characterController;
+
+    /// <summary>The first-person camera; only its local pitch is written.</summary>
+    public Camera? viewCamera;
+
+    /// <summary>True while the joystick gives a direction (set every physics step).</summary>
+    public bool isMoveing { get; private set; }
+
+    /// <summary>(yaw, applied pitch) in degrees after this frame's turn.</summary>
+    public Vector2 viewMoving { get; private set; }
+
+    /// <summary>Change of <see cref="viewMoving"/> in this frame, in degrees; about ±360 in a frame whose yaw wraps.</summary>
+    public Vector2 deltaViewMoving { get; private set; }
+
+    /// <summary>Walking speed in units per second (2 to 5 in the editor).</summary>
+    public float moveSpeed;
+
+    // Accumulated pitch (positive looks down); the camera shows it clamped, the sum itself goes on.
+    float m_VerticalAngle;
+
+    // Yaw, kept in [0, 360] by one wrap per frame.
+    float m_HorizontalAngle;
+
+    public Quaternion gyroInitialRotation;
+    public Vector3 gyroInitialAngle;
+    public Vector2 gyroInput;
+    public Vector2 sourceGyroInput;
+    public Vector2 smoothGyroInput;
+    public Vector2 mouseInput;
+
+    /// <summary>The accumulated pitch, unclamped.</summary>
+    public float VerticalAngle => m_VerticalAngle;
+
+    public float HorizontalAngle => m_HorizontalAngle;
+
+    protected override void OnCreate() => characterController = GetComponent<CharacterController>();
+
+    protected override void OnStart() => ResetView();
+
+    /// <summary>
+    /// Takes the yaw from the player object and levels the view. Runs before the first frame, and again when a
+    /// level puts the player at its start, since the player lives across levels and would otherwise turn straight
+    /// back to where the last one left it.
+    /// </summary>
+    public void ResetView()
+    {
+        m_VerticalAngle = 0f;
+        m_HorizontalAngle = Transform.LocalEulerAngles.Y;
+        mouseInput = Vector2.Zero;
+    }
+
+    protected override void OnPhysicsStep() => CharactorMove();
+
+    protected override void OnUpdate() => CharactorView();
+
+    public void CharactorMove()
+    {
+        var joystick = mc_MovementJoystick.Instance;
+        var h = joystick?.Horizontal ?? 0f;
+        var right = Transform.Right;
+        var v = joystick?.Vertical ?? 0f;
+        var forward = Transform.Forward;
+        var direction = h * right + v * forward;
+        isMoveing = direction.LengthSquared() > 0f;
+        direction = direction.Normalized();
+        characterController?.SimpleMove(direction * moveSpeed);
+    }
+
+    public void CharactorView()
+    {
+        var gyro = Input.Gyro;
+        if (gyro.Enabled != GameManager.enableGyro)
+            gyro.Enabled = GameManager.enableGyro;
+        if (GameManager.enableGyro)
+        {
+            var gain = GameManager.gyroSensitivity * 0.1f;
+            var rate = gyro.RotationRate;
+            gyroInput = new Vector2(rate.Y * gain, rate.X * gain);
+        }
+        else
+        {
+            gyroInput = Vector2.Zero;
+        }
+
+        var touch = mc_TouchPad.GetInput(GameManager.touchSensitivity);
+        var t = Math.Clamp(GameManager.viewSmoothValue * 100f * Time.DeltaTime, 0f, 1f);
+        mouseInput += (touch - mouseInput) * t;
+        mouseInput *= Time.TimeScale;
+
+        var yaw = m_HorizontalAngle + mouseInput.X - gyroInput.X;
+        if (yaw > 360f)
+            yaw -= 360f;
+        if (yaw < 0f)
+            yaw += 360f;
+        m_HorizontalAngle = yaw;
+        var body = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new Vector3(body.X, yaw, body.Z);
+
+        m_VerticalAngle = m_VerticalAngle - mouseInput.Y - gyroInput.Y;
+        var pitch = Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit);
+        if (viewCamera is { IsDestroyed: false } camera)
+        {
+            var view = camera.Transform.LocalEulerAngles;
+            camera.Transform.LocalEulerAngles = new Vector3(pitch, view.Y, view.Z);
+        }
+
+        var now = new Vector2(yaw, pitch);
+        deltaViewMoving = now - viewMoving;
+        viewMoving = now;
+    }
+}

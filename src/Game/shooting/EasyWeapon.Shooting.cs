@@ -1,0 +1,80 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game;
+
+// One shot: the fire animation, the flash and the sound as the settings allow, then the ray and what it strikes.
+public sealed partial class EasyWeapon
+{
+    [NonSerialized]
+    bool _warnedFlash;
+
+    [NonSerialized]
+    bool _warnedSound;
+
+    /// <summary>Every layer but the player's own, so the ray leaves the player's capsule behind.</summary>
+    static int ShotMask() => ~(1 << Layers.NameToLayer("Player"));
+
+    void WeaponShotOnce()
+    {
+        var weapon = currentWeapon!;
+        weapon.weaponAnimator?.Play(s_fireHash, 0, 0f);
+        if (GameManager.enableVFX)
+            Flash(weapon);
+        if (GameManager.enableSFX)
+            Sound(weapon);
+
+        var direction = Transform.Forward.Normalized();
+        if (!Physics.Raycast(Transform.Position, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
+        {
+            Results.ShotScoring.RecordShot(null);
+            return;
+        }
+        var struck = hit.Collider!.SceneObject;
+        // Counted before the target reacts: a shrinking ball is full size again once it has.
+        Results.ShotScoring.RecordShot(struck);
+        struck.GetComponent<HitCasterHandle>()?.OnHit(hit);
+        if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
+            crosshair?.CrossHairFX();
+    }
+
+    void Flash(EasyWeaponData weapon)
+    {
+        if (!weapon.flashVFX.IsAlive() || !weapon.flashPoint.IsAlive())
+        {
+            WarnOnce(ref _warnedFlash, $"weapon '{weapon.SceneObject.Name}' has no muzzle flash or no muzzle point; its shots show no flash.");
+            return;
+        }
+        var flash = EngineObject.Instantiate(weapon.flashVFX!, weapon.flashPoint);
+        flash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        flash.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        PoolDestoryVFX(flash);
+    }
+
+    void Sound(EasyWeaponData weapon)
+    {
+        if (!weapon.soundPoint.IsAlive() || weapon.flashSFX is null)
+        {
+            WarnOnce(ref _warnedSound, $"weapon '{weapon.SceneObject.Name}' has no shot sound or no source for it; its shots are silent.");
+            return;
+        }
+        var source = weapon.soundPoint!;
+        source.Clip = weapon.flashSFX;
+        source.Volume = GameManager.SFXVolume;
+        source.Pitch = EngineRandom.Range(0.9f, 1f);
+        source.Play();
+    }
+
+    /// <summary>
+    /// Removes a muzzle flash <see cref="FlashLifetime"/> seconds of game time from now, by the engine's timed
+    /// destruction: it keeps its time even when the weapon it hangs under is put away in the meantime.
+    /// </summary>
+    public void PoolDestoryVFX(SceneObject poolVFX) => EngineObject.Destroy(poolVFX, FlashLifetime);
+
+    void WarnOnce(ref bool warned, string what)
+    {
+        if (warned)
+            return;
+        warned = true;
+        Log.Warning($"EasyWeapon on '{SceneObject.Name}': {what}");
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Game.Content;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game.Tests.Shooting;
+
+public sealed class EasyWeaponTests : ShootingTestBase
+{
+    mc_MobileButton _fire = null!;
+    mc_MobileButton _switch = null!;
+
+    /// <summary>A weapon set at eye height looking along +z, with one gun per mode given, under a player on the "Player" layer.</summary>
+    EasyWeapon Set(params EasyWeaponShootMode[] modes)
+    {
+        _fire = Button(EasyWeapon.FireButtonName, 1100f, 200f);
+        _switch = Button(EasyWeapon.SwitchButtonName, 1100f, 400f);
+        return BareSet(modes);
+    }
+
+    EasyWeapon BareSet(params EasyWeaponShootMode[] modes)
+    {
+        var player = Player();
+        var view = player.viewCamera!.SceneObject;
+        view.SetActive(false);
+        var set = view.AddComponent<EasyWeapon>();
+        set.movementController = player;
+        var flash = SceneObject.CreateTemplate("Flash");
+        flash.AddComponent<ParticleSystem>();
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var gun = new SceneObject($"Gun {i}", view.Transform);
+            new SceneObject(WeaponAnimations.ModelPath, gun.Transform);
+            var muzzle = new SceneObject("Muzzle", gun.Transform);
+            gun.AddComponent<Animator>().Controller = WeaponAnimations.Gun("Gun", new WeaponAnimations.Kick(0.1f, 0.05f, 5f));
+            var data = gun.AddComponent<EasyWeaponData>();
+            data.shootMode = modes[i];
+            data.flashPoint = muzzle.Transform;
+            data.flashVFX = flash;
+            data.soundPoint = gun.AddComponent<AudioSource>();
+            data.soundPoint.PlayOnAwake = false;
+            data.flashSFX = SoundSynth.Shot("shot");
+            data.initCodeAnimePos = new Vector3(0.2f, -0.2f, 0.4f);
+        }
+        view.SetActive(true);
+        H.Tick();
+        return set;
+    }
+
+    void Press() => _fire.onPointerDown.Invoke();
+
+    void Release() => _fire.onPointerUp.Invoke();
+
+    /// <summary>Frames after the press in which a shot struck, counting the first frame after it as 1.</summary>
+    static List<int> ShotFrames(Receiver target, int pressFrame) => target.Frames.Select(f => f - pressFrame).ToList();
+
+    [Fact]
+    public void A_single_shot_weapon_fires_once_per_press_on_the_next_frame_however_long_it_is_held()
+    {
+        var set = Set(EasyWeaponShootMode.Single);
+        var target = Wall(new Vector3(0f, 1.6f, 10f));
+        var pressed = Time.FrameCount;
+        Press();
+        Assert.Empty(target.Frames);
+        H.Tick(30);
+        Assert.Equal([1], ShotFrames(target, pressed));
+        Release();
+        Press();
+        H.Tick();
+        Assert.Equal(2, target.Frames.Count);
+        Assert.False(set.isFire);
+    }
+
+    [Theory]
+    [InlineData(60, new[] { 1, 7, 13, 19 })]
+    [InlineData(30, new[] { 1, 4, 7, 10 })]
+    public void A_repeat_weapon_fires_every_tenth_of_a_second_counted_in_frames(int fps, int[] expected)
+    {
+        Set(EasyWeaponShootMode.Repeat);
+        H.FrameSeconds = 1f / fps;
+        var target = Wall(new Vector3(0f, 1.6f, 10f));
+        var pressed = Time.FrameCount;
+        Press();
+        H.Tick(expected[^1]);
+        Assert.Equal(expected, ShotFrames(target, pressed));
+        Release();
+        H.Tick(10);
+        Assert.Equal(expected.Length, target.Frames.Count);
+    }
+
+    [Fact]
+    public void A_press_released_before_the_next_frame_fires_nothing()
+    {
+        Set(EasyWeaponShootMode.Single, EasyWeaponShootMode.Repeat);
+        var target = Wall(new Vector3(0f, 1.6f, 10f));
+        Press();
+        Release();
+        H.Tick(5);
+        _switch.onClick.Invoke();
+        Press();
+        Release();
+        H.Tick(5);
+        Assert.Empty(target.Frames);
+    }
+
+    [Fact]
+    public void Switching_brings_out_the_next_weapon_in_turn_with_its_take_out_and_keeps_a_held_fire_going()
+    {
+        var set = Set(EasyWeaponShootMode.Repeat, EasyWeaponShootMode.Repeat, EasyWeaponShootMode.Single);
+        var target = Wall(new Vector3(0f, 1.6f, 10f));
+        Press();
+        H.Tick();
+        var seen = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            _switch.onClick.Invoke();
+            seen.Add(set.currentWeaponIndex0);
+            Assert.Single(set.weapons, w => w.SceneObject.ActiveSelf);
+            Assert.True(set.currentWeapon!.SceneObject.ActiveSelf);
+            Assert.True(set.currentWeapon.weaponAnimator!.GetCurrentStateInfo(0).IsName(EasyWeapon.TakeOutState));
+            Assert.Equal(0f, set.codeAniamtionTime);
+        }
+        Assert.Equal([1, 2, 0, 1], seen);
+        Assert.Equal(4, set.currentWeaponIndex);
+        var before = target.Frames.Count;
+        H.Tick(7);
+        Assert.True(target.Frames.Count > before, "the held fire goes on with the weapon switched to");
+    }
+
+    [Theory]
+    [InlineData(0, 3, 0)]
+    [InlineData(4, 3, 1)]
+    [InlineData(-1, 3, 2)]
+    [InlineData(-7, 3, 2)]
+    [InlineData(int.MaxValue, 3, 2)]
+    [InlineData(int.MinValue, 7, 0)]
+    public void The_switch_counter_maps_to_a_valid_position_negative_and_huge_ones_too(int counter, int count, int expectedAtMost)
+    {
+        var position = EasyWeapon.WrapIndex(counter, count);
+        Assert.InRange(position, 0, count - 1);
+        if (Math.Abs((long)counter) < 1000)
+            Assert.Equal(expectedAtMost, position);
+    }
+
+    [Fact]
+    public void The_ray_passes_the_player_layer_reaches_1000_units_and_nothing_beyond()
+    {
+        Set(EasyWeaponShootMode.Single);
+        var shield = Wall(new Vector3(0f, 1.6f, 3f));
+        shield.SceneObject.Layer = Layers.Player;
+        var near = Wall(new Vector3(0f, 1.6f, 999f));
+        Press();
+        H.Tick();
+        Assert.Empty(shield.Frames);
+        Assert.Single(near.Frames);
+
+        near.SceneObject.Transform.Position = new Vector3(0f, 1.6f, 1002f);
+        Press();
+        H.Tick();
+        Assert.Single(near.Frames);
+    }
+
+    [Fact]
+    public void With_effects_and_sound_off_a_shot_still_plays_its_animation_and_reaches_the_receiver()
+    {
+        Manager.SetVFX(false);
+        Manager.SetSFX(false);
+        var set = Set(EasyWeaponShootMode.Single);
+        var target = Wall(new Vector3(0f, 1.6f, 10f));
+        AudioDevice.ClearRecord();
+        Press();
+        H.Tick();
+        Assert.Single(target.Frames);
+        Assert.True(set.currentWeapon!.weaponAnimator!.GetCurrentStateInfo(0).IsName(EasyWeapon.FireState));
+        Assert.Empty(AudioDevice.Played);
+        Assert.Null(SceneObject.Find("Flash"));
+    }
+
+    [Fact]
+    public void A_shot_shows_a_flash_at_the_muzzle_for_half_a_second_even_after_a_switch_and_plays_its_sound()
+    {
+        Manager.SetVFX(true);
+        Manager.SetSFX(true);
+        Manager.SetSFXVolume(0.7f);
+        var set = Set(EasyWeaponShootMode.Single, EasyWeaponShootMode.Single);
+        var gun = set.currentWeapon!;
+        AudioDevice.ClearRecord();
+        Press();
+        H.Tick();
+        var flash = gun.flashPoint!.Find("Flash")!;
+        Assert.Equal(Vector3.Zero, flash.LocalPosition);
+        var sound = Assert.Single(AudioDevice.Played);
+        Assert.Equal(0.7f, sound.Volume, 4);
+        Assert.InRange(sound.Pitch, 0.9f, 1f);
+
+        _switch.onClick.Invoke();
+        H.Tick(27);
+        Assert.False(flash.IsDestroyed);
+        H.Tick(3);
+        Assert.True(flash.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("Enemy", true, true)]
+    [InlineData("Enemy", false, true)]
+    [InlineData("Untagged", true, false)]
+    public void The_crosshair_pulses_on_enemies_whether_or_not_they_take_the_hit(string tag, bool receiver, bool pulses)
+    {
+        var set = Set(EasyWeaponShootMode.Single);
+        var crosshair = H.Create<SimpleCrosshair>("Crosshair");
+        set.crosshair = crosshair;
+        var target = Wall(new Vector3(0f, 1.6f, 10f), tag);
+        if (!receiver)
+            EngineObject.Destroy(target);
+        H.Tick();
+        Press();
+        H.Tick();
+        Assert.Equal(pulses, crosshair.m_crosshairFX!.UIRect.LocalScale.X > 0f);
+        if (receiver)
+            Assert.Single(target.Frames);
+    }
+
+    [Fact]
+    public void Missing_buttons_warn_once_each_and_the_set_still_runs()
+    {
+        var set = BareSet(EasyWeaponShootMode.Single);
+        Assert.Equal(1, WarningsContaining("\"Fire\""));
+        Assert.Equal(1, WarningsContaining("\"Switch\""));
+        H.Tick(20);
+        Assert.True(set.currentWeapon!.SceneObject.ActiveSelf);
+        Assert.Empty(H.Errors.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Without_weapons_a_press_does_nothing_and_destruction_removes_the_listeners()
+    {
+        var set = Set();
+        Assert.Null(set.currentWeapon);
+        Press();
+        Assert.False(set.isFire);
+        H.Tick(3);
+        Assert.Equal(1, _fire.onPointerDown.ListenerCount);
+        EngineObject.Destroy(set.SceneObject);
+        H.Tick();
+        Assert.Equal(0, _fire.onPointerDown.ListenerCount);
+        Assert.Equal(0, _fire.onPointerUp.ListenerCount);
+        Assert.Equal(0, _switch.onClick.ListenerCount);
+        Assert.Empty(H.Errors);
+    }
+
+    [Fact]
+    public void Standing_still_the_gun_bobs_between_its_rest_and_the_breath_height()
+    {
+        var set = Set(EasyWeaponShootMode.Single);
+        var gun = set.currentWeapon!;
+        float low = float.MaxValue, high = float.MinValue;
+        for (var i = 0; i < 1300; i++)
+        {
+            H.Tick();
+            var y = gun.Transform.LocalPosition.Y - gun.initCodeAnimePos.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+        }
+        Assert.InRange(low, -1e-4f, 0.005f);
+        Assert.InRange(high, 0.045f, 0.05f + 1e-4f);
+        Assert.Equal(0.005f, set.beathSpeed, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.05f, 0f)]
+    [InlineData(0.05f, 0.05f, 0.05f)]
+    [InlineData(0.075f, 0.05f, 0.025f)]
+    [InlineData(0.1f, 0.05f, 0f)]
+    [InlineData(0.125f, 0.05f, 0.025f)]
+    public void The_bob_is_a_triangle_wave(float phase, float range, float expected) =>
+        Assert.Equal(expected, EasyWeapon.Bob(phase, range), 4);
+}
