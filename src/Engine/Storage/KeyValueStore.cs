@@ -85,7 +85,10 @@ public static partial class KeyValueStore
     /// <summary>Loads as <see cref="LoadFloat"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
     public static void Load(string key, Action<float> callback) => CallBack(key, callback, LoadFloat);
 
-    /// <summary>True when a value is stored under <paramref name="key"/> (readable or not). Logs nothing for a missing value.</summary>
+    /// <summary>
+    /// True when a value is stored under <paramref name="key"/>, readable or not (a folder in the file's place counts
+    /// as an unreadable value), or held in memory after a failed save. Logs nothing for a missing value.
+    /// </summary>
     public static bool Exists(string key) =>
         TryGetPath(key, "look up", out var path) && (File.Exists(path) || Directory.Exists(path) || s_unsaved.ContainsKey(path));
 

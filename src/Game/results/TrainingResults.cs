@@ -19,8 +19,27 @@ public static class TrainingResults
     /// <summary>The run that ended last in this session (for the results panel); null before any.</summary>
     public static RunRecord? LastFinished { get; private set; }
 
-    /// <summary>Whether the in-run counter is shown; the player's choice holds for the session.</summary>
-    public static bool CounterShown { get; set; } = true;
+    /// <summary>Whether the in-run counter is shown; kept with the results, so the choice holds from start to start.</summary>
+    public static bool CounterShown
+    {
+        get => History.Preferences.ShowCounter;
+        set => SetPreference(History.Preferences.ShowCounter != value, () => History.Preferences.ShowCounter = value);
+    }
+
+    /// <summary>Whether a hit on a target plays the hit-confirm sound; on unless the player turns it off.</summary>
+    public static bool HitConfirm
+    {
+        get => History.Preferences.HitConfirm;
+        set => SetPreference(History.Preferences.HitConfirm != value, () => History.Preferences.HitConfirm = value);
+    }
+
+    static void SetPreference(bool changed, Action change)
+    {
+        if (!changed)
+            return;
+        change();
+        History.Save();
+    }
 
     /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
     public static RunMode NextMode { get; set; } = RunMode.Free;
@@ -69,6 +88,5 @@ public static class TrainingResults
         Current = null;
         LastFinished = null;
         NextMode = RunMode.Free;
-        CounterShown = true;
     }
 }
