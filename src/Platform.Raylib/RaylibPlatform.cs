@@ -10,6 +10,7 @@ namespace TouchRange.Platform.Raylib;
 public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
+    readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
     RenderTexture2D _target;
@@ -272,6 +273,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _textures.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
+        _clicks?.Dispose();
         if (_hasTarget)
             Rl.UnloadRenderTexture(_target);
         Rl.CloseWindow();

@@ -39,11 +39,12 @@ internal sealed class HostOptions
           W A S D / arrow keys    walk (a finger held on the movement joystick)
           I J K L                 look (a finger dragging the free screen)
           Space                   Fire            Q or E    Switch weapon
-          R                       Reload          Left Shift  Jump      (where the range has these buttons)
-          C                       Crouch          Z         Aim
+          R, Left Shift, C, Z     Reload, Jump, Crouch, Aim, where a range has those buttons (the four
+                                  levels have Fire and Switch only)
           P                       Pause           Escape    pause / continue
           right mouse + move      turn the phone (with the gyroscope setting on)
           gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
+          H                       hide or show the in-run counter
           F11                     full screen on/off
           F12                     screenshot into the data folder
 

@@ -42,6 +42,8 @@ internal static partial class StateDump
         json.WriteStartObject("cursor");
         json.WriteString("lockState", Cursor.LockState.ToString());
         json.WriteBoolean("visible", Cursor.Visible);
+        // What the desktop window does with the pointer, apart from what the game keeps for touch devices.
+        json.WriteBoolean("mouseCaptured", Input.MouseCaptured);
         json.WriteEndObject();
 
         json.WriteStartObject("settings");

@@ -54,6 +54,14 @@ public sealed class ScriptJourneyTests : IDisposable
         Assert.True(knob[0].GetSingle() > centre[0].GetSingle() + 10f && knob[1].GetSingle() > centre[1].GetSingle() + 10f, "the knob sits up and to the right");
         Assert.Equal(3, objects["GameManager/ShowUICamera"].GetProperty("rotation").GetArrayLength());
         Assert.Equal(0, pressed.RootElement.GetProperty("exceptions").GetInt32());
+
+        // Half a second of L at about 120 degrees a second; W with D walked the player off the start.
+        Assert.InRange(Yaw("pressed.json"), 45f, 65f);
+        Assert.InRange(Yaw("paused.json"), 55f, 65f);
+        Assert.True(objects["GameManager/Charactor"].GetProperty("position")[0].GetSingle() > 0.5f);
+        Assert.True(Captured("pressed.json"));
+        Assert.False(Captured("paused.json"));
+        Assert.True(Captured("resumed.json"));
     }
 
     [Fact]
@@ -89,6 +97,19 @@ public sealed class ScriptJourneyTests : IDisposable
         using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
         var at = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path).GetProperty("screenPosition");
         return (at[0].GetSingle(), at[1].GetSingle());
+    }
+
+    float Yaw(string dumpFile)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        return dump.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("path").GetString() == "GameManager/Charactor").GetProperty("rotation")[1].GetSingle();
+    }
+
+    bool Captured(string dumpFile)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        return dump.RootElement.GetProperty("cursor").GetProperty("mouseCaptured").GetBoolean();
     }
 
     string ButtonState(string dumpFile, string name)

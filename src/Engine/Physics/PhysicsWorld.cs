@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
         };
+        _world.DynamicTree.Filter = KeepPair;
         _pendingColliders.Clear();
         _pendingBodies.Clear();
         _inWorld.Clear();
