@@ -44,9 +44,10 @@ internal static class DemoRangeUi
         var switcher = MobileControlsKit.SlotSwitcher(root, DemoWeapons.Slots());
         switcher.numberOfSlots = DemoWeapons.Slots().Length;
         switcher.SceneObject.AddComponent<SlotKeys>().switcher = switcher;
+        var info = switcher.SceneObject.AddComponent<WeaponInfoUI>();
 
         var score = ScoreBoard(root);
-        var (pause, toggle) = PausePanel(root);
+        var (pause, toggle) = PausePanel(root, info);
         canvas.SceneObject.SetActive(true);
         return new Built(canvas, controls, switcher, pause, score, toggle);
     }
@@ -101,7 +102,7 @@ internal static class DemoRangeUi
     }
 
     /// <summary>A screen over the range with continue, the auto-fire switch and the way back; the pause menu shows and hides it.</summary>
-    static (PauseMenu Menu, Toggle AutoFire) PausePanel(Transform root)
+    static (PauseMenu Menu, Toggle AutoFire) PausePanel(Transform root, WeaponInfoUI info)
     {
         var panel = Ui.Stretch(PausePanelName, root).SceneObject;
         var pauseCanvas = panel.AddComponent<Canvas>();
@@ -114,7 +115,7 @@ internal static class DemoRangeUi
         Ui.Label("AutoFireLabel", window, "Auto fire", 40f, Ui.Centre, new Vector2(300f, 70f), new Vector2(-90f, -25f), TextAnchor.MiddleLeft);
         var toggle = Widgets.Switch(AutoFireToggleName, window, Ui.Centre, new Vector2(160f, -25f));
         toggle.SetIsOnWithoutNotify(mc_MobileInputSettings.Instance?.useAutoFire ?? false);
-        toggle.OnValueChanged.AddPersistentListener(SetAutoFire);
+        toggle.OnValueChanged.AddPersistentListener(info.SetAutoFire);
 
         var lobby = Ui.Button(LobbyName, window, "Back to the lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -170f), Palette.ButtonFace, 40f);
         lobby.OnClick.AddPersistentListener(BackToLobby);
@@ -124,8 +125,6 @@ internal static class DemoRangeUi
         resume.OnClick.AddPersistentListener(menu.Resume);
         return (menu, toggle);
     }
-
-    static void SetAutoFire(bool on) => mc_MobileInput.EnableAutoFire = on;
 
     // The pause goes with the scene; the pause menu gives the controls back as it goes.
     static void BackToLobby() => GameManager.instance?.LoadLobby();

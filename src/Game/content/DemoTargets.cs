@@ -60,9 +60,33 @@ internal static class DemoTargets
         Disc("Ring", root.Transform, 0.62f, 0.055f, Paint, -0.003f);
         Disc("Inner", root.Transform, 0.36f, 0.058f, Chalk, -0.005f);
         Disc("Bull", root.Transform, 0.14f, 0.06f, Paint, -0.007f);
+        var hits = new SceneObject("HitSound", root.Transform);
+        var source = hits.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.SpatialBlend = 1f;
+        source.MaxDistance = 90f;
+        var player = hits.AddComponent<Demo.RandomPlayer>();
+        player.Clips = [Ping("Plate ping 1", 1480f, 3), Ping("Plate ping 2", 1620f, 5), Ping("Plate ping 3", 1350f, 9)];
+        player.PitchMin = 0.9f;
+        player.PitchMax = 1.1f;
+        var target = root.AddComponent<Demo.Target>();
+        target.health = 5f;
+        target.HitPlayer = player;
+        var shards = DemoServices.Burst("PlateShards", new Color(0.75f, 0.77f, 0.8f), 40, 6f, additive: false);
+        shards.Shape = ParticleShape.Sphere;
+        shards.GravityModifier = 1.2f;
+        shards.StartLifetimeMax = 1.2f;
+        shards.StartSizeMin = 0.05f;
+        shards.StartSizeMax = 0.14f;
+        target.DestroyedEffect = shards;
         root.AddComponent<OnDisablePropagatorN>();
         return root;
     }
+
+    static AudioClip Ping(string name, float hz, int seed) => SoundSynth.Clip(name, SoundSynth.Mix(
+        SoundSynth.Noise(0.06f, 0.9f, 0.0005f, 0.01f, 0.4f, seed),
+        SoundSynth.Tone(hz, hz * 0.96f, 0.45f, Waveform.Triangle, 0.001f, 0.18f, 0.35f),
+        SoundSynth.Tone(hz * 1.52f, hz * 1.47f, 0.3f, Waveform.Sine, 0.001f, 0.1f, 0.2f)));
 
     /// <summary>A flat cylinder facing along z.</summary>
     static SceneObject Disc(string name, Transform parent, float diameter, float thickness, Color color, float z)

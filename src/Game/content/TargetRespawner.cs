@@ -58,7 +58,7 @@ internal sealed class TargetRespawner : Component
             scoreBoard?.Watch(propagator);
         }
         m_StandOf[target] = stand;
-        TargetRevival.Revive(target);
+        target.GetComponent<Demo.Target>()?.Revive();
     }
 
     void OnTargetDisabled(object? sender, EventArgs e)

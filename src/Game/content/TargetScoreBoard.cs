@@ -34,6 +34,8 @@ internal sealed class TargetScoreBoard : Component
         // A target switched off with its scene, or under a platform that went, has not been broken.
         if (!IsActiveAndEnabled || sender is not OnDisablePropagatorN { } propagator || propagator.SceneObject.ActiveSelf)
             return;
+        if (propagator.GetComponent<Demo.Target>() is { Destroyed: false })
+            return;
         m_Broken++;
         if (text is not null)
             text.Content = Format(m_Broken);

@@ -25,6 +25,8 @@ public sealed partial class Controller
     const float Gravity = 10f;
     const float MaxFallSpeed = 10f;
 
+    [NonSerialized] WeaponManager? weaponManager;
+
     // The buttons the crouch and aim listeners were added to, so that they leave those very buttons again.
     [NonSerialized] mc_MobileButton? m_CrouchButton;
     [NonSerialized] mc_MobileButton? m_AimButton;
@@ -35,12 +37,17 @@ public sealed partial class Controller
     [NonSerialized] float m_EyeBelowTop;
     [NonSerialized] bool m_EyeMeasured;
 
+    /// <summary>The weapon manager on the same object, if there is one.</summary>
+    internal WeaponManager? Weapons => weaponManager;
+
     public void ToggleCrouch() => isCrounch = !isCrounch;
 
     public void ToogleAim() => isAiming = !isAiming;
 
     /// <summary>One footstep, for animation events.</summary>
     public void PlayFootstep() => FootstepPlayer?.PlayRandom();
+
+    partial void OnCreateBehaviour() => weaponManager = GetComponent<WeaponManager>();
 
     partial void OnDestroyBehaviour() => RemoveButtonListeners();
 
@@ -151,7 +158,11 @@ public sealed partial class Controller
     }
 
     /// <summary>No running while the weapon fires or reloads; without a weapon there is nothing to hold it back.</summary>
-    bool CurrentWeaponIdle() => true;
+    bool CurrentWeaponIdle()
+    {
+        var weapon = weaponManager.IsAlive() ? weaponManager!.CurrentWeapon : null;
+        return weapon is null || weapon.CurrentState == Weapon.WeaponState.Idle;
+    }
 
     /// <summary>
     /// The capsule eases toward its crouching or standing height. Its feet stay where they are (the centre follows half
