@@ -57,7 +57,8 @@ public sealed class DemoRangeTests : GameTestBase
         Tap(DemoRangeUi.ContinueName);
         Assert.False(pause.isPaused);
         Assert.True(mc_MobileInput.Interactable);
-        Assert.Equal(CursorLockMode.Locked, Cursor.LockState);
+        Assert.False(pause.pauseMenuUI!.ActiveSelf);
+        Assert.True(manager.GetComponent<DesktopControls>()!.Playing);
 
         // The "Pause" button pauses too; leaving from the pause screen does not leave the controls dead.
         Press(PauseMenu.PauseButton);
@@ -186,7 +187,7 @@ public sealed class DemoRangeTests : GameTestBase
         Assert.Equal(respawner.stands.Length, pool!.ActiveInstanceCount + pool.InactiveInstanceCount);
         Assert.Equal(objects, ObjectCount());
         Assert.True(ObjectCount() - objectsAtStart < 200, $"{ObjectCount() - objectsAtStart} objects more than at the start");
-        Assert.Empty(H.Errors.Where(static e => !e.Message.Contains("sound", StringComparison.OrdinalIgnoreCase)));
+        Assert.DoesNotContain(H.Errors, static e => !e.Message.Contains("sound", StringComparison.OrdinalIgnoreCase));
     }
 
     void Teleport(Vector3 feet)
