@@ -40,6 +40,7 @@ public sealed class RunTracker : Component
             run.Advance(Time.DeltaTime);
             if (run.Finished)
             {
+                Show(run);
                 TrainingResults.FinishChallenge();
                 return;
             }
