@@ -114,6 +114,9 @@ public sealed partial class SceneObject : EngineObject
 
     internal int IndexOfComponent(Component component) => _components.IndexOf(component);
 
+    /// <summary>The components as the list itself, for engine walks that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
     /// <summary>
