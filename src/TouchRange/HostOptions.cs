@@ -44,6 +44,7 @@ internal sealed class HostOptions
           P                       Pause           Escape    pause / continue
           right mouse + move      turn the phone (with the gyroscope setting on)
           gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
+          H                       hide or show the in-run counter
           F11                     full screen on/off
           F12                     screenshot into the data folder
 

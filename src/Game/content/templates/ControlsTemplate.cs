@@ -14,7 +14,7 @@ internal static class ControlsTemplate
     [
         [
             ("Move and look", [("W A S D, arrows", "walk"), ("mouse", "look, while playing"), ("I J K L", "look"), ("drag the screen", "look"), ("right mouse drag", "tilt (gyroscope on)")]),
-            ("Window", [("F11", "full screen on / off"), ("F12", "screenshot")]),
+            ("Window", [("F11", "full screen on / off"), ("F12", "screenshot"), ("H", "hide the score counter")]),
         ],
         [
             ("Shoot", [("Space", "fire"), ("left mouse", "fire, while playing"), ("Q or E", "switch weapon")]),
