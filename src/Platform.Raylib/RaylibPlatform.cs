@@ -10,6 +10,7 @@ namespace TouchRange.Platform.Raylib;
 public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
+    readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
     RenderTexture2D _target;
@@ -35,6 +36,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     readonly FontService _fonts;
     readonly UiRenderer _ui;
 
+    // The screens are laid out to fit 640 × 480 and its portrait twin; smaller, their labels stop being readable.
+    const int MinimumSize = 480;
+
     /// <summary>
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
     /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
@@ -55,7 +59,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
             fontJob = FontAtlasJob.Start(FontService.AtlasSizes);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Rl.InitWindow(Math.Max(320, width), Math.Max(240, height), "TouchRange");
+            Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
             if (!Rl.IsWindowReady())
             {
                 error = "the window could not be opened (no X server or no OpenGL 3.3)";
@@ -63,7 +67,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
                 return null;
             }
             Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetWindowMinSize(320, 240);
+            Rl.SetWindowMinSize(MinimumSize, MinimumSize);
             return new RaylibPlatform(width, height, fullScreen, fontJob);
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
@@ -269,6 +273,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _textures.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
+        _clicks?.Dispose();
         if (_hasTarget)
             Rl.UnloadRenderTexture(_target);
         Rl.CloseWindow();

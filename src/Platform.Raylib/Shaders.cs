@@ -1,6 +1,6 @@
 namespace TouchRange.Platform.Raylib;
 
-/// <summary>The one GLSL 330 program every mesh is drawn with: a sun, ambient light from sky and ground, a few point lights, fog.</summary>
+/// <summary>The one GLSL 330 program every mesh is drawn with: a sun, ambient light from sky and ground, a few point lights, a soft shoulder that keeps lit colours in range, fog.</summary>
 internal static class Shaders
 {
     public const string Vertex = """
@@ -54,6 +54,14 @@ internal static class Shaders
         uniform float _Glossiness;
         uniform vec4 _EmissionColor;
         out vec4 finalColor;
+        // Light from the sun, the sky and the lamps adds up past 1 on a bright floor; clipped, a grey turns white
+        // and nothing on it reads. Colours up to the knee stay as they are; above it they bend smoothly towards 1.
+        vec3 shoulder(vec3 c)
+        {
+            const float knee = 0.72;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -102,7 +110,7 @@ internal static class Shaders
                 }
                 colour = colour * light + highlight;
             }
-            colour += _EmissionColor.rgb;
+            colour = shoulder(colour + _EmissionColor.rgb);
             if (fogMode > 0)
             {
                 float f = 0.0;

@@ -20,27 +20,24 @@ internal static class Host
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
         KeyValueStore.ReserveFileName(RaylibPlatform.ScreenshotNamePattern);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName);
+        KeyValueStore.ReserveFileName(Game.Results.ResultsHistory.FileName + ".unreadable-*");
         List<ScriptCommand>? commands = null;
         var scriptErrors = new List<string>();
         if (options.ScriptFile is { } scriptFile)
         {
             var scriptPath = Path.GetFullPath(scriptFile);
-            string text;
-            try
+            if (!TryReadScript(scriptPath, out var text, out var problem))
             {
-                text = File.ReadAllText(scriptPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"TouchRange: the script '{scriptPath}' cannot be read: {e.Message}");
+                Console.Error.WriteLine($"TouchRange: the script '{scriptPath}' cannot be read: {problem}");
                 return ExitUsage;
             }
             commands = ScriptParser.Parse(text, scriptErrors);
             if (scriptErrors.Count > 0)
             {
                 // A script that does not say what it means is not played at all: half a journey proves nothing.
-                foreach (var problem in scriptErrors)
-                    Log.Error(problem);
+                foreach (var line in scriptErrors)
+                    Log.Error(line);
                 Log.Error($"The script '{scriptPath}' was not played: {scriptErrors.Count} line(s) cannot be read.");
                 return ExitScriptFailed;
             }
@@ -77,12 +74,14 @@ internal static class Host
             }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                SceneManager.LoadSceneAsync(startScene);
+                GameBuild.StartIn(startScene);
 
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
+            // Closing the game leaves the level too: the run being played is kept like any other.
+            Game.Results.TrainingResults.End();
             Log.Info("TouchRange ends.");
             return exit;
         }
@@ -90,6 +89,38 @@ internal static class Host
         {
             window?.Dispose();
             Log.CloseFile();
+        }
+    }
+
+    // Far beyond any script a person writes; a device such as /dev/zero given by mistake is cut off here.
+    const int MaxScriptBytes = 4 * 1024 * 1024;
+
+    // A pipe is a fine script (a shell's "<(…)"), so only the size is bounded.
+    static bool TryReadScript(string path, out string text, out string problem)
+    {
+        text = "";
+        problem = "";
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            var buffer = new byte[MaxScriptBytes + 1];
+            var length = 0;
+            int got;
+            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
+                length += got;
+            if (length > MaxScriptBytes)
+            {
+                problem = $"it is larger than {MaxScriptBytes / (1024 * 1024)} MB, which no script is";
+                return false;
+            }
+            using var reader = new StreamReader(new MemoryStream(buffer, 0, length), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
         }
     }
 

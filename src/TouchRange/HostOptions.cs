@@ -13,6 +13,7 @@ internal sealed class HostOptions
     public bool FullScreen { get; private set; }
     public string? ScriptFile { get; private set; }
     public bool Headless { get; private set; }
+    public string? ExportResults { get; private set; }
 
     public const string HelpText = """
         TouchRange: a first-person shooting range made for touch screens, playable with mouse, keyboard and gamepad.
@@ -28,6 +29,8 @@ internal sealed class HostOptions
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
           --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
+          --export-results FILE
+                             write every kept training run as CSV (one row per run) to FILE and exit
 
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
@@ -36,11 +39,12 @@ internal sealed class HostOptions
           W A S D / arrow keys    walk (a finger held on the movement joystick)
           I J K L                 look (a finger dragging the free screen)
           Space                   Fire            Q or E    Switch weapon
-          R                       Reload          Left Shift  Jump      (where the range has these buttons)
-          C                       Crouch          Z         Aim
+          R, Left Shift, C, Z     Reload, Jump, Crouch, Aim, where a range has those buttons (the four
+                                  levels have Fire and Switch only)
           P                       Pause           Escape    pause / continue
           right mouse + move      turn the phone (with the gyroscope setting on)
           gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
+          H                       hide or show the in-run counter
           F11                     full screen on/off
           F12                     screenshot into the data folder
 
@@ -104,6 +108,11 @@ internal sealed class HostOptions
                     options.ScriptFile = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
                     if (!IsUsablePath(options.ScriptFile)) { error = "--script: that is not a usable path"; return null; }
+                    break;
+                case "--export-results":
+                    options.ExportResults = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportResults)) { error = "--export-results needs a file"; return null; }
+                    if (!IsUsablePath(options.ExportResults)) { error = "--export-results: that is not a usable path"; return null; }
                     break;
                 case "--size":
                     var size = Value();

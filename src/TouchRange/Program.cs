@@ -11,5 +11,7 @@ if (options.Help)
     Console.WriteLine(HostOptions.HelpText);
     return Host.ExitOk;
 }
+if (options.ExportResults is { } exportFile)
+    return ResultsExport.Run(options.DataDir, exportFile);
 StartupProfile.Start(options.DataDir, options.Headless);
 return Host.Run(options);

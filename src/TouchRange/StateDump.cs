@@ -6,7 +6,7 @@ using TouchRange.Game.Content;
 namespace TouchRange;
 
 /// <summary>The <c>dump</c> script command: the game's state as JSON, for scripts and testers to read.</summary>
-internal static class StateDump
+internal static partial class StateDump
 {
     public static bool TryWrite(string path, out string? error)
     {
@@ -42,6 +42,8 @@ internal static class StateDump
         json.WriteStartObject("cursor");
         json.WriteString("lockState", Cursor.LockState.ToString());
         json.WriteBoolean("visible", Cursor.Visible);
+        // What the desktop window does with the pointer, apart from what the game keeps for touch devices.
+        json.WriteBoolean("mouseCaptured", Input.MouseCaptured);
         json.WriteEndObject();
 
         json.WriteStartObject("settings");
@@ -88,6 +90,7 @@ internal static class StateDump
         }
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
+        WriteResults(json);
         json.WriteEndObject();
     }
 

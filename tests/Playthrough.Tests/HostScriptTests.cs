@@ -1,5 +1,6 @@
 using System.Text.Json;
 using TouchRange.Engine;
+using TouchRange.Game;
 
 namespace TouchRange.Playthrough.Tests;
 
@@ -8,10 +9,16 @@ public sealed class HostScriptTests : IDisposable
 {
     readonly string _folder = Path.Combine(Path.GetTempPath(), "touchrange-host-" + Guid.NewGuid().ToString("N"));
 
-    public HostScriptTests() => Directory.CreateDirectory(_folder);
+    // The game's class-wide state outlives an in-process run of the host; each test starts the game afresh.
+    public HostScriptTests()
+    {
+        GameManager.ResetStatics();
+        Directory.CreateDirectory(_folder);
+    }
 
     public void Dispose()
     {
+        GameManager.ResetStatics();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
@@ -47,6 +54,23 @@ public sealed class HostScriptTests : IDisposable
         Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
         Assert.False(File.Exists(Path.Combine(_folder, "data", "nothing.png")));
         Assert.True(Log.Contains(LogLevel.Info, "no picture"));
+    }
+
+    [Fact]
+    public void Starting_in_a_level_goes_through_the_lobby_and_lands_where_a_player_would()
+    {
+        var exit = RunScript("wait 2\ndump level.json\nquit\n", "--scene", "Level2");
+        Assert.Equal(Host.ExitOk, exit);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "level.json")));
+        var root = json.RootElement;
+        var scenes = root.GetProperty("loadedScenes").EnumerateArray().Select(static s => s.GetString()).ToList();
+        Assert.Contains("Level2", scenes);
+        Assert.DoesNotContain("Lobby", scenes);
+        bool Active(string name) => root.GetProperty("objects").EnumerateArray()
+            .Any(o => o.GetProperty("path").GetString()!.EndsWith(name, StringComparison.Ordinal) && o.GetProperty("active").GetBoolean());
+        Assert.True(Active("GameManager/Charactor"), "the player is not in");
+        Assert.True(Active("/InGame"), "the controls are not shown");
+        Assert.False(Active("GameManager/ShowUICamera"), "the menu camera is still on");
     }
 
     [Fact]
@@ -126,6 +150,22 @@ public sealed class HostScriptTests : IDisposable
 
         Assert.Equal(Host.ExitOk, exit);
         Assert.True(File.Exists(Path.Combine(_folder, "data", "kept.json")));
+    }
+
+    [Theory]
+    [InlineData("log.txt")]
+    [InlineData("startup-headless.jitprofile")]
+    [InlineData("screenshot-20260101-000000-000.png")]
+    [InlineData("results.json")]
+    [InlineData("results.json.unreadable-20260101-000000")]
+    public void The_programs_own_files_in_the_data_folder_are_not_keys_the_store_takes(string name)
+    {
+        Assert.Equal(Host.ExitOk, RunScript("frames 1\nquit\n"));
+        Log.Clear();
+
+        KeyValueStore.Save(name, 1);
+
+        Assert.True(Log.Contains(LogLevel.Error, "the program keeps a file of its own under that name"));
     }
 
     [Fact]

@@ -2,99 +2,193 @@ using System.Diagnostics;
 
 namespace TouchRange.Playthrough.Tests;
 
-/// <summary>The real program in a real window (under Xvfb where there is no screen): it starts, shows the lobby, takes screenshots (the script's and the F12 key's) and quits.</summary>
+/// <summary>The real program in a real window (under Xvfb where there is no screen), driven by a script, judged by its screenshots.</summary>
 public class RealWindowTests
 {
     [DisplayFact]
     public void The_game_opens_a_window_and_its_screenshot_shows_the_lobby()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        using var run = GameRun.Start("# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\n# the window's own screenshot key answers a script too\nkey F12 tap\nframes 3\nquit\n");
+
+        // The terminal shows the game's own lines only: no sound-system chatter where there is no sound card.
+        Assert.DoesNotContain("ALSA", run.Errors + run.Output);
+        Assert.Single(Directory.GetFiles(run.DataFolder, "screenshot-*.png"));
+
+        var (width, height, rgb) = run.Picture("lobby.png");
+        Assert.Equal((1280, 720), (width, height));
+
+        // Not blank: the pixels vary, and no single colour (a clear colour) covers almost everything.
+        double sum = 0, sumSquares = 0;
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < width * height; i++)
         {
-            var (exitCode, output, errors) = RunInWindow(folder, "# the lobby shows within about a second\nwait 1\nscreenshot lobby.png\n# the window's own screenshot key answers a script too\nkey F12 tap\nframes 3\nquit\n");
-            Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+            var luma = 0.299 * rgb[i * 3] + 0.587 * rgb[i * 3 + 1] + 0.114 * rgb[i * 3 + 2];
+            sum += luma;
+            sumSquares += luma * luma;
+            var key = (rgb[i * 3] >> 3 << 10) | (rgb[i * 3 + 1] >> 3 << 5) | (rgb[i * 3 + 2] >> 3);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        var n = (double)(width * height);
+        var variance = sumSquares / n - (sum / n) * (sum / n);
+        Assert.True(variance > 20.0, $"the picture is nearly flat (luma variance {variance:0.0})");
+        Assert.True(counts.Values.Max() < 0.9 * n, "one colour covers nearly the whole picture");
+        Assert.True(counts.Count > 20, $"only {counts.Count} colours: nothing but a background");
+    }
 
-            // The terminal shows the game's own lines only: no sound-system chatter where there is no sound card.
-            Assert.DoesNotContain("ALSA", errors + output);
-            Assert.Single(Directory.GetFiles(Path.Combine(folder, "data"), "screenshot-*.png"));
+    [DisplayFact]
+    public void The_hall_floor_shows_its_grey_instead_of_a_clipped_white()
+    {
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.3\npress Level1\nwait 3\nscreenshot hall.png\nframes 2\nquit\n");
 
-            var picture = Path.Combine(folder, "data", "lobby.png");
-            Assert.True(File.Exists(picture), "no screenshot was written\n" + output);
-            var (width, height, rgb) = PngReader.Read(picture);
-            Assert.Equal((1280, 720), (width, height));
-
-            // Not blank: the pixels vary, and no single colour (a clear colour) covers almost everything.
-            double sum = 0, sumSquares = 0;
-            var counts = new Dictionary<int, int>();
-            for (var i = 0; i < width * height; i++)
+        var (width, height, rgb) = run.Picture("hall.png");
+        // The floor fills the lower part of the view between the two controls.
+        int white = 0, total = 0;
+        for (var y = height * 3 / 4; y < height; y++)
+        {
+            for (var x = width * 3 / 10; x < width * 6 / 10; x++)
             {
-                var luma = 0.299 * rgb[i * 3] + 0.587 * rgb[i * 3 + 1] + 0.114 * rgb[i * 3 + 2];
-                sum += luma;
-                sumSquares += luma * luma;
-                var key = (rgb[i * 3] >> 3 << 10) | (rgb[i * 3 + 1] >> 3 << 5) | (rgb[i * 3 + 2] >> 3);
-                counts[key] = counts.GetValueOrDefault(key) + 1;
+                var i = (y * width + x) * 3;
+                total++;
+                if (rgb[i] >= 250 && rgb[i + 1] >= 250 && rgb[i + 2] >= 250)
+                    white++;
             }
-            var n = (double)(width * height);
-            var variance = sumSquares / n - (sum / n) * (sum / n);
-            Assert.True(variance > 20.0, $"the picture is nearly flat (luma variance {variance:0.0})");
-            Assert.True(counts.Values.Max() < 0.9 * n, "one colour covers nearly the whole picture");
-            Assert.True(counts.Count > 20, $"only {counts.Count} colours: nothing but a background");
         }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(white < total / 20, $"{white} of {total} floor pixels are clipped to white");
     }
 
     [DisplayFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_as_a_failed_dump_does()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
         // A plain file where the picture's folder would have to be.
-        File.WriteAllText(Path.Combine(folder, "data", "blocked"), "x");
-        try
-        {
-            var (exitCode, output, errors) = RunInWindow(folder, "frames 2\nscreenshot blocked/lobby.png\nquit\n");
+        using var run = GameRun.Start("frames 2\nscreenshot blocked/lobby.png\nquit\n", expectedExit: 1,
+            prepare: static data => File.WriteAllText(Path.Combine(data, "blocked"), "x"));
 
-            Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}\n{errors}");
-            Assert.Contains("script line 2: the screenshot could not be written", errors);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        }
+        Assert.Contains("script line 2: the screenshot could not be written", run.Errors);
     }
 
-    // The real program with its data folder at FOLDER/data, playing SCRIPT in a window of 1280x720.
-    static (int ExitCode, string Output, string Errors) RunInWindow(string folder, string scriptText)
+    [DisplayFact]
+    public void A_click_whose_press_and_release_come_together_still_presses_the_button()
     {
-        var script = Path.Combine(folder, "window.script");
-        File.WriteAllText(script, scriptText);
-        var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
-        var launcher = DisplayProbe.Launcher()!;
-        var start = new ProcessStartInfo(launcher.Length == 0 ? "dotnet" : launcher)
+        if (!XTest.Available)
+            return;
+        // Once the lobby shows, a touchpad-quick click lands on its privacy button.
+        using var run = GameRun.Start("wait 1.5\ndump ready.json\nwait 2\ndump after.json\nquit\n", whileRunning: static run =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        if (launcher.Length > 0)
+            var ready = Path.Combine(run.DataFolder, "ready.json");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(ready) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Thread.Sleep(100);
+            var (x, y) = run.ScreenCentreOf(ready, "LobbyCanvas/Privacy");
+            var (display, authority) = run.Display();
+            XTest.QuickClick(display, authority, x, 720 - y);
+        });
+
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "after.json")));
+        Assert.Contains(after.RootElement.GetProperty("objects").EnumerateArray(),
+            static o => o.GetProperty("path").GetString()!.EndsWith("ShowCanvas/PrivacyAgreement", StringComparison.Ordinal));
+    }
+
+    /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
+    sealed class GameRun : IDisposable
+    {
+        readonly string _folder;
+
+        GameRun(string folder) => _folder = folder;
+
+        public string DataFolder => Path.Combine(_folder, "data");
+        public string Output { get; private set; } = "";
+        public string Errors { get; private set; } = "";
+
+        string DisplayFile => Path.Combine(_folder, "display.txt");
+
+        /// <summary>The X display the game runs on and the authority file to open it with.</summary>
+        public (string Display, string? Authority) Display()
         {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x720x24");
-            start.ArgumentList.Add("dotnet");
+            if (!File.Exists(DisplayFile))
+                return (Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"));
+            var lines = File.ReadAllLines(DisplayFile);
+            return (lines[0], lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
         }
-        foreach (var arg in new[] { program, "--data-dir", Path.Combine(folder, "data"), "--script", script, "--size", "1280x720" })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+
+        /// <summary>Where a UI object's centre was in a dump, in whole pixels from the bottom-left.</summary>
+        public (int X, int Y) ScreenCentreOf(string dump, string path)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            foreach (var o in json.RootElement.GetProperty("objects").EnumerateArray())
+            {
+                if (o.GetProperty("path").GetString() == path)
+                {
+                    var at = o.GetProperty("screenPosition");
+                    return ((int)at[0].GetSingle(), (int)at[1].GetSingle());
+                }
+            }
+            throw new Xunit.Sdk.XunitException($"no '{path}' in {dump}");
+        }
+
+        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null)
+        {
+            var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
+            Directory.CreateDirectory(run.DataFolder);
+            prepare?.Invoke(run.DataFolder);
+            var script = Path.Combine(run._folder, "run.script");
+            File.WriteAllText(script, scriptText);
+            var program = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
+            var launcher = DisplayProbe.Launcher()!;
+            var start = new ProcessStartInfo(launcher.Length == 0 ? "dotnet" : launcher)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = run._folder,
+            };
+            var game = new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size };
+            if (launcher.Length > 0)
+            {
+                start.ArgumentList.Add("-a");
+                // The display's key file in the run's own folder: xvfb-run then makes no temporary folder of its own,
+                // whose clean-up can fail (exit 5) when several virtual displays come and go at once.
+                start.ArgumentList.Add("-f");
+                start.ArgumentList.Add(Path.Combine(run._folder, "Xauthority"));
+                start.ArgumentList.Add("-s");
+                start.ArgumentList.Add("-screen 0 1280x720x24");
+                if (whileRunning is not null)
+                {
+                    // The virtual display's name and key are only known inside it; the test needs them to send events.
+                    start.ArgumentList.Add("sh");
+                    start.ArgumentList.Add("-c");
+                    start.ArgumentList.Add("printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; shift; exec dotnet \"$@\"");
+                    start.ArgumentList.Add(run.DisplayFile);
+                    start.ArgumentList.Add("--");
+                }
+                else
+                {
+                    start.ArgumentList.Add("dotnet");
+                }
+            }
+            foreach (var arg in game)
+                start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            whileRunning?.Invoke(run);
+            Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
+            run.Output = output.Result;
+            run.Errors = errors.Result;
+            Assert.True(process.ExitCode == expectedExit, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
+            return run;
+        }
+
+        public (int Width, int Height, byte[] Rgb) Picture(string name)
+        {
+            var path = Path.Combine(DataFolder, name);
+            Assert.True(File.Exists(path), $"no screenshot '{name}' was written\n" + Output);
+            return PngReader.Read(path);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -54,6 +54,62 @@ public sealed class ScriptJourneyTests : IDisposable
         Assert.True(knob[0].GetSingle() > centre[0].GetSingle() + 10f && knob[1].GetSingle() > centre[1].GetSingle() + 10f, "the knob sits up and to the right");
         Assert.Equal(3, objects["GameManager/ShowUICamera"].GetProperty("rotation").GetArrayLength());
         Assert.Equal(0, pressed.RootElement.GetProperty("exceptions").GetInt32());
+
+        // Half a second of L at about 120 degrees a second; W with D walked the player off the start.
+        Assert.InRange(Yaw("pressed.json"), 45f, 65f);
+        Assert.InRange(Yaw("paused.json"), 55f, 65f);
+        Assert.True(objects["GameManager/Charactor"].GetProperty("position")[0].GetSingle() > 0.5f);
+        Assert.True(Captured("pressed.json"));
+        Assert.False(Captured("paused.json"));
+        Assert.True(Captured("resumed.json"));
+    }
+
+    [Fact]
+    public void SettingsChangedOnTheScreenAndAFireButtonMovedInTheEditorAreThereAtTheNextStart()
+    {
+        foreach (var part in new[] { "first", "second" })
+        {
+            GameManager.ResetStatics();
+            var script = Path.Combine(ScriptsFolder(), $"settings-layout-{part}.txt");
+            var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
+            Assert.Null(error);
+            Assert.Equal(Host.ExitOk, Host.Run(options!));
+        }
+
+        foreach (var dump in new[] { "first-end.json", "second-start.json", "second-level.json" })
+        {
+            using var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dump)));
+            var settings = state.RootElement.GetProperty("settings");
+            Assert.False(settings.GetProperty("enableVFX").GetBoolean());
+            Assert.False(settings.GetProperty("isFollowFireButton").GetBoolean());
+            Assert.Equal(2, settings.GetProperty("pictureQuality").GetInt32());
+            Assert.InRange(settings.GetProperty("SFXVolume").GetSingle(), 0.75f, 0.85f);
+        }
+        var moved = ScreenPosition("first-editor.json", "GameManager/ShowCanvas/ButtonLayout/Fire");
+        var placed = ScreenPosition("second-level.json", "GameManager/Charactor/InGame/Controls/Fire");
+        Assert.True(Math.Abs(moved.X - placed.X) < 0.5f && Math.Abs(moved.Y - placed.Y) < 0.5f, $"moved to {moved} in the editor, placed at {placed} in the level");
+        var stored = File.ReadAllText(Path.Combine(_dataDir, "FireButtonPosition"));
+        Assert.DoesNotContain("{\"x\":-260.0,\"y\":260.0}", stored);
+    }
+
+    (float X, float Y) ScreenPosition(string dumpFile, string path)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        var at = dump.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path).GetProperty("screenPosition");
+        return (at[0].GetSingle(), at[1].GetSingle());
+    }
+
+    float Yaw(string dumpFile)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        return dump.RootElement.GetProperty("objects").EnumerateArray()
+            .Single(o => o.GetProperty("path").GetString() == "GameManager/Charactor").GetProperty("rotation")[1].GetSingle();
+    }
+
+    bool Captured(string dumpFile)
+    {
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, dumpFile)));
+        return dump.RootElement.GetProperty("cursor").GetProperty("mouseCaptured").GetBoolean();
     }
 
     string ButtonState(string dumpFile, string name)

@@ -7,14 +7,17 @@ namespace TouchRange.Engine;
 
 /// <summary>
 /// Deep copy of an object tree for instantiation. First every object and component is made (detached, no hooks),
-/// then every field is copied: references into the tree point to their clones, references outside stay; arrays
-/// and lists are copied element by element with the same rule; engine events keep their persistent listeners
-/// (retargeted into the tree) and drop run-time ones; plain [Serializable] classes are copied deeply. Fields
-/// marked [NonSerialized] and delegates keep what the clone's constructor gave them.
+/// then every field is copied: references into the tree point to their clones, references outside stay; arrays,
+/// lists, hash sets and dictionaries (keys and values) are made anew element by element with the same rule, through
+/// their public surface; structs that hold references are copied field by field; engine events keep their persistent
+/// listeners (retargeted into the tree) and drop run-time ones; plain [Serializable] classes of the game are copied
+/// deeply. Other framework types are shared as they are. Fields marked [NonSerialized] and delegates keep what the
+/// clone's constructor gave them (in a struct: what the original held).
 /// </summary>
 internal sealed class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    static readonly ConcurrentDictionary<Type, bool> s_structsWithReferences = new();
 
     readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
     readonly List<(Component Original, Component Clone)> _components = new();
@@ -83,18 +86,26 @@ internal sealed class Cloner
         }
         var type = value.GetType();
         if (type.IsValueType)
-            return value;
+            return type.IsPrimitive || !HoldsReferences(type) ? value : CopyStruct(value, type);
         if (_map.TryGetValue(value, out var already))
             return already;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType)
         {
-            var list = (IList)Activator.CreateInstance(type, ((ICollection)value).Count)!;
-            _map[value] = list;
-            foreach (var item in (IList)value)
-                list.Add(CopyValue(item));
-            return list;
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(type, ((ICollection)value).Count)!;
+                _map[value] = list;
+                foreach (var item in (IList)value)
+                    list.Add(CopyValue(item));
+                return list;
+            }
+            if (definition == typeof(Dictionary<,>))
+                return CopyDictionary((IDictionary)value, type);
+            if (definition == typeof(HashSet<>))
+                return CopySet(value, type);
         }
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsArray && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsFramework(type) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(type)!;
             _map[value] = copy;
@@ -104,6 +115,58 @@ internal sealed class Cloner
         return value;
     }
 
+    /// <summary>A boxed struct, fresh from a field, array or collection read: its fields are copied into it in place.</summary>
+    object CopyStruct(object boxed, Type type)
+    {
+        foreach (var field in FieldsOf(type))
+            field.SetValue(boxed, CopyValue(field.GetValue(boxed)));
+        return boxed;
+    }
+
+    IDictionary CopyDictionary(IDictionary original, Type type)
+    {
+        // Same comparer (a case-blind lookup stays case-blind), filled through the indexer.
+        var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(original);
+        var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        _map[original] = copy;
+        foreach (DictionaryEntry entry in original)
+            copy[CopyValue(entry.Key)!] = CopyValue(entry.Value);
+        return copy;
+    }
+
+    object CopySet(object original, Type type)
+    {
+        var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(original);
+        var copy = Activator.CreateInstance(type, comparer)!;
+        _map[original] = copy;
+        var add = type.GetMethod(nameof(HashSet<int>.Add))!;
+        var argument = new object?[1];
+        foreach (var item in (IEnumerable)original)
+        {
+            argument[0] = CopyValue(item);
+            add.Invoke(copy, argument);
+        }
+        return copy;
+    }
+
+    /// <summary>True for structs with a field (at any depth of nested structs) that a copy may have to remap.</summary>
+    static bool HoldsReferences(Type type) => s_structsWithReferences.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum)
+            return false;
+        foreach (var field in FieldsOf(t))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType == typeof(string) || fieldType.IsPointer)
+                continue;
+            if (!fieldType.IsValueType || HoldsReferences(fieldType))
+                return true;
+        }
+        return false;
+    });
+
+    static bool IsFramework(Type type) => type.Assembly == typeof(object).Assembly || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
+
     Array CopyArray(Array array)
     {
         if (_map.TryGetValue(array, out var already))
@@ -111,7 +174,8 @@ internal sealed class Cloner
         var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
         _map[array] = copy;
         var elementType = array.GetType().GetElementType()!;
-        if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(string))
+        if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(string)
+            || (elementType.IsValueType && !HoldsReferences(elementType)))
             Array.Copy(array, copy, array.Length);
         else
         {

@@ -35,13 +35,17 @@ public partial class Transform
     /// <summary>The direct child called <paramref name="name"/>, or a descendant by a path of names ("Panel/Close"); null when absent.</summary>
     public Transform? Find(string name)
     {
+        // The path is read in place, one name at a time, rather than split: lookups in updates must not allocate.
         var current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;
@@ -50,8 +54,10 @@ public partial class Transform
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>The first descendant (depth first) called <paramref name="name"/>, whether active or not.</summary>
@@ -137,6 +143,7 @@ public partial class Transform
         }
         var worldPosition = Position;
         var worldRotation = Rotation;
+        var worldMatrix = LocalToWorldMatrix;
         var worldScale = LossyScale;
 
         var owner = SceneObject;
@@ -161,15 +168,33 @@ public partial class Transform
         {
             Position = worldPosition;
             Rotation = worldRotation;
-            var parentScale = _parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(
-                SafeDivide(worldScale.X, parentScale.X),
-                SafeDivide(worldScale.Y, parentScale.Y),
-                SafeDivide(worldScale.Z, parentScale.Z));
+            LocalScale = ScaleKeeping(worldMatrix, worldScale);
         }
         MarkDirty();
         Lifecycle.HierarchyMoved();
         owner.RefreshActivation();
+    }
+
+    /// <summary>
+    /// The local scale under the current parent that draws the object as <paramref name="worldMatrix"/> did: the world
+    /// matrix undone by the parent's, read in the local turn (exact when the axes line up, the closest scale
+    /// otherwise). Under a parent scaled to nothing, the world scale divided by the parent's where it can be.
+    /// </summary>
+    Vector3 ScaleKeeping(in Matrix4x4 worldMatrix, Vector3 worldScale)
+    {
+        if (_parent is null || _ignoresParentPlacement)
+            return worldScale;
+        if (Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var toParent))
+        {
+            var scale = ScaleAlongAxes(worldMatrix * toParent, _localRotation);
+            if (float.IsFinite(scale.X) && float.IsFinite(scale.Y) && float.IsFinite(scale.Z))
+                return scale;
+        }
+        var parentScale = _parent.LossyScale;
+        return new Vector3(
+            SafeDivide(worldScale.X, parentScale.X),
+            SafeDivide(worldScale.Y, parentScale.Y),
+            SafeDivide(worldScale.Z, parentScale.Z));
     }
 
     static float SafeDivide(float value, float by) => MathF.Abs(by) < 1e-12f ? value : value / by;

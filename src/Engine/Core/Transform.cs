@@ -91,8 +91,26 @@ public partial class Transform : Component
         set => Rotation = QuaternionUtil.Euler(value);
     }
 
-    /// <summary>The product of the local scales up the tree; exact unless a rotated parent is scaled unevenly.</summary>
-    public Vector3 LossyScale => _parent is null || _ignoresParentPlacement ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>
+    /// The world scale along the object's own axes. Exact wherever the world keeps those axes at right angles: no
+    /// uneven scale above, or only turns by multiples of 90° below one (a child turned a quarter about y under a
+    /// parent stretched along x is stretched along its own z). A turn by another angle under an uneven scale shears
+    /// the object, which no scale can describe; then this is the closest scale without shear (the diagonal of the
+    /// world matrix read in the object's turned axes), and the object's axes measure differently in the world.
+    /// </summary>
+    public Vector3 LossyScale =>
+        _parent is null || _ignoresParentPlacement ? _localScale : ScaleAlongAxes(LocalToWorldMatrix, Rotation);
+
+    /// <summary>The diagonal of <paramref name="matrix"/>'s linear part read in the axes that <paramref name="rotation"/> turns to.</summary>
+    internal static Vector3 ScaleAlongAxes(in Matrix4x4 matrix, Quaternion rotation)
+    {
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        // Row-vector matrices: each row is the world image of one local axis.
+        return new Vector3(
+            matrix.M11 * turn.M11 + matrix.M12 * turn.M12 + matrix.M13 * turn.M13,
+            matrix.M21 * turn.M21 + matrix.M22 * turn.M22 + matrix.M23 * turn.M23,
+            matrix.M31 * turn.M31 + matrix.M32 * turn.M32 + matrix.M33 * turn.M33);
+    }
 
     public Vector3 Forward
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace TouchRange.Engine;
@@ -65,6 +67,18 @@ public sealed partial class PhysicsWorld
             case ColliderList.Movers: return ref collider._moverIndex;
             default: return ref collider._worldIndex;
         }
+    }
+
+    /// <summary>
+    /// Which overlapping pairs the tree keeps as candidates for contact. Two static bodies never touch, yet the tree
+    /// would keep their pair and add or drop it at every move of either: a thousand drifting balls in one level's box
+    /// kept 220,000 such pairs and took 50 ms a frame; without them, 15 ms.
+    /// </summary>
+    static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is IColliderShape { Collider.IsStatic: true } && b is IColliderShape { Collider.IsStatic: true })
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>

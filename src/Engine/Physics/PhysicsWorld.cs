@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
         };
+        _world.DynamicTree.Filter = KeepPair;
         _pendingColliders.Clear();
         _pendingBodies.Clear();
         _inWorld.Clear();
@@ -96,9 +97,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         {
             if (rigidbody._body is not { } body || body.MotionType != MotionType.Dynamic)
                 continue;
-            var transform = rigidbody.Transform;
-            transform.SetPositionAndRotation(body.Position, body.Orientation);
-            _ = transform.LocalToWorldMatrix;
+            WriteBack(rigidbody, body);
         }
         RaiseCollisionEnters();
         DetectTriggers();
@@ -155,67 +154,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         _pendingColliders.Add(collider);
     }
 
-    internal void Register(Rigidbody rigidbody)
-    {
-        rigidbody._world = this;
-        var body = _world.CreateRigidBody();
-        body.Tag = rigidbody;
-        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = rigidbody.UseGravity;
-        body.Position = rigidbody.Transform.Position;
-        body.Orientation = rigidbody.Transform.Rotation;
-        body.Velocity = rigidbody.Velocity;
-        body.AngularVelocity = rigidbody.AngularVelocity;
-        body.SetMassInertia(rigidbody.Mass);
-        // No air drag on straight-line motion: a shot projectile keeps its speed; spin still dies down.
-        body.Damping = (0f, 0.005f);
-        body.BeginCollide += _onBeginCollide;
-        rigidbody._body = body;
-        _bodies.Add(rigidbody);
-        // Colliders below may have been static (or on an outer body) until now.
-        foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
-            MarkMoved(collider);
-    }
-
-    internal void Unregister(Rigidbody rigidbody)
-    {
-        if (rigidbody._world != this || rigidbody._body is not { } body)
-            return;
-        for (var i = rigidbody._colliders.Count - 1; i >= 0; i--)
-        {
-            var collider = rigidbody._colliders[i];
-            Detach(collider);
-            MarkMoved(collider);
-        }
-        _world.Remove(body);
-        rigidbody._body = null;
-        _bodies.Remove(rigidbody);
-    }
-
-    internal void MarkMoved(Rigidbody rigidbody)
-    {
-        if (rigidbody._pending || rigidbody._world != this || rigidbody._body is null)
-            return;
-        rigidbody._pending = true;
-        _pendingBodies.Add(rigidbody);
-    }
-
-    internal void RefreshMass(Rigidbody rigidbody)
-    {
-        if (rigidbody._world == this && rigidbody._body is { } body)
-            body.SetMassInertia(rigidbody.Mass);
-    }
-
-    internal void RefreshMotionType(Rigidbody rigidbody)
-    {
-        if (rigidbody._world != this || rigidbody._body is not { } body)
-            return;
-        body.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (!rigidbody.IsKinematic)
-            body.SetMassInertia(rigidbody.Mass);
-        body.SetActivationState(true);
-    }
-
     /// <summary>Applies every queued change of colliders, bodies and transforms; cheap when nothing changed.</summary>
     public void SyncPending()
     {
@@ -236,22 +174,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             }
             _pendingColliders.Clear();
         }
-    }
-
-    void SyncBody(Rigidbody rigidbody)
-    {
-        rigidbody._pending = false;
-        if (rigidbody._body is not { } body)
-            return;
-        var transform = rigidbody.Transform;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        // Our own write-back queues the body too; only a real move by code teleports it.
-        if ((Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
-            return;
-        body.Position = position;
-        body.Orientation = rotation;
-        body.SetActivationState(true);
     }
 
     void SyncCollider(Collider collider)
@@ -290,28 +212,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             shape.Translation = offset;
             shape.Transformation = JMatrix.CreateFromQuaternion(turn);
             collider._syncedRotation = turn;
-            rigidbody._body!.SetMassInertia(rigidbody.Mass);
             _world.DynamicTree.Update(collider._proxy);
+            UpdateMass(rigidbody);
         }
-    }
-
-    static Rigidbody? FindBody(Collider collider)
-    {
-        for (var transform = collider.Transform; transform is not null; transform = transform.Parent)
-        {
-            var rigidbody = transform.SceneObject.GetComponent<Rigidbody>();
-            if (rigidbody is not null && rigidbody._body is not null && rigidbody.IsActiveAndEnabled)
-                return rigidbody;
-        }
-        return null;
-    }
-
-    static (Vector3 Offset, Quaternion Turn) OffsetInBody(Rigidbody rigidbody, Vector3 worldCenter, Quaternion worldRotation)
-    {
-        var bodyTransform = rigidbody.Transform;
-        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
-        var offset = Vector3.Transform(worldCenter - bodyTransform.Position, inverse);
-        return (offset, Quaternion.Normalize(inverse * worldRotation));
     }
 
     void Attach(Collider collider, Rigidbody? rigidbody)
@@ -356,10 +259,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             var (offset, turn) = OffsetInBody(rigidbody, center, rotation);
             var shape = new ColliderOffsetShape(collider, collider._primitive, offset, JMatrix.CreateFromQuaternion(turn));
             rigidbody._body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            rigidbody._body.SetMassInertia(rigidbody.Mass);
             rigidbody._colliders.Add(collider);
             collider._proxy = shape;
             collider._syncedRotation = turn;
+            UpdateMass(rigidbody);
         }
         AddToLists(collider);
     }
@@ -372,12 +275,12 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         {
             if (collider._attached is { } rigidbody)
             {
-                if (rigidbody._body is { } body && proxy.RigidBody == body)
-                {
+                var body = rigidbody._body;
+                if (body is not null && proxy.RigidBody == body)
                     body.RemoveShape(proxy, MassInertiaUpdateMode.Preserve);
-                    body.SetMassInertia(rigidbody.Mass);
-                }
                 rigidbody._colliders.Remove(collider);
+                if (body is not null)
+                    UpdateMass(rigidbody);
             }
             else if (collider._ownBody is { } own && own.World == _world)
             {

@@ -5,8 +5,10 @@ namespace TouchRange.Engine;
 /// <summary>
 /// Makes its object a moving body: the colliders on the object and its children (down to the next body) move with
 /// it. The fixed step integrates it and writes its position and rotation back to the transform after each step.
-/// Values set here take effect at once on the body; forces wait for the next fixed step. While the component is not
-/// active and enabled the body and its colliders are out of the world.
+/// Values set here take effect at once on the body; forces wait for the next fixed step. The body turns about the
+/// centre of mass of its solid colliders (offsets and child colliders included), not about the object's origin.
+/// While the component is disabled the body is out of the world and its colliders stay in it as static ones, where
+/// they are; on an inactive object the colliders are out too. Enabled again, the body goes on with the velocity it had.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -20,6 +22,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal PhysicsWorld? _world;
     [NonSerialized] internal readonly List<Collider> _colliders = new();
     [NonSerialized] internal Vector3 _pendingVelocityChange;
+    [NonSerialized] internal Vector3 _centerOfMass;
     [NonSerialized] internal bool _pending;
     [NonSerialized] Action? _onMoved;
 

@@ -36,24 +36,48 @@ public sealed class SceneLoad
     /// <summary>The scene once loaded.</summary>
     public Scene? Scene { get; internal set; }
 
-    /// <summary>Raised once, after the new scene's objects were built and ran <c>OnCreate</c>/<c>OnEnable</c>.</summary>
-    public event Action<SceneLoad>? Completed;
+    Action<SceneLoad>? _completed;
+    bool _completedRaised;
+
+    /// <summary>
+    /// Raised once, after the new scene's objects were built and ran <c>OnCreate</c>/<c>OnEnable</c>. A handler
+    /// added once the load has completed runs at once, inside the <c>+=</c>, so no caller misses a load that was
+    /// quicker than it.
+    /// </summary>
+    public event Action<SceneLoad>? Completed
+    {
+        add
+        {
+            if (value is null)
+                return;
+            if (_completedRaised)
+                Call(value);
+            else
+                _completed += value;
+        }
+        remove => _completed -= value;
+    }
 
     internal void RaiseCompleted()
     {
-        var handlers = Completed;
+        _completedRaised = true;
+        var handlers = _completed;
+        _completed = null;
         if (handlers is null)
             return;
         foreach (var handler in handlers.GetInvocationList())
+            Call((Action<SceneLoad>)handler);
+    }
+
+    void Call(Action<SceneLoad> handler)
+    {
+        try
         {
-            try
-            {
-                ((Action<SceneLoad>)handler)(this);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"Completion of the load of '{SceneName}'");
-            }
+            handler(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Completion of the load of '{SceneName}'");
         }
     }
 }

@@ -23,7 +23,11 @@ public static partial class KeyValueStore
     /// </summary>
     public static void ReserveFileName(string pattern)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(pattern);
+        if (string.IsNullOrWhiteSpace(pattern) || pattern.IndexOf('*') != pattern.LastIndexOf('*'))
+        {
+            Log.Error($"KeyValueStore: {Quote(pattern)} is no file name to reserve (an exact name, or one '*').");
+            return;
+        }
         if (!s_reserved.Contains(pattern))
             s_reserved.Add(pattern);
     }

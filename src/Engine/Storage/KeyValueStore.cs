@@ -85,7 +85,10 @@ public static partial class KeyValueStore
     /// <summary>Loads as <see cref="LoadFloat"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
     public static void Load(string key, Action<float> callback) => CallBack(key, callback, LoadFloat);
 
-    /// <summary>True when a value is stored under <paramref name="key"/> (readable or not). Logs nothing for a missing value.</summary>
+    /// <summary>
+    /// True when a value is stored under <paramref name="key"/>, readable or not (a folder in the file's place counts
+    /// as an unreadable value), or held in memory after a failed save. Logs nothing for a missing value.
+    /// </summary>
     public static bool Exists(string key) =>
         TryGetPath(key, "look up", out var path) && (File.Exists(path) || Directory.Exists(path) || s_unsaved.ContainsKey(path));
 
@@ -201,7 +204,10 @@ public static partial class KeyValueStore
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
+            // A key whose saves keep failing is reported once, until one succeeds: a read-only folder would
+            // otherwise fill the log with the same line for every setting at every read-back.
+            if (!s_unsaved.ContainsKey(path))
+                Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
             KeepUnsaved(path, bytes, e.Message);
         }
         finally

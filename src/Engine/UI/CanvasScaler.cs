@@ -5,7 +5,8 @@ namespace TouchRange.Engine;
 /// <summary>
 /// Sets how many screen pixels one canvas unit takes. Scale-with-screen-size uses the weighted geometric mean
 /// of width ÷ reference width and height ÷ reference height, weighted by <see cref="MatchWidthOrHeight"/>
-/// (0 width only, 1 height only): a 1920 × 1080 reference at 0.5 on a 1280 × 720 window gives 2/3.
+/// (0 width only, 1 height only): a 1920 × 1080 reference at 0.5 on a 1280 × 720 window gives 2/3; or, with
+/// <see cref="ScreenMatchMode.Expand"/>, the smaller of the two ratios.
 /// Changes apply at the next UI phase (or <see cref="Canvas.ForceUpdateCanvases"/>).
 /// </summary>
 [RequireComponent(typeof(Canvas))]
@@ -31,6 +32,9 @@ public sealed class CanvasScaler : Component
         set => _referenceResolution = float.IsFinite(value.X) && float.IsFinite(value.Y) ? Vector2.Max(value, Vector2.One) : new Vector2(800f, 600f);
     }
 
+    /// <summary>How width and height are weighed; <see cref="ScreenMatchMode.MatchWidthOrHeight"/> by default.</summary>
+    public ScreenMatchMode ScreenMatchMode { get; set; }
+
     /// <summary>0 follows the width, 1 the height; clamped to 0..1.</summary>
     public float MatchWidthOrHeight
     {
@@ -43,8 +47,12 @@ public sealed class CanvasScaler : Component
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize)
             return _scaleFactor;
-        var logWidth = MathF.Log(Math.Max(1, screenWidth) / _referenceResolution.X);
-        var logHeight = MathF.Log(Math.Max(1, screenHeight) / _referenceResolution.Y);
+        var width = Math.Max(1, screenWidth) / _referenceResolution.X;
+        var height = Math.Max(1, screenHeight) / _referenceResolution.Y;
+        if (ScreenMatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(width, height);
+        var logWidth = MathF.Log(width);
+        var logHeight = MathF.Log(height);
         return MathF.Exp(logWidth + (logHeight - logWidth) * _match);
     }
 }

@@ -40,10 +40,11 @@ internal static class ControlIcons
 
     /// <summary>A long gun seen from the side, for the slot switcher.</summary>
     public static Sprite Rifle => s_rifle ??= Draw("RifleIcon", static (x, y) =>
-        (x is > -0.95f and < 0.9f && y is > 0f and < 0.16f)
-        || (x is > -0.95f and < -0.55f && y > -0.32f && y < 0.16f && y > -0.32f + (x + 0.95f) * 0.1f)
-        || (x is > -0.2f and < -0.05f && y is > -0.4f and <= 0f)
-        || (x is > 0.1f and < 0.32f && y is > -0.3f and <= 0f));
+        (x is > -0.55f and < 0.95f && y is > -0.02f and < 0.14f)
+        || (x is > -0.45f and < 0.45f && y is > -0.1f and < 0.22f)
+        || (x is > -0.95f and < -0.45f && y < 0.16f && y > -0.34f + (x + 0.95f) * 0.5f)
+        || (x is > -0.3f and < -0.12f && y > -0.5f && y <= 0f)
+        || (x is > 0.02f and < 0.24f && y > -0.46f + (x - 0.02f) * 0.6f && y <= 0f));
 
     /// <summary>A handgun seen from the side, for the slot switcher.</summary>
     public static Sprite Pistol => s_pistol ??= Draw("PistolIcon", static (x, y) =>

@@ -14,7 +14,8 @@ internal static class EnvironmentScenes
 
     public static void BuildHall(Scene scene)
     {
-        RenderSettings.AmbientColor = new Color(0.42f, 0.43f, 0.46f);
+        // A bright concrete floor under four lamps: the light is kept modest so the floor shows grey, not white.
+        RenderSettings.AmbientColor = new Color(0.3f, 0.31f, 0.34f);
         RenderSettings.SkyTopColor = new Color(0.25f, 0.3f, 0.38f);
         RenderSettings.SkyHorizonColor = new Color(0.5f, 0.52f, 0.56f);
         RenderSettings.SkyBottomColor = new Color(0.2f, 0.2f, 0.22f);
@@ -23,7 +24,7 @@ internal static class EnvironmentScenes
         RenderSettings.FogColor = new Color(0.38f, 0.4f, 0.44f);
         RenderSettings.FogStart = 25f;
         RenderSettings.FogEnd = 70f;
-        RenderSettings.Sun = Props.Sun("Skylight", new Vector3(60f, 20f, 0f), new Color(0.95f, 0.95f, 1f), 0.9f);
+        RenderSettings.Sun = Props.Sun("Skylight", new Vector3(60f, 20f, 0f), new Color(0.95f, 0.95f, 1f), 0.55f);
 
         var hall = new SceneObject("RangeHall").Transform;
         var concrete = new Color(0.68f, 0.68f, 0.7f);
@@ -53,7 +54,7 @@ internal static class EnvironmentScenes
         for (var i = 0; i < 4; i++)
         {
             Props.Shape(PrimitiveType.Cube, $"Beam {i + 1}", hall, new Vector3(0f, 7.8f, -6f + i * 9f), new Vector3(26f, 0.4f, 0.5f), new Color(0.3f, 0.3f, 0.32f));
-            Props.Lamp($"Lamp {i + 1}", hall, new Vector3(0f, 6.5f, -4f + i * 8f), new Color(1f, 0.93f, 0.8f), 1.2f, 16f);
+            Props.Lamp($"Lamp {i + 1}", hall, new Vector3(0f, 6.5f, -4f + i * 8f), new Color(1f, 0.93f, 0.8f), 0.7f, 16f);
         }
     }
 

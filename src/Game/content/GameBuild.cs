@@ -25,6 +25,22 @@ public static class GameBuild
         return list;
     }
 
+    /// <summary>
+    /// Goes from the lobby, already loaded with the manager and everything kept with it, to scene
+    /// <paramref name="name"/>: a level the way its button loads it, so a tester lands where a player would (player,
+    /// controls, camera); any other scene of the build list as it stands.
+    /// </summary>
+    public static void StartIn(string name)
+    {
+        var level = Array.Find(LevelInfo.All, l => l.SceneName == name);
+        if (level is not null && GameManager.instance is { } manager)
+        {
+            manager.LoadSceneID(level.BuildIndex);
+            return;
+        }
+        SceneManager.LoadSceneAsync(name);
+    }
+
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {

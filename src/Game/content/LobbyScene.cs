@@ -12,11 +12,6 @@ internal static class LobbyScene
 {
     public const string Name = "Lobby";
 
-    internal const string HelpLine =
-        "Desktop: mouse = finger on screens; in a level the mouse looks and clicks fire · W A S D / arrows move · I J K L look · Space fire · Q / E switch · R reload · " +
-        "Left Shift jump · C crouch · Z aim · P or Esc pause · right mouse drag = gyro (when on) · gamepad sticks, " +
-        "right trigger fire, shoulders switch · F11 full screen · F12 screenshot";
-
     public static void Build(Scene scene)
     {
         Look();
@@ -69,6 +64,8 @@ internal static class LobbyScene
         var manager = root.AddComponent<GameManager>();
         root.AddComponent<DesktopControls>();
         root.AddComponent<MenuFramePacing>();
+        root.AddComponent<ScreenKeys>();
+        root.AddComponent<ControlsHelp>().ControlsPrefab = ControlsTemplate.Create();
 
         manager.showCanvas = Ui.Canvas("ShowCanvas", root.Transform, sortingOrder: 100);
 
@@ -110,11 +107,13 @@ internal static class LobbyScene
         var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
         privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);
 
-        // Stretched across the bottom so that a narrow window wraps the line instead of cutting it off.
-        var help = Ui.Label("Help", root, HelpLine, 24f, Ui.BottomCentre, new Vector2(1840f, 70f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
-        ((UIRect)help.Transform).SetLayout(Ui.BottomLeft, Ui.BottomRight, Ui.BottomCentre, new Vector2(-60f, 80f), new Vector2(0f, 12f));
+        var controls = Ui.Button("Controls", root, "Controls", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-270f, -30f), Palette.PanelMid, 30f);
+        controls.OnClick.AddPersistentListener(OpenControls);
+        Ui.Label("Hint", root, "F1 or Controls: every key, the mouse and the gamepad", 30f, Ui.BottomCentre, new Vector2(1400f, 60f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
     }
 
     // Bound as scene data to the live manager rather than to this scene's own copy, which a lobby reload destroys.
     static void OpenPrivacyAgreement() => GameManager.instance?.LoadPrivacyAgreement();
+
+    static void OpenControls() => ControlsHelp.Current?.Open();
 }

@@ -28,7 +28,9 @@ internal static class Ui
         var scaler = created.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
+        // The reference area always fits the window, so the layouts fit a portrait, a square and a wide window alike.
         scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 
@@ -89,30 +91,6 @@ internal static class Ui
         var text = Label("Label", image.Transform, label, fontSize, Centre, size, Vector2.Zero);
         ((UIRect)text.Transform).StretchToParent();
         return button;
-    }
-
-    /// <summary>A round button (the in-game controls), an outlined disc with a label.</summary>
-    public static Button RoundButton(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
-    {
-        var disc = RoundControl(name, parent, label, anchor, diameter, position);
-        var button = disc.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = disc;
-        return button;
-    }
-
-    /// <summary>The look of a round control without its behaviour: an outlined disc with a label.</summary>
-    public static Image RoundControl(string name, Transform parent, string label, Vector2 anchor, float diameter, Vector2 position)
-    {
-        var disc = Rect(name, parent, anchor, new Vector2(diameter), position).SceneObject.AddComponent<Image>();
-        disc.Sprite = BuiltInSprites.Circle;
-        disc.Color = Palette.ControlGhost;
-        var ring = Stretch("Ring", disc.Transform).SceneObject.AddComponent<Image>();
-        ring.Sprite = BuiltInSprites.Ring;
-        ring.Color = Palette.ControlRing;
-        ring.RaycastTarget = false;
-        var text = Label("Label", disc.Transform, label, diameter * 0.2f, Centre, new Vector2(diameter), Vector2.Zero);
-        ((UIRect)text.Transform).StretchToParent();
-        return disc;
     }
 
     /// <summary>A horizontal bar: a dark track, a fill that the slider stretches, no handle.</summary>

@@ -14,10 +14,11 @@ namespace TouchRange.Game.Controls;
 /// </summary>
 public sealed partial class DesktopControls : Component
 {
-    // Far above any real finger id the platform reports, so virtual fingers never steal a real touch.
+    // Far above any real finger id the platform reports, so virtual fingers never steal a real touch; 9002 is the
+    // screen keys' tapping finger.
     internal const int TapFingerId = 9001;
-    internal const int JoystickFingerId = 9002;
-    internal const int LookFingerId = 9003;
+    internal const int JoystickFingerId = 9004;
+    internal const int LookFingerId = 9005;
     internal const int FirstButtonFingerId = 9010;
 
     // Frames the pause tap needs to reach its button and open the screen; the controls stay quiet meanwhile, so a
@@ -65,6 +66,9 @@ public sealed partial class DesktopControls : Component
     /// <summary>A level's controls are up, nothing is open over them and the game runs at full speed.</summary>
     static bool IsPlaying()
     {
+        // The manager's player off (the lobby, a loading level) settles it without searching the scene for a joystick.
+        if (GameManager.instance?.Charactor is { } player && !player.ActiveInHierarchy)
+            return false;
         if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f)
             return false;
         var shown = GameManager.instance?.showCanvas;

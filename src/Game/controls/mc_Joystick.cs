@@ -58,6 +58,18 @@ public sealed class mc_Joystick : mc_JoystickBase, IPointerDownHandler, IPointer
         Fade(NormalColor, 0.1f);
     }
 
+    /// <summary>Hidden under its finger, it never hears the lift; it lets go at once.</summary>
+    protected override void OnDisable()
+    {
+        if (lastId == NoFinger)
+            return;
+        lastId = NoFinger;
+        if (StickRect.IsAlive())
+            StickRect!.AnchoredPosition = Vector2.Zero;
+        inputVector = Vector3.Zero;
+        Fade(NormalColor, 0f);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || lastId != NoFinger)

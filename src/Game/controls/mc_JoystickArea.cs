@@ -64,6 +64,21 @@ public sealed class mc_JoystickArea : mc_JoystickBase, IPointerDownHandler, IPoi
         Fade(idleColor, 0.1f);
     }
 
+    /// <summary>
+    /// A joystick hidden under its finger (a pause, a screen) never hears that finger lift; it lets go at once
+    /// rather than walk the player on by itself once it shows again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (lastId == NoFinger)
+            return;
+        lastId = NoFinger;
+        if (StickRect.IsAlive())
+            StickRect!.AnchoredPosition = Vector2.Zero;
+        inputVector = Vector3.Zero;
+        Fade(idleColor, 0f);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || lastId != NoFinger)

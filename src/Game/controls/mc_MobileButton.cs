@@ -46,6 +46,10 @@ public sealed class mc_MobileButton : Component, IPointerDownHandler, IPointerUp
     [NonSerialized] public bool hasDispatchUp;
     [NonSerialized] public bool isRegistered;
 
+    const int NoPointer = int.MinValue;
+    [NonSerialized] int m_PressPointer = NoPointer;
+    [NonSerialized] int m_LetGoWhileHidden = NoPointer;
+
     public ButtonState buttonState
     {
         get => m_State;
@@ -55,6 +59,25 @@ public sealed class mc_MobileButton : Component, IPointerDownHandler, IPointerUp
     protected override void OnCreate() => Registre();
 
     protected override void OnEnable() => Registre();
+
+    /// <summary>
+    /// A button hidden under its finger (a pause, a screen) never hears that finger lift, so it lets go at once:
+    /// listeners hear the release (a weapon stops firing) and the state reads released, as if the finger had lifted.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (m_State is not (ButtonState.Click or ButtonState.Down))
+            return;
+        m_LetGoWhileHidden = m_PressPointer;
+        onPointerUp?.Invoke();
+        m_State = ButtonState.Up;
+        foreach (var graphic in buttonGraphics)
+            graphic?.CrossFadeColor(normalColor, 0f, true, true);
+        if (blockTouchPad)
+            mc_MobileInput.ignoredTouches.Remove(m_PressPointer);
+        if (animatedChild.IsAlive())
+            animatedChild!.LocalScale = Vector3.One * (animationCurve?.Evaluate(0f) ?? 1f);
+    }
 
     protected override void OnDestroy()
     {
@@ -121,6 +144,8 @@ public sealed class mc_MobileButton : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        m_PressPointer = eventData.PointerId;
+        m_LetGoWhileHidden = NoPointer;
         m_State = ButtonState.Click;
         onClick?.Invoke();
         onPointerDown?.Invoke();
@@ -133,6 +158,12 @@ public sealed class mc_MobileButton : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        // The release of a press this button already let go while it was hidden.
+        if (eventData.PointerId == m_LetGoWhileHidden)
+        {
+            m_LetGoWhileHidden = NoPointer;
+            return;
+        }
         onPointerUp?.Invoke();
         m_State = ButtonState.Up;
         Tint(normalColor);

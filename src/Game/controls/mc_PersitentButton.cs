@@ -22,6 +22,7 @@ public sealed class mc_PersitentButton : Component, IPointerDownHandler, IPointe
     [NonSerialized] public int touchID;
     [NonSerialized] public Touch m_Touch;
     [NonSerialized] public bool init;
+    [NonSerialized] bool m_Held;
 
     protected override void OnStart()
     {
@@ -45,6 +46,7 @@ public sealed class mc_PersitentButton : Component, IPointerDownHandler, IPointe
         if (!init)
             return;
         touchID = eventData.PointerId;
+        m_Held = true;
         // The button follows from the first pixel, not after the drag threshold.
         eventData.UseDragThreshold = false;
     }
@@ -61,7 +63,18 @@ public sealed class mc_PersitentButton : Component, IPointerDownHandler, IPointe
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        m_Held = false;
         if (init)
+            m_Transform!.AnchoredPosition = new Vector2(defaultPosition.X, defaultPosition.Y);
+    }
+
+    /// <summary>Hidden while dragged, it never hears the lift; it goes home at once so it shows again where it was laid out.</summary>
+    protected override void OnDisable()
+    {
+        if (!m_Held)
+            return;
+        m_Held = false;
+        if (init && m_Transform.IsAlive())
             m_Transform!.AnchoredPosition = new Vector2(defaultPosition.X, defaultPosition.Y);
     }
 }

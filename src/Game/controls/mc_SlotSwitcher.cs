@@ -89,6 +89,12 @@ public sealed class mc_SlotSwitcher : Component
             DoChange(isForward);
     }
 
+    /// <summary>The next control's binding: <see cref="FireChangeSlotEvent"/> forward.</summary>
+    public void FireNextSlotEvent() => FireChangeSlotEvent(true);
+
+    /// <summary>The previous control's binding: <see cref="FireChangeSlotEvent"/> backward.</summary>
+    public void FirePreviousSlotEvent() => FireChangeSlotEvent(false);
+
     /// <summary>One step, wrapping at <see cref="numberOfSlots"/> (not at the array's length).</summary>
     public void DoChange(bool isForward)
     {

@@ -10,5 +10,7 @@ internal static class DemoStatics
         ImpactManager.ResetStatics();
         CameraShaker.ResetStatics();
         GameDatabase.ResetStatics();
+        Controller.ResetStatics();
+        WeaponInfoUI.ResetStatics();
     }
 }

@@ -57,23 +57,28 @@ public sealed class LiquidContainer : Component
         }
     }
 
-    // Also reached before the first frame, when a display sets the level while its weapon is being built.
+    // Also reached before the first frame, when a display sets the level while its weapon is being built. A renderer
+    // given another material after the container was added (a builder that adds the container first) is followed:
+    // the container takes its own copy of the new one and carries the level over.
     Material? EnsureMaterial()
     {
-        if (m_Material is not null)
+        if (m_Material is not null && ReferenceEquals(m_Renderer!.SharedMaterial, m_Material))
             return m_Material;
         m_Renderer ??= GetComponent<MeshRenderer>();
         if (m_Renderer is null)
             return null;
         m_LiquidRotationId = Material.PropertyToId("_LiquidRotation");
         m_FillAmountId = Material.PropertyToId("_FillAmount");
+        var previous = m_Material;
         m_Material = m_Renderer.Material;
+        if (previous is not null && previous.HasProperty(m_FillAmountId) && !m_Material.HasProperty(m_FillAmountId))
+            m_Material.SetFloat(m_FillAmountId, previous.GetFloat(m_FillAmountId));
         return m_Material;
     }
 
     protected override void OnUpdate()
     {
-        if (m_Material is null)
+        if (EnsureMaterial() is null)
             return;
         var dt = Time.DeltaTime;
         m_Time += dt;
@@ -86,7 +91,7 @@ public sealed class LiquidContainer : Component
         m_WobbleAmountX = m_WobbleAmountToAddX * s;
         m_WobbleAmountZ = m_WobbleAmountToAddZ * s;
         var rotation = QuaternionUtil.AngleAxis(m_WobbleAmountZ, Vector3.UnitX) * QuaternionUtil.AngleAxis(m_WobbleAmountX, Vector3.UnitZ);
-        m_Material.SetMatrix(m_LiquidRotationId, Matrix4x4.CreateFromQuaternion(rotation));
+        m_Material!.SetMatrix(m_LiquidRotationId, Matrix4x4.CreateFromQuaternion(rotation));
 
         // A frame of no length (time scale 0) has no velocity to speak of: dividing by it would make the slosh
         // infinite and then NaN for good. The motion history is kept, so the next real frame counts that motion.

@@ -38,6 +38,9 @@ public sealed class ResultsHistory
 
     public string FilePath => Path.Combine(Folder, FileName);
 
+    /// <summary>The player's choices about results (the counter, the hit-confirm sound), kept in the same file.</summary>
+    public ResultsPreferences Preferences { get; private set; } = new();
+
     /// <summary>All kept runs, oldest first.</summary>
     public IReadOnlyList<RunRecord> Runs => _runs;
 
@@ -63,6 +66,7 @@ public sealed class ResultsHistory
         if (problem is not null)
         {
             history._runs.Clear();
+            history.Preferences = new ResultsPreferences();
             history.MoveAside(path, problem);
         }
         return history;
@@ -90,7 +94,7 @@ public sealed class ResultsHistory
         try
         {
             Directory.CreateDirectory(Folder);
-            var document = new ResultsFile { Schema = SchemaVersion, Runs = _runs };
+            var document = new ResultsFile { Schema = SchemaVersion, Preferences = Preferences, Runs = _runs };
             using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 JsonSerializer.Serialize(stream, document, s_json);
@@ -115,12 +119,17 @@ public sealed class ResultsHistory
     public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null) =>
         _runs.Where(run => run.Level == level && (setupKey is null || run.Setup.Key == setupKey) && (mode is null || run.Mode == mode));
 
-    /// <summary>The best-scoring run of a level (of one setup and mode when given); ties go to the earlier run.</summary>
-    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null)
+    /// <summary>
+    /// The best-scoring run of a level (of one setup and mode when given), leaving out <paramref name="except"/>; ties
+    /// go to the earlier run.
+    /// </summary>
+    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null)
     {
         RunRecord? best = null;
         foreach (var run in For(level, setupKey, mode))
         {
+            if (ReferenceEquals(run, except))
+                continue;
             if (best is null || run.Score > best.Score)
                 best = run;
         }
@@ -161,6 +170,7 @@ public sealed class ResultsHistory
             return "it holds no results";
         if (document.Schema != SchemaVersion)
             return $"it has schema version {document.Schema}, and this game reads version {SchemaVersion}";
+        Preferences = document.Preferences ?? new ResultsPreferences();
         foreach (var run in document.Runs ?? [])
         {
             if (run is null || run.Level is < 1 or > 4 || run.Shots < 0 || run.Hits < 0 || run.Hits > run.Shots || !double.IsFinite(run.PlayedSeconds) || run.PlayedSeconds < 0)
@@ -219,6 +229,7 @@ public sealed class ResultsHistory
     sealed class ResultsFile
     {
         public int Schema { get; set; }
+        public ResultsPreferences? Preferences { get; set; }
         public List<RunRecord>? Runs { get; set; }
     }
 }

@@ -19,8 +19,27 @@ public static class TrainingResults
     /// <summary>The run that ended last in this session (for the results panel); null before any.</summary>
     public static RunRecord? LastFinished { get; private set; }
 
-    /// <summary>Whether the in-run counter is shown; the player's choice holds for the session.</summary>
-    public static bool CounterShown { get; set; } = true;
+    /// <summary>Whether the in-run counter is shown; kept with the results, so the choice holds from start to start.</summary>
+    public static bool CounterShown
+    {
+        get => History.Preferences.ShowCounter;
+        set => SetPreference(History.Preferences.ShowCounter != value, () => History.Preferences.ShowCounter = value);
+    }
+
+    /// <summary>Whether a hit on a target plays the hit-confirm sound; on unless the player turns it off.</summary>
+    public static bool HitConfirm
+    {
+        get => History.Preferences.HitConfirm;
+        set => SetPreference(History.Preferences.HitConfirm != value, () => History.Preferences.HitConfirm = value);
+    }
+
+    static void SetPreference(bool changed, Action change)
+    {
+        if (!changed)
+            return;
+        change();
+        History.Save();
+    }
 
     /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
     public static RunMode NextMode { get; set; } = RunMode.Free;
@@ -48,14 +67,13 @@ public static class TrainingResults
         return record;
     }
 
-    /// <summary>A challenge ran its full time: keep it and put the results panel over the level.</summary>
+    /// <summary>A challenge ran its full time: keep it and put the results panel over the level, beside the best before it.</summary>
     public static void FinishChallenge()
     {
-        var level = Current?.Level ?? 0;
         var record = End();
         if (record is null)
             return;
-        GameManager.instance?.ShowRunResults(record, History.Best(level, record.Setup.Key, RunMode.Challenge));
+        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record));
     }
 
     /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>
@@ -69,6 +87,5 @@ public static class TrainingResults
         Current = null;
         LastFinished = null;
         NextMode = RunMode.Free;
-        CounterShown = true;
     }
 }

@@ -25,8 +25,13 @@ public sealed partial class EasyWeapon
 
         var direction = Transform.Forward.Normalized();
         if (!Physics.Raycast(Transform.Position, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
+        {
+            Results.ShotScoring.RecordShot(null);
             return;
+        }
         var struck = hit.Collider!.SceneObject;
+        // Counted before the target reacts: a shrinking ball is full size again once it has.
+        Results.ShotScoring.RecordShot(struck);
         struck.GetComponent<HitCasterHandle>()?.OnHit(hit);
         if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
             crosshair?.CrossHairFX();

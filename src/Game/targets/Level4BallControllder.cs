@@ -41,7 +41,10 @@ public sealed class Level4BallControllder : Component
         if (localScale > SmallestScale)
             localScale += SpeedLevel * Time.DeltaTime * -0.1f;
         else
+        {
+            Results.TrainingResults.Current?.RecordShrankUnhit();
             ChangePosition(default);
+        }
         Transform.LocalScale = new Vector3(localScale);
     }
 

@@ -19,11 +19,14 @@ public sealed class UIListSwitcher : Component
 
     void Show(int index)
     {
+        // A button without a panel would leave the screen empty; the panel shown stays instead.
+        if (index >= layouts.Length || layouts[index] is null)
+        {
+            Log.Warning($"UIListSwitcher '{Name}': button {index} has no panel; the panel shown stays.");
+            return;
+        }
         foreach (var layout in layouts)
             layout?.SetActive(false);
-        if (index < layouts.Length)
-            layouts[index]?.SetActive(true);
-        else
-            Log.Warning($"UIListSwitcher '{Name}': button {index} has no panel; every panel is hidden.");
+        layouts[index]!.SetActive(true);
     }
 }

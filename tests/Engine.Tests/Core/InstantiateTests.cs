@@ -86,6 +86,75 @@ public class InstantiateTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), child.Transform.LocalPosition);
     }
 
+    public struct Slot
+    {
+        public Transform? Where;
+        public SceneObject? Outside;
+        public int Count;
+        public Settings? Data;
+    }
+
+    public readonly record struct Link(SceneObject? Target, Vector3 Offset);
+
+    public sealed class Holder : Component
+    {
+        public Slot Single;
+        public Link Pair;
+        public Slot[] Slots = [];
+        public List<Slot> SlotList = new();
+        public List<Link> Links = new();
+        public Dictionary<string, SceneObject> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<SceneObject, Slot> ByObject = new();
+        public HashSet<Transform> Marked = new();
+    }
+
+    [Fact]
+    public void References_inside_structs_struct_arrays_lists_and_dictionaries_point_into_the_clone()
+    {
+        var outer = new SceneObject("Outer");
+        var template = SceneObject.CreateTemplate("Rack");
+        var child = new SceneObject("Child", template.Transform);
+        var holder = template.AddComponent<Holder>();
+        var slot = new Slot { Where = child.Transform, Outside = outer, Count = 2, Data = new Settings { Target = child } };
+        holder.Single = slot;
+        holder.Pair = new Link(child, Vector3.One);
+        holder.Slots = [slot, new Slot { Where = template.Transform }];
+        holder.SlotList = [slot];
+        holder.Links = [new Link(template, Vector3.UnitX), new Link(outer, Vector3.UnitY)];
+        holder.ByName["child"] = child;
+        holder.ByName["outer"] = outer;
+        holder.ByObject[child] = slot;
+        holder.ByObject[outer] = new Slot { Where = child.Transform };
+        holder.Marked.Add(child.Transform);
+        holder.Marked.Add(outer.Transform);
+
+        var clone = EngineObject.Instantiate(template);
+        var copy = clone.GetComponent<Holder>()!;
+        var cloneChild = clone.Transform.Find("Child")!;
+
+        Assert.Same(cloneChild, copy.Single.Where);
+        Assert.Same(outer, copy.Single.Outside);
+        Assert.Equal(2, copy.Single.Count);
+        Assert.Same(cloneChild.SceneObject, copy.Single.Data!.Target);
+        Assert.NotSame(slot.Data, copy.Single.Data);
+        Assert.Equal(new Link(cloneChild.SceneObject, Vector3.One), copy.Pair);
+        Assert.Equal([cloneChild, clone.Transform], copy.Slots.Select(static s => s.Where));
+        Assert.Same(cloneChild, copy.SlotList[0].Where);
+        Assert.NotSame(holder.SlotList, copy.SlotList);
+        Assert.Equal([new Link(clone, Vector3.UnitX), new Link(outer, Vector3.UnitY)], copy.Links);
+        Assert.NotSame(holder.ByName, copy.ByName);
+        Assert.Same(cloneChild.SceneObject, copy.ByName["CHILD"]);
+        Assert.Same(outer, copy.ByName["outer"]);
+        Assert.Same(cloneChild, copy.ByObject[cloneChild.SceneObject].Where);
+        Assert.Same(cloneChild, copy.ByObject[outer].Where);
+        Assert.Equal(2, copy.ByObject.Count);
+        Assert.True(copy.Marked.SetEquals([cloneChild, outer.Transform]));
+        // The template keeps its own.
+        Assert.Same(child.Transform, holder.Single.Where);
+        Assert.Same(child, holder.ByName["child"]);
+        Assert.Same(child.Transform, holder.SlotList[0].Where);
+    }
+
     [Fact]
     public void Events_keep_persistent_listeners_retargeted_and_drop_run_time_ones()
     {

@@ -48,6 +48,43 @@ public class SceneTests
         Assert.Equal("InOne.OnStart", s_log[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_completion_handler_runs_once_whether_added_before_or_after_the_load_is_done(bool before)
+    {
+        using var h = new EngineHarness(Scenes());
+        var calls = new List<string>();
+        var load = SceneManager.LoadSceneAsync(1);
+        if (before)
+            load.Completed += l => calls.Add("done " + l.Scene!.Name);
+        h.Tick();
+        Assert.True(load.IsDone);
+        if (!before)
+        {
+            load.Completed += l => calls.Add("done " + l.Scene!.Name);
+            // Late handlers run at once, while the caller can still rely on what it set up before adding them.
+            Assert.Equal(["done One"], calls);
+        }
+        h.Tick(2);
+
+        Assert.Equal(["done One"], calls);
+    }
+
+    [Fact]
+    public void A_refused_load_never_raises_completed()
+    {
+        using var h = new EngineHarness(Scenes());
+        var raised = 0;
+        var load = SceneManager.LoadSceneAsync(9);
+        load.Completed += _ => raised++;
+        h.Tick(2);
+        load.Completed += _ => raised++;
+
+        Assert.True(load.IsDone && load.Failed);
+        Assert.Equal(0, raised);
+    }
+
     sealed class LeavesDebris : Component
     {
         public static readonly List<SceneObject> Left = new();

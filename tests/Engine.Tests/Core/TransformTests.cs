@@ -76,6 +76,51 @@ public class TransformTests : IDisposable
         Near(new Vector3(0, 0, -1), parent.TransformDirection(Vector3.UnitX));
     }
 
+    /// <summary>The lengths of the object's local axes as the world draws them.</summary>
+    static Vector3 MeasuredAxes(Transform t) => new(
+        (t.TransformPoint(Vector3.UnitX) - t.Position).Length(),
+        (t.TransformPoint(Vector3.UnitY) - t.Position).Length(),
+        (t.TransformPoint(Vector3.UnitZ) - t.Position).Length());
+
+    [Theory]
+    [InlineData(2f, 1f, 1f, 0f, 90f, 0f, 1f, 1f, 2f)]
+    [InlineData(2f, 1f, 1f, 0f, 180f, 0f, 2f, 1f, 1f)]
+    [InlineData(1f, 3f, 1f, 0f, 0f, 90f, 3f, 1f, 1f)]
+    [InlineData(1f, 3f, 2f, 90f, 0f, 0f, 1f, 2f, 3f)]
+    [InlineData(2f, 1f, 1f, 0f, 45f, 0f, 1.5f, 1f, 1.5f)] // axes no longer at right angles: the closest scale
+    public void Lossy_scale_of_a_turned_child_under_a_stretched_parent(float px, float py, float pz, float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        var parent = new SceneObject("P").Transform;
+        parent.LocalScale = new Vector3(px, py, pz);
+        var child = new SceneObject("C", parent).Transform;
+        child.LocalEulerAngles = new Vector3(ex, ey, ez);
+
+        Near(new Vector3(sx, sy, sz), child.LossyScale);
+        if (ey % 90f == 0f)
+            Near(MeasuredAxes(child), child.LossyScale);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(270f)]
+    [InlineData(0f)]
+    public void Reparenting_under_a_stretched_parent_keeps_the_world_shape(float turn)
+    {
+        var parent = new SceneObject("P").Transform;
+        parent.LocalScale = new Vector3(2f, 1f, 1f);
+        var child = new SceneObject("C").Transform;
+        child.Position = new Vector3(1f, 2f, 3f);
+        child.EulerAngles = new Vector3(0f, turn, 0f);
+        var before = child.LocalToWorldMatrix;
+
+        child.SetParent(parent, worldPositionStays: true);
+
+        var after = child.LocalToWorldMatrix;
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Near(Vector3.TransformNormal(axis, before), Vector3.TransformNormal(axis, after));
+        Near(new Vector3(1f, 2f, 3f), child.Position);
+    }
+
     [Fact]
     public void Moving_a_parent_moves_children_and_child_lookup_follows_names()
     {

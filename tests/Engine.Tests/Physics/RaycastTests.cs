@@ -108,6 +108,21 @@ public class RaycastTests
         Assert.True(P.Raycast(new Vector3(10, 2f, 0), Forward, 100f));
     }
 
+    [Theory]
+    [InlineData(0.8f, 0f, true)]   // inside the drawn box, which the stretch made 2 wide in x
+    [InlineData(0f, 0.8f, false)]  // outside it: the turned box is only 1 deep in z
+    public void BoxOnATurnedChildOfAStretchedParentIsWhereItIsDrawn(float x, float z, bool hits)
+    {
+        using var h = new EngineHarness();
+        var parent = new SceneObject("Stretched");
+        parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var child = new SceneObject("Turned", parent.Transform);
+        child.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        child.AddComponent<BoxCollider>();
+
+        Assert.Equal(hits, P.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f));
+    }
+
     [Fact]
     public void InactiveDisabledAndDestroyedCollidersAreNotHit()
     {

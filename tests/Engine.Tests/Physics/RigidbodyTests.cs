@@ -171,6 +171,76 @@ public class RigidbodyTests
         Assert.True(Engine.Physics.Raycast(new Vector3(-10f, 0, 0), Vector3.UnitZ, 20f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crate_whose_collider_is_off_its_origin_rests_flat(bool onAChild)
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.02f };
+        Floor();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        if (onAChild)
+        {
+            var part = new SceneObject("Part", crate.Transform);
+            part.Transform.LocalPosition = new Vector3(2f, 0, 0);
+            part.AddComponent<BoxCollider>();
+        }
+        else
+            crate.AddComponent<BoxCollider>().Center = new Vector3(2f, 0, 0);
+        var body = crate.AddComponent<Rigidbody>();
+        body.Mass = 5f;
+
+        h.TickSeconds(3f);
+
+        var tilt = MathF.Acos(Math.Clamp(Vector3.Dot(crate.Transform.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(tilt < 2f, $"tipped by {tilt}°");
+        Assert.Equal(0f, crate.Transform.Position.X, 1);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(body.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void An_off_centre_body_spins_about_its_colliders_not_about_its_origin()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.02f };
+        var rod = new SceneObject("Rod");
+        var box = rod.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0, 3f);
+        var body = rod.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.AngularVelocity = new Vector3(0, MathF.PI, 0);
+
+        h.Tick(50);
+
+        // The box turned in place, so the object's origin swung round it.
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 3f), box.Bounds.Center) < 0.05f, $"the box moved to {box.Bounds.Center}");
+        Assert.Equal(3f, Vector3.Distance(new Vector3(0, 0, 3f), rod.Transform.Position), 2);
+        Assert.True(rod.Transform.Position.Length() > 3f, $"the origin is still near where it was: {rod.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_disabled_body_leaves_its_colliders_in_the_world_standing_still()
+    {
+        using var h = new EngineHarness { FrameSeconds = 0.02f };
+        var ball = Ball(new Vector3(0, 10f, 0));
+        var body = Body(ball);
+        h.Tick(10);
+        body.Enabled = false;
+        var stoppedAt = ball.Transform.Position;
+        h.Tick(10);
+
+        Assert.Equal(stoppedAt, ball.Transform.Position);
+        Assert.True(Engine.Physics.Raycast(stoppedAt - new Vector3(0, 0, 5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(ball, hit.Collider);
+        Assert.Null(ball.AttachedRigidbody);
+
+        body.Enabled = true;
+        h.Tick(10);
+        Assert.Same(body, ball.AttachedRigidbody);
+        Assert.True(ball.Transform.Position.Y < stoppedAt.Y - 0.1f, "did not fall again");
+    }
+
     [Fact]
     public void TwoSeparateRunsOfTheSamePileGiveTheSamePositions()
     {

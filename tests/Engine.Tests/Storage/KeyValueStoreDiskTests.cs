@@ -86,6 +86,11 @@ public sealed class KeyValueStoreDiskTests : StoreTestBase
         Assert.Equal(1, Log.Entries.Count(static e => e.Message.Contains("Settings cannot be kept")));
         Assert.Equal(4, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
 
+        // Saving again what already failed tries the disk again but does not say so again.
+        KeyValueStore.Save("SFXVolume", 0.6f);
+        Assert.Equal(0.6f, KeyValueStore.LoadFloat("SFXVolume"));
+        Assert.Equal(4, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
+
         // The next run starts from what the disk holds: nothing.
         KeyValueStore.Reset();
         Assert.Equal(0f, KeyValueStore.LoadFloat("SFXVolume"));

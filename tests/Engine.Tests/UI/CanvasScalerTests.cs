@@ -23,6 +23,23 @@ public class CanvasScalerTests
         Assert.Equal(expected, scaler.ComputeScaleFactor(screenW, screenH), 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(720, 1280, 0.375f)]
+    [InlineData(960, 960, 0.5f)]
+    [InlineData(640, 480, 1f / 3f)]
+    [InlineData(3840, 2160, 2f)]
+    public void Expand_fits_the_whole_reference_into_any_window(int screenW, int screenH, float expected)
+    {
+        using var scene = new UIScene();
+        var scaler = scene.AddCanvas().SceneObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        Assert.Equal(expected, scaler.ComputeScaleFactor(screenW, screenH), 4);
+    }
+
     [Fact]
     public void The_canvas_covers_the_window_in_reference_units_and_follows_a_resize()
     {

@@ -77,4 +77,44 @@ public sealed class GameTriggerTests : GameTestBase
         Assert.Equal(new Vector3(0f, 0f, 10f), second.path.worldNode[0]);
         Assert.NotEqual(Vector3.Zero, first.Transform.Position);
     }
+
+    [Fact]
+    public void A_pad_fires_once_when_a_mover_on_its_layer_walks_in()
+    {
+        BootEmpty();
+        H.FrameSeconds = 0.02f;
+        var record = new List<string>();
+        var action = H.Create<RecordingAction>("Lift");
+        action.Record = record;
+        var pad = new SceneObject("Pad");
+        pad.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        pad.AddComponent<BoxCollider>().IsTrigger = true;
+        var trigger = pad.AddComponent<EnterTrigger>();
+        trigger.TriggeringLayer = 9;
+        trigger.actions = [action];
+        var stranger = new SceneObject("Stranger");
+        stranger.AddComponent<CharacterController>();
+        var player = new SceneObject("Player") { Layer = 9 };
+        player.Transform.Position = new Vector3(3f, 1f, 0f);
+        var mover = player.AddComponent<CharacterController>();
+        H.Tick();
+
+        for (var i = 0; i < 3; i++)
+        {
+            stranger.Transform.Position = new Vector3(0f, 1f, i % 2 == 0 ? 0f : 3f);
+            H.Tick();
+        }
+        Assert.Empty(record);
+        // In, out and in again.
+        for (var i = 0; i < 60; i++)
+        {
+            var sign = i / 20 == 1 ? -1f : 1f;
+            mover.Move(new Vector3(-0.15f * sign, 0f, 0.15f * sign));
+            H.Tick();
+        }
+
+        Assert.Equal(new[] { "Lift" }, record);
+        Assert.True(trigger.Fired);
+        Assert.Empty(H.Errors);
+    }
 }

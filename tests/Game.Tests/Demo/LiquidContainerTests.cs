@@ -122,6 +122,27 @@ public sealed class LiquidContainerTests : GameTestBase
     }
 
     [Fact]
+    public void A_renderer_given_its_liquid_after_the_container_was_added_is_followed_with_the_level_kept()
+    {
+        Boot();
+        var vessel = Primitives.Create(PrimitiveType.Cylinder, "Tank", null, Vector3.Zero, Vector3.One, Color.White);
+        var liquid = vessel.AddComponent<LiquidContainer>();
+        liquid.ChangeLiquidAmount(0.7f);
+        var renderer = vessel.GetComponent<MeshRenderer>()!;
+        var shared = new Material("Fuel", MaterialMode.Liquid);
+        renderer.SharedMaterial = shared;
+
+        H.Tick();
+
+        var own = renderer.SharedMaterial!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, liquid.LiquidMaterial);
+        Assert.Equal(MaterialMode.Liquid, own.Mode);
+        Assert.Equal(0.7f, own.GetFloat(s_fill));
+        Assert.True(own.HasProperty(s_rotation));
+    }
+
+    [Fact]
     public void Without_a_renderer_it_reports_and_disables_itself()
     {
         Boot();

@@ -157,18 +157,17 @@ public sealed class ChoiceWidgetTests : GameTestBase
     }
 
     [Fact]
-    public void ATabSwitcherShowsOnlyThePanelOfTheButtonClicked()
+    public void ATabSwitcherShowsOnlyThePanelOfTheButtonClickedAndAButtonWithoutOneChangesNothing()
     {
         Boot(Empty());
         var holder = new SceneObject("Tabs");
         var switcher = holder.AddComponent<UIListSwitcher>();
-        var buttons = new Button?[3];
+        var buttons = new Button?[4];
         var panels = new SceneObject?[3];
-        for (var i = 0; i < 3; i++)
-        {
+        for (var i = 0; i < 4; i++)
             buttons[i] = new SceneObject($"Tab {i}", holder.Transform).AddComponent<Button>();
+        for (var i = 0; i < 3; i++)
             panels[i] = new SceneObject($"Panel {i}", holder.Transform);
-        }
         panels[2]!.SetActive(false);
         switcher.switchers = buttons;
         switcher.layouts = panels;
@@ -178,5 +177,10 @@ public sealed class ChoiceWidgetTests : GameTestBase
         Assert.Equal([false, false, true], panels.Select(p => p!.ActiveSelf));
         buttons[0]!.Press();
         Assert.Equal([true, false, false], panels.Select(p => p!.ActiveSelf));
+
+        // A button with no panel of its own changes nothing.
+        buttons[3]!.Press();
+        Assert.Equal([true, false, false], panels.Select(p => p!.ActiveSelf));
+        Assert.Single(H.Warnings, w => w.Message.Contains("has no panel"));
     }
 }

@@ -110,6 +110,29 @@ public sealed class SettingsScreenTests : GameTestBase
         Assert.Equal(0.8f, GameManager.SFXVolume, 3);
     }
 
+    [Fact]
+    public void AVolumeSetInALevelIsTheVolumeOfTheNextShotWithoutClosingTheScreen()
+    {
+        BootGame();
+        Tap("Levels");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 30));
+        H.Tick(2);
+        var screen = OpenSettings();
+
+        screen.sfxVolumeSlider!.Value = 0.3f;
+        Assert.Equal("0.3", Stored("SFXVolume"));
+        AudioDevice.ClearRecord();
+        var fire = Game.Controls.mc_MobileInput.Button("Fire")!;
+        fire.onPointerDown.Invoke();
+        H.Tick();
+        fire.onPointerUp.Invoke();
+        H.Tick();
+
+        Assert.True(screen.IsActiveAndEnabled);
+        Assert.Equal(0.3f, Assert.Single(AudioDevice.Played).Volume, 4);
+    }
+
     [Theory]
     [InlineData("TouchSensitivity", "50.0", 30f)]
     [InlineData("GyroSensitivity", "0.0", 1f)]

@@ -93,6 +93,24 @@ public sealed class ButtonLayoutTests : GameTestBase
         Assert.NotNull(SceneObject.Find("LobbyCanvas"));
     }
 
+    [Fact]
+    public void OddPositionFilesOpenTheEditorWithEveryOtherPositionLoaded()
+    {
+        BootGame();
+        Write("FireButtonPosition", "{\"\\ud800\":1,\"x\":2}");
+        Write("SwitchButtonPosition", "{\"X\":10,\"Y\":20}");
+        Write("JoystickButtonPosition", "{\"x\":400.0,\"y\":300.0}");
+
+        Tap("ButtonLayout");
+
+        var editor = Manager.ButtonLayout!;
+        Assert.Equal(new Vector2(2f, 0f), ((UIRect)editor.Fire!.Transform).AnchoredPosition);
+        Assert.Equal(Vector2.Zero, ((UIRect)editor.Switch!.Transform).AnchoredPosition);
+        Assert.Equal(new Vector2(400f, 300f), ((UIRect)editor.Joystick!.Transform).AnchoredPosition);
+        Assert.Equal(0, Log.ExceptionCount);
+        Assert.Contains(H.Errors, static e => e.Message.Contains("parse error in 'SwitchButtonPosition'"));
+    }
+
     static string Json(Vector2 v) => $"{{\"x\":{F(v.X)},\"y\":{F(v.Y)}}}";
 
     static string F(float f)

@@ -222,4 +222,17 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal(0.9f, KeyValueStore.LoadFloat("SFXVolume"));
         Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void AFirstLoadMarkThatIsAFolderIsABadFileAndTheStartSaysTheSettingsCannotBeKept()
+    {
+        Directory.CreateDirectory(Path.Combine(DataFolder, "IsFirstLoad"));
+
+        Start();
+
+        Assert.True(Log.Contains(LogLevel.Error, "'IsFirstLoad' could not be read (a folder stands where its file should be)"));
+        Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+        Assert.Equal(0.5f, GameManager.SFXVolume);
+        Assert.True(Directory.Exists(Path.Combine(DataFolder, "IsFirstLoad")));
+    }
 }

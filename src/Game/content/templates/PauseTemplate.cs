@@ -3,22 +3,27 @@ using TouchRange.Engine;
 
 namespace TouchRange.Game.Content;
 
-/// <summary>The pause screen: continue, the settings, or back to the lobby.</summary>
+/// <summary>The pause screen: continue, the settings, the controls, or back to the lobby.</summary>
 internal static class PauseTemplate
 {
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("PauseInterface");
-        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(720f, 660f), Vector2.Zero, Palette.PanelDark).Transform;
+        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(720f, 800f), Vector2.Zero, Palette.PanelDark).Transform;
         Ui.Label("Title", window, "Paused", 64f, Ui.TopCentre, new Vector2(600f, 100f), new Vector2(0f, -30f));
         var manager = root.AddComponent<PauseInterfaceManager>();
-        manager.ContinueGame = Ui.Button("Continue", window, "Continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 70f), Palette.ButtonGo, 40f);
-        var settings = Ui.Button("PauseSettings", window, "Settings", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -70f), Palette.ButtonFace, 40f);
+        manager.ContinueGame = Ui.Button("Continue", window, "Continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 150f), Palette.ButtonGo, 40f);
+        var settings = Ui.Button("PauseSettings", window, "Settings", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 15f), Palette.ButtonFace, 40f);
         settings.OnClick.AddPersistentListener(OpenSettings);
-        manager.ReturnLobby = Ui.Button("ReturnLobby", window, "Back to the lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -210f), Palette.ButtonFace, 40f);
+        var controls = Ui.Button("Controls", window, "Controls", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -120f), Palette.ButtonFace, 40f);
+        controls.OnClick.AddPersistentListener(OpenControls);
+        manager.ReturnLobby = Ui.Button("ReturnLobby", window, "Back to the lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -255f), Palette.ButtonFace, 40f);
         return root;
     }
 
     // The settings replace the pause screen; closing them resumes the game.
     static void OpenSettings() => GameManager.instance?.ShowSettingChoose();
+
+    // The controls open over the pause screen and give it back when closed.
+    static void OpenControls() => ControlsHelp.Current?.Open();
 }

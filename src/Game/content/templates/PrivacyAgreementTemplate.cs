@@ -21,7 +21,7 @@ internal static class PrivacyAgreementTemplate
         var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1300f, 860f), Vector2.Zero, Palette.PanelDark).Transform;
         Ui.Label("Title", window, "Privacy agreement", 56f, Ui.TopCentre, new Vector2(1100f, 90f), new Vector2(0f, -30f));
         Ui.Label("Body", window, Agreement, 30f, Ui.Centre, new Vector2(1140f, 560f), new Vector2(0f, 10f), TextAnchor.UpperLeft, Palette.TextDim);
-        var screen = root.AddComponent<PrivacyAgreementScreen>();
+        var screen = root.AddComponent<SelfClosingScreen>();
         screen.closeButton = Ui.Button("Agree", window, "I understand", Ui.BottomCentre, new Vector2(420f, 100f), new Vector2(0f, 40f), Palette.ButtonGo, 38f);
         return root;
     }

@@ -2,8 +2,11 @@ using TouchRange.Engine;
 
 namespace TouchRange.Game.Content;
 
-/// <summary>Closes the privacy-agreement screen it sits on: the flow only opens that screen, so the screen closes itself.</summary>
-public sealed class PrivacyAgreementScreen : Component
+/// <summary>
+/// Closes the screen it sits on when its button is pressed: the privacy agreement and the controls, which the flow
+/// only opens, close themselves and leave whatever lies below as it was.
+/// </summary>
+public sealed class SelfClosingScreen : Component
 {
     public Button? closeButton;
 

@@ -1,0 +1,28 @@
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+using TouchRange.Game;
+using TouchRange.Game.Content;
+
+namespace TouchRange.Bench;
+
+/// <summary>Starts the whole game headless and takes it into a level the way a level button does.</summary>
+internal static class LevelRun
+{
+    /// <summary>The game in level <paramref name="level"/> (0 stays in the lobby), the player in and a few seconds played.</summary>
+    public static EngineHarness Enter(int level)
+    {
+        var harness = new EngineHarness(GameBuild.CreateBuildList(), start: false);
+        GameBuild.RegisterResources();
+        harness.Loop.Start();
+        harness.Tick(10);
+        if (level > 0)
+        {
+            GameManager.instance!.LoadSceneID(level);
+            if (!harness.TickUntil(() => GameManager.instance.Charactor!.ActiveSelf, 600))
+                throw new InvalidOperationException($"Level {level} never let the player in.");
+        }
+        // Warm: every target has picked, moved, jumped or shrunk a few times; the first frames' set-up is behind.
+        harness.Tick(300);
+        return harness;
+    }
+}

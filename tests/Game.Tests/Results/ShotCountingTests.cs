@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Reflection;
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game.Tests.Results;
+
+/// <summary>Runs counted through the real game: the player's weapon fired at a level's targets and at the sky.</summary>
+public sealed class ShotCountingTests : GameTestBase
+{
+    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    MobileCharactorController _player = null!;
+    EasyWeapon _weapon = null!;
+
+    RunCounter StartLevel(int level)
+    {
+        BootGame();
+        H.Tick(2);
+        GameManager.instance!.LoadSceneID(level);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        H.Tick(30);
+        _player = SceneObject.FindFirst<MobileCharactorController>()!;
+        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
+        return TrainingResults.Current!;
+    }
+
+    /// <summary>Turns the view so the weapon's ray runs through <paramref name="point"/>, as a drag would, then lets a frame pass.</summary>
+    void Aim(Vector3 point)
+    {
+        var from = _weapon.Transform.Position;
+        var to = point - from;
+        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        s_yaw.SetValue(_player, (yaw + 360f) % 360f);
+        s_pitch.SetValue(_player, pitch);
+        H.Tick();
+    }
+
+    /// <summary>A finger on "Fire" for a few frames, so whichever weapon is out fires.</summary>
+    void Fire()
+    {
+        var fire = (UIRect)SceneObject.Find(EasyWeapon.FireButtonName)!.Transform;
+        var centre = fire.GetScreenRect().Center;
+        Input.InjectTouchDown(7, centre);
+        H.Tick(2);
+        Input.InjectTouchUp(7, centre);
+        H.Tick(2);
+    }
+
+    static SceneObject NearestTarget(Func<SceneObject, bool>? which = null) =>
+        SceneObject.EnumerateAll()
+            .Where(o => o.ActiveInHierarchy && o.CompareTag("Enemy") && o.GetComponent<Collider>() is not null && (which is null || which(o)))
+            .OrderBy(o => o.Transform.Position.Length())
+            .First();
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AHitAndAMissCountAsTheyLandInEveryLevel(int level)
+    {
+        var run = StartLevel(level);
+
+        Aim(NearestTarget(o => o.GetComponentInParent<MotionCharactorController>() is null).Transform.Position);
+        Fire();
+        var afterHit = (run.Shots, run.Hits);
+        Assert.True(afterHit.Shots >= 1, "no shot was fired");
+        Assert.Equal(afterHit.Shots, afterHit.Hits);
+
+        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Fire();
+        Assert.True(run.Shots > afterHit.Shots, "the second press fired nothing");
+        Assert.Equal(afterHit.Hits, run.Hits);
+        Assert.Equal(0, run.FigureHits);
+        Assert.True(run.LongestStreak >= 1);
+        Assert.Equal(ControlInput.Touch, run.DominantInput);
+        // Each level's own measure from the same shots: a level-4 ball has shrunk a little since the start.
+        if (level == 4)
+            Assert.InRange(run.Skill!.Value, Level4BallControllder.SmallestScale, 0.999);
+        if (level == 2)
+            Assert.NotNull(run.Skill);
+    }
+
+    [Fact]
+    public void AHitOnTheWanderingFigureCountsAsAHitAndAsAFigureHit()
+    {
+        var run = StartLevel(2);
+        var figure = NearestTarget(o => o.GetComponentInParent<MotionCharactorController>() is not null);
+
+        Aim(figure.GetComponent<Collider>()!.Bounds.Center);
+        Fire();
+
+        Assert.True(run.FigureHits >= 1, "the figure was not hit");
+        Assert.Equal(run.Shots, run.Hits);
+    }
+
+    /// <summary>One 60 s challenge of level 3 from the level choice, aiming at balls <paramref name="aimed"/> times in every
+    /// <paramref name="of"/> shots and at the sky otherwise; ends on the results panel.</summary>
+    void PlayChallenge(int aimed, int of)
+    {
+        Tap("Levels");
+        Tap("Challenge");
+        Tap("Level3");
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the challenge never began");
+        H.Tick(10);
+        _player = SceneObject.FindFirst<MobileCharactorController>()!;
+        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
+        for (var shot = 0; TrainingResults.Current is not null; shot++)
+        {
+            if (shot % of < aimed)
+                Aim(NearestTarget().Transform.Position);
+            else
+                Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+            Fire();
+            H.Tick(20);
+        }
+        Assert.NotNull(SceneObject.FindFirst<RunResultsPanel>());
+    }
+
+    [Fact]
+    public void TwoChallengesOfLevelThreeTheSecondBetterAreBothShownWithTheBest()
+    {
+        BootGame();
+        H.Tick(2);
+        PlayChallenge(aimed: 1, of: 3);
+        var first = TrainingResults.LastFinished!;
+        Tap("Lobby");
+        H.Tick(10);
+
+        PlayChallenge(aimed: 3, of: 3);
+        var second = TrainingResults.LastFinished!;
+        var panel = SceneObject.FindFirst<RunResultsPanel>()!;
+        Assert.Equal("A new best for this level and setup!", panel.verdict!.Content);
+        Assert.True(second.Score > first.Score, $"second {second.Score} not above first {first.Score}");
+        Assert.Equal((RunMode.Challenge, 60.0), (second.Mode, second.PlayedSeconds));
+        Assert.NotNull(second.Skill);
+
+        Tap("Lobby");
+        H.Tick(10);
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        screen.ShowLevel(3);
+        Assert.StartsWith($"Best: {second.Score:N0} points", screen.bestLine!.Content);
+        Assert.Equal(2 * (1 + 2), screen.chart!.DrawnParts);
+        Assert.Equal(second.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.cells[2]!.Content);
+        Assert.Equal(first.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.cells[screen.columns + 2]!.Content);
+    }
+}

@@ -1,0 +1,103 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Tests.Shell;
+
+/// <summary>
+/// Every screen at window shapes from small landscape to large portrait: each control and label lies inside the
+/// window, and no two controls of the screen on top overlap.
+/// </summary>
+public sealed class LayoutFitTests : GameTestBase
+{
+    GameManager Manager => GameManager.instance!;
+
+    [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(960, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 640)]
+    [InlineData(1080, 1920)]
+    [InlineData(3840, 2160)]
+    [InlineData(2160, 3840)]
+    public void Every_screen_fits_the_window_with_no_control_over_another(int width, int height)
+    {
+        BootGame();
+        Screen.SetSize(width, height);
+        H.Tick();
+        var problems = new List<string>();
+
+        Check("lobby", problems);
+        foreach (var button in new[] { "Levels", "Settings", "ButtonLayout" })
+        {
+            Tap(button);
+            Check(button, problems);
+            Tap(GameManager.CloseButtonName);
+        }
+        Tap("Privacy");
+        Check("privacy", problems);
+        Tap("Agree");
+        Tap("Controls");
+        Check("controls", problems);
+        Tap(GameManager.CloseButtonName);
+
+        Tap("Levels");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20), "the player never came in");
+        H.Tick();
+        Check("level", problems);
+        Tap("Settings");
+        Check("settings in a level", problems);
+        Tap(GameManager.CloseButtonName);
+        Tap("Pause");
+        Check("pause", problems);
+        Tap("Controls");
+        Check("controls over the pause screen", problems);
+
+        Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    void Check(string where, List<string> problems)
+    {
+        H.Tick();
+        Canvas.ForceUpdateCanvases();
+        var window = new Rect(0f, 0f, Screen.Width, Screen.Height);
+        var layer = TopLayer();
+        var controls = new List<(string Path, Rect Rect)>();
+        foreach (var rect in layer.SelectMany(static root => root.GetComponentsInChildren<UIRect>()))
+        {
+            var isControl = rect.SceneObject.GetComponent<Selectable>() is not null || rect.SceneObject.GetComponent<Draggable>() is not null;
+            if (!isControl && rect.SceneObject.GetComponent<Text>() is null)
+                continue;
+            var screenRect = rect.GetScreenRect();
+            if (!Inside(screenRect, window))
+                problems.Add($"{where}: '{rect.SceneObject.Path}' at {screenRect} is not inside the window");
+            if (isControl)
+                controls.Add((rect.SceneObject.Path, screenRect));
+        }
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                if (Overlap(controls[i].Rect, controls[j].Rect))
+                    problems.Add($"{where}: '{controls[i].Path}' and '{controls[j].Path}' overlap");
+            }
+        }
+    }
+
+    // What a finger can reach: the screen on top of the show canvas, or else every other canvas shown.
+    List<SceneObject> TopLayer()
+    {
+        var screens = Manager.showCanvas!.Transform.Children.Select(static t => t.SceneObject)
+            .Where(static s => s.ActiveInHierarchy && !s.IsDestroyPending).ToList();
+        if (screens.Count > 0)
+            return [screens[^1]];
+        return SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c != Manager.showCanvas).Select(static c => c.SceneObject).ToList();
+    }
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 1f && inner.YMin >= outer.YMin - 1f && inner.XMax <= outer.XMax + 1f && inner.YMax <= outer.YMax + 1f;
+
+    static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 1f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 1f;
+}
