@@ -76,16 +76,7 @@ public sealed partial class DesktopControls : Component
             return false;
         if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f || !mc_MobileInput.Interactable)
             return false;
-        var shown = GameManager.instance?.showCanvas;
-        if (!shown.IsAlive())
-            return true;
-        var screens = shown!.Transform;
-        for (var i = 0; i < screens.ChildCount; i++)
-        {
-            if (screens.GetChild(i).SceneObject.ActiveSelf)
-                return false;
-        }
-        return true;
+        return GameManager.instance is not { IsScreenOpen: true };
     }
 
     void LiftAll()
