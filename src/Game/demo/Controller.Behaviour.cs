@@ -216,7 +216,7 @@ public sealed partial class Controller
         if (button is null)
         {
             if (reportMissing)
-                Log.Error($"Controller on '{SceneObject.Name}': there is no button \"{name}\" registered; it cannot be used.");
+                Log.Warning($"Controller on '{SceneObject.Name}': there is no button \"{name}\" registered; it cannot be used.");
             return null;
         }
         button.AddOnClickListener(listener);
