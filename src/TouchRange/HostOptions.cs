@@ -42,6 +42,8 @@ internal sealed class HostOptions
           R, Left Shift, C, Z     Reload, Jump, Crouch, Aim, where a range has those buttons (the four
                                   levels have Fire and Switch only)
           P                       Pause           Escape    pause / continue
+          Escape                  close the screen on top, as its close button would
+          F1                      the controls screen (also a button in the lobby and on the pause screen)
           right mouse + move      turn the phone (with the gyroscope setting on)
           gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
           H                       hide or show the in-run counter

@@ -146,6 +146,10 @@ public class RealWindowTests
             if (launcher.Length > 0)
             {
                 start.ArgumentList.Add("-a");
+                // The display's key file in the run's own folder: xvfb-run then makes no temporary folder of its own,
+                // whose clean-up can fail (exit 5) when several virtual displays come and go at once.
+                start.ArgumentList.Add("-f");
+                start.ArgumentList.Add(Path.Combine(run._folder, "Xauthority"));
                 start.ArgumentList.Add("-s");
                 start.ArgumentList.Add("-screen 0 1280x720x24");
                 if (whileRunning is not null)

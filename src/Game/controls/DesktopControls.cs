@@ -71,16 +71,7 @@ public sealed partial class DesktopControls : Component
             return false;
         if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f)
             return false;
-        var shown = GameManager.instance?.showCanvas;
-        if (!shown.IsAlive())
-            return true;
-        var screens = shown!.Transform;
-        for (var i = 0; i < screens.ChildCount; i++)
-        {
-            if (screens.GetChild(i).SceneObject.ActiveSelf)
-                return false;
-        }
-        return true;
+        return GameManager.instance is not { IsScreenOpen: true };
     }
 
     void LiftAll()
