@@ -11,7 +11,7 @@ internal static class PlayerWeapons
 {
     /// <summary>Where a gun rests in front of the eye, right of centre and below it.</summary>
     static readonly Vector3 PistolRest = new(0.17f, -0.16f, 0.45f);
-    static readonly Vector3 RifleRest = new(0.15f, -0.155f, 0.36f);
+    static readonly Vector3 RifleRest = new(0.16f, -0.17f, 0.46f);
 
     public static EasyWeapon Build(Camera view, MobileCharactorController controller, Transform player)
     {
