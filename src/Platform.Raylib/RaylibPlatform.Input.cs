@@ -18,7 +18,9 @@ public sealed partial class RaylibPlatform
         // Raylib counts pixels from the top; the engine from the bottom.
         var position = new Vector2(mouse.X, height - mouse.Y);
         state.MousePosition = position;
-        if (Rl.IsMouseButtonDown(MouseButton.Left))
+        // Read every frame, so a press held down is counted in its own frame and not again at its release.
+        var tapped = TappedSinceLastFrame();
+        if (Rl.IsMouseButtonDown(MouseButton.Left) || tapped)
         {
             // A captured mouse looks; its button is then a key the game maps, not a finger on the screen.
             if (!_cursorLocked)
@@ -43,6 +45,11 @@ public sealed partial class RaylibPlatform
         }
         PollGamepad(state);
     }
+
+    // A press and release that both came in since the last frame: the button shows as held for this one frame, so
+    // the engine sees the touch begin now and end in the next.
+    bool TappedSinceLastFrame() =>
+        _clicks is not null && _clicks.TakePresses() > 0 && Rl.IsWindowFocused() && Rl.IsCursorOnScreen();
 
     static void PollGamepad(PlatformInputState state)
     {

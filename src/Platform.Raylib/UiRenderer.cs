@@ -122,8 +122,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var spacing = _fonts.Spacing(pixelSize);
         var colour = drawable.Color.ToRl();
         var rotation = -drawable.RotationDegrees;
-        foreach (var line in text.GetLines())
+        // By index: a foreach over the read-only list would box its enumerator for every text, every frame.
+        var lines = text.GetLines();
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (line.Content.Length == 0)
                 continue;
             var count = ToCodepoints(line.Content);

@@ -18,11 +18,11 @@ public abstract class GameTestBase : IDisposable
     protected EngineHarness H => _harness ?? throw new InvalidOperationException("Call Boot first.");
 
     /// <summary>Makes the loop on <paramref name="buildList"/>, lets <paramref name="beforeStart"/> set things up, then loads scene 0.</summary>
-    protected EngineHarness Boot(BuildList buildList, Action? beforeStart = null)
+    protected EngineHarness Boot(BuildList buildList, Action? beforeStart = null, IPlatform? platform = null)
     {
         _harness?.Dispose();
         GameManager.ResetStatics();
-        _harness = new EngineHarness(buildList, DataFolder, start: false);
+        _harness = new EngineHarness(buildList, DataFolder, start: false, platform);
         Content.GameBuild.RegisterResources();
         beforeStart?.Invoke();
         _harness.Loop.Start();
@@ -38,7 +38,7 @@ public abstract class GameTestBase : IDisposable
     }
 
     /// <summary>Starts the whole game: its build list, its resources, the lobby.</summary>
-    protected EngineHarness BootGame(Action? beforeStart = null) => Boot(Content.GameBuild.CreateBuildList(), beforeStart);
+    protected EngineHarness BootGame(Action? beforeStart = null, IPlatform? platform = null) => Boot(Content.GameBuild.CreateBuildList(), beforeStart, platform);
 
     /// <summary>Taps the centre of a UI object the way a player would: a finger lands and lifts over two frames.</summary>
     protected void Tap(SceneObject target)

@@ -66,6 +66,29 @@ public class RealWindowTests
         Assert.Contains("script line 2: the screenshot could not be written", run.Errors);
     }
 
+    [DisplayFact]
+    public void A_click_whose_press_and_release_come_together_still_presses_the_button()
+    {
+        if (!XTest.Available)
+            return;
+        // Once the lobby shows, a touchpad-quick click lands on its privacy button.
+        using var run = GameRun.Start("wait 1.5\ndump ready.json\nwait 2\ndump after.json\nquit\n", whileRunning: static run =>
+        {
+            var ready = Path.Combine(run.DataFolder, "ready.json");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(ready) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            Thread.Sleep(100);
+            var (x, y) = run.ScreenCentreOf(ready, "LobbyCanvas/Privacy");
+            var (display, authority) = run.Display();
+            XTest.QuickClick(display, authority, x, 720 - y);
+        });
+
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "after.json")));
+        Assert.Contains(after.RootElement.GetProperty("objects").EnumerateArray(),
+            static o => o.GetProperty("path").GetString()!.EndsWith("ShowCanvas/PrivacyAgreement", StringComparison.Ordinal));
+    }
+
     /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
     sealed class GameRun : IDisposable
     {
@@ -77,7 +100,33 @@ public class RealWindowTests
         public string Output { get; private set; } = "";
         public string Errors { get; private set; } = "";
 
-        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null)
+        string DisplayFile => Path.Combine(_folder, "display.txt");
+
+        /// <summary>The X display the game runs on and the authority file to open it with.</summary>
+        public (string Display, string? Authority) Display()
+        {
+            if (!File.Exists(DisplayFile))
+                return (Environment.GetEnvironmentVariable("DISPLAY")!, Environment.GetEnvironmentVariable("XAUTHORITY"));
+            var lines = File.ReadAllLines(DisplayFile);
+            return (lines[0], lines.Length > 1 && lines[1].Length > 0 ? lines[1] : null);
+        }
+
+        /// <summary>Where a UI object's centre was in a dump, in whole pixels from the bottom-left.</summary>
+        public (int X, int Y) ScreenCentreOf(string dump, string path)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            foreach (var o in json.RootElement.GetProperty("objects").EnumerateArray())
+            {
+                if (o.GetProperty("path").GetString() == path)
+                {
+                    var at = o.GetProperty("screenPosition");
+                    return ((int)at[0].GetSingle(), (int)at[1].GetSingle());
+                }
+            }
+            throw new Xunit.Sdk.XunitException($"no '{path}' in {dump}");
+        }
+
+        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null)
         {
             var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
             Directory.CreateDirectory(run.DataFolder);
@@ -93,18 +142,36 @@ public class RealWindowTests
                 UseShellExecute = false,
                 WorkingDirectory = run._folder,
             };
+            var game = new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size };
             if (launcher.Length > 0)
             {
                 start.ArgumentList.Add("-a");
+                // The display's key file in the run's own folder: xvfb-run then makes no temporary folder of its own,
+                // whose clean-up can fail (exit 5) when several virtual displays come and go at once.
+                start.ArgumentList.Add("-f");
+                start.ArgumentList.Add(Path.Combine(run._folder, "Xauthority"));
                 start.ArgumentList.Add("-s");
                 start.ArgumentList.Add("-screen 0 1280x720x24");
-                start.ArgumentList.Add("dotnet");
+                if (whileRunning is not null)
+                {
+                    // The virtual display's name and key are only known inside it; the test needs them to send events.
+                    start.ArgumentList.Add("sh");
+                    start.ArgumentList.Add("-c");
+                    start.ArgumentList.Add("printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0\"; shift; exec dotnet \"$@\"");
+                    start.ArgumentList.Add(run.DisplayFile);
+                    start.ArgumentList.Add("--");
+                }
+                else
+                {
+                    start.ArgumentList.Add("dotnet");
+                }
             }
-            foreach (var arg in new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size })
+            foreach (var arg in game)
                 start.ArgumentList.Add(arg);
             using var process = Process.Start(start)!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
+            whileRunning?.Invoke(run);
             Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
             run.Output = output.Result;
             run.Errors = errors.Result;

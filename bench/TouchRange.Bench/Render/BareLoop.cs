@@ -8,11 +8,15 @@ using Rl = Raylib_cs.Raylib;
 namespace TouchRange.Bench.Render;
 
 /// <summary>
-/// The baseline: raylib used directly, drawing what the test scene shows (the same triangles through the same
-/// shader, 100 camera-facing quads, 60 textured quads and 20 strings) with nothing of the engine in between.
+/// The baseline: raylib used directly, drawing what the test scene shows when it is built for timing (the same
+/// triangles through the same shader, back faces culled, no fog, a plain clear; 100 camera-facing quads blended
+/// additively; 60 textured quads and 20 strings) with nothing of the engine in between.
 /// </summary>
 internal static unsafe class BareLoop
 {
+    /// <summary>The clear colour of both sides of the timing.</summary>
+    public static readonly TouchRange.Engine.Color ClearColour = new(180 / 255f, 200 / 255f, 230 / 255f);
+
     public static float Run(float seconds)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);

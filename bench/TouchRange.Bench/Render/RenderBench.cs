@@ -7,8 +7,8 @@ namespace TouchRange.Bench.Render;
 
 /// <summary>
 /// Window benchmarks that BenchmarkDotNet cannot host (they need a display, one window at a time):
-/// <c>render</c> draws the test scene through the engine and through a bare raylib loop, one after the other in one
-/// run, and prints both frame rates and their ratio; <c>startup</c> starts child processes that open a window and
+/// <c>render [SECONDS] [ROUNDS]</c> draws the test scene through the engine and through a bare raylib loop, each in
+/// processes of its own taking turns, and prints both frame rates and their ratio; <c>startup</c> starts child processes that open a window and
 /// report when their first frame is drawn; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
 /// the liquid material (<see cref="LiquidCheck"/>).
 /// </summary>
@@ -19,10 +19,13 @@ internal static class RenderBench
         switch (args[0])
         {
             case "render":
-                var seconds = args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 6f;
-                var bare = BareLoop.Run(seconds);
-                var engine = EngineFps(seconds, null);
-                Console.WriteLine($"render: engine {engine:0.0} fps, bare raylib {bare:0.0} fps, ratio {engine / bare:P0} (goal at least 80 %)");
+                return Render(args.Length > 1 ? float.Parse(args[1], CultureInfo.InvariantCulture) : 4f,
+                    args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
+            case "render-bare":
+                Console.WriteLine(FormattableString.Invariant($"fps {BareLoop.Run(float.Parse(args[1], CultureInfo.InvariantCulture))}"));
+                return 0;
+            case "render-engine":
+                Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null)}"));
                 return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
@@ -31,14 +34,58 @@ internal static class RenderBench
                 return LiquidCheck.Run(args.Length > 1 ? args[1] : "liquid-check.png");
             case "startup":
                 return Startup(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-            case "startup-engine":
-                StartJitProfile(args, "engine");
-                return StartupEngine();
             case "startup-bare":
                 StartJitProfile(args, "bare");
                 return BareLoop.StartupBare();
         }
         return 64;
+    }
+
+    // Each side draws in a process of its own, the two alternating and swapping which goes first every round, so
+    // neither profits from what the other warmed up or suffers from the machine's drift; medians are compared.
+    static int Render(float seconds, int rounds)
+    {
+        var self = Environment.ProcessPath!;
+        var bench = typeof(RenderBench).Assembly.Location;
+        var duration = seconds.ToString(CultureInfo.InvariantCulture);
+        var engine = new List<double>();
+        var bare = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var turn = 0; turn < 2; turn++)
+            {
+                var engineTurn = (round + turn) % 2 == 1;
+                var fps = ChildFps(self, [bench, engineTurn ? "render-engine" : "render-bare", duration]);
+                (engineTurn ? engine : bare).Add(fps);
+            }
+        }
+        engine.Sort();
+        bare.Sort();
+        var e = engine[engine.Count / 2];
+        var b = bare[bare.Count / 2];
+        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 80 %)");
+        Console.WriteLine($"  engine runs: {string.Join(", ", engine.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)))}; bare runs: {string.Join(", ", bare.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)))}");
+        return 0;
+    }
+
+    static double ChildFps(string program, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(program) != "dotnet")
+            arguments = arguments[1..];
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        var fps = double.NaN;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("fps ", StringComparison.Ordinal))
+                fps = double.Parse(line[4..], CultureInfo.InvariantCulture);
+        }
+        process.WaitForExit();
+        return fps;
     }
 
     static float EngineFps(float seconds, string? screenshot)
@@ -48,7 +95,7 @@ internal static class RenderBench
         {
             Log.EchoToConsole = false;
             var build = new BuildList();
-            build.Add("RenderCheck", RenderTestScene.Build);
+            build.Add("RenderCheck", screenshot is null ? RenderTestScene.BuildForTiming : RenderTestScene.Build);
             var loop = new EngineLoop(build, platform);
             Application.TargetFrameRate = 3000;
             QualitySettings.SetQualityLevel(2);
@@ -80,37 +127,47 @@ internal static class RenderBench
         }
     }
 
-    // Both sides start the way the game does: with the list of methods the previous start compiled, kept in a
-    // folder of their own (the game keeps it in its data folder). A fresh folder per run, so the first start of each
-    // side has no list; it is reported apart, and the median is of the starts after it.
+    // The engine side is the real program, started as a player starts it, with a scratch data folder of its own
+    // (never the home one) and a script that quits after the first frame; the bare side opens a raylib window, draws
+    // one frame and closes. Each is timed from its start to its exit, window closing included on both sides. Both
+    // keep the list of methods the previous start compiled, as the game does in its data folder, so the first start
+    // of each side, without a list, is reported apart and the median is of the starts after it; the two alternate.
     static int Startup(int runs)
     {
         var self = Environment.ProcessPath!;
-        var dll = typeof(RenderBench).Assembly.Location;
-        var profiles = Path.Combine(Path.GetTempPath(), "touchrange-startup-" + Guid.NewGuid().ToString("N"));
+        var bench = typeof(RenderBench).Assembly.Location;
+        var game = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
+        var scratch = Path.Combine(Path.GetTempPath(), "touchrange-startup-" + Guid.NewGuid().ToString("N"));
+        var profiles = Path.Combine(scratch, "bare");
+        var data = Path.Combine(scratch, "data");
         Directory.CreateDirectory(profiles);
+        Directory.CreateDirectory(data);
+        var script = Path.Combine(scratch, "first-frame.script");
+        File.WriteAllText(script, "quit\n");
+        string[] engineArgs = [game, "--data-dir", data, "--size", "1280x720", "--script", script];
+        string[] bareArgs = [bench, "startup-bare", profiles];
         try
         {
-            var firstBare = Child(self, dll, "startup-bare", profiles);
-            var firstEngine = Child(self, dll, "startup-engine", profiles);
+            var firstBare = TimeToExit(self, bareArgs);
+            var firstEngine = TimeToExit("dotnet", engineArgs);
             var engine = new List<double>();
             var bare = new List<double>();
             for (var i = 0; i < runs; i++)
             {
-                bare.Add(Child(self, dll, "startup-bare", profiles));
-                engine.Add(Child(self, dll, "startup-engine", profiles));
+                bare.Add(TimeToExit(self, bareArgs));
+                engine.Add(TimeToExit("dotnet", engineArgs));
             }
             bare.Sort();
             engine.Sort();
             var e = engine[engine.Count / 2];
             var b = bare[bare.Count / 2];
             Console.WriteLine($"first start (no list of compiled methods yet): engine {firstEngine:0} ms, bare raylib {firstBare:0} ms, ratio {firstEngine / firstBare:0.00}x");
-            Console.WriteLine($"startup to first frame (median of {runs}): engine {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
+            Console.WriteLine($"start to first frame and exit (median of {runs}): the game {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
             return 0;
         }
         finally
         {
-            try { Directory.Delete(profiles, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
         }
     }
 
@@ -122,51 +179,28 @@ internal static class RenderBench
         System.Runtime.ProfileOptimization.StartProfile($"startup-{side}.jitprofile");
     }
 
-    static double Child(string host, string dll, string command, string profiles)
+    /// <summary>Milliseconds from starting <paramref name="program"/> to its exit; NaN when it failed.</summary>
+    static double TimeToExit(string program, string[] arguments)
     {
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-            start.ArgumentList.Add(dll);
-        start.ArgumentList.Add(command);
-        start.ArgumentList.Add(profiles);
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The bench itself may run as "dotnet TouchRange.Bench.dll" or as its own launcher.
+        if (program == Environment.ProcessPath && Path.GetFileNameWithoutExtension(program) != "dotnet")
+            arguments = arguments[1..];
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
+        process.OutputDataReceived += static (_, _) => { };
         process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        double ms = double.NaN;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (line.StartsWith("first-frame", StringComparison.Ordinal))
-            {
-                ms = clock.Elapsed.TotalMilliseconds;
-                break;
-            }
-        }
         process.WaitForExit();
+        var ms = clock.Elapsed.TotalMilliseconds;
+        if (process.ExitCode != 0)
+        {
+            Console.WriteLine($"{Path.GetFileName(arguments[0])} exited with {process.ExitCode}");
+            return double.NaN;
+        }
         return ms;
-    }
-
-    static int StartupEngine()
-    {
-        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var clock = Stopwatch.StartNew();
-        var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
-        var opened = clock.ElapsedMilliseconds;
-        Log.EchoToConsole = false;
-        var loop = new EngineLoop(Game.Content.GameBuild.CreateBuildList(), platform);
-        var created = clock.ElapsedMilliseconds;
-        Game.Content.GameBuild.RegisterResources();
-        var registered = clock.ElapsedMilliseconds;
-        loop.Start();
-        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
-            Console.WriteLine($"loop created in {created - opened} ms, resources {registered - created} ms, lobby built {clock.ElapsedMilliseconds - registered} ms");
-        var started = clock.ElapsedMilliseconds;
-        loop.Step(1f / 60f);
-        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
-            Console.WriteLine($"main at {since:0} ms, window {opened} ms, loop {started - opened} ms, frame {clock.ElapsedMilliseconds - started} ms");
-        Console.WriteLine("first-frame");
-        Console.Out.Flush();
-        platform.Dispose();
-        return 0;
     }
 }

@@ -31,9 +31,15 @@ internal static class RenderTestScene
         return layout;
     }
 
-    public static void Build(Scene _)
+    /// <summary>The scene as it is meant to look: sky and fog.</summary>
+    public static void Build(Scene _) => Build(sameWorkAsBareLoop: false);
+
+    /// <summary>The scene as the timing draws it: no fog and a plain clear in the bare loop's colour, so both sides do the same work.</summary>
+    public static void BuildForTiming(Scene _) => Build(sameWorkAsBareLoop: true);
+
+    static void Build(bool sameWorkAsBareLoop)
     {
-        RenderSettings.Fog = true;
+        RenderSettings.Fog = !sameWorkAsBareLoop;
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 1.05f;
@@ -43,7 +49,11 @@ internal static class RenderTestScene
         camera.Transform.Position = new Vector3(0f, 6f, -8f);
         camera.Transform.Rotation = QuaternionUtil.Euler(new Vector3(22f, 0f, 0f));
         camera.SceneObject.AddComponent<AudioListener>();
-        if (Environment.GetEnvironmentVariable("RC_SOLID") == "1") camera.ClearFlags = CameraClearFlags.SolidColor;
+        if (sameWorkAsBareLoop)
+        {
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = BareLoop.ClearColour;
+        }
 
         Primitives.Create(PrimitiveType.Plane, "Floor", null, new Vector3(0f, 0f, 30f), new Vector3(8f, 1f, 8f), new Color(0.55f, 0.6f, 0.52f));
         foreach (var (position, type, colour, scale) in MeshLayout())

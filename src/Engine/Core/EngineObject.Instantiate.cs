@@ -51,7 +51,8 @@ public abstract partial class EngineObject
             clone.Transform.Position = p.Position;
             clone.Transform.Rotation = p.Rotation;
         }
-        clone.RefreshActivationTree();
+        // Activation walks the whole fresh tree, since none of it has run hooks yet.
+        clone.RefreshActivation();
         return (clone, cloner.Map);
     }
 }

@@ -5,14 +5,14 @@ public sealed partial class SceneObject
 {
     internal static SceneObject CreateDetached(SceneObject original, Transform? parent)
     {
-        var clone = new SceneObject(original.Name, template: true)
+        var transformType = original._transform.GetType();
+        var transform = transformType == typeof(Transform) ? new Transform() : (Transform)Activator.CreateInstance(transformType)!;
+        var clone = new SceneObject(transform, original.Name)
         {
             _activeSelf = original._activeSelf,
             _tag = original._tag,
             _layer = original._layer,
         };
-        if (original._transform.GetType() != typeof(Transform))
-            clone.EnsureTransform(original._transform.GetType());
         parent?.AddChild(clone._transform, -1);
         return clone;
     }
@@ -38,9 +38,6 @@ public sealed partial class SceneObject
             parent.AddChild(_transform, -1);
         }
     }
-
-    /// <summary>Activation of a freshly placed tree: every level, since none of it has run hooks yet.</summary>
-    internal void RefreshActivationTree() => RefreshActivation();
 
     /// <summary>Turns a built tree into a template: it leaves its scene (with <c>OnDisable</c> on what was active) and gets no more hooks.</summary>
     public static SceneObject MakeTemplate(SceneObject root)

@@ -6,11 +6,14 @@ public sealed partial class SceneObject
     /// <summary>The first active object called <paramref name="name"/> in the loaded scenes (hierarchy order), or null.</summary>
     public static SceneObject? Find(string name)
     {
-        foreach (var scene in SceneManager.AllScenes())
+        // Index loops over the scene lists: game code calls this in its updates, so it must not allocate.
+        var loaded = SceneManager.LoadedSceneList;
+        for (var i = 0; i <= loaded.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            var roots = (i < loaded.Count ? loaded[i] : SceneManager.KeptScene).Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                if (FindActive(root, name) is { } found)
+                if (FindActive(roots[j], name) is { } found)
                     return found;
             }
         }
@@ -34,11 +37,13 @@ public sealed partial class SceneObject
     /// <summary>The first active and enabled component of <typeparamref name="T"/> (which may be an interface) in the loaded scenes.</summary>
     public static T? FindFirst<T>() where T : class
     {
-        foreach (var scene in SceneManager.AllScenes())
+        var loaded = SceneManager.LoadedSceneList;
+        for (var i = 0; i <= loaded.Count; i++)
         {
-            foreach (var root in scene.Roots)
+            var roots = (i < loaded.Count ? loaded[i] : SceneManager.KeptScene).Roots;
+            for (var j = 0; j < roots.Count; j++)
             {
-                if (FindFirstIn<T>(root) is { } found)
+                if (FindFirstIn<T>(roots[j]) is { } found)
                     return found;
             }
         }

@@ -29,11 +29,8 @@ public sealed partial class SceneObject : EngineObject
 
     /// <summary>Creates an active object under <paramref name="parent"/> (its scene, or its template), or a root when null.</summary>
     public SceneObject(string name, Transform? parent)
-        : base(name)
+        : this(new Transform(), name)
     {
-        _transform = new Transform();
-        _transform.Attach(this);
-        _components.Add(_transform);
         if (parent is null)
         {
             _scene = SceneManager.CreationScene;
@@ -47,17 +44,17 @@ public sealed partial class SceneObject : EngineObject
         RefreshActivation();
     }
 
-    SceneObject(string name, bool template)
+    /// <summary>An object around <paramref name="transform"/> that belongs to no scene yet (templates, clones being built).</summary>
+    SceneObject(Transform transform, string name)
         : base(name)
     {
-        _ = template;
-        _transform = new Transform();
+        _transform = transform;
         _transform.Attach(this);
         _components.Add(_transform);
     }
 
     /// <summary>An object template: a tree that belongs to no scene, for <see cref="EngineObject.Instantiate(SceneObject, Transform?)"/>.</summary>
-    public static SceneObject CreateTemplate(string name) => new(name, template: true);
+    public static SceneObject CreateTemplate(string name) => new(new Transform(), name);
 
     /// <summary>True for objects of a template tree (no scene; components get no hooks).</summary>
     public bool IsTemplate => _scene is null;
@@ -113,6 +110,9 @@ public sealed partial class SceneObject : EngineObject
     public IReadOnlyList<Component> Components => _components;
 
     internal int IndexOfComponent(Component component) => _components.IndexOf(component);
+
+    /// <summary>The components as the list itself, for engine walks that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 

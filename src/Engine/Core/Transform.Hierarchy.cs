@@ -35,13 +35,17 @@ public partial class Transform
     /// <summary>The direct child called <paramref name="name"/>, or a descendant by a path of names ("Panel/Close"); null when absent.</summary>
     public Transform? Find(string name)
     {
+        // The path is read in place, one name at a time, rather than split: lookups in updates must not allocate.
         var current = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.SceneObject.Name == part)
+                if (part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;
@@ -50,8 +54,10 @@ public partial class Transform
             if (next is null)
                 return null;
             current = next;
+            if (slash < 0)
+                return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>The first descendant (depth first) called <paramref name="name"/>, whether active or not.</summary>

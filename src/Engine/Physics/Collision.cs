@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace TouchRange.Engine;
 
-/// <summary>What an <see cref="ICollisionEnterHandler"/> learns about a contact that began in the last fixed step, seen from one side.</summary>
-public sealed class Collision
+/// <summary>
+/// What an <see cref="ICollisionEnterHandler"/> learns about a contact that began in the last fixed step, seen from
+/// one side. A value, so that telling both sides of every new contact allocates nothing; a handler may keep it.
+/// </summary>
+public readonly struct Collision
 {
     internal Collision(Collider collider, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {

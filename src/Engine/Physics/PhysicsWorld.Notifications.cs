@@ -9,11 +9,13 @@ namespace TouchRange.Engine;
 public sealed partial class PhysicsWorld
 {
     readonly Action<Arbiter> _onBeginCollide;
-    readonly List<Arbiter> _beganContacts = new();
+    List<Arbiter> _beganContacts = new();
+    List<Arbiter> _raisingContacts = new();
     readonly HashSet<Arbiter> _beganSeen = new();
     HashSet<long> _previousTriggerPairs = new();
     HashSet<long> _currentTriggerPairs = new();
-    readonly List<(Collider Trigger, Collider Other)> _enteredTriggers = new();
+    List<(Collider Trigger, Collider Other)> _enteredTriggers = new();
+    List<(Collider Trigger, Collider Other)> _sendingTriggers = new();
     readonly List<ICollisionEnterHandler> _collisionHandlers = new();
     readonly List<ITriggerEnterHandler> _triggerHandlers = new();
 
@@ -28,11 +30,13 @@ public sealed partial class PhysicsWorld
     {
         if (_beganContacts.Count == 0)
             return;
-        var contacts = _beganContacts.ToArray();
-        _beganContacts.Clear();
+        // Handlers run on a list of their own (swapped, not copied: a step allocates nothing once warm).
+        (_raisingContacts, _beganContacts) = (_beganContacts, _raisingContacts);
         _beganSeen.Clear();
-        foreach (var arbiter in contacts)
+        var contacts = _raisingContacts;
+        for (var i = 0; i < contacts.Count; i++)
         {
+            var arbiter = contacts[i];
             // A contact that began and broke within the step has freed its data already.
             if (!arbiter.Body1.Contacts.Contains(arbiter))
                 continue;
@@ -54,6 +58,7 @@ public sealed partial class PhysicsWorld
             SendCollision(first, new Collision(second, relative, point, -normal));
             SendCollision(second, new Collision(first, -relative, point, normal));
         }
+        contacts.Clear();
     }
 
     static Collider? ColliderOf(RigidBody body, ArbiterKey key)
@@ -131,18 +136,21 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         if (_enteredTriggers.Count == 0)
             return;
-        var entered = _enteredTriggers.ToArray();
-        _enteredTriggers.Clear();
-        foreach (var (trigger, other) in entered)
+        (_sendingTriggers, _enteredTriggers) = (_enteredTriggers, _sendingTriggers);
+        var entered = _sendingTriggers;
+        for (var i = 0; i < entered.Count; i++)
         {
+            var (trigger, other) = entered[i];
             SendTrigger(trigger, other);
             SendTrigger(other, trigger);
         }
+        entered.Clear();
     }
 
     void TestTriggerPair(Collider trigger, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
     {
-        if (other == trigger || (trigger.IsStatic && other.IsStatic) || otherShape.RigidBody == triggerShape.RigidBody)
+        if (other == trigger || (trigger.IsStatic && other.IsStatic) || otherShape.RigidBody == triggerShape.RigidBody
+            || !Physics.LayersCollide(trigger, other))
             return;
         var key = PairKey(trigger, other);
         if (_currentTriggerPairs.Contains(key) || !Overlaps(triggerShape, otherShape))
@@ -184,16 +192,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Handlers on the collider's object and, when the collider rides a body on another object, on that object too.</summary>
     static void CollectHandlers<T>(Collider receiver, List<T> into) where T : class
     {
-        foreach (var component in receiver.SceneObject.Components)
+        var own = receiver.SceneObject.ComponentList;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (component is T handler)
+            if (own[i] is T handler)
                 into.Add(handler);
         }
         if (receiver._attached is { } rigidbody && rigidbody.SceneObject != receiver.SceneObject)
         {
-            foreach (var component in rigidbody.SceneObject.Components)
+            var carrier = rigidbody.SceneObject.ComponentList;
+            for (var i = 0; i < carrier.Count; i++)
             {
-                if (component is T handler)
+                if (carrier[i] is T handler)
                     into.Add(handler);
             }
         }

@@ -46,6 +46,9 @@ public static class SceneManager
 
     internal static Scene CreationScene => s_building ?? s_active;
 
+    /// <summary>The loaded scenes (the kept one not among them) for walks that must not allocate.</summary>
+    internal static List<Scene> LoadedSceneList => s_loaded;
+
     /// <summary>Every loaded scene, the kept one last.</summary>
     public static IEnumerable<Scene> AllScenes()
     {

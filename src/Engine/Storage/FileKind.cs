@@ -28,6 +28,45 @@ public static partial class FileKind
         }
     }
 
+    /// <summary>What the store's reader needs to know of a path, from one call where the system allows it.</summary>
+    internal enum Kind
+    {
+        /// <summary>The system could not tell (not Linux, or the path could not be looked at): ask .NET.</summary>
+        Unknown,
+        Regular,
+        Folder,
+        /// <summary>A pipe, a device, a socket: <c>what</c> says which.</summary>
+        Special,
+    }
+
+    internal static Kind Probe(string path, out string what)
+    {
+        what = "";
+        if (!OperatingSystem.IsLinux())
+            return Kind.Unknown;
+        int mode;
+        try
+        {
+            mode = ModeOf(path);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Kind.Unknown;
+        }
+        if (mode < 0)
+            return Kind.Unknown;
+        switch (mode & FormatMask)
+        {
+            case Regular:
+                return Kind.Regular;
+            case Folder:
+                return Kind.Folder;
+            default:
+                what = Describe(mode)!;
+                return Kind.Special;
+        }
+    }
+
     static string? Describe(int mode) => (mode & FormatMask) switch
     {
         Regular => null,

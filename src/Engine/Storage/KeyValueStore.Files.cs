@@ -35,26 +35,42 @@ public static partial class KeyValueStore
         problem = "";
         try
         {
-            if (Directory.Exists(path))
+            var kind = FileKind.Probe(path, out var what);
+            if (kind == FileKind.Kind.Unknown)
+            {
+                if (Directory.Exists(path))
+                    kind = FileKind.Kind.Folder;
+                else if (!File.Exists(path))
+                    return ReadOutcome.Missing;
+            }
+            if (kind == FileKind.Kind.Folder)
             {
                 problem = "a folder stands where its file should be";
                 return ReadOutcome.Unreadable;
             }
-            if (!File.Exists(path))
-                return ReadOutcome.Missing;
-            if (FileKind.NotRegular(path) is { } kind)
+            if (kind == FileKind.Kind.Special)
             {
-                problem = $"it is {kind}, not a regular file";
+                problem = $"it is {what}, not a regular file";
                 return ReadOutcome.Unreadable;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            var buffer = new byte[MaxFileBytes + 1];
+            // The reported length only sizes the first buffer (a value's few bytes, in one read); what counts is
+            // what the reads return, up to one byte past the limit.
+            var buffer = new byte[(int)Math.Clamp(stream.Length + 1, 16, MaxFileBytes + 1)];
             var length = 0;
-            int got;
-            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            while (true)
+            {
+                var got = stream.Read(buffer, length, buffer.Length - length);
+                if (got == 0)
+                    break;
                 length += got;
-            if (length > MaxFileBytes)
-                return ReadOutcome.TooLarge;
+                if (length == buffer.Length)
+                {
+                    if (length > MaxFileBytes)
+                        return ReadOutcome.TooLarge;
+                    Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxFileBytes + 1));
+                }
+            }
             bytes = buffer.AsSpan(0, length).ToArray();
             return ReadOutcome.Read;
         }
@@ -65,20 +81,8 @@ public static partial class KeyValueStore
         }
     }
 
-    static bool HoldsAlready(string path, byte[] bytes)
-    {
-        try
-        {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length != bytes.Length)
-                return false;
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            return false;
-        }
-        return ReadFile(path, out var held, out _) == ReadOutcome.Read && held.AsSpan().SequenceEqual(bytes);
-    }
+    static bool HoldsAlready(string path, byte[] bytes) =>
+        ReadFile(path, out var held, out _) == ReadOutcome.Read && held.AsSpan().SequenceEqual(bytes);
 
     static void KeepUnsaved(string path, byte[] bytes, string reason)
     {

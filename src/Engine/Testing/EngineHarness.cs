@@ -13,8 +13,9 @@ public sealed class EngineHarness : IDisposable
     /// Makes the loop. With no build list, a single empty scene "Test" is loaded, so objects can be created at once.
     /// Call <see cref="EngineLoop.Start"/> yourself (or let <see cref="Tick"/> do it) when you pass a build list and
     /// need to configure things after the reset and before scene 0 is built: <paramref name="start"/> false.
+    /// <paramref name="platform"/> stands in for a window's devices (a test's gamepad, say); none by default.
     /// </summary>
-    public EngineHarness(BuildList? buildList = null, string? dataFolder = null, bool start = true)
+    public EngineHarness(BuildList? buildList = null, string? dataFolder = null, bool start = true, IPlatform? platform = null)
     {
         Log.EchoToConsole = Environment.GetEnvironmentVariable("TOUCHRANGE_TEST_LOG") == "1";
         Log.Clear();
@@ -26,7 +27,7 @@ public sealed class EngineHarness : IDisposable
         _ownsDataFolder = dataFolder is null;
         DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "touchrange-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Loop = new EngineLoop(buildList);
+        Loop = new EngineLoop(buildList, platform);
         Application.PersistentDataPath = DataFolder;
         Application.SystemLanguage = SystemLanguage.English;
         if (start)

@@ -35,6 +35,7 @@ public sealed class EventSystem : IEngineModule
     }
 
     static float s_dragThreshold = DefaultDragThreshold;
+    static readonly List<UISystem.HitEntry> s_raycastHits = new(256);
 
     readonly List<PointerEventData> _pointers = new(16);
     readonly List<PointerEventData> _free = new(16);
@@ -65,9 +66,13 @@ public sealed class EventSystem : IEngineModule
     /// <summary>The topmost raycast-target graphic under <paramref name="screenPoint"/> now, or null (walks the UI afresh).</summary>
     public static Graphic? Raycast(Vector2 screenPoint)
     {
-        var hits = new List<UISystem.HitEntry>();
+        // One list for every call: game code asks this in its updates.
+        var hits = s_raycastHits;
+        hits.Clear();
         UISystem.Walk(null, hits);
-        return TopHit(hits, ClampToScreen(screenPoint));
+        var top = TopHit(hits, ClampToScreen(screenPoint));
+        hits.Clear();
+        return top;
     }
 
     void IEngineModule.Reset()

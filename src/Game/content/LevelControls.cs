@@ -17,6 +17,19 @@ internal static class LevelControls
         fire.blockTouchPad = true;
         fire.SceneObject.AddComponent<mc_PersitentButton>();
         Button(ControlsLayout.SwitchControl(controls), ControlsLayout.SwitchName, KeyCode.Q);
+        MouseHint(controls);
+    }
+
+    /// <summary>The desktop's reminder, under the crosshair, of what the captured mouse does and how to free it.</summary>
+    static void MouseHint(Transform controls)
+    {
+        var panel = Ui.Panel("MouseHint", controls, Ui.Centre, new Vector2(760f, 64f), new Vector2(0f, -170f), Palette.PanelDark.WithAlpha(0.7f));
+        panel.RaycastTarget = false;
+        Ui.Label("Line", panel.Transform, "Mouse looks · click fires · Esc pauses and frees the pointer", 28f, Ui.Centre, new Vector2(740f, 56f), Vector2.Zero);
+        var fade = panel.SceneObject.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        fade.BlocksRaycasts = false;
+        panel.SceneObject.AddComponent<MouseLookHint>().fade = fade;
     }
 
     static mc_MovementJoystick Joystick(Transform controls)
@@ -57,7 +70,7 @@ internal static class LevelControls
         movement.runningIconScale = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.15f);
     }
 
-    static mc_MobileButton Button(Image zone, string name, KeyCode key)
+    public static mc_MobileButton Button(Image zone, string name, KeyCode key)
     {
         var face = (UIRect)zone.Transform.Find(ControlsLayout.FaceName)!;
         var button = zone.SceneObject.AddComponent<mc_MobileButton>();

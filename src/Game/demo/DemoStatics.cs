@@ -11,5 +11,6 @@ internal static class DemoStatics
         CameraShaker.ResetStatics();
         GameDatabase.ResetStatics();
         Controller.ResetStatics();
+        WeaponInfoUI.ResetStatics();
     }
 }

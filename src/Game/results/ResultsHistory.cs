@@ -119,12 +119,17 @@ public sealed class ResultsHistory
     public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null) =>
         _runs.Where(run => run.Level == level && (setupKey is null || run.Setup.Key == setupKey) && (mode is null || run.Mode == mode));
 
-    /// <summary>The best-scoring run of a level (of one setup and mode when given); ties go to the earlier run.</summary>
-    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null)
+    /// <summary>
+    /// The best-scoring run of a level (of one setup and mode when given), leaving out <paramref name="except"/>; ties
+    /// go to the earlier run.
+    /// </summary>
+    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null)
     {
         RunRecord? best = null;
         foreach (var run in For(level, setupKey, mode))
         {
+            if (ReferenceEquals(run, except))
+                continue;
             if (best is null || run.Score > best.Score)
                 best = run;
         }

@@ -40,6 +40,7 @@ public sealed class RunTracker : Component
             run.Advance(Time.DeltaTime);
             if (run.Finished)
             {
+                Show(run);
                 TrainingResults.FinishChallenge();
                 return;
             }
@@ -53,10 +54,8 @@ public sealed class RunTracker : Component
         ShowCounter(TrainingResults.CounterShown);
     }
 
-    /// <summary>Play time counts at the normal pace with the in-game UI up; a pause slows time and hides that UI.</summary>
-    static bool IsPlaying() =>
-        Time.TimeScale >= 1f && (GameManager.instance?.InGame is not { } inGame || !inGame.IsAlive() || inGame.ActiveInHierarchy) &&
-        SceneObject.Find(GameManager.InGameName) is not null;
+    /// <summary>Play time counts at the normal pace with no screen (pause, settings, results) open over the level.</summary>
+    static bool IsPlaying() => Time.TimeScale >= 1f && GameManager.instance is not { IsScreenOpen: true };
 
     void ShowCounter(bool shown)
     {

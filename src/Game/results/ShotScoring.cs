@@ -26,7 +26,7 @@ public static class ShotScoring
         if (hit is not { } target)
             return;
         // A level-3 ball jumps the moment it is hit: the clock to its next hit starts here.
-        if (struck!.GetComponent<Level3BallControllder>() is not null)
+        if (struck!.GetComponentInParent<Level3BallControllder>() is not null)
             run.RecordJump(target.TargetId);
         PlayConfirm();
     }
@@ -43,13 +43,18 @@ public static class ShotScoring
         return ControlInput.Touch;
     }
 
+    // A ball's behaviour sits on its root and its collider on the shell below: the root is the target.
     static TargetHit Describe(SceneObject struck)
     {
-        var figure = struck.GetComponentInParent<MotionCharactorController>() is not null;
-        var drifting = struck.GetComponent<Level2BallControllder>();
+        var figure = struck.GetComponentInParent<MotionCharactorController>();
+        var drifting = struck.GetComponentInParent<Level2BallControllder>();
+        var jumping = struck.GetComponentInParent<Level3BallControllder>();
+        var shrinking = struck.GetComponentInParent<Level4BallControllder>();
         var moving = drifting is not null && drifting.SpeedLevel > 0f && drifting.randomDiretion.Length() > Wander.StopDistance;
-        var scale = struck.GetComponent<Level4BallControllder>() is { } shrinking ? shrinking.localScale : struck.Transform.LocalScale.X;
-        return new TargetHit(RuntimeHelpers.GetHashCode(struck), figure, moving, scale);
+        var scale = shrinking is not null ? shrinking.localScale : 1f;
+        Component? behaviour = (Component?)figure ?? (Component?)drifting ?? (Component?)jumping ?? shrinking;
+        var target = behaviour is not null ? behaviour.SceneObject : struck;
+        return new TargetHit(RuntimeHelpers.GetHashCode(target), figure is not null, moving, scale);
     }
 
     /// <summary>A short bright tick, apart from the thud of the impact, so a hit is heard as a hit.</summary>

@@ -67,14 +67,13 @@ public static class TrainingResults
         return record;
     }
 
-    /// <summary>A challenge ran its full time: keep it and put the results panel over the level.</summary>
+    /// <summary>A challenge ran its full time: keep it and put the results panel over the level, beside the best before it.</summary>
     public static void FinishChallenge()
     {
-        var level = Current?.Level ?? 0;
         var record = End();
         if (record is null)
             return;
-        GameManager.instance?.ShowRunResults(record, History.Best(level, record.Setup.Key, RunMode.Challenge));
+        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record));
     }
 
     /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>

@@ -24,6 +24,7 @@ public sealed class RunResultsPanel : Component
         lobby?.OnClick.AddListener(() => GameManager.instance?.LoadLobby());
     }
 
+    /// <summary>Shows <paramref name="run"/> beside <paramref name="best"/>, the best challenge of the same level and setup before it (null: none).</summary>
     public void Show(RunRecord run, RunRecord? best)
     {
         _level = run.Level;
@@ -34,11 +35,12 @@ public sealed class RunResultsPanel : Component
         if (runColumn is not null)
             runColumn.Content = Figures("This run", run);
         if (bestColumn is not null)
-            bestColumn.Content = best is null ? "Best\n\n–" : Figures("Best", best);
+            bestColumn.Content = best is null ? "Your best so far\n\nno earlier run\nof this level and setup" : Figures("Your best so far", best);
         if (verdict is not null)
         {
-            verdict.Content = best is null || ReferenceEquals(best, run) || run.Score >= best.Score
+            verdict.Content = best is null || run.Score > best.Score
                 ? "A new best for this level and setup!"
+                : run.Score == best.Score ? "Level with your best."
                 : string.Create(CultureInfo.InvariantCulture, $"{best.Score - run.Score:N0} points short of your best.");
         }
     }

@@ -184,4 +184,56 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
         H.Tick(2);
     }
+
+    /// <summary>A window's devices without a window: only the gamepad is set, per frame, by the test.</summary>
+    sealed class PadPlatform : IPlatform
+    {
+        public PlatformInputState InputState { get; } = new();
+
+        PlatformInputState? IPlatform.InputState => InputState;
+
+        public bool ShouldClose => false;
+
+        public void BeginFrame()
+        {
+        }
+
+        public void Render()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_gamepad_walks_looks_fires_switches_and_pauses_through_the_same_fingers()
+    {
+        var pad = new PadPlatform();
+        pad.InputState.GamepadConnected = true;
+        BootGame(platform: pad);
+        EnterLevelFromLobby();
+        var switches = 0;
+        mc_MobileInput.Button("Switch")!.AddOnClickListener(() => switches++);
+
+        pad.InputState.GamepadLeftStick = new Vector2(0f, 0.5f);
+        pad.InputState.GamepadRightStick = new Vector2(1f, 0f);
+        pad.InputState.GamepadRightTrigger = 1f;
+        pad.InputState.GamepadButtons.Add((int)GamepadButton.RightShoulder);
+        H.Tick(4);
+        Assert.Equal(0.5f, Movement.Z, 3);
+        Assert.Equal(10f * 12f * H.FrameSeconds, mc_TouchPad.GetInput(10f).X, 3);
+        Assert.True(mc_MobileInput.GetButton("Fire"));
+        Assert.Equal(1, switches);
+
+        pad.InputState.GamepadLeftStick = Vector2.Zero;
+        pad.InputState.GamepadRightTrigger = 0f;
+        pad.InputState.GamepadButtons.Clear();
+        H.Tick(3);
+        Assert.Equal(0f, Movement.Z);
+        Assert.False(mc_MobileInput.GetButton("Fire"));
+
+        pad.InputState.GamepadButtons.Add((int)GamepadButton.Start);
+        H.Tick();
+        pad.InputState.GamepadButtons.Clear();
+        H.Tick(3);
+        Assert.Equal(0.01f, Time.TimeScale);
+    }
 }

@@ -26,4 +26,20 @@ public sealed class LevelControlsTests : GameTestBase
         Assert.Empty(H.Errors);
         Assert.DoesNotContain(H.Warnings, w => w.Message.Contains("button", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void The_mouse_hint_shows_as_play_takes_the_mouse_fades_and_stays_away_after_a_quick_pause()
+    {
+        EnterLevel();
+        var hint = SceneObject.FindFirst<MouseLookHint>()!;
+        Assert.Equal(1f, hint.fade!.Alpha);
+        H.TickSeconds(4f);
+        Assert.Equal(0f, hint.fade.Alpha);
+
+        GameManager.instance!.GamePause();
+        H.Tick(2);
+        GameManager.instance.GameContinue();
+        H.Tick(3);
+        Assert.Equal(0f, hint.fade.Alpha);
+    }
 }

@@ -77,6 +77,11 @@ public sealed class ShotCountingTests : GameTestBase
         Assert.Equal(0, run.FigureHits);
         Assert.True(run.LongestStreak >= 1);
         Assert.Equal(ControlInput.Touch, run.DominantInput);
+        // Each level's own measure from the same shots: a level-4 ball has shrunk a little since the start.
+        if (level == 4)
+            Assert.InRange(run.Skill!.Value, Level4BallControllder.SmallestScale, 0.999);
+        if (level == 2)
+            Assert.NotNull(run.Skill);
     }
 
     [Fact]
@@ -90,5 +95,57 @@ public sealed class ShotCountingTests : GameTestBase
 
         Assert.True(run.FigureHits >= 1, "the figure was not hit");
         Assert.Equal(run.Shots, run.Hits);
+    }
+
+    /// <summary>One 60 s challenge of level 3 from the level choice, aiming at balls <paramref name="aimed"/> times in every
+    /// <paramref name="of"/> shots and at the sky otherwise; ends on the results panel.</summary>
+    void PlayChallenge(int aimed, int of)
+    {
+        Tap("Levels");
+        Tap("Challenge");
+        Tap("Level3");
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the challenge never began");
+        H.Tick(10);
+        _player = SceneObject.FindFirst<MobileCharactorController>()!;
+        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
+        for (var shot = 0; TrainingResults.Current is not null; shot++)
+        {
+            if (shot % of < aimed)
+                Aim(NearestTarget().Transform.Position);
+            else
+                Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+            Fire();
+            H.Tick(20);
+        }
+        Assert.NotNull(SceneObject.FindFirst<RunResultsPanel>());
+    }
+
+    [Fact]
+    public void TwoChallengesOfLevelThreeTheSecondBetterAreBothShownWithTheBest()
+    {
+        BootGame();
+        H.Tick(2);
+        PlayChallenge(aimed: 1, of: 3);
+        var first = TrainingResults.LastFinished!;
+        Tap("Lobby");
+        H.Tick(10);
+
+        PlayChallenge(aimed: 3, of: 3);
+        var second = TrainingResults.LastFinished!;
+        var panel = SceneObject.FindFirst<RunResultsPanel>()!;
+        Assert.Equal("A new best for this level and setup!", panel.verdict!.Content);
+        Assert.True(second.Score > first.Score, $"second {second.Score} not above first {first.Score}");
+        Assert.Equal((RunMode.Challenge, 60.0), (second.Mode, second.PlayedSeconds));
+        Assert.NotNull(second.Skill);
+
+        Tap("Lobby");
+        H.Tick(10);
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        screen.ShowLevel(3);
+        Assert.StartsWith($"Best: {second.Score:N0} points", screen.bestLine!.Content);
+        Assert.Equal(2 * (1 + 2), screen.chart!.DrawnParts);
+        Assert.Equal(second.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.cells[2]!.Content);
+        Assert.Equal(first.Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), screen.cells[screen.columns + 2]!.Content);
     }
 }

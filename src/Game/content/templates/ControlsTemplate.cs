@@ -13,11 +13,11 @@ internal static class ControlsTemplate
     static readonly (string Heading, (string Key, string Does)[] Rows)[][] Columns =
     [
         [
-            ("Move and look", [("W A S D, arrows", "walk"), ("I J K L", "look"), ("drag the screen", "look"), ("right mouse drag", "tilt (gyroscope on)")]),
-            ("Window", [("F11", "full screen on / off"), ("F12", "screenshot")]),
+            ("Move and look", [("W A S D, arrows", "walk"), ("mouse", "look, while playing"), ("I J K L", "look"), ("drag the screen", "look"), ("right mouse drag", "tilt (gyroscope on)")]),
+            ("Window", [("F11", "full screen on / off"), ("F12", "screenshot"), ("H", "hide the score counter")]),
         ],
         [
-            ("Shoot", [("Space", "fire"), ("left mouse", "fire, while playing"), ("Q or E", "switch weapon"), ("R", "reload"), ("Left Shift", "jump"), ("C", "crouch"), ("Z", "aim")]),
+            ("Shoot", [("Space", "fire"), ("left mouse", "fire, while playing"), ("Q or E", "switch weapon")]),
         ],
         [
             ("Screens", [("Esc or P", "pause / continue"), ("Esc", "close the top screen"), ("F1", "these controls")]),

@@ -26,7 +26,10 @@ internal static class LevelChooseTemplate
         var manager = root.AddComponent<LeavelChooseManager>();
         Ui.Label("Title", root.Transform, "Choose a level", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
         Ui.Label("Hint", root.Transform, "Tap a level to play it · drag the row to see more", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
-            new Vector2(0f, -160f), TextAnchor.MiddleCenter, Palette.TextDim);
+            new Vector2(0f, -140f), TextAnchor.MiddleCenter, Palette.TextDim);
+        var modes = root.AddComponent<RunModeChoice>();
+        modes.freePlay = Ui.Button("FreePlay", root.Transform, "Free play", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(-200f, -212f), Palette.ButtonFace, 32f);
+        modes.challenge = Ui.Button("Challenge", root.Transform, "60 s challenge", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(200f, -212f), Palette.ButtonFace, 32f);
 
         var shelf = Ui.Rect("Shelf", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, CardSize.Y), new Vector2(FirstCardX, -40f));
         var strip = Strip(shelf, LevelInfo.All.Length);

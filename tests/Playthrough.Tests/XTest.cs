@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>Sends pointer events to an X display as a real device would, through the server's test extension.</summary>
+internal static partial class XTest
+{
+    /// <summary>True when the libraries to send events with are on this machine.</summary>
+    public static bool Available =>
+        OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libXtst.so.6", out var tst) && NativeLibrary.TryLoad("libX11.so.6", out var x11) && tst != 0 && x11 != 0;
+
+    /// <summary>Moves the pointer to (x, y), counted from the top-left, and clicks the left button with press and release sent together.</summary>
+    public static void QuickClick(string display, string? authority, int x, int y)
+    {
+        if (!string.IsNullOrEmpty(authority))
+            SetEnv("XAUTHORITY", authority, 1);
+        var handle = XOpenDisplay(display);
+        Assert.True(handle != IntPtr.Zero, $"display {display} cannot be opened");
+        try
+        {
+            XTestFakeMotionEvent(handle, -1, x, y, 0);
+            XFlush(handle);
+            Thread.Sleep(300);
+            XTestFakeButtonEvent(handle, 1, 1, 0);
+            XTestFakeButtonEvent(handle, 1, 0, 0);
+            XFlush(handle);
+        }
+        finally
+        {
+            XCloseDisplay(handle);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
+}
