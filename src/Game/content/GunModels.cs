@@ -61,7 +61,7 @@ internal static class GunModels
         return Muzzle(model, new Vector3(0f, 0.01f, 0.445f));
     }
 
-    static SceneObject Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
+    internal static SceneObject Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
     {
         var part = Primitives.Create(type, name, parent, position, scale, color);
         part.Layer = Layers.Weapon;
@@ -70,7 +70,7 @@ internal static class GunModels
     }
 
     /// <summary>A cylinder lying along +z, centred at <paramref name="centre"/>.</summary>
-    static SceneObject Barrel(string name, Transform parent, Vector3 centre, float diameter, float length, Color color)
+    internal static SceneObject Barrel(string name, Transform parent, Vector3 centre, float diameter, float length, Color color)
     {
         // The cylinder primitive stands along y with a height of 2 units at scale 1.
         var barrel = Part(PrimitiveType.Cylinder, name, parent, centre, new Vector3(diameter, length * 0.5f, diameter), color);
@@ -78,7 +78,7 @@ internal static class GunModels
         return barrel;
     }
 
-    static Transform Muzzle(Transform model, Vector3 position)
+    internal static Transform Muzzle(Transform model, Vector3 position)
     {
         var muzzle = new SceneObject("Muzzle", model) { Layer = Layers.Weapon };
         muzzle.Transform.LocalPosition = position;

@@ -61,7 +61,7 @@ internal static class PlayerWeapons
     }
 
     /// <summary>The crosshair's own canvas over the range and under the controls, with both images at the centre.</summary>
-    static SimpleCrosshair Crosshair(Transform player)
+    public static SimpleCrosshair Crosshair(Transform? player)
     {
         var canvas = Ui.Canvas("Crosshair", player, sortingOrder: 5);
         var image = new SceneObject("Crosshair Image", canvas.Transform).AddComponent<Image>();
