@@ -29,6 +29,9 @@ internal static class PlayerWeapons
         var set = view.SceneObject.AddComponent<EasyWeapon>();
         set.movementController = controller;
         set.crosshair = Crosshair(player);
+        // Our guns are built to life size, 45 cm from the eye: a 2 cm breath reads as breathing, and walking
+        // bobs at about the pace of the steps.
+        set.beathRange = 0.02f;
 
         var holder = new SceneObject("Weapons", view.Transform) { Layer = Layers.Weapon };
         var flash = ShotEffects.MuzzleFlashTemplate();
