@@ -10,6 +10,7 @@ namespace TouchRange.Platform.Raylib;
 public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
+    readonly EdgeSmoothing _smoothing;
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -22,6 +23,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     RaylibPlatform(int width, int height, bool fullScreen, FontAtlasJob fontJob)
     {
         _scene = new SceneRenderer();
+        _smoothing = new EdgeSmoothing();
         if (fullScreen)
             ToggleFullScreen();
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -133,7 +135,10 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         var scale = QualitySettings.RenderScale;
         var scaledWidth = Math.Max(1, (int)(width * scale));
         var scaledHeight = Math.Max(1, (int)(height * scale));
-        var useTarget = scale < 0.999f;
+        // The top level draws at full size and smooths its edges on the way to the window; the lower ones save
+        // their pixels instead and are only scaled up.
+        var smooth = scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
+        var useTarget = scale < 0.999f || smooth;
         if (useTarget)
         {
             EnsureTarget(scaledWidth, scaledHeight);
@@ -147,9 +152,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             // The copy covers every pixel, so there is nothing to clear, and opaque it need not read the window
             // back to blend: a software rasteriser otherwise spends more on the copy than the smaller view saved.
             Rlgl.DisableColorBlend();
+            if (smooth)
+                _smoothing.Begin(scaledWidth, scaledHeight);
             // Render textures are stored bottom-up: a negative source height shows them the right way round.
             Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, scaledWidth, -scaledHeight), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
+            if (smooth)
+                _smoothing.End();
             Rlgl.EnableColorBlend();
         }
         else
@@ -273,6 +282,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _textures.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
+        _smoothing.Dispose();
         _clicks?.Dispose();
         if (_hasTarget)
             Rl.UnloadRenderTexture(_target);

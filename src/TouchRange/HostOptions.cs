@@ -24,7 +24,8 @@ internal sealed class HostOptions
           --help             show this text and exit
           --data-dir DIR     where the saved settings, the log and screenshots go
                              (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
-          --scene NAME       start in another scene of the build list (e.g. Level2)
+          --scene NAME       start in another scene of the build list (e.g. Level2,
+                             DemoRange)
           --size WxH         window size in pixels (default 1280x720)
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
@@ -35,13 +36,16 @@ internal sealed class HostOptions
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
           mouse in a level        while playing the pointer is captured: moving looks, the left button
-                                  fires; a pause or any other screen frees it again
+                                  fires (in the demo range the right button aims); a pause or any other
+                                  screen frees it again
           W A S D / arrow keys    walk (a finger held on the movement joystick)
           I J K L                 look (a finger dragging the free screen)
-          Space                   Fire            Q or E    Switch weapon
+          Space                   Fire            Q or E    Switch weapon (demo range: also the wheel, 1-4)
           R, Left Shift, C, Z     Reload, Jump, Crouch, Aim, where a range has those buttons (the four
                                   levels have Fire and Switch only)
           P                       Pause           Escape    pause / continue
+          Escape                  close the screen on top, as its close button would
+          F1                      the controls screen (also a button in the lobby and on the pause screen)
           right mouse + move      turn the phone (with the gyroscope setting on)
           gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
           H                       hide or show the in-run counter

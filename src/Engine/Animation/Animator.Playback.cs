@@ -98,15 +98,20 @@ public sealed partial class Animator
     {
         var definition = _bound!.Layers[layer];
         var time = _layers[layer].Time;
-        foreach (var transition in definition.AnyStateTransitions)
+        // Indexed loops: a foreach over these read-only lists would box an enumerator every frame.
+        var anyState = definition.AnyStateTransitions;
+        for (var i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (!transition.CanTransitionToSelf && ReferenceEquals(transition.Destination, current))
                 continue;
             if (Holds(transition, time))
                 return Take(layer, transition);
         }
-        foreach (var transition in current.Transitions)
+        var own = current.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var transition = own[i];
             if (Holds(transition, time))
                 return Take(layer, transition);
         }
@@ -119,8 +124,10 @@ public sealed partial class Animator
             return false;
         if (!transition.HasExitTime && transition.Conditions.Count == 0)
             return false;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (condition.ParameterIndex < 0)
                 return false;
             var value = _values[condition.ParameterIndex];
@@ -140,8 +147,10 @@ public sealed partial class Animator
     AnimatorState Take(int layer, AnimatorStateTransition transition)
     {
         var parameters = _bound!.Parameters;
-        foreach (var condition in transition.Conditions)
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var condition = conditions[i];
             if (parameters[condition.ParameterIndex].Type == AnimatorControllerParameterType.Trigger)
                 _values[condition.ParameterIndex] = 0f;
         }

@@ -23,12 +23,49 @@ public static class Physics
     /// <summary>Acceleration of bodies with gravity, m/s²; applies from the next fixed step.</summary>
     public static Vector3 Gravity { get; set; } = s_defaultGravity;
 
+    // Bit b of entry a: layers a and b pass through each other. Kept symmetric; read from the solver's worker threads.
+    static readonly uint[] s_ignoredLayers = new uint[32];
+
     /// <summary>Back to the project's settings (a fresh loop does this).</summary>
     internal static void Reset()
     {
         QueriesHitTriggers = false;
         Gravity = s_defaultGravity;
+        Array.Clear(s_ignoredLayers);
     }
+
+    /// <summary>
+    /// The layer collision matrix: with <paramref name="ignore"/> true, colliders on layers <paramref name="layerA"/> and
+    /// <paramref name="layerB"/> neither collide nor set off each other's triggers, and a character mover on one walks
+    /// through colliders on the other. Every pair collides until told otherwise. Queries (rays, overlaps) are not
+    /// affected: they have their own layer masks. Layers outside 0–31 are refused with a warning.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or > 31 || layerB is < 0 or > 31)
+        {
+            Log.Warning($"IgnoreLayerCollision({layerA}, {layerB}): layers run from 0 to 31; nothing changed.");
+            return;
+        }
+        if (ignore)
+        {
+            s_ignoredLayers[layerA] |= 1u << layerB;
+            s_ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            s_ignoredLayers[layerA] &= ~(1u << layerB);
+            s_ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    /// <summary>Whether colliders on the two layers pass through each other; false for layers outside 0–31.</summary>
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        layerA is >= 0 and <= 31 && layerB is >= 0 and <= 31 && (s_ignoredLayers[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>Whether the objects of the two colliders may touch under the layer collision matrix.</summary>
+    internal static bool LayersCollide(Collider a, Collider b) =>
+        (s_ignoredLayers[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0;
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero) and reports

@@ -149,7 +149,8 @@ public sealed partial class PhysicsWorld
 
     void TestTriggerPair(Collider trigger, RigidBodyShape triggerShape, Collider other, RigidBodyShape otherShape)
     {
-        if (other == trigger || (trigger.IsStatic && other.IsStatic) || otherShape.RigidBody == triggerShape.RigidBody)
+        if (other == trigger || (trigger.IsStatic && other.IsStatic) || otherShape.RigidBody == triggerShape.RigidBody
+            || !Physics.LayersCollide(trigger, other))
             return;
         var key = PairKey(trigger, other);
         if (_currentTriggerPairs.Contains(key) || !Overlaps(triggerShape, otherShape))

@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld
     Collider? _sweepSelf;
 
     bool SweepPreFilter(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: var collider } && collider != _sweepSelf && !collider.IsTrigger;
+        proxy is IColliderShape { Collider: var collider } && collider != _sweepSelf && !collider.IsTrigger
+        && (_sweepSelf is null || Physics.LayersCollide(_sweepSelf, collider));
 
     static bool SweepPostFilter(DynamicTree.SweepCastResult result) => true;
 
@@ -63,7 +64,8 @@ public sealed partial class PhysicsWorld
             var moved = false;
             foreach (var proxy in _queryHits)
             {
-                if (proxy is not IColliderShape { Collider: var collider } || collider == self || collider.IsTrigger || proxy is not RigidBodyShape shape)
+                if (proxy is not IColliderShape { Collider: var collider } || collider == self || collider.IsTrigger || proxy is not RigidBodyShape shape
+                    || !Physics.LayersCollide(self, collider))
                     continue;
                 var body = shape.RigidBody;
                 var orientation = body.Orientation;

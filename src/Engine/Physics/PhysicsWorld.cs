@@ -110,6 +110,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             return false;
         if (proxyB is IColliderShape b && b.Collider.IsTrigger)
             return false;
+        if (proxyA is IColliderShape first && proxyB is IColliderShape second && !Physics.LayersCollide(first.Collider, second.Collider))
+            return false;
         return true;
     }
 

@@ -18,6 +18,13 @@ internal static class ControlIcons
     static Sprite? s_arrow;
     static Sprite? s_rifle;
     static Sprite? s_pistol;
+    static Sprite? s_reload;
+    static Sprite? s_jump;
+    static Sprite? s_crouch;
+    static Sprite? s_aim;
+    static Sprite? s_pause;
+    static Sprite? s_shotgun;
+    static Sprite? s_launcher;
 
     /// <summary>A reticle: ring, four ticks and a dot.</summary>
     public static Sprite Fire => s_fire ??= Draw("FireIcon", static (x, y) =>
@@ -50,6 +57,48 @@ internal static class ControlIcons
     public static Sprite Pistol => s_pistol ??= Draw("PistolIcon", static (x, y) =>
         (x is > -0.6f and < 0.7f && y is > 0.1f and < 0.38f)
         || (x > -0.6f && x < -0.22f - (0.1f - y) * 0.35f && y > -0.65f && y <= 0.1f));
+
+    /// <summary>A ring open at the top right with an arrowhead: reload.</summary>
+    public static Sprite Reload => s_reload ??= Draw("ReloadIcon", static (x, y) =>
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        var open = x > 0f && y > 0f && y > x * 0.4f;
+        return (MathF.Abs(r - 0.6f) < 0.1f && !open) || (y is > 0.3f and < 0.95f && MathF.Abs(x - 0.05f) < (0.95f - y) * 0.55f && x > -0.1f && y < 0.95f - MathF.Abs(x - 0.3f));
+    });
+
+    /// <summary>An arrow up over a bar: jump.</summary>
+    public static Sprite Jump => s_jump ??= Draw("JumpIcon", static (x, y) =>
+        (MathF.Abs(x) < 0.1f && y is > -0.35f and < 0.35f) || (y is >= 0.2f and < 0.8f && MathF.Abs(x) < (0.8f - y) * 0.8f)
+        || (MathF.Abs(x) < 0.6f && y is > -0.75f and < -0.57f));
+
+    /// <summary>An arrow down onto a bar: crouch.</summary>
+    public static Sprite Crouch => s_crouch ??= Draw("CrouchIcon", static (x, y) =>
+        (MathF.Abs(x) < 0.1f && y is > -0.2f and < 0.75f) || (y is > -0.6f and <= -0.05f && MathF.Abs(x) < (y + 0.6f) * 0.8f)
+        || (MathF.Abs(x) < 0.6f && y is > -0.82f and < -0.66f));
+
+    /// <summary>A scope's view: a circle with a fine cross: aim.</summary>
+    public static Sprite Aim => s_aim ??= Draw("AimIcon", static (x, y) =>
+    {
+        var r = MathF.Sqrt(x * x + y * y);
+        return MathF.Abs(r - 0.7f) < 0.07f || (r < 0.62f && (MathF.Abs(x) < 0.035f || MathF.Abs(y) < 0.035f) && r > 0.12f);
+    });
+
+    /// <summary>Two upright bars: pause.</summary>
+    public static Sprite Pause => s_pause ??= Draw("PauseIcon", static (x, y) => MathF.Abs(y) < 0.6f && MathF.Abs(MathF.Abs(x) - 0.3f) < 0.14f);
+
+    /// <summary>A pump gun seen from the side, for the slot switcher.</summary>
+    public static Sprite Shotgun => s_shotgun ??= Draw("ShotgunIcon", static (x, y) =>
+        (x is > -0.4f and < 0.95f && y is > 0.02f and < 0.14f)
+        || (x is > 0.2f and < 0.6f && y is > -0.1f and < 0.02f)
+        || (x is > -0.5f and < -0.05f && y is > -0.08f and < 0.2f)
+        || (x is > -0.95f and < -0.45f && y < 0.14f && y > -0.3f + (x + 0.95f) * 0.45f));
+
+    /// <summary>A stubby tube with a grip, for the slot switcher.</summary>
+    public static Sprite Launcher => s_launcher ??= Draw("LauncherIcon", static (x, y) =>
+        (x is > -0.7f and < 0.8f && y is > -0.05f and < 0.32f)
+        || (x is > 0.8f and < 0.92f && y is > -0.12f and < 0.39f)
+        || (x is > -0.3f and < -0.1f && y > -0.55f && y <= -0.05f)
+        || (x is > 0.15f and < 0.3f && y > -0.4f && y <= -0.05f));
 
     static bool Arrow(float x, float y) =>
         (x is > -0.75f and < 0.3f && MathF.Abs(y) < 0.08f) || (x is >= 0.3f and < 0.8f && MathF.Abs(y) < (0.8f - x) * 0.6f);

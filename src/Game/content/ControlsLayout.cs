@@ -73,7 +73,7 @@ internal static class ControlsLayout
     /// A round control: a clear hit zone with a "Face" child that carries the dark disc, the ring, the icon and the
     /// desktop key, so a press can scale the face without moving what the finger hit.
     /// </summary>
-    static Image RoundControl(string name, Transform parent, Sprite icon, string key, Vector2 anchor, float diameter, Vector2 position)
+    public static Image RoundControl(string name, Transform parent, Sprite icon, string key, Vector2 anchor, float diameter, Vector2 position)
     {
         var zone = Ui.Rect(name, parent, anchor, new Vector2(diameter), position).SceneObject.AddComponent<Image>();
         Place(zone.UIRect, anchor, new Vector2(diameter), position);

@@ -9,7 +9,7 @@ namespace TouchRange.Game.Content;
 /// </summary>
 public static class GameBuild
 {
-    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), then the ranges the levels load on top.</summary>
+    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, then the demo range.</summary>
     public static BuildList CreateBuildList()
     {
         var list = new BuildList();
@@ -22,13 +22,14 @@ public static class GameBuild
         }
         list.Add(EnvironmentScenes.HallName, EnvironmentScenes.BuildHall);
         list.Add(EnvironmentScenes.YardName, EnvironmentScenes.BuildYard);
+        list.Add(DemoRangeScene.Name, DemoRangeScene.Build);
         return list;
     }
 
     /// <summary>
     /// Goes from the lobby, already loaded with the manager and everything kept with it, to scene
     /// <paramref name="name"/>: a level the way its button loads it, so a tester lands where a player would (player,
-    /// controls, camera); any other scene of the build list as it stands.
+    /// controls, camera); the demo range the way the lobby's button loads it; any other scene of the build list as it stands.
     /// </summary>
     public static void StartIn(string name)
     {
@@ -36,6 +37,11 @@ public static class GameBuild
         if (level is not null && GameManager.instance is { } manager)
         {
             manager.LoadSceneID(level.BuildIndex);
+            return;
+        }
+        if (name == DemoRangeScene.Name && GameManager.instance is { } owner)
+        {
+            owner.LoadOwnPlayerScene(name);
             return;
         }
         SceneManager.LoadSceneAsync(name);

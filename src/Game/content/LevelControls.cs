@@ -70,7 +70,7 @@ internal static class LevelControls
         movement.runningIconScale = AnimationCurve.EaseInOut(0f, 0.6f, 1f, 1.15f);
     }
 
-    static mc_MobileButton Button(Image zone, string name, KeyCode key)
+    public static mc_MobileButton Button(Image zone, string name, KeyCode key)
     {
         var face = (UIRect)zone.Transform.Find(ControlsLayout.FaceName)!;
         var button = zone.SceneObject.AddComponent<mc_MobileButton>();

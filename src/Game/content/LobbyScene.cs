@@ -11,6 +11,7 @@ namespace TouchRange.Game.Content;
 internal static class LobbyScene
 {
     public const string Name = "Lobby";
+    public const string DemoRangeButtonName = "DemoRange";
 
     public static void Build(Scene scene)
     {
@@ -97,12 +98,15 @@ internal static class LobbyScene
         Ui.Label("Title", root, "TouchRange", 150f, Ui.TopCentre, new Vector2(1400f, 190f), new Vector2(0f, -90f));
         Ui.Label("Subtitle", root, "shooting practice", 48f, Ui.TopCentre, new Vector2(1200f, 70f), new Vector2(0f, -280f), TextAnchor.MiddleCenter, Palette.Accent);
 
-        var bar = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1620f, 150f), new Vector2(0f, 150f), Palette.PanelDark).SceneObject;
+        var bar = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1700f, 150f), new Vector2(0f, 150f), Palette.PanelDark).SceneObject;
         var functions = bar.AddComponent<BaseFunctionUIManager>();
-        functions.LevelChoose = Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, new Vector2(360f, 110f), new Vector2(-585f, 0f), Palette.ButtonGo, 44f);
-        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, new Vector2(360f, 110f), new Vector2(-195f, 0f), Palette.ButtonFace, 44f);
-        functions.ButtonLayout = Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, new Vector2(360f, 110f), new Vector2(195f, 0f), Palette.ButtonFace, 40f);
-        functions.Results = Ui.Button("Results", bar.Transform, "Results", Ui.Centre, new Vector2(360f, 110f), new Vector2(585f, 0f), Palette.ButtonFace, 44f);
+        var size = new Vector2(310f, 110f);
+        functions.LevelChoose = Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, size, new Vector2(-660f, 0f), Palette.ButtonGo, 44f);
+        var demo = Ui.Button(DemoRangeButtonName, bar.Transform, "Demo range", Ui.Centre, size, new Vector2(-330f, 0f), Palette.ButtonGo, 40f);
+        demo.OnClick.AddPersistentListener(OpenDemoRange);
+        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, size, new Vector2(0f, 0f), Palette.ButtonFace, 44f);
+        functions.ButtonLayout = Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, size, new Vector2(330f, 0f), Palette.ButtonFace, 38f);
+        functions.Results = Ui.Button("Results", bar.Transform, "Results", Ui.Centre, size, new Vector2(660f, 0f), Palette.ButtonFace, 44f);
 
         var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
         privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);
@@ -111,6 +115,9 @@ internal static class LobbyScene
         controls.OnClick.AddPersistentListener(OpenControls);
         Ui.Label("Hint", root, "F1 or Controls: every key, the mouse and the gamepad", 30f, Ui.BottomCentre, new Vector2(1400f, 60f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
     }
+
+    // The demo range brings its own player; the manager and everything kept with it stay, the lobby's player stays off.
+    static void OpenDemoRange() => GameManager.instance?.LoadOwnPlayerScene(DemoRangeScene.Name);
 
     // Bound as scene data to the live manager rather than to this scene's own copy, which a lobby reload destroys.
     static void OpenPrivacyAgreement() => GameManager.instance?.LoadPrivacyAgreement();

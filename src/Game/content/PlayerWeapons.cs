@@ -10,8 +10,8 @@ namespace TouchRange.Game.Content;
 internal static class PlayerWeapons
 {
     /// <summary>Where a gun rests in front of the eye, right of centre and below it.</summary>
-    static readonly Vector3 PistolRest = new(0.15f, -0.15f, 0.34f);
-    static readonly Vector3 RifleRest = new(0.13f, -0.15f, 0.3f);
+    static readonly Vector3 PistolRest = new(0.17f, -0.16f, 0.45f);
+    static readonly Vector3 RifleRest = new(0.16f, -0.17f, 0.46f);
 
     public static EasyWeapon Build(Camera view, MobileCharactorController controller, Transform player)
     {
@@ -29,6 +29,9 @@ internal static class PlayerWeapons
         var set = view.SceneObject.AddComponent<EasyWeapon>();
         set.movementController = controller;
         set.crosshair = Crosshair(player);
+        // Our guns are built to life size, 45 cm from the eye: a 2 cm breath reads as breathing, and walking
+        // bobs at about the pace of the steps.
+        set.beathRange = 0.02f;
 
         var holder = new SceneObject("Weapons", view.Transform) { Layer = Layers.Weapon };
         var flash = ShotEffects.MuzzleFlashTemplate();
@@ -61,14 +64,15 @@ internal static class PlayerWeapons
     }
 
     /// <summary>The crosshair's own canvas over the range and under the controls, with both images at the centre.</summary>
-    static SimpleCrosshair Crosshair(Transform player)
+    public static SimpleCrosshair Crosshair(Transform? player)
     {
         var canvas = Ui.Canvas("Crosshair", player, sortingOrder: 5);
         var image = new SceneObject("Crosshair Image", canvas.Transform).AddComponent<Image>();
         image.RaycastTarget = false;
         var marker = new SceneObject("Crosshair FX", canvas.Transform).AddComponent<Image>();
         marker.RaycastTarget = false;
-        marker.UIRect.SizeDelta = new Vector2(34f, 34f);
+        // Well wider than the crosshair, so the marker's arms open out round it and a hit reads at a glance.
+        marker.UIRect.SizeDelta = new Vector2(76f, 76f);
         marker.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         var crosshair = canvas.SceneObject.AddComponent<SimpleCrosshair>();
         crosshair.m_crosshairImage = image;

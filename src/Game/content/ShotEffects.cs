@@ -15,7 +15,8 @@ internal static class ShotEffects
     {
         var impact = SceneObject.CreateTemplate("Impact");
         var sparks = impact.AddComponent<ParticleSystem>();
-        Burst(sparks, count: 16, coneAngle: 50f, speed: (2.5f, 6f), life: (0.12f, 0.3f), size: (0.025f, 0.06f));
+        // Sized to read at the far end of a range (15 to 25 units away), not only at arm's length.
+        Burst(sparks, count: 18, coneAngle: 55f, speed: (3f, 7f), life: (0.15f, 0.35f), size: (0.07f, 0.15f));
         sparks.StartColor = new Color(1f, 0.9f, 0.55f);
         sparks.StartColor2 = new Color(1f, 0.55f, 0.15f);
         sparks.ColorOverLifetimeEnd = new Color(1f, 0.3f, 0.05f, 0f);
@@ -23,7 +24,7 @@ internal static class ShotEffects
 
         var dust = new SceneObject("Dust", impact.Transform);
         var puff = dust.AddComponent<ParticleSystem>();
-        Burst(puff, count: 8, coneAngle: 70f, speed: (0.4f, 1.2f), life: (0.25f, 0.45f), size: (0.12f, 0.26f));
+        Burst(puff, count: 8, coneAngle: 70f, speed: (0.5f, 1.5f), life: (0.3f, 0.48f), size: (0.35f, 0.7f));
         puff.StartColor = new Color(0.75f, 0.72f, 0.66f, 0.55f);
         puff.StartColor2 = new Color(0.55f, 0.53f, 0.5f, 0.45f);
         puff.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
@@ -32,23 +33,28 @@ internal static class ShotEffects
         return impact;
     }
 
-    /// <summary>A hot core that shrinks away in a few hundredths of a second, with a spray of sparks out of the barrel (+z).</summary>
+    /// <summary>A hot glow at the muzzle that is gone in a few hundredths of a second, and sparks thrown out of the barrel (+z).</summary>
     public static SceneObject MuzzleFlashTemplate()
     {
         var flash = SceneObject.CreateTemplate("MuzzleFlash");
         flash.Layer = Layers.Weapon;
-        var sparks = flash.AddComponent<ParticleSystem>();
-        Burst(sparks, count: 10, coneAngle: 14f, speed: (1.5f, 4f), life: (0.04f, 0.09f), size: (0.03f, 0.07f));
+        // A little ahead of the muzzle: seen from behind the gun, the barrel would hide a glow centred on it.
+        var ahead = new SceneObject("Glow", flash.Transform) { Layer = Layers.Weapon };
+        ahead.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        var glow = ahead.AddComponent<ParticleSystem>();
+        Burst(glow, count: 6, coneAngle: 6f, speed: (0.05f, 0.3f), life: (0.05f, 0.09f), size: (0.05f, 0.09f));
+        glow.StartColor = new Color(1f, 0.85f, 0.45f);
+        glow.StartColor2 = new Color(1f, 0.6f, 0.2f);
+        glow.ColorOverLifetimeEnd = new Color(1f, 0.45f, 0.1f, 0f);
+        glow.SimulationSpace = ParticleSimulationSpace.Local;
+
+        var spray = new SceneObject("Sparks", flash.Transform) { Layer = Layers.Weapon };
+        var sparks = spray.AddComponent<ParticleSystem>();
+        Burst(sparks, count: 10, coneAngle: 12f, speed: (2f, 5f), life: (0.05f, 0.1f), size: (0.008f, 0.02f));
         sparks.StartColor = new Color(1f, 0.95f, 0.7f);
         sparks.StartColor2 = new Color(1f, 0.7f, 0.25f);
         sparks.ColorOverLifetimeEnd = new Color(1f, 0.5f, 0.1f, 0f);
         sparks.SimulationSpace = ParticleSimulationSpace.Local;
-
-        var core = Primitives.Create(PrimitiveType.Sphere, "Core", flash.Transform, new Color(1f, 0.86f, 0.45f, 0.9f));
-        core.Layer = Layers.Weapon;
-        core.GetComponent<MeshRenderer>()!.Material = new Material(new Color(1f, 0.86f, 0.45f, 0.85f), MaterialMode.Transparent, "Muzzle flash");
-        core.Transform.LocalScale = new Vector3(0.07f, 0.07f, 0.12f);
-        core.AddComponent<FlashFade>();
         return flash;
     }
 

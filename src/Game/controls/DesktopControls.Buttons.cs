@@ -47,6 +47,8 @@ public sealed partial class DesktopControls
         {
             "Fire" => (Input.MouseCaptured && Input.GetKey(KeyCode.Mouse0)) || pad.RightTrigger > TriggerPull,
             "Switch" => Input.GetKey(KeyCode.E) || pad.GetButton(GamepadButton.LeftShoulder) || pad.GetButton(GamepadButton.RightShoulder),
+            // The right button is the gyroscope's drag while that is on.
+            "Aim" => Input.MouseCaptured && !Input.Gyro.Enabled && Input.GetKey(KeyCode.Mouse1),
             _ => false,
         };
     }

@@ -10,7 +10,8 @@ namespace TouchRange.Game.Controls;
 /// <see cref="mc_MobileButton.fallBackKey"/> holds one on that button, I J K L and the mouse drag one over the free
 /// screen. While a level is played (no screen open) the mouse is captured for looking and its left button fires;
 /// whenever a screen opens every virtual finger lifts and the mouse is finger 0 with a visible pointer again.
-/// Escape, P or a gamepad's Start button taps the level's pause button, and on the pause screen its continue button.
+/// Escape, P or a gamepad's Start button taps the level's pause button, and on the pause screen its continue button;
+/// in the demo range they pause and resume through its pause menu, and the right mouse button is "Aim".
 /// </summary>
 public sealed partial class DesktopControls : Component
 {
@@ -63,24 +64,19 @@ public sealed partial class DesktopControls : Component
         Input.MouseCaptured = false;
     }
 
-    /// <summary>A level's controls are up, nothing is open over them and the game runs at full speed.</summary>
+    /// <summary>
+    /// A level's controls are up and switched on, nothing is open over them and the game runs at full speed. The demo
+    /// range pauses by switching its controls off rather than by slowing time.
+    /// </summary>
     static bool IsPlaying()
     {
-        // The manager's player off (the lobby, a loading level) settles it without searching the scene for a joystick.
-        if (GameManager.instance?.Charactor is { } player && !player.ActiveInHierarchy)
+        // The manager's player off (the lobby, a loading level) settles it without searching the scene for a joystick,
+        // unless the scene brings a player of its own (the demo range).
+        if (GameManager.instance?.Charactor is { } player && !player.ActiveInHierarchy && !Demo.Controller.Instance.IsAlive())
             return false;
-        if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f)
+        if (mc_MovementJoystick.Instance is null || Time.TimeScale < 0.5f || !mc_MobileInput.Interactable)
             return false;
-        var shown = GameManager.instance?.showCanvas;
-        if (!shown.IsAlive())
-            return true;
-        var screens = shown!.Transform;
-        for (var i = 0; i < screens.ChildCount; i++)
-        {
-            if (screens.GetChild(i).SceneObject.ActiveSelf)
-                return false;
-        }
-        return true;
+        return GameManager.instance is not { IsScreenOpen: true };
     }
 
     void LiftAll()
@@ -92,6 +88,12 @@ public sealed partial class DesktopControls : Component
 
     void TogglePause()
     {
+        // The demo range has its own pause screen, shown and hidden by its pause menu.
+        if (SceneObject.FindFirst<Demo.PauseMenu>() is { } demoPause)
+        {
+            demoPause.TogglePause();
+            return;
+        }
         var pause = GameManager.instance?.PauseInterface;
         if (pause.IsAlive() && pause!.IsActiveAndEnabled)
         {

@@ -53,6 +53,13 @@ public sealed class Target : Component
             IdleSource.Time = EngineRandom.Range(0f, idle.Length);
     }
 
+    /// <summary>Whole again, for a target that is used once more after it broke (taken back out of a pool).</summary>
+    public void Revive()
+    {
+        m_Destroyed = false;
+        m_CurrentHealth = health;
+    }
+
     /// <summary>Takes <paramref name="damage"/>; a destroyed target takes nothing more.</summary>
     public void Got(float damage)
     {

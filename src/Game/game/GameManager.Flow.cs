@@ -26,6 +26,23 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>True while a screen (pause, settings, results, a lobby screen) is open on the show canvas; allocates nothing.</summary>
+    public bool IsScreenOpen
+    {
+        get
+        {
+            if (!showCanvas.IsAlive())
+                return false;
+            var screens = showCanvas!.Transform;
+            for (var i = 0; i < screens.ChildCount; i++)
+            {
+                if (screens.GetChild(i).SceneObject.ActiveSelf)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public void ShowLevelChoose()
     {
         var screen = OpenLobbyScreen(LevelChoosePrefab, HideLevelChoose);

@@ -55,21 +55,7 @@ public sealed class RunTracker : Component
     }
 
     /// <summary>Play time counts at the normal pace with no screen (pause, settings, results) open over the level.</summary>
-    static bool IsPlaying()
-    {
-        if (Time.TimeScale < 1f)
-            return false;
-        var shown = GameManager.instance?.showCanvas;
-        if (!shown.IsAlive())
-            return true;
-        var screens = shown!.Transform;
-        for (var i = 0; i < screens.ChildCount; i++)
-        {
-            if (screens.GetChild(i).SceneObject.ActiveSelf)
-                return false;
-        }
-        return true;
-    }
+    static bool IsPlaying() => Time.TimeScale >= 1f && GameManager.instance is not { IsScreenOpen: true };
 
     void ShowCounter(bool shown)
     {

@@ -317,6 +317,8 @@ public sealed class WeaponTests : DemoWeaponTestBase
         var player = footsteps.AddComponent<RandomPlayer>();
         player.Clips = [SoundSynth.Impact("step", seed: 9)];
         Controller.FootstepPlayer = player;
+        // Held still, so that the movement does not write its own speed over the one set here.
+        Controller.Enabled = false;
         Controller.Speed = 0.75f;
         Controller.Grounded = true;
         H.Tick();
