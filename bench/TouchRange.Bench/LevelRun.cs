@@ -25,4 +25,27 @@ internal static class LevelRun
         harness.Tick(300);
         return harness;
     }
+
+    /// <summary>Puts finger <paramref name="finger"/> down on the middle of the on-screen control called <paramref name="name"/>; it stays down until lifted.</summary>
+    public static void Press(string name, int finger)
+    {
+        Canvas.ForceUpdateCanvases();
+        var control = SceneObject.Find(name) ?? throw new InvalidOperationException($"No control called '{name}' is on show.");
+        Input.InjectTouchDown(finger, ((UIRect)control.Transform).GetScreenRect().Center);
+    }
+
+    /// <summary>Taps "Switch" until the weapon out fires in <paramref name="mode"/>.</summary>
+    public static void TakeOut(EngineHarness harness, EasyWeaponShootMode mode)
+    {
+        var weapons = SceneObject.FindFirst<EasyWeapon>() ?? throw new InvalidOperationException("The player has no weapon set.");
+        for (var tries = 0; weapons.currentWeapon?.shootMode != mode; tries++)
+        {
+            if (tries == weapons.weapons.Length)
+                throw new InvalidOperationException($"No weapon fires in {mode}.");
+            Press(EasyWeapon.SwitchButtonName, 8);
+            harness.Tick(2);
+            Input.InjectTouchUp(8);
+            harness.Tick(30);
+        }
+    }
 }

@@ -18,7 +18,7 @@ namespace TouchRange.Engine;
 /// in the phase in which the component was created, so objects created together have all run
 /// <c>OnCreate</c>/<c>OnEnable</c> before any of them starts.</item>
 /// <item><c>OnPhysicsStep</c> every fixed step, <c>OnUpdate</c> every frame, <c>OnLateUpdate</c> every frame
-/// after all updates, routines and tweens, each while active and enabled, objects in hierarchy order and per object
+/// after all updates, routines, animators and tweens, each while active and enabled, objects in hierarchy order and per object
 /// in the order the components were added. Switching a component off and on keeps its place; one enabled during a
 /// pass by an earlier component runs in that pass, and none runs twice in one.</item>
 /// <item><c>OnDisable</c>: when it stops being active and enabled (object deactivated, component disabled,

@@ -54,9 +54,9 @@ internal static class GunModels
         var grip = Part(PrimitiveType.Cube, "Grip", model, new Vector3(0f, -0.075f, -0.07f), new Vector3(0.038f, 0.09f, 0.045f), Polymer);
         grip.Transform.LocalEulerAngles = new Vector3(-16f, 0f, 0f);
         Part(PrimitiveType.Cube, "Stock", model, new Vector3(0f, -0.015f, -0.22f), new Vector3(0.045f, 0.085f, 0.16f), Polymer);
-        Barrel("Scope", model, new Vector3(0f, 0.066f, 0.02f), 0.03f, 0.13f, DarkSteel);
-        Part(PrimitiveType.Cube, "Scope mount", model, new Vector3(0f, 0.045f, 0.02f), new Vector3(0.016f, 0.016f, 0.05f), DarkSteel);
-        Barrel("Lens", model, new Vector3(0f, 0.066f, 0.086f), 0.026f, 0.004f, new Color(0.35f, 0.75f, 0.95f));
+        Barrel("Scope", model, new Vector3(0f, 0.06f, 0.03f), 0.024f, 0.1f, DarkSteel);
+        Part(PrimitiveType.Cube, "Scope mount", model, new Vector3(0f, 0.044f, 0.03f), new Vector3(0.014f, 0.014f, 0.04f), DarkSteel);
+        Barrel("Lens", model, new Vector3(0f, 0.06f, 0.081f), 0.02f, 0.004f, new Color(0.35f, 0.75f, 0.95f));
         Part(PrimitiveType.Cube, "Bolt", model, new Vector3(0.033f, 0.012f, 0.02f), new Vector3(0.01f, 0.012f, 0.03f), Brass);
         return Muzzle(model, new Vector3(0f, 0.01f, 0.445f));
     }

@@ -11,7 +11,7 @@ internal static class PlayerWeapons
 {
     /// <summary>Where a gun rests in front of the eye, right of centre and below it.</summary>
     static readonly Vector3 PistolRest = new(0.17f, -0.16f, 0.45f);
-    static readonly Vector3 RifleRest = new(0.15f, -0.155f, 0.36f);
+    static readonly Vector3 RifleRest = new(0.16f, -0.17f, 0.46f);
 
     public static EasyWeapon Build(Camera view, MobileCharactorController controller, Transform player)
     {
@@ -29,6 +29,9 @@ internal static class PlayerWeapons
         var set = view.SceneObject.AddComponent<EasyWeapon>();
         set.movementController = controller;
         set.crosshair = Crosshair(player);
+        // Our guns are built to life size, 45 cm from the eye: a 2 cm breath reads as breathing, and walking
+        // bobs at about the pace of the steps.
+        set.beathRange = 0.02f;
 
         var holder = new SceneObject("Weapons", view.Transform) { Layer = Layers.Weapon };
         var flash = ShotEffects.MuzzleFlashTemplate();

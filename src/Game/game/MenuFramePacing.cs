@@ -16,10 +16,26 @@ public sealed class MenuFramePacing : Component
     static bool IsLevelPlayed()
     {
         var manager = GameManager.instance;
-        if (!manager.IsAlive() || !manager!.Charactor.IsAlive() || !manager.Charactor!.ActiveInHierarchy)
+        if (!manager.IsAlive())
+            return false;
+        // A level's player, or a range that brings its own, once the lobby is gone; not while a level still loads.
+        var inLevel = manager!.Charactor.IsAlive() && manager.Charactor!.ActiveInHierarchy;
+        if (!inLevel && !IsLobbyGone())
+            return false;
+        if (!inLevel && SceneObject.FindFirst<EnvironmentLoader>() is not null)
             return false;
         // Any screen on the show canvas (pause, settings) stands in front of the level.
         var canvas = manager.showCanvas;
         return !canvas.IsAlive() || canvas!.Transform.ChildCount == 0;
+    }
+
+    static bool IsLobbyGone()
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+        {
+            if (scene.BuildIndex == 0)
+                return false;
+        }
+        return SceneManager.PendingLoadCount == 0;
     }
 }

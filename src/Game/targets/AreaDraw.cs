@@ -24,6 +24,18 @@ internal static class AreaDraw
     }
 
     /// <summary>
+    /// The jump of every ball: to a point drawn anywhere in the level's box, kept in <paramref name="randomPoint"/>.
+    /// Without a box the ball stays where it is (the error is logged once).
+    /// </summary>
+    public static void Jump(Component ball, ref bool warned, ref Vector3 randomPoint)
+    {
+        if (!TryArea(ball, ref warned, out var area))
+            return;
+        randomPoint = Point(area);
+        ball.Transform.Position = randomPoint;
+    }
+
+    /// <summary>
     /// The level's box, or false with one error in the log per target when the scene has no motion area: a
     /// misbuilt scene then leaves its targets standing rather than failing every frame.
     /// </summary>

@@ -48,13 +48,7 @@ public sealed class Level1BallControllder : Component
     }
 
     /// <summary>Jumps to a random place anywhere in the motion area.</summary>
-    public void ChangePosition()
-    {
-        if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
-            return;
-        randomPoint = AreaDraw.Point(area);
-        Transform.Position = randomPoint;
-    }
+    public void ChangePosition() => AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
 
     void Hide(RaycastHit hit) => SceneObject.SetActive(false);
 }

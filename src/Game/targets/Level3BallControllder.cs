@@ -24,11 +24,5 @@ public sealed class Level3BallControllder : Component
     }
 
     /// <summary>Jumps to a random place anywhere in the motion area; the hit itself does not matter.</summary>
-    public void ChangePosition(RaycastHit hit)
-    {
-        if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
-            return;
-        randomPoint = AreaDraw.Point(area);
-        Transform.Position = randomPoint;
-    }
+    public void ChangePosition(RaycastHit hit) => AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
 }

@@ -52,9 +52,6 @@ public sealed class Level4BallControllder : Component
     public void ChangePosition(RaycastHit hit)
     {
         localScale = 1f;
-        if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
-            return;
-        randomPoint = AreaDraw.Point(area);
-        Transform.Position = randomPoint;
+        AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
     }
 }

@@ -94,6 +94,16 @@ public sealed class FlowTests : GameTestBase
         Tap("Continue");
         H.Tick(2);
         Assert.False(Application.PaceToDisplay, "back in play");
+
+        Tap("Pause");
+        Tap("ReturnLobby");
+        Assert.True(H.TickUntil(() => SceneManager.LoadedScenes.Any(s => s.BuildIndex == 0), 10));
+        H.Tick(3);
+        Assert.True(Application.PaceToDisplay, "the lobby again");
+        Tap(Content.LobbyScene.DemoRangeButtonName);
+        Assert.True(H.TickUntil(() => SceneManager.ActiveScene.Name == "DemoRange", 120), "the demo range never loaded");
+        H.Tick(30);
+        Assert.False(Application.PaceToDisplay, "the demo range, which brings its own player");
     }
 
     [Fact]

@@ -28,10 +28,18 @@ public sealed class LayoutFitTests : GameTestBase
         var problems = new List<string>();
 
         Check("lobby", problems);
-        foreach (var button in new[] { "Levels", "Settings", "ButtonLayout" })
+        foreach (var button in new[] { "Levels", "Settings", "ButtonLayout", "Results" })
         {
             Tap(button);
             Check(button, problems);
+            if (button == "Settings")
+            {
+                foreach (var tab in new[] { "ControlsTab", "ViewTab" })
+                {
+                    Tap(tab);
+                    Check($"settings, {tab}", problems);
+                }
+            }
             Tap(GameManager.CloseButtonName);
         }
         Tap("Privacy");

@@ -26,6 +26,7 @@ public sealed class ScreenKeysTests : GameTestBase
     [InlineData("Levels")]
     [InlineData("Settings")]
     [InlineData("ButtonLayout")]
+    [InlineData("Results")]
     [InlineData("Privacy")]
     [InlineData("Controls")]
     public void Escape_closes_a_lobby_screen_through_its_close_control(string opener)

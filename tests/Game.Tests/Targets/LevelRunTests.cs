@@ -1,4 +1,3 @@
-using System.Numerics;
 using TouchRange.Engine;
 
 namespace TouchRange.Game.Tests.Targets;
@@ -41,19 +40,6 @@ public sealed class LevelRunTests : GameTestBase
     /// <summary>The level's shootable receivers, shown or hidden, in scene order.</summary>
     static HitCaster[] Targets() => SceneObject.Find("Targets")!.GetComponentsInChildren<HitCaster>(includeInactive: true);
 
-    /// <summary>A ray from the player's eye at the receiver's collider, as the weapon casts it, handed to what it strikes.</summary>
-    static HitCaster? ShootAt(HitCaster target, Vector3 eye)
-    {
-        var aim = target.GetComponent<Collider>()!.Bounds.Center;
-        var mask = ~(1 << Layers.Player);
-        if (!Physics.Raycast(eye, Vector3.Normalize(aim - eye), out var hit, 1000f, mask))
-            return null;
-        if (hit.Collider!.SceneObject.GetComponent<HitCasterHandle>() is not { } receiver)
-            return null;
-        receiver.OnHit(hit);
-        return receiver as HitCaster;
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -63,38 +49,39 @@ public sealed class LevelRunTests : GameTestBase
     {
         BootGame();
         EnterLevel(level);
-        var eye = Manager.Charactor!.GetComponentInChildren<Camera>()!.Transform;
         var area = MontionAreaManager.instance!.montionArea;
         var targets = Targets();
         Assert.NotEmpty(targets);
         Assert.All(targets, static t => Assert.Equal("Enemy", t.Tag));
-        var objectsAtStart = ObjectCount();
-
         var struck = new HashSet<HitCaster>();
+        foreach (var target in targets)
+            target.onHit.AddListener(_ => struck.Add(target));
+        var hands = new PlayerAim(H, SceneObject.FindFirst<EasyWeapon>()!);
+        hands.Calibrate();
+        var objectsAtStart = ObjectCount();
+        var started = Time.GameTime;
+
+        // At each target on show in turn: turn the view onto it by dragging the screen, then press "Fire".
         var shots = 0;
         var next = 0;
-        // A shot every 0.3 s for 59 s at the next target on show, then a second for the last impacts to go.
-        for (var frame = 0; frame < 59 * 60; frame++)
+        while (Time.GameTime - started < 59f)
         {
-            if (frame % 18 == 0)
+            var target = targets[next++ % targets.Length];
+            if (!target.SceneObject.ActiveInHierarchy)
+                continue;
+            if (hands.AimAt(target.GetComponent<Collider>()!))
             {
-                for (var tried = 0; tried < targets.Length; tried++)
-                {
-                    var target = targets[next++ % targets.Length];
-                    if (!target.SceneObject.ActiveInHierarchy)
-                        continue;
-                    shots++;
-                    if (ShootAt(target, eye.Position) is { } receiver)
-                        struck.Add(receiver);
-                    break;
-                }
+                hands.Fire();
+                shots++;
             }
-            H.Tick();
+            H.Tick(3);
         }
+        hands.Release();
         H.TickSeconds(1f);
 
-        Assert.True(shots > 150, $"only {shots} shots");
-        Assert.Equal(targets.Length, struck.Count);
+        Assert.True(shots > 40, $"only {shots} shots");
+        var missed = targets.Where(t => !struck.Contains(t)).Select(static t => t.SceneObject.Path);
+        Assert.Empty(missed);
         foreach (var target in targets)
         {
             var root = target.GetComponentInParent<MotionCharactorController>()?.Transform ?? target.Transform.Parent!;
