@@ -81,7 +81,7 @@ internal static class DemoPlatforms
 
         // The lookout beside the lift's top, and the shaft it rises in.
         DemoRangeGrounds.Surface("Lookout", root, LiftFoot + new Vector3(0f, LiftRise + 0.15f, 3.5f), new Vector3(3f, 0.3f, 4f), DemoMaterials.Wood);
-        Props.Block("Lookout rail", root, LiftFoot + new Vector3(0f, LiftRise + 0.8f, 5.45f), new Vector3(3f, 1f, 0.1f), Steel);
+        Props.Block("Lookout rail", root, LiftFoot + new Vector3(0f, LiftRise + 0.6f, 5.45f), new Vector3(3f, 0.6f, 0.08f), Steel);
         for (var i = 0; i < 4; i++)
         {
             var corner = new Vector3(i % 2 == 0 ? -1.6f : 1.6f, 0f, i < 2 ? -1.6f : 5.4f);

@@ -209,6 +209,27 @@ public sealed class DemoRangeTests : GameTestBase
         Assert.True(Player.isAiming);
     }
 
+    [Fact]
+    public void Crouch_and_aim_still_answer_after_the_player_was_switched_off_and_on_and_a_frozen_frame_is_no_speed()
+    {
+        EnterFromTheLobby();
+        Player.SceneObject.SetActive(false);
+        H.Tick();
+        Player.SceneObject.SetActive(true);
+        H.Tick(2);
+        Press(Controller.CrouchButton);
+        Press(Controller.AimButton);
+        Assert.True(Player.isCrounch);
+        Assert.True(Player.isAiming);
+
+        Time.TimeScale = 0f;
+        Input.InjectKeyDown(KeyCode.W);
+        H.Tick(3);
+        Assert.Equal(0f, Player.Speed);
+        Input.InjectKeyUp(KeyCode.W);
+        Time.TimeScale = 1f;
+    }
+
     [Theory]
     [InlineData(350f, 20f, 10f)]
     [InlineData(10f, -20f, 350f)]
