@@ -125,21 +125,21 @@ public sealed partial class Animator : Component
             _layers[layer].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
     }
 
-    public void SetFloat(string name, float value) => Set(Find(name, name), value, AnimatorControllerParameterType.Float);
-    public void SetFloat(int hash, float value) => Set(Find(hash, null), value, AnimatorControllerParameterType.Float);
-    public float GetFloat(string name) => Get(Find(name, name));
-    public float GetFloat(int hash) => Get(Find(hash, null));
+    public void SetFloat(string name, float value) => Set(Find(name), value, AnimatorControllerParameterType.Float);
+    public void SetFloat(int hash, float value) => Set(Find(hash), value, AnimatorControllerParameterType.Float);
+    public float GetFloat(string name) => Get(Find(name));
+    public float GetFloat(int hash) => Get(Find(hash));
 
-    public void SetBool(string name, bool value) => Set(Find(name, name), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
-    public void SetBool(int hash, bool value) => Set(Find(hash, null), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
-    public bool GetBool(string name) => Get(Find(name, name)) != 0f;
-    public bool GetBool(int hash) => Get(Find(hash, null)) != 0f;
+    public void SetBool(string name, bool value) => Set(Find(name), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
+    public void SetBool(int hash, bool value) => Set(Find(hash), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
+    public bool GetBool(string name) => Get(Find(name)) != 0f;
+    public bool GetBool(int hash) => Get(Find(hash)) != 0f;
 
     /// <summary>Sets a trigger; it stays set until a transition consumes it or the animator is disabled.</summary>
-    public void SetTrigger(string name) => Set(Find(name, name), 1f, AnimatorControllerParameterType.Trigger);
-    public void SetTrigger(int hash) => Set(Find(hash, null), 1f, AnimatorControllerParameterType.Trigger);
-    public void ResetTrigger(string name) => Set(Find(name, name), 0f, AnimatorControllerParameterType.Trigger);
-    public void ResetTrigger(int hash) => Set(Find(hash, null), 0f, AnimatorControllerParameterType.Trigger);
+    public void SetTrigger(string name) => Set(Find(name), 1f, AnimatorControllerParameterType.Trigger);
+    public void SetTrigger(int hash) => Set(Find(hash), 1f, AnimatorControllerParameterType.Trigger);
+    public void ResetTrigger(string name) => Set(Find(name), 0f, AnimatorControllerParameterType.Trigger);
+    public void ResetTrigger(int hash) => Set(Find(hash), 0f, AnimatorControllerParameterType.Trigger);
 
     /// <summary>Whether the controller has a parameter of that name (no warning when it has not).</summary>
     public bool HasParameter(string name) => Bind() && _bound!.FindParameter(name) >= 0;
@@ -169,17 +169,17 @@ public sealed partial class Animator : Component
             Pose();
     }
 
-    int Find(string name, string? label)
+    int Find(string name)
     {
         if (!Bind())
             return -1;
         var index = _bound!.FindParameter(name);
         if (index < 0)
-            WarnOnce(StringToHash(name), $"has no parameter '{label}'.");
+            WarnOnce(StringToHash(name), $"has no parameter '{name}'.");
         return index;
     }
 
-    int Find(int hash, string? label)
+    int Find(int hash)
     {
         if (!Bind())
             return -1;

@@ -44,8 +44,9 @@ public sealed partial class CharacterController
         // follows it so the mover stays on the ground instead of hovering off every slope. Not while rising (a jump).
         // Grounded may mean resting within the probe's reach above it, so that gap is followed too.
         var snap = walking && motion.Y <= 0f ? across.Length() * MathF.Tan(MathF.Min(_slopeLimit, 89f) * MathF.PI / 180f) + GroundReach : 0f;
-        // A step is measured from where the feet were: whatever the step-up lands on must not stand higher.
-        var stepTop = start.Y - halfLength - radius + _stepOffset + _skinWidth;
+        // A step is measured from where the feet were (raised by any rise of this move): whatever the step-up lands
+        // on must not stand higher.
+        var stepTop = start.Y - halfLength - radius + rise + _stepOffset + _skinWidth;
         var pass = new Pass(world, radius, halfLength, cosLimit, across, rise, fall, snap);
 
         var end = MoveOnce(pass, start, tryStep ? _stepOffset : 0f, stepTop, ref flags, out var refused);
