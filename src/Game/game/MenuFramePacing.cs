@@ -18,15 +18,14 @@ public sealed class MenuFramePacing : Component
         var manager = GameManager.instance;
         if (!manager.IsAlive())
             return false;
-        // A level's player, or a range that brings its own, once the lobby is gone; not while a level still loads.
+        // A level's player, or a range that brings its own, once the lobby is gone; not while a level still loads
+        // (its player is still off then, and no range player is there). Asking for the range's player instead of
+        // searching the scene for a loader keeps this per-frame check from walking every object.
         var inLevel = manager!.Charactor.IsAlive() && manager.Charactor!.ActiveInHierarchy;
-        if (!inLevel && !IsLobbyGone())
-            return false;
-        if (!inLevel && SceneObject.FindFirst<EnvironmentLoader>() is not null)
+        if (!inLevel && (!IsLobbyGone() || !Demo.Controller.Instance.IsAlive()))
             return false;
         // Any screen on the show canvas (pause, settings) stands in front of the level.
-        var canvas = manager.showCanvas;
-        return !canvas.IsAlive() || canvas!.Transform.ChildCount == 0;
+        return !manager.IsScreenOpen;
     }
 
     static bool IsLobbyGone()
