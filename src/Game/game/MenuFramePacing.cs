@@ -30,9 +30,11 @@ public sealed class MenuFramePacing : Component
 
     static bool IsLobbyGone()
     {
-        foreach (var scene in SceneManager.LoadedScenes)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var scenes = SceneManager.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            if (scene.BuildIndex == 0)
+            if (scenes[i].BuildIndex == 0)
                 return false;
         }
         return SceneManager.PendingLoadCount == 0;
