@@ -51,7 +51,7 @@ internal static class ResultsTemplate
         Ui.Portrait(screen.emptyLine, Ui.Centre, new Vector2(800f, 120f), Vector2.Zero);
 
         var table = Ui.Rect("Table", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -820f));
-        Ui.Portrait(table, Ui.TopCentre, new Vector2(880f, 300f), new Vector2(0f, -990f));
+        Ui.Portrait(table, Ui.TopCentre, new Vector2(880f, 300f), new Vector2(0f, -1020f));
         var portraitX = PortraitColumnCentres();
         for (var column = 0; column < s_headings.Length; column++)
         {
@@ -71,7 +71,7 @@ internal static class ResultsTemplate
         }
 
         var close = Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(690f, 450f));
-        Ui.Portrait(close, Ui.Centre, new Vector2(240f, 80f), new Vector2(0f, -560f));
+        Ui.Portrait(close, Ui.Centre, new Vector2(240f, 80f), new Vector2(0f, -574f));
         return root;
     }
 
