@@ -33,6 +33,41 @@ public sealed class ScriptJourneyTests : IDisposable
     }
 
     [Fact]
+    public void TheDemoRangeButtonLeadsToARangeWithItsOwnPlayerWhereEveryWeaponFiresAndThePauseLeadsBack()
+    {
+        var script = Path.Combine(ScriptsFolder(), "lobby-demo-range.txt");
+        var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
+        Assert.Null(error);
+
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+
+        using var range = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "range.json")));
+        Assert.Equal("DemoRange", range.RootElement.GetProperty("activeScene").GetString());
+        var active = Active(range);
+        Assert.False(active["GameManager/Charactor"]);
+        Assert.False(active["GameManager/ShowUICamera"]);
+        Assert.True(active["DemoPlayer"]);
+
+        using var fired = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "fired.json")));
+        Assert.Equal(0, fired.RootElement.GetProperty("exceptions").GetInt32());
+        foreach (var shot in new[] { "Pistol shot", "Rifle shot", "Shotgun shot", "Launcher thump" })
+            Assert.True(PlayedInRun(shot), $"no '{shot}' was heard");
+
+        using var paused = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "paused.json")));
+        Assert.True(Active(paused)["DemoControls/PausePanel"]);
+
+        using var lobby = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, "lobby-again.json")));
+        Assert.Equal("Lobby", lobby.RootElement.GetProperty("activeScene").GetString());
+        Assert.True(Active(lobby)["GameManager/ShowUICamera"]);
+        Assert.Equal(0, lobby.RootElement.GetProperty("exceptions").GetInt32());
+
+        static Dictionary<string, bool> Active(JsonDocument dump) => dump.RootElement.GetProperty("objects").EnumerateArray()
+            .GroupBy(static o => o.GetProperty("path").GetString()!)
+            .ToDictionary(static g => g.Key, static g => g.First().GetProperty("active").GetBoolean());
+        static bool PlayedInRun(string clip) => TouchRange.Engine.AudioDevice.Played.Any(p => p.ClipName == clip);
+    }
+
+    [Fact]
     public void KeysPressTheLevelsControlsAndTheDumpShowsButtonsRotationsAndTheMouseCaptureGoingWithThePause()
     {
         var script = Path.Combine(ScriptsFolder(), "level-controls.txt");

@@ -115,31 +115,41 @@ public sealed partial class Animator : Component
         return new AnimatorStateInfo(state.NameHash, _layers[layer].Time, length, EffectiveSpeed(state), state.Motion?.IsLooping ?? false);
     }
 
+    /// <summary>The controller's layers (0 with no controller).</summary>
     public int LayerCount => Bind() ? _layers.Length : 0;
 
+    /// <summary>The weight, 0 to 1, <paramref name="layer"/> overrides the layers below it with (0 for a layer that does not exist).</summary>
     public float GetLayerWeight(int layer) => Bind() && layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
 
+    /// <summary>
+    /// Sets <paramref name="layer"/>'s weight, clamped to 0..1 (not a number: 0); the next pose uses it. Layer 0
+    /// always weighs 1, so it and layers that do not exist are left alone.
+    /// </summary>
     public void SetLayerWeight(int layer, float weight)
     {
         if (Bind() && layer > 0 && layer < _layers.Length)
             _layers[layer].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
     }
 
-    public void SetFloat(string name, float value) => Set(Find(name, name), value, AnimatorControllerParameterType.Float);
-    public void SetFloat(int hash, float value) => Set(Find(hash, null), value, AnimatorControllerParameterType.Float);
-    public float GetFloat(string name) => Get(Find(name, name));
-    public float GetFloat(int hash) => Get(Find(hash, null));
+    // Parameters are read by the transitions and speeds of the next animator phase. An unknown name, or one of
+    // another type, warns once (per animator and name) and changes nothing; a get of an unknown one reads 0 (false).
 
-    public void SetBool(string name, bool value) => Set(Find(name, name), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
-    public void SetBool(int hash, bool value) => Set(Find(hash, null), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
-    public bool GetBool(string name) => Get(Find(name, name)) != 0f;
-    public bool GetBool(int hash) => Get(Find(hash, null)) != 0f;
+    /// <summary>Sets a float parameter (not a number: 0).</summary>
+    public void SetFloat(string name, float value) => Set(Find(name), value, AnimatorControllerParameterType.Float);
+    public void SetFloat(int hash, float value) => Set(Find(hash), value, AnimatorControllerParameterType.Float);
+    public float GetFloat(string name) => Get(Find(name));
+    public float GetFloat(int hash) => Get(Find(hash));
+
+    public void SetBool(string name, bool value) => Set(Find(name), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
+    public void SetBool(int hash, bool value) => Set(Find(hash), value ? 1f : 0f, AnimatorControllerParameterType.Bool);
+    public bool GetBool(string name) => Get(Find(name)) != 0f;
+    public bool GetBool(int hash) => Get(Find(hash)) != 0f;
 
     /// <summary>Sets a trigger; it stays set until a transition consumes it or the animator is disabled.</summary>
-    public void SetTrigger(string name) => Set(Find(name, name), 1f, AnimatorControllerParameterType.Trigger);
-    public void SetTrigger(int hash) => Set(Find(hash, null), 1f, AnimatorControllerParameterType.Trigger);
-    public void ResetTrigger(string name) => Set(Find(name, name), 0f, AnimatorControllerParameterType.Trigger);
-    public void ResetTrigger(int hash) => Set(Find(hash, null), 0f, AnimatorControllerParameterType.Trigger);
+    public void SetTrigger(string name) => Set(Find(name), 1f, AnimatorControllerParameterType.Trigger);
+    public void SetTrigger(int hash) => Set(Find(hash), 1f, AnimatorControllerParameterType.Trigger);
+    public void ResetTrigger(string name) => Set(Find(name), 0f, AnimatorControllerParameterType.Trigger);
+    public void ResetTrigger(int hash) => Set(Find(hash), 0f, AnimatorControllerParameterType.Trigger);
 
     /// <summary>Whether the controller has a parameter of that name (no warning when it has not).</summary>
     public bool HasParameter(string name) => Bind() && _bound!.FindParameter(name) >= 0;
@@ -169,17 +179,17 @@ public sealed partial class Animator : Component
             Pose();
     }
 
-    int Find(string name, string? label)
+    int Find(string name)
     {
         if (!Bind())
             return -1;
         var index = _bound!.FindParameter(name);
         if (index < 0)
-            WarnOnce(StringToHash(name), $"has no parameter '{label}'.");
+            WarnOnce(StringToHash(name), $"has no parameter '{name}'.");
         return index;
     }
 
-    int Find(int hash, string? label)
+    int Find(int hash)
     {
         if (!Bind())
             return -1;

@@ -96,9 +96,9 @@ public sealed class AnimatorController
         {
             foreach (var state in layer.States)
             {
-                state.SpeedParameterIndex = state.SpeedParameter is { Length: > 0 } speed ? FindParameter(speed) : -1;
-                state.ParameterXIndex = state.Motion is BlendTree tree ? FindParameter(tree.ParameterX) : -1;
-                state.ParameterYIndex = state.Motion is BlendTree { ParameterY: { } y } ? FindParameter(y) : -1;
+                state.SpeedParameterIndex = state.SpeedParameter is { Length: > 0 } speed ? Resolve(speed, state.Name) : -1;
+                state.ParameterXIndex = state.Motion is BlendTree tree ? Resolve(tree.ParameterX, state.Name) : -1;
+                state.ParameterYIndex = state.Motion is BlendTree { ParameterY: { } y } ? Resolve(y, state.Name) : -1;
                 var motion = state.Motion;
                 var clips = motion?.ClipCount ?? 0;
                 state.ChannelMaps = new int[clips][];
@@ -145,8 +145,17 @@ public sealed class AnimatorController
         foreach (var transition in transitions)
         {
             foreach (var condition in transition.Conditions)
-                condition.ParameterIndex = FindParameter(condition.Parameter);
+                condition.ParameterIndex = Resolve(condition.Parameter, transition.Destination.Name);
         }
+    }
+
+    /// <summary>A parameter's index; a name the controller lacks is reported (the speed or condition then never applies).</summary>
+    int Resolve(string parameter, string where)
+    {
+        var index = FindParameter(parameter);
+        if (index < 0)
+            Log.Warning($"Animator controller '{Name}': '{where}' uses the parameter '{parameter}', which it does not have.");
+        return index;
     }
 
     public override string ToString() => Name;

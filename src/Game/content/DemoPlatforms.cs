@@ -33,14 +33,14 @@ internal static class DemoPlatforms
         Props.Shape(PrimitiveType.Cube, "Rail", root, new Vector3(0f, 0.02f, 34f), new Vector3(22f, 0.04f, 0.3f), Steel);
         var cartLeft = DemoTargets.Stand(cart.Transform, "Cart stand L", new Vector3(-2.2f, 1.6f, 0f));
         var cartRight = DemoTargets.Stand(cart.Transform, "Cart stand R", new Vector3(2.2f, 1.6f, 0f));
-        Mast(cart.Transform, new Vector3(-2.2f, 0.5f, 0.12f));
-        Mast(cart.Transform, new Vector3(2.2f, 0.5f, 0.12f));
+        Mast(cart.Transform, "Mast L", new Vector3(-2.2f, 0.5f, 0.12f));
+        Mast(cart.Transform, "Mast R", new Vector3(2.2f, 0.5f, 0.12f));
         Go(cart);
 
         var loop = Platform(LoopName, root, new Vector3(-6f, 1f, 50f), new Vector3(2.4f, 0.3f, 2.4f), 0f, PathSystem.PathType.Loop, 2f,
             [Vector3.Zero, new Vector3(12f, 0f, 0f), new Vector3(12f, 3f, 0f), new Vector3(0f, 3f, 0f)]);
         var loopStand = DemoTargets.Stand(loop.Transform, "Carousel stand", new Vector3(0f, 1.1f, 0f));
-        Mast(loop.Transform, new Vector3(0f, 0.15f, 0.12f));
+        Mast(loop.Transform, "Mast", new Vector3(0f, 0.15f, 0.12f));
         Go(loop);
 
         Lift(root);
@@ -59,8 +59,8 @@ internal static class DemoPlatforms
         return action;
     }
 
-    static void Mast(Transform platform, Vector3 foot) =>
-        Props.Shape(PrimitiveType.Cube, "Mast", platform, foot + new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 1f, 0.1f), Steel);
+    static void Mast(Transform platform, string name, Vector3 foot) =>
+        Props.Shape(PrimitiveType.Cube, name, platform, foot + new Vector3(0f, 0.5f, 0f), new Vector3(0.1f, 1f, 0.1f), Steel);
 
     static void Go(MovingAction action) => action.SceneObject.AddComponent<TriggerOnStart>().actions = [action];
 
@@ -81,7 +81,7 @@ internal static class DemoPlatforms
 
         // The lookout beside the lift's top, and the shaft it rises in.
         DemoRangeGrounds.Surface("Lookout", root, LiftFoot + new Vector3(0f, LiftRise + 0.15f, 3.5f), new Vector3(3f, 0.3f, 4f), DemoMaterials.Wood);
-        Props.Block("Lookout rail", root, LiftFoot + new Vector3(0f, LiftRise + 0.8f, 5.45f), new Vector3(3f, 1f, 0.1f), Steel);
+        Props.Block("Lookout rail", root, LiftFoot + new Vector3(0f, LiftRise + 0.6f, 5.45f), new Vector3(3f, 0.6f, 0.08f), Steel);
         for (var i = 0; i < 4; i++)
         {
             var corner = new Vector3(i % 2 == 0 ? -1.6f : 1.6f, 0f, i < 2 ? -1.6f : 5.4f);

@@ -55,7 +55,7 @@ internal static class DemoWeapons
         shotgun.advancedSettings.spreadAngle = 8f;
         shotgun.advancedSettings.screenShakeMultiplier = 3f;
 
-        var launcher = Make(Launcher, Weapon.TriggerType.Manual, 1f, 2.5f, 2, DemoData.Grenades, 0f, new Vector3(0.18f, -0.2f, 0.5f),
+        var launcher = Make(Launcher, Weapon.TriggerType.Manual, 1f, 2.5f, 2, DemoData.Grenades, 0f, new Vector3(0.2f, -0.22f, 0.62f),
             LauncherModel, SoundSynth.Shot("Launcher thump", 1f, 23), null, kickBack: 0.1f, kickUp: 12f);
         launcher.weaponType = Weapon.WeaponType.Projectile;
         launcher.projectilePrefab = Grenade();
@@ -105,8 +105,8 @@ internal static class DemoWeapons
         var line = SceneObject.CreateTemplate("RayTrail").AddComponent<LineRenderer>();
         line.PositionCount = 2;
         line.UseWorldSpace = true;
-        line.StartWidth = 0.025f;
-        line.EndWidth = 0.01f;
+        line.StartWidth = 0.04f;
+        line.EndWidth = 0.015f;
         line.StartColor = new Color(1f, 0.9f, 0.6f, 0.9f);
         line.EndColor = new Color(1f, 0.8f, 0.4f, 0.1f);
         return line;
@@ -167,6 +167,41 @@ internal static class DemoWeapons
         return GunModels.Muzzle(model, new Vector3(0f, 0.01f, 0.32f));
     }
 
+    /// <summary>A ball of fire with sparks flying out of it, and a grey cloud that rises and stays a moment longer.</summary>
+    static SceneObject GrenadeBurst()
+    {
+        var fire = DemoServices.Burst("GrenadeBurst", new Color(1f, 0.62f, 0.2f), 90, 7f, additive: true);
+        fire.Shape = ParticleShape.Sphere;
+        fire.StartSizeMin = 0.3f;
+        fire.StartSizeMax = 0.9f;
+        fire.StartLifetimeMin = 0.2f;
+        fire.StartLifetimeMax = 0.7f;
+        fire.GravityModifier = 0.2f;
+        fire.Drag = 3f;
+        var cloud = new SceneObject("Smoke", fire.Transform).AddComponent<ParticleSystem>();
+        cloud.Looping = false;
+        cloud.PlayOnAwake = false;
+        cloud.Duration = 0.1f;
+        cloud.RateOverTime = 0f;
+        cloud.Bursts.Add(new ParticleBurst(0f, 24));
+        cloud.MaxParticles = 24;
+        cloud.Shape = ParticleShape.Sphere;
+        cloud.Radius = 0.4f;
+        cloud.StartLifetimeMin = 1f;
+        cloud.StartLifetimeMax = 1.8f;
+        cloud.StartSpeedMin = 0.5f;
+        cloud.StartSpeedMax = 2f;
+        cloud.StartSizeMin = 0.8f;
+        cloud.StartSizeMax = 1.6f;
+        cloud.GravityModifier = -0.08f;
+        cloud.Drag = 1.5f;
+        cloud.StartColor = new Color(0.45f, 0.43f, 0.4f, 0.7f);
+        cloud.ColorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
+        cloud.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
+        cloud.SimulationSpace = ParticleSimulationSpace.World;
+        return fire.SceneObject;
+    }
+
     /// <summary>A small round on "Projectile" (which never touches the player's layer): bursts where it strikes, or after 4 s.</summary>
     static Projectile Grenade()
     {
@@ -178,18 +213,13 @@ internal static class DemoWeapons
         renderer.Material = new Material(new Color(0.3f, 0.36f, 0.22f), MaterialMode.Lit, "Grenade shell");
         root.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = 0.2f;
+        body.Mass = 0.15f;
         var projectile = root.AddComponent<Projectile>();
         projectile.TimeToDestroyed = 4f;
         projectile.ReachRadius = 5f;
         projectile.damage = 10f;
         projectile.DestroyedSound = SoundSynth.Shot("Grenade burst", 1f, 31);
-        var burst = DemoServices.Burst("GrenadeBurst", new Color(1f, 0.62f, 0.2f), 70, 9f, additive: true);
-        burst.Shape = ParticleShape.Sphere;
-        burst.StartSizeMin = 0.12f;
-        burst.StartSizeMax = 0.35f;
-        burst.StartLifetimeMax = 0.8f;
-        projectile.PrefabOnDestruction = burst.SceneObject;
+        projectile.PrefabOnDestruction = GrenadeBurst();
         return projectile;
     }
 }

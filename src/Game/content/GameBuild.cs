@@ -9,6 +9,9 @@ namespace TouchRange.Game.Content;
 /// </summary>
 public static class GameBuild
 {
+    /// <summary>The demo range's scene name.</summary>
+    public const string DemoRangeName = DemoRangeScene.Name;
+
     /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, then the demo range.</summary>
     public static BuildList CreateBuildList()
     {

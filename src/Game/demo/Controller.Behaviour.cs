@@ -129,15 +129,11 @@ public sealed partial class Controller
         mover.Move(move);
 
         var look = mc_TouchPad.GetInputSmooth(10f, 0f);
-        m_HorizontalAngle += look.X * MouseSensitivity;
-        if (m_HorizontalAngle > 360f)
-            m_HorizontalAngle -= 360f;
-        if (m_HorizontalAngle < 0f)
-            m_HorizontalAngle += 360f;
+        m_HorizontalAngle = NextYaw(m_HorizontalAngle, look.X * MouseSensitivity);
         var body = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = new Vector3(body.X, m_HorizontalAngle, body.Z);
 
-        m_VerticalAngle = Math.Clamp(m_VerticalAngle - look.Y * MouseSensitivity, -89f, 89f);
+        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity);
         if (CameraPosition.IsAlive())
         {
             var head = CameraPosition!.LocalEulerAngles;
@@ -156,6 +152,20 @@ public sealed partial class Controller
         if (!wasGrounded && m_Grounded)
             FootstepPlayer?.PlayClip(LandingAudioClip, 0.8f, 1.1f);
     }
+
+    /// <summary>The body's yaw after a look step: one turn is taken off above 360, one added below 0.</summary>
+    internal static float NextYaw(float yaw, float step)
+    {
+        yaw += step;
+        if (yaw > 360f)
+            yaw -= 360f;
+        if (yaw < 0f)
+            yaw += 360f;
+        return yaw;
+    }
+
+    /// <summary>The head's pitch after a look step (a step up looks up), never beyond straight up or down.</summary>
+    internal static float NextPitch(float pitch, float step) => Math.Clamp(pitch - step, -89f, 89f);
 
     /// <summary>No running while the weapon fires or reloads; without a weapon there is nothing to hold it back.</summary>
     bool CurrentWeaponIdle()

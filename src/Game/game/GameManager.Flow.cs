@@ -94,11 +94,17 @@ public sealed partial class GameManager
 
     public void GamePause()
     {
+        PauseInterface = OpenOverLevel(PauseInterfacePrefab, nameof(PauseInterfacePrefab))?.GetComponent<PauseInterfaceManager>();
+    }
+
+    /// <summary>A screen over the level: the in-game UI goes and time all but stops until the player chooses.</summary>
+    SceneObject? OpenOverLevel(SceneObject? template, string what)
+    {
         InGame = SceneObject.Find(InGameName);
         InGame?.SetActive(false);
         Time.TimeScale = PausedTimeScale;
         ClearShowCanvas();
-        PauseInterface = InstantiateOnShowCanvas(PauseInterfacePrefab, nameof(PauseInterfacePrefab))?.GetComponent<PauseInterfaceManager>();
+        return InstantiateOnShowCanvas(template, what);
     }
 
     public void GameContinue()
@@ -124,16 +130,21 @@ public sealed partial class GameManager
         }
         ClearShowCanvas();
         Time.TimeScale = 1f;
-        var load = SceneManager.LoadSceneAsync(index);
+        Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
+    }
+
+    /// <summary>Keeps <paramref name="load"/> as the running request and calls <paramref name="shown"/> when it is there.</summary>
+    void Follow(SceneLoad load, Action<SceneLoad> shown)
+    {
         if (load.Failed)
         {
-            // No level is coming; give the lobby back instead of leaving it hidden behind an empty screen.
+            // Nothing is coming; give the lobby back instead of leaving it hidden behind an empty screen.
             if (LobbyCanvas.IsAlive())
                 LobbyCanvas!.SetActive(true);
             return;
         }
         _levelLoad = load;
-        load.Completed += ShowCharactor;
+        load.Completed += shown;
     }
 
     public void LoadLobby()

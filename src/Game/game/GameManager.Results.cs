@@ -28,11 +28,7 @@ public sealed partial class GameManager
     /// <summary>Over the level, as the pause screen is: the in-game UI goes and time all but stops until the player chooses.</summary>
     public void ShowRunResults(RunRecord run, RunRecord? best)
     {
-        InGame = SceneObject.Find(InGameName);
-        InGame?.SetActive(false);
-        Time.TimeScale = PausedTimeScale;
-        ClearShowCanvas();
-        RunResults = InstantiateOnShowCanvas(RunResultsPrefab, nameof(RunResultsPrefab))?.GetComponent<RunResultsPanel>();
+        RunResults = OpenOverLevel(RunResultsPrefab, nameof(RunResultsPrefab))?.GetComponent<RunResultsPanel>();
         RunResults?.Show(run, best);
     }
 
@@ -40,6 +36,17 @@ public sealed partial class GameManager
     public void PlayChallengeAgain(int level)
     {
         TrainingResults.NextMode = RunMode.Challenge;
+        if (_levelLoad is not { IsDone: false })
+        {
+            // The panel hid the level's controls, and the level going takes its floor with it: the controls come back
+            // and the player stays out until the new range is there, as on the way from the lobby.
+            if (InGame.IsAlive())
+                InGame!.SetActive(true);
+            if (ShowUICamera.IsAlive())
+                ShowUICamera!.SceneObject.SetActive(true);
+            if (Charactor.IsAlive())
+                Charactor!.SetActive(false);
+        }
         LoadSceneID(level);
     }
 }

@@ -190,6 +190,130 @@ public sealed class DemoRangeTests : GameTestBase
         Assert.DoesNotContain(H.Errors, static e => !e.Message.Contains("sound", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Fact]
+    public void At_a_desktop_the_mouse_looks_its_left_button_fires_and_its_right_button_aims()
+    {
+        EnterFromTheLobby();
+        Assert.True(Input.MouseCaptured);
+        var pistol = Weapons.CurrentWeapon!;
+        Input.InjectKeyDown(KeyCode.Mouse0);
+        H.Tick(3);
+        Input.InjectKeyUp(KeyCode.Mouse0);
+        H.Tick(3);
+        Assert.Equal(pistol.clipSize - 1, pistol.ClipContent);
+
+        Input.InjectKeyDown(KeyCode.Mouse1);
+        H.Tick(3);
+        Input.InjectKeyUp(KeyCode.Mouse1);
+        H.Tick(3);
+        Assert.True(Player.isAiming);
+    }
+
+    [Fact]
+    public void Crouch_and_aim_still_answer_after_the_player_was_switched_off_and_on_and_a_frozen_frame_is_no_speed()
+    {
+        EnterFromTheLobby();
+        Player.SceneObject.SetActive(false);
+        H.Tick();
+        Player.SceneObject.SetActive(true);
+        H.Tick(2);
+        Press(Controller.CrouchButton);
+        Press(Controller.AimButton);
+        Assert.True(Player.isCrounch);
+        Assert.True(Player.isAiming);
+
+        Time.TimeScale = 0f;
+        Input.InjectKeyDown(KeyCode.W);
+        H.Tick(3);
+        Assert.Equal(0f, Player.Speed);
+        Input.InjectKeyUp(KeyCode.W);
+        Time.TimeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(350f, 20f, 10f)]
+    [InlineData(10f, -20f, 350f)]
+    [InlineData(359f, 0.5f, 359.5f)]
+    public void Yaw_wraps_into_one_turn(float yaw, float step, float expected) =>
+        Assert.Equal(expected, Controller.NextYaw(yaw, step), 3);
+
+    [Theory]
+    [InlineData(80f, -20f, 89f)]
+    [InlineData(-80f, 20f, -89f)]
+    [InlineData(0f, 5f, -5f)]
+    public void Pitch_stays_within_straight_up_and_down(float pitch, float step, float expected) =>
+        Assert.Equal(expected, Controller.NextPitch(pitch, step), 3);
+
+    [Fact]
+    public void Walking_running_and_walking_while_the_rifle_fires()
+    {
+        EnterFromTheLobby();
+        Teleport(new Vector3(0f, 0.02f, -3f));
+
+        // Full forward runs at 7; sideways, or sideways and forward together, walks at 5 (no faster on the diagonal).
+        Assert.Equal(7f, SpeedWhileHeld(KeyCode.W), 1);
+        Assert.Equal(5f, SpeedWhileHeld(KeyCode.D), 1);
+        Teleport(new Vector3(0f, 0.02f, -3f));
+        Assert.Equal(5f, SpeedWhileHeld(KeyCode.W, KeyCode.A), 1);
+
+        // With the rifle firing there is no running: full forward walks at 5, a speed of 1.
+        Teleport(new Vector3(0f, 0.02f, -3f));
+        Weapons.ChangeWeapon(1, true);
+        H.Tick(30);
+        var fire = ((UIRect)mc_MobileInput.Button("Fire")!.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(5, fire);
+        H.Tick(3);
+        var speeds = new List<float>();
+        Assert.Equal(5f, SpeedWhileHeld([KeyCode.W], () => speeds.Add(Player.Speed)), 1);
+        Input.InjectTouchUp(5);
+        Assert.Contains(speeds, static s => MathF.Abs(s - 1f) < 0.02f);
+    }
+
+    [Fact]
+    public void Off_a_ledge_the_player_can_still_jump_for_half_a_second_then_falls_at_most_ten_units_a_second()
+    {
+        EnterFromTheLobby();
+        var jumps = Played(Player.JumpingAudioCLip);
+        Teleport(new Vector3(0f, 30f, 0f));
+        H.TickSeconds(0.3f);
+        Assert.True(Player.Grounded);
+        Press(Controller.JumpButton);
+        Assert.Equal(jumps + 1, Played(Player.JumpingAudioCLip));
+        Assert.True(H.TickUntil(() => Player.Grounded, 600));
+
+        Teleport(new Vector3(0f, 60f, 0f));
+        H.TickSeconds(0.45f);
+        Assert.True(Player.Grounded);
+        H.TickSeconds(0.1f);
+        Assert.False(Player.Grounded);
+        H.TickSeconds(2f);
+        var before = Player.Transform.Position.Y;
+        H.TickSeconds(1f);
+        Assert.Equal(10f, before - Player.Transform.Position.Y, 0);
+        Assert.True(H.TickUntil(() => Player.Grounded, 600));
+    }
+
+    /// <summary>Horizontal speed while the keys are held for a second (after the first moments), units per second.</summary>
+    float SpeedWhileHeld(params KeyCode[] keys) => SpeedWhileHeld(keys, null);
+
+    float SpeedWhileHeld(KeyCode[] keys, Action? everyFrame)
+    {
+        foreach (var key in keys)
+            Input.InjectKeyDown(key);
+        H.Tick(20);
+        var start = Player.Transform.Position;
+        for (var i = 0; i < 60; i++)
+        {
+            H.Tick();
+            everyFrame?.Invoke();
+        }
+        var moved = Player.Transform.Position - start;
+        foreach (var key in keys)
+            Input.InjectKeyUp(key);
+        H.Tick(20);
+        return new Vector2(moved.X, moved.Z).Length();
+    }
+
     void Teleport(Vector3 feet)
     {
         Player.Transform.Position = feet;

@@ -1,0 +1,72 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+using TouchRange.Game.Content;
+using TouchRange.Game.Controls;
+using TouchRange.Game.Demo;
+
+namespace TouchRange.Bench;
+
+/// <summary>
+/// A frame of the whole demo range, reached from the lobby as a player reaches it, with the automatic rifle held
+/// firing down the range: rays, impacts by surface, trails, the camera shake, the slot switcher's "clip/reserve" and
+/// the liquid display every tenth of a second, and a reload every thirty rounds. The reserve is topped up so the
+/// rifle never runs dry. Once warm, firing must allocate nothing: every effect, trail, source and text comes from what
+/// was made before.
+/// </summary>
+[MemoryDiagnoser]
+public class DemoRangeBenchmarks
+{
+    EngineHarness _harness = null!;
+    WeaponManager _weapons = null!;
+    Vector2 _fire;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _harness = new EngineHarness(GameBuild.CreateBuildList(), start: false);
+        GameBuild.RegisterResources();
+        _harness.Loop.Start();
+        QualitySettings.SetQualityLevel(2);
+        _harness.Tick(3);
+        GameBuild.StartIn(GameBuild.DemoRangeName);
+        if (!_harness.TickUntil(() => Controller.Instance is { Grounded: true }, 300))
+            throw new InvalidOperationException("the demo range did not start");
+        var player = Controller.Instance!;
+        // Off to the side of every target, so the shots strike the backstop and no plate breaks and comes back.
+        player.Transform.Position = new Vector3(10f, 0.02f, 0f);
+        _weapons = player.GetComponent<WeaponManager>()!;
+        _weapons.ChangeWeapon(1, true);
+        _harness.Tick(30);
+        _fire = ((UIRect)mc_MobileInput.Button("Fire")!.Transform).GetScreenRect().Center;
+        Input.InjectTouchDown(5, _fire);
+        // Through many clips and reloads, so every pool has gone round and every count has been written once.
+        for (var i = 0; i < 6000; i++)
+            Frame();
+        var rifle = _weapons.CurrentWeapon!;
+        var shots = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            var clip = rifle.ClipContent;
+            Frame();
+            if (rifle.ClipContent < clip)
+                shots++;
+        }
+        if (rifle.Name != "Rifle" || shots < 5)
+            throw new InvalidOperationException($"the rifle is not firing ({rifle.Name}, {shots} shots in two seconds)");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _harness.Dispose();
+
+    [Benchmark]
+    public void RifleFiringFrame() => Frame();
+
+    void Frame()
+    {
+        if (_weapons.GetAmmo(DemoData.RifleRounds) < 900)
+            _weapons.ChangeAmmo(DemoData.RifleRounds, WeaponManager.MaxReserve);
+        _harness.Loop.Step(1f / 60f);
+    }
+}
