@@ -100,6 +100,12 @@ internal static class Host
     {
         text = "";
         problem = "";
+        // The system calls a folder opened as a file "access denied", which sends the player after permissions.
+        if (Directory.Exists(path))
+        {
+            problem = "that is a folder, not a script file";
+            return false;
+        }
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);

@@ -26,7 +26,7 @@ internal sealed class HostOptions
                              (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
           --scene NAME       start in another scene of the build list (e.g. Level2,
                              DemoRange)
-          --size WxH         window size in pixels (default 1280x720)
+          --size WxH         window size in pixels (default 1280x720; a window is at least 480x480)
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
           --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
@@ -82,9 +82,11 @@ internal sealed class HostOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // An option name where a value should be means the value was left out: "--data-dir --script x" must not
+            // keep its data in a folder called "--script" and then call "x" an unknown option.
             string? Value()
             {
-                if (i + 1 < args.Count)
+                if (i + 1 < args.Count && !IsOptionName(args[i + 1]))
                     return args[++i];
                 return null;
             }
@@ -120,7 +122,7 @@ internal sealed class HostOptions
                     break;
                 case "--size":
                     var size = Value();
-                    if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WxH, e.g. 1280x720 (got '{size}')"; return null; }
+                    if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WxH in pixels, from 160x120 to 16384x16384, e.g. 1280x720 (got '{size}')"; return null; }
                     options.Width = w;
                     options.Height = h;
                     break;
@@ -131,6 +133,9 @@ internal sealed class HostOptions
         }
         return options;
     }
+
+    static bool IsOptionName(string arg) =>
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--data-dir" or "--scene" or "--script" or "--export-results" or "--size";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

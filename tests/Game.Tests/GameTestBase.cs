@@ -52,6 +52,18 @@ public abstract class GameTestBase : IDisposable
         H.Tick();
     }
 
+    /// <summary>
+    /// Goes from the lobby into level <paramref name="level"/> as a player does (the level choice, then its card) and
+    /// waits until the player is in the range, then lets <paramref name="settleFrames"/> more frames pass.
+    /// </summary>
+    protected void PlayLevel(int level = 1, int settleFrames = 2)
+    {
+        Tap("Levels");
+        Tap($"Level{level}");
+        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 600), "the player never came in");
+        H.Tick(settleFrames);
+    }
+
     /// <summary>Taps the active UI object called <paramref name="name"/>.</summary>
     protected void Tap(string name) => Tap(SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object called '{name}'."));
 

@@ -113,6 +113,24 @@ public sealed class HostScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_given_as_the_script_is_called_a_folder()
+    {
+        var options = HostOptions.Parse(["--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", _folder], out _);
+        var said = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(said);
+        try
+        {
+            Assert.Equal(Host.ExitUsage, Host.Run(options!));
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+        Assert.Contains("is a folder", said.ToString());
+    }
+
+    [Fact]
     public async Task Headless_the_end_of_a_script_without_quit_ends_the_run()
     {
         var run = Task.Run(() => RunScript("frames 5\ndump end.json\n"));
@@ -197,6 +215,9 @@ public sealed class HostScriptTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--size", "12x9" }, "--size needs")]
+    [InlineData(new[] { "--size", "100x100" }, "from 160x120")]
+    [InlineData(new[] { "--data-dir", "--script", "play.txt" }, "--data-dir needs")]
+    [InlineData(new[] { "--script", "--headless" }, "--script needs")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs")]
     [InlineData(new[] { "--colour" }, "unknown option")]
     [InlineData(new[] { "--data-dir", "a\0b" }, "not a usable path")]

@@ -115,16 +115,26 @@ public sealed partial class Animator : Component
         return new AnimatorStateInfo(state.NameHash, _layers[layer].Time, length, EffectiveSpeed(state), state.Motion?.IsLooping ?? false);
     }
 
+    /// <summary>The controller's layers (0 with no controller).</summary>
     public int LayerCount => Bind() ? _layers.Length : 0;
 
+    /// <summary>The weight, 0 to 1, <paramref name="layer"/> overrides the layers below it with (0 for a layer that does not exist).</summary>
     public float GetLayerWeight(int layer) => Bind() && layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
 
+    /// <summary>
+    /// Sets <paramref name="layer"/>'s weight, clamped to 0..1 (not a number: 0); the next pose uses it. Layer 0
+    /// always weighs 1, so it and layers that do not exist are left alone.
+    /// </summary>
     public void SetLayerWeight(int layer, float weight)
     {
         if (Bind() && layer > 0 && layer < _layers.Length)
             _layers[layer].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
     }
 
+    // Parameters are read by the transitions and speeds of the next animator phase. An unknown name, or one of
+    // another type, warns once (per animator and name) and changes nothing; a get of an unknown one reads 0 (false).
+
+    /// <summary>Sets a float parameter (not a number: 0).</summary>
     public void SetFloat(string name, float value) => Set(Find(name), value, AnimatorControllerParameterType.Float);
     public void SetFloat(int hash, float value) => Set(Find(hash), value, AnimatorControllerParameterType.Float);
     public float GetFloat(string name) => Get(Find(name));

@@ -31,7 +31,7 @@ internal static class DemoRangeUi
         var root = canvas.Transform;
         var controls = Ui.Stretch("Controls", root).Transform;
 
-        Joystick(controls);
+        LevelControls.Joystick(controls);
         var fire = LevelControls.Button(ControlsLayout.FireControl(controls), "Fire", KeyCode.Space);
         fire.blockTouchPad = true;
         Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, new Vector2(-540f, 150f));
@@ -61,25 +61,6 @@ internal static class DemoRangeUi
         aiming.SetActive(false);
         PlayerWeapons.Crosshair(aiming.Transform);
         aiming.SetActive(true);
-    }
-
-    static mc_MovementJoystick Joystick(Transform controls)
-    {
-        var zone = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, controls);
-        var root = (UIRect)zone.Transform.Find(ControlsLayout.BaseName)!;
-        var stick = (UIRect)root.Find(ControlsLayout.KnobName)!;
-        var area = zone.SceneObject.AddComponent<mc_JoystickArea>();
-        area.joystickRoot = root;
-        area.StickRect = stick;
-        area.areaTransform = zone.UIRect;
-        area.idleColor = Color.White;
-        area.activeColor = Palette.ControlPressed;
-        area.Duration = 0.15f;
-        zone.SceneObject.AddComponent<mc_TouchBloquer>();
-        var movement = zone.SceneObject.AddComponent<mc_MovementJoystick>();
-        movement.sourceJoystick = area;
-        movement.stickTransform = stick;
-        return movement;
     }
 
     static Image Round(Transform controls, string name, Sprite icon, string keyLabel, KeyCode key, float diameter, Vector2 position)

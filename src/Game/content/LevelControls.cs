@@ -32,7 +32,7 @@ internal static class LevelControls
         panel.SceneObject.AddComponent<MouseLookHint>().fade = fade;
     }
 
-    static mc_MovementJoystick Joystick(Transform controls)
+    public static mc_MovementJoystick Joystick(Transform controls)
     {
         var zone = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, controls);
         var root = (UIRect)zone.Transform.Find(ControlsLayout.BaseName)!;

@@ -124,16 +124,21 @@ public sealed partial class GameManager
         }
         ClearShowCanvas();
         Time.TimeScale = 1f;
-        var load = SceneManager.LoadSceneAsync(index);
+        Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
+    }
+
+    /// <summary>Keeps <paramref name="load"/> as the running request and calls <paramref name="shown"/> when it is there.</summary>
+    void Follow(SceneLoad load, Action<SceneLoad> shown)
+    {
         if (load.Failed)
         {
-            // No level is coming; give the lobby back instead of leaving it hidden behind an empty screen.
+            // Nothing is coming; give the lobby back instead of leaving it hidden behind an empty screen.
             if (LobbyCanvas.IsAlive())
                 LobbyCanvas!.SetActive(true);
             return;
         }
         _levelLoad = load;
-        load.Completed += ShowCharactor;
+        load.Completed += shown;
     }
 
     public void LoadLobby()

@@ -19,15 +19,7 @@ public sealed partial class GameManager
         }
         ClearShowCanvas();
         Time.TimeScale = 1f;
-        var load = SceneManager.LoadSceneAsync(sceneName);
-        if (load.Failed)
-        {
-            if (LobbyCanvas.IsAlive())
-                LobbyCanvas!.SetActive(true);
-            return;
-        }
-        _levelLoad = load;
-        load.Completed += ShowOwnPlayer;
+        Follow(SceneManager.LoadSceneAsync(sceneName), ShowOwnPlayer);
     }
 
     void ShowOwnPlayer(SceneLoad operation)

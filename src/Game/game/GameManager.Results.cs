@@ -40,6 +40,17 @@ public sealed partial class GameManager
     public void PlayChallengeAgain(int level)
     {
         TrainingResults.NextMode = RunMode.Challenge;
+        if (_levelLoad is not { IsDone: false })
+        {
+            // The panel hid the level's controls, and the level going takes its floor with it: the controls come back
+            // and the player stays out until the new range is there, as on the way from the lobby.
+            if (InGame.IsAlive())
+                InGame!.SetActive(true);
+            if (ShowUICamera.IsAlive())
+                ShowUICamera!.SceneObject.SetActive(true);
+            if (Charactor.IsAlive())
+                Charactor!.SetActive(false);
+        }
         LoadSceneID(level);
     }
 }

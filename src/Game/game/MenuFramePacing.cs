@@ -18,22 +18,23 @@ public sealed class MenuFramePacing : Component
         var manager = GameManager.instance;
         if (!manager.IsAlive())
             return false;
-        // A level's player, or a range that brings its own, once the lobby is gone; not while a level still loads.
+        // A level's player, or a range that brings its own, once the lobby is gone; not while a level still loads
+        // (its player is still off then, and no range player is there). Asking for the range's player instead of
+        // searching the scene for a loader keeps this per-frame check from walking every object.
         var inLevel = manager!.Charactor.IsAlive() && manager.Charactor!.ActiveInHierarchy;
-        if (!inLevel && !IsLobbyGone())
-            return false;
-        if (!inLevel && SceneObject.FindFirst<EnvironmentLoader>() is not null)
+        if (!inLevel && (!IsLobbyGone() || !Demo.Controller.Instance.IsAlive()))
             return false;
         // Any screen on the show canvas (pause, settings) stands in front of the level.
-        var canvas = manager.showCanvas;
-        return !canvas.IsAlive() || canvas!.Transform.ChildCount == 0;
+        return !manager.IsScreenOpen;
     }
 
     static bool IsLobbyGone()
     {
-        foreach (var scene in SceneManager.LoadedScenes)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var scenes = SceneManager.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            if (scene.BuildIndex == 0)
+            if (scenes[i].BuildIndex == 0)
                 return false;
         }
         return SceneManager.PendingLoadCount == 0;

@@ -48,10 +48,7 @@ public sealed class DesktopControlsTests : GameTestBase
     void EnterLevel()
     {
         BootGame();
-        Tap("Levels");
-        Tap("Level1");
-        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
-        H.Tick(2);
+        PlayLevel();
     }
 
     static DesktopControls Desktop => GameManager.instance!.GetComponent<DesktopControls>()!;
@@ -177,13 +174,7 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.Equal(2, clicks);
     }
 
-    void EnterLevelFromLobby()
-    {
-        Tap("Levels");
-        Tap("Level1");
-        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
-        H.Tick(2);
-    }
+    void EnterLevelFromLobby() => PlayLevel();
 
     /// <summary>A window's devices without a window: only the gamepad is set, per frame, by the test.</summary>
     sealed class PadPlatform : IPlatform

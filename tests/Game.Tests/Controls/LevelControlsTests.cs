@@ -9,10 +9,7 @@ public sealed class LevelControlsTests : GameTestBase
     void EnterLevel()
     {
         BootGame();
-        Tap("Levels");
-        Tap("Level1");
-        Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 30));
-        H.Tick(2);
+        PlayLevel();
     }
 
     [Fact]

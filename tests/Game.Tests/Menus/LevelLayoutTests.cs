@@ -13,13 +13,7 @@ public sealed class LevelLayoutTests : GameTestBase
 
     static Vector2 At(Component control) => ((UIRect)control.Transform).AnchoredPosition;
 
-    void EnterLevel(int level = 1)
-    {
-        Tap("Levels");
-        Tap($"Level{level}");
-        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 30), "the player never came in");
-        H.Tick(2);
-    }
+    void EnterLevel(int level = 1) => PlayLevel(level);
 
     void BackToLobby()
     {

@@ -31,9 +31,22 @@ public sealed class RunTrackingTests : GameTestBase
         Assert.True(Time.TimeScale < 1f);
 
         Tap("Again");
-        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "Again did not start a new run");
+        // Until the range is there the player is kept out of it, as on the way from the lobby, or it falls through.
+        var player = GameManager.instance.Charactor!;
+        var shownTooEarly = false;
+        Assert.True(H.TickUntil(() =>
+        {
+            shownTooEarly |= TrainingResults.Current is null && player.ActiveSelf;
+            return TrainingResults.Current is not null;
+        }, 600), "Again did not start a new run");
+        Assert.False(shownTooEarly, "the player was out while the level was still loading");
         Assert.Equal(RunMode.Challenge, TrainingResults.Current!.Mode);
         Assert.Equal(1f, Time.TimeScale);
+
+        // The new run is played in a range: the player stands on its floor and has its controls back.
+        H.TickSeconds(2f);
+        Assert.InRange(player.Transform.Position.Y, -0.5f, 0.5f);
+        Assert.True(SceneObject.Find(GameManager.InGameName) is { ActiveInHierarchy: true }, "the level's controls stayed hidden after Again");
     }
 
     [Fact]

@@ -7,13 +7,7 @@ public sealed class FlowTests : GameTestBase
     GameManager Manager => GameManager.instance!;
 
     /// <summary>From the lobby through the level choice into level <paramref name="level"/>, until the player is in.</summary>
-    void EnterLevel(int level)
-    {
-        Tap("Levels");
-        Tap($"Level{level}");
-        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20), "the player never came in");
-        H.Tick();
-    }
+    void EnterLevel(int level) => PlayLevel(level, settleFrames: 1);
 
     [Fact]
     public void TheFourLevelButtonsLoadBuildIndicesOneToFourInOrder()

@@ -14,13 +14,7 @@ public sealed class ScreenKeysTests : GameTestBase
         H.Tick(3);
     }
 
-    void EnterLevel()
-    {
-        Tap("Levels");
-        Tap("Level1");
-        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 20), "the player never came in");
-        H.Tick();
-    }
+    void EnterLevel() => PlayLevel(1, settleFrames: 1);
 
     [Theory]
     [InlineData("Levels")]

@@ -10,13 +10,7 @@ public sealed class LevelRunTests : GameTestBase
 {
     GameManager Manager => GameManager.instance!;
 
-    void EnterLevel(int level)
-    {
-        Tap("Levels");
-        Tap($"Level{level}");
-        Assert.True(H.TickUntil(() => Manager.Charactor!.ActiveSelf, 40), "the player never came in");
-        H.Tick();
-    }
+    void EnterLevel(int level) => PlayLevel(level, settleFrames: 1);
 
     static int ObjectCount()
     {
