@@ -71,7 +71,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         Remove(_parked, collider, ColliderList.Parked);
-        _world.DynamicTree.AddProxy(collider._proxy!, false);
+        var shape = collider._proxy!;
+        _world.DynamicTree.AddProxy(shape, shape.RigidBody is { IsActive: true });
     }
 
     bool WithinReachOfDynamicBody(in JBoundingBox box)
@@ -88,9 +89,10 @@ public sealed partial class PhysicsWorld
     {
         var reach = JBoundingBox.SmallBox;
         var first = true;
-        foreach (var shape in body.Shapes)
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            var box = shape.WorldBoundingBox;
+            var box = shapes[i].WorldBoundingBox;
             reach = first ? box : JBoundingBox.CreateMerged(reach, box);
             first = false;
         }
@@ -105,22 +107,20 @@ public sealed partial class PhysicsWorld
         return reach;
     }
 
-    /// <summary>Before a step with dynamic bodies: parked colliders they may reach go back into the tree.</summary>
-    void UnparkNearDynamicBodies()
+    /// <summary>
+    /// Before a step with bodies: parked colliders that a dynamic body may reach go back into the tree, and so do
+    /// those whose body Jitter2 still counts as awake (a new static body is, until a step puts it to sleep, and that
+    /// step takes its shapes' tree entries to sleep with it).
+    /// </summary>
+    void UnparkForStep()
     {
-        if (_parked.Count == 0)
-            return;
-        for (var b = 0; b < _bodies.Count; b++)
+        // Backwards: unparking swaps the last one into the freed place.
+        for (var i = _parked.Count - 1; i >= 0; i--)
         {
-            if (_bodies[b]._body is not { MotionType: MotionType.Dynamic } body)
-                continue;
-            var reach = Reach(body);
-            // Backwards: unparking swaps the last one into the freed place.
-            for (var i = _parked.Count - 1; i >= 0; i--)
-            {
-                if (!JBoundingBox.Disjoint(reach, _parked[i]._proxy!.WorldBoundingBox))
-                    Unpark(_parked[i]);
-            }
+            var collider = _parked[i];
+            var shape = collider._proxy!;
+            if (shape.RigidBody is { IsActive: true } || WithinReachOfDynamicBody(shape.WorldBoundingBox))
+                Unpark(collider);
         }
     }
 

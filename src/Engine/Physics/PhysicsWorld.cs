@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         // static colliders update the tree when they are placed, and triggers are our own pass below.
         if (_bodies.Count > 0)
         {
-            UnparkNearDynamicBodies();
+            UnparkForStep();
             _world.Step(seconds, false);
         }
         foreach (var rigidbody in _bodies)

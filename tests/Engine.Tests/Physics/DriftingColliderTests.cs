@@ -104,6 +104,13 @@ public class DriftingColliderTests
             Assert.Equal(new Vector3(0.05f * i, 1f, 5f), ball.Bounds.Center, new Vector3Comparer(1e-4f));
         }
         Assert.Equal(1, World.ParkedCount);
+
+        // Grown and scaled where it stands, it is found at its new size.
+        ball.Radius = 1f;
+        ball.Transform.LocalScale = new Vector3(2f);
+        Assert.True(P.Raycast(new Vector3(1f, 1f, 0f), Vector3.UnitZ, out var grown, 10f));
+        Assert.Equal(3f, grown.Distance, 3);
+        Assert.Equal(1, P.OverlapSphere(new Vector3(2.9f, 1f, 5f), 0f, buffer));
     }
 
     [Fact]
@@ -140,12 +147,12 @@ public class DriftingColliderTests
         var falls = scene.StartsWith("falls", StringComparison.Ordinal);
         var ball = Ball(new Vector3(0f, falls ? 8f : 3f, 0f));
         var body = ball.SceneObject.AddComponent<Rigidbody>();
-        h.Tick();
-        if (!falls)
-        {
-            body.UseGravity = false;
-            body.Velocity = new Vector3(0f, 0f, 5f);
-        }
+        body.UseGravity = false;
+        // Jitter2 counts a new static body awake (and keeps it in the tree) until about a second of steps puts it to sleep.
+        h.TickSeconds(1.2f);
+        // A push wakes the ball, which has fallen asleep hanging there.
+        body.UseGravity = falls;
+        body.Velocity = falls ? new Vector3(0f, -0.1f, 0f) : new Vector3(0f, 0f, 5f);
         // Out of the ball's reach for now, so out of the tree until the ball comes near.
         box.Transform.Position = falls ? new Vector3(0f, 1f, 0f) : new Vector3(0f, 3f, 5f);
         h.Tick();
@@ -162,6 +169,34 @@ public class DriftingColliderTests
     }
 
     [Fact]
+    public void ABodyThatAppearsAfterTargetsDriftedStepsWithoutErrorsAndPutsThemToSleepFirst()
+    {
+        // Without bodies no step runs, so Jitter2 still counts these new static bodies awake when they leave the tree;
+        // its first step with a body would put their tree entries to sleep.
+        using var h = new EngineHarness { FrameSeconds = 0.02f };
+        var balls = new List<SphereCollider>();
+        for (var i = 0; i < 5; i++)
+            balls.Add(Ball(new Vector3(i * 2f, 1f, 10f)));
+        h.Tick();
+        foreach (var ball in balls)
+            ball.Transform.Position += new Vector3(0f, 0f, 0.1f);
+        h.Tick();
+        Assert.Equal(5, World.ParkedCount);
+
+        var body = Ball(new Vector3(0f, 1f, -10f), name: "Projectile").SceneObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        for (var step = 0; step < 100; step++)
+        {
+            foreach (var ball in balls)
+                ball.Transform.Position += new Vector3(0f, 0f, 0.01f);
+            h.Tick();
+        }
+
+        Assert.Empty(Log.Entries);
+        Assert.Equal(5, World.ParkedCount);
+    }
+
+    [Fact]
     public void AMovingTriggerEntersAMovedBallAndADisabledOneIsGone()
     {
         using var h = new EngineHarness { FrameSeconds = 0.02f };
@@ -171,7 +206,8 @@ public class DriftingColliderTests
         var log = sweeper.SceneObject.AddComponent<RecordingHandler>();
         var ball = Ball(new Vector3(5f, 1f, 3f), name: "Still ball");
         var gone = Ball(new Vector3(5f, 1f, 5f), name: "Switched off");
-        h.Tick();
+        // New static bodies count as awake, and stay in the tree, until about a second of steps puts them to sleep.
+        h.TickSeconds(1.2f);
         ball.Transform.Position = new Vector3(0f, 1f, 3f);
         gone.Transform.Position = new Vector3(0f, 1f, 5f);
         h.Tick();
