@@ -205,11 +205,7 @@ public class DemoWeaponBenchmarks
         var fire = new AnimationClip("fire", 0.1f);
         var reload = new AnimationClip("reload", 0.5f);
         var animator = new AnimatorController(name);
-        foreach (var parameter in new[] { "fire", "reload", "selected" })
-            animator.AddParameter(parameter, AnimatorControllerParameterType.Trigger);
-        foreach (var speed in new[] { "fireSpeed", "reloadSpeed", "speed" })
-            animator.AddParameter(speed, AnimatorControllerParameterType.Float, 1f);
-        animator.AddParameter("grounded", AnimatorControllerParameterType.Bool);
+        Weapon.AddAnimatorParameters(animator);
         var idle = animator.AddState("idle", null);
         var firing = animator.AddState("fire", fire);
         firing.SpeedParameter = "fireSpeed";

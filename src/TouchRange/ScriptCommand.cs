@@ -3,23 +3,5 @@ using TouchRange.Engine;
 
 namespace TouchRange;
 
-/// <summary>The kinds of line a script may hold.</summary>
-internal enum ScriptVerb
-{
-    Wait,
-    Frames,
-    Down,
-    Move,
-    Up,
-    Tap,
-    Press,
-    KeyDown,
-    KeyUp,
-    KeyTap,
-    Screenshot,
-    Dump,
-    Quit,
-}
-
 /// <summary>One parsed script line: <paramref name="Seconds"/> for <c>wait</c>, <paramref name="Frames"/> for <c>frames</c>.</summary>
 internal readonly record struct ScriptCommand(int Line, ScriptVerb Verb, double Seconds = 0, int Frames = 0, int Finger = 0, Vector2 Point = default, KeyCode Key = KeyCode.None, string Text = "");

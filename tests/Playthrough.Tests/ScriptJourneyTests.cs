@@ -120,7 +120,7 @@ public sealed class ScriptJourneyTests : IDisposable
             Assert.Equal(2, settings.GetProperty("pictureQuality").GetInt32());
             Assert.InRange(settings.GetProperty("SFXVolume").GetSingle(), 0.75f, 0.85f);
         }
-        var moved = ScreenPosition("first-editor.json", "GameManager/ShowCanvas/ButtonLayout/Fire");
+        var moved = ScreenPosition("first-editor.json", "GameManager/ShowCanvas/ButtonLayout/Controls/Fire");
         var placed = ScreenPosition("second-level.json", "GameManager/Charactor/InGame/Controls/Fire");
         Assert.True(Math.Abs(moved.X - placed.X) < 0.5f && Math.Abs(moved.Y - placed.Y) < 0.5f, $"moved to {moved} in the editor, placed at {placed} in the level");
         var stored = File.ReadAllText(Path.Combine(_dataDir, "FireButtonPosition"));

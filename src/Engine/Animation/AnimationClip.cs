@@ -20,8 +20,10 @@ public sealed class AnimationClip : Motion
         Loop = loop;
     }
 
+    /// <summary>Seconds of one pass at speed 1 (0 for a still pose).</summary>
     public float Length { get; }
 
+    /// <summary>True: the clip starts over at its end instead of holding its last pose.</summary>
     public bool Loop { get; }
 
     public override bool IsLooping => Loop;
@@ -47,10 +49,13 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
+    /// <summary>A smooth track of <paramref name="path"/>'s local position, in the parent's units.</summary>
     public AnimationClip Position(string path, params AnimationKey[] keys) => Add(path, AnimatedProperty.LocalPosition, true, keys);
 
+    /// <summary>A smooth track of <paramref name="path"/>'s local rotation, keys as Euler angles in degrees.</summary>
     public AnimationClip Rotation(string path, params AnimationKey[] keys) => Add(path, AnimatedProperty.LocalRotation, true, keys);
 
+    /// <summary>A smooth track of <paramref name="path"/>'s local scale.</summary>
     public AnimationClip Scale(string path, params AnimationKey[] keys) => Add(path, AnimatedProperty.LocalScale, true, keys);
 
     /// <summary>Adds an event at <paramref name="time"/> seconds (clamped into the clip).</summary>
@@ -65,6 +70,6 @@ public sealed class AnimationClip : Motion
         return this;
     }
 
-    /// <summary>A key; shorthand for building tracks.</summary>
+    /// <summary>A key at <paramref name="time"/> seconds; shorthand for building tracks.</summary>
     public static AnimationKey Key(float time, float x, float y, float z) => new(time, new Vector3(x, y, z));
 }

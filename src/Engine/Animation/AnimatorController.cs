@@ -108,29 +108,11 @@ public sealed class AnimatorController
                     var clip = motion!.GetClip(c);
                     var map = new int[clip.Tracks.Count];
                     for (var t = 0; t < map.Length; t++)
-                    {
-                        var key = (clip.Tracks[t].Path, clip.Tracks[t].Property);
-                        if (!channelIndex.TryGetValue(key, out var index))
-                        {
-                            index = _channels.Count;
-                            channelIndex[key] = index;
-                            _channels.Add(key);
-                        }
-                        map[t] = index;
-                    }
+                        map[t] = Intern(channelIndex, _channels, (clip.Tracks[t].Path, clip.Tracks[t].Property));
                     state.ChannelMaps[c] = map;
                     var events = new int[clip.Events.Count];
                     for (var e = 0; e < events.Length; e++)
-                    {
-                        var function = clip.Events[e].FunctionName;
-                        if (!functionIndex.TryGetValue(function, out var index))
-                        {
-                            index = _functions.Count;
-                            functionIndex[function] = index;
-                            _functions.Add(function);
-                        }
-                        events[e] = index;
-                    }
+                        events[e] = Intern(functionIndex, _functions, clip.Events[e].FunctionName);
                     state.EventMaps[c] = events;
                 }
                 ResolveConditions(state.Transitions);
@@ -138,6 +120,18 @@ public sealed class AnimatorController
             ResolveConditions(layer.AnyStateTransitions);
         }
         _built = true;
+    }
+
+    /// <summary>The index of <paramref name="key"/> in <paramref name="list"/>, added at the end the first time it is seen.</summary>
+    static int Intern<T>(Dictionary<T, int> indexOf, List<T> list, T key) where T : notnull
+    {
+        if (!indexOf.TryGetValue(key, out var index))
+        {
+            index = list.Count;
+            indexOf[key] = index;
+            list.Add(key);
+        }
+        return index;
     }
 
     void ResolveConditions(IReadOnlyList<AnimatorStateTransition> transitions)

@@ -15,6 +15,7 @@ public sealed class ClipEvent
         StringParameter = stringParameter ?? "";
     }
 
+    /// <summary>Seconds from the clip's start (<see cref="AnimationClip.AddEvent"/> keeps it within the clip).</summary>
     public float Time { get; }
 
     public string FunctionName { get; }

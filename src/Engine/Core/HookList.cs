@@ -4,13 +4,13 @@ namespace TouchRange.Engine;
 /// The components that receive one per-frame hook, kept in hierarchy order (objects depth first, parents first;
 /// per object the order components were added). Removal leaves a hole that <see cref="Compact"/> closes at the end
 /// of the frame, and insertion goes to the component's place, so lists can change while they are being run: a
-/// component enabled during a pass runs in that pass when its place is still ahead, and none runs twice in a pass.
-/// Moving objects in the tree can change the order of what is listed; the list is sorted again before its next pass.
+/// component enabled during a pass runs in that pass when its place is still ahead of the one running, and none runs
+/// twice in a pass. Moving objects in the tree can change the order of what is listed; the list is sorted again
+/// before its next pass, and what is enabled during a pass after such a move waits for the next pass.
 /// </summary>
 internal sealed class HookList
 {
     static readonly Comparison<Component?> s_order = HierarchyOrder.Compare;
-    static int s_passes;
 
     readonly HookKind _kind;
     Component?[] _items = new Component?[64];
@@ -19,6 +19,7 @@ internal sealed class HookList
     bool _sorted = true;
     bool _running;
     int _cursor;
+    int _runEnd;
 
     public HookList(HookKind kind) => _kind = kind;
 
@@ -41,11 +42,17 @@ internal sealed class HookList
             return;
         if (!_sorted)
         {
-            // The whole list is sorted before the next pass; until then the end is as good a place as any.
-            Insert(_count, component);
+            // The whole list is sorted before the next pass; until then the end, past what a running pass reaches,
+            // is as good a place as any (and keeps a component that already ran from running again).
+            if (_count == _items.Length)
+                Array.Resize(ref _items, _items.Length * 2);
+            Place(_count++, component);
             return;
         }
         Insert(PlaceOf(component), component);
+        // In order, whatever lies ahead of the component being run is still to run.
+        if (_running)
+            _runEnd = _count;
     }
 
     public void Remove(Component component)
@@ -70,41 +77,30 @@ internal sealed class HookList
     {
         if (!_sorted && !_running)
             Sort();
-        var pass = ++s_passes;
         var kind = _kind;
         _running = true;
+        _runEnd = _count;
         try
         {
-            for (var i = 0; i < _count; i++)
+            var items = _items;
+            var end = _runEnd;
+            for (var i = 0; i < end; i++)
             {
-                var component = _items[i];
+                var component = items[i];
                 if (component is null || !component._started || !component._activeAndEnabled)
                     continue;
-                ref var slots = ref component._slots;
                 // The cursor is shared with Insert, which moves it when it shifts the component being run.
                 _cursor = i;
                 switch (kind)
                 {
-                    case HookKind.PhysicsStep:
-                        if (slots.PhysicsStepPass == pass)
-                            continue;
-                        slots.PhysicsStepPass = pass;
-                        component.CallPhysicsStep();
-                        break;
-                    case HookKind.Update:
-                        if (slots.UpdatePass == pass)
-                            continue;
-                        slots.UpdatePass = pass;
-                        component.CallUpdate();
-                        break;
-                    default:
-                        if (slots.LateUpdatePass == pass)
-                            continue;
-                        slots.LateUpdatePass = pass;
-                        component.CallLateUpdate();
-                        break;
+                    case HookKind.PhysicsStep: component.CallPhysicsStep(); break;
+                    case HookKind.Update: component.CallUpdate(); break;
+                    default: component.CallLateUpdate(); break;
                 }
+                // The hook may have changed the list; go on from where it left things.
                 i = _cursor;
+                items = _items;
+                end = _runEnd;
             }
         }
         finally

@@ -29,6 +29,19 @@ internal static class ControlsLayout
     public const float SwitchDiameter = 160f;
     public static readonly Vector2 SwitchPosition = new(-540f, 150f);
 
+    /// <summary>
+    /// On a portrait page the controls' parent is drawn smaller over a wider page of its own, so the player's one
+    /// stored layout (made on a wide window) keeps the joystick and the buttons apart on a narrow one too.
+    /// </summary>
+    public const float PortraitScale = 0.8f;
+
+    /// <summary>Makes <paramref name="parent"/>, a rectangle over the whole screen, the controls' wider page when the window is portrait.</summary>
+    public static void PortraitCover(UIRect parent)
+    {
+        var layout = parent.SceneObject.GetComponent<PortraitLayout>() ?? parent.SceneObject.AddComponent<PortraitLayout>();
+        layout.SetCover(PortraitScale);
+    }
+
     /// <summary>Anchored at <paramref name="anchor"/> with the pivot in the middle, so a position is where the control's centre sits.</summary>
     public static UIRect Place(UIRect rect, Vector2 anchor, Vector2 size, Vector2 position)
     {
@@ -84,8 +97,10 @@ internal static class ControlsLayout
         Picture("Ring", face.Transform, BuiltInSprites.Ring, new Color(1f, 1f, 1f, 0.85f)).UIRect.StretchToParent();
         var picture = Picture("Icon", face.Transform, icon, Color.White);
         picture.UIRect.SetLayout(Ui.Centre, Ui.Centre, Ui.Centre, new Vector2(diameter * 0.5f), new Vector2(0f, diameter * 0.04f));
-        Ui.Label("Key", face.Transform, key, MathF.Max(16f, diameter * 0.085f), Ui.Centre, new Vector2(diameter * 0.6f, diameter * 0.14f),
+        var keyLabel = Ui.Label("Key", face.Transform, key, MathF.Max(16f, diameter * 0.085f), Ui.Centre, new Vector2(diameter * 0.6f, diameter * 0.14f),
             new Vector2(0f, -diameter * 0.32f), TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        // Drawn at the portrait scale, so it needs more than the page's smallest size to read as well.
+        Ui.PortraitFont(keyLabel, Ui.PortraitMinimumFontSize / PortraitScale);
         return zone;
     }
 

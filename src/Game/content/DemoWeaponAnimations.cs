@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Demo;
 
 namespace TouchRange.Game.Content;
 
@@ -49,13 +50,7 @@ internal static class DemoWeaponAnimations
             .Rotation(pose, AnimationClip.Key(0f, 35f, -10f, 12f), AnimationClip.Key(TakeOutSeconds, 0f, 0f, 0f));
 
         var controller = new AnimatorController(name + " animator");
-        controller.AddParameter("fire", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("reload", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("selected", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("fireSpeed", AnimatorControllerParameterType.Float, 1f);
-        controller.AddParameter("reloadSpeed", AnimatorControllerParameterType.Float, 1f);
-        controller.AddParameter("speed", AnimatorControllerParameterType.Float);
-        controller.AddParameter("grounded", AnimatorControllerParameterType.Bool, 1f);
+        Weapon.AddAnimatorParameters(controller, grounded: true);
 
         var idle = controller.AddState("idle", idleClip);
         var walk = controller.AddState("walk", walkClip);

@@ -54,6 +54,7 @@ internal static class PlayerRig
         var root = canvas.Transform;
 
         var controls = Ui.Stretch("Controls", root).Transform;
+        ControlsLayout.PortraitCover((UIRect)controls);
         LevelControls.Build(controls);
         LayoutTheControls(controls);
 

@@ -15,12 +15,15 @@ internal static class RunHud
         var panel = Ui.Panel("Counter", root, Ui.TopCentre, new Vector2(560f, 96f), new Vector2(0f, -20f), Palette.PanelDark.WithAlpha(0.7f));
         panel.RaycastTarget = false;
         ((UIRect)panel.Transform).Pivot = new Vector2(0.5f, 1f);
+        // On a portrait page the pause and settings buttons take the top row, so the counter goes under them.
+        Ui.Portrait(panel, Ui.TopCentre, new Vector2(560f, 96f), new Vector2(0f, -160f));
         tracker.panel = panel.SceneObject;
         tracker.figures = Ui.Label("Figures", panel.Transform, "", 30f, Ui.TopCentre, new Vector2(540f, 44f), new Vector2(0f, -8f));
         ((UIRect)tracker.figures.Transform).Pivot = new Vector2(0.5f, 1f);
         tracker.clock = Ui.Label("Clock", panel.Transform, "", 26f, Ui.BottomCentre, new Vector2(540f, 40f), new Vector2(0f, 6f), TextAnchor.MiddleCenter, Palette.Accent);
         ((UIRect)tracker.clock.Transform).Pivot = new Vector2(0.5f, 0f);
         tracker.hideButton = Ui.Button("HideCounter", root, "Hide", Ui.TopCentre, new Vector2(110f, 50f), new Vector2(350f, -45f), Palette.PanelMid, 24f);
+        Ui.Portrait(tracker.hideButton, Ui.TopCentre, new Vector2(120f, 80f), new Vector2(350f, -168f));
         tracker.hideLabel = tracker.hideButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         return tracker;
     }

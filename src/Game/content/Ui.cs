@@ -12,6 +12,15 @@ internal static class Ui
     /// <summary>The size the layouts are designed at; the scaler fits it to the window.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
+    /// <summary>
+    /// The page a window taller than wide lays out on: half the landscape width, so a window, a panel or a row up to
+    /// about 900 units wide stays as it is and wider ones wrap or narrow (see <see cref="Portrait"/>).
+    /// </summary>
+    public static readonly Vector2 PortraitReferenceResolution = new(960f, 1280f);
+
+    /// <summary>No text is smaller than this on a portrait page: half of it in pixels on the smallest portrait window.</summary>
+    public const float PortraitMinimumFontSize = 28f;
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
@@ -31,6 +40,8 @@ internal static class Ui
         // The reference area always fits the window, so the layouts fit a portrait, a square and a wide window alike.
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        // A tall window gets a narrow page of its own rather than the wide one shrunk to its width.
+        scaler.PortraitReferenceResolution = PortraitReferenceResolution;
         return canvas;
     }
 
@@ -78,8 +89,38 @@ internal static class Ui
         text.Alignment = alignment;
         text.Color = color ?? Palette.TextBright;
         text.RaycastTarget = false;
+        if (fontSize < PortraitMinimumFontSize)
+            PortraitFont(text, PortraitMinimumFontSize);
         return text;
     }
+
+    /// <summary>
+    /// Where <paramref name="component"/>'s rectangle goes on a portrait page (anchored at <paramref name="anchor"/>,
+    /// the pivot there too unless given); its present placement stays the landscape one.
+    /// </summary>
+    public static T Portrait<T>(T component, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null, float scale = 1f)
+        where T : Component
+    {
+        Layout(component.SceneObject).SetPlacement(anchor, anchor, pivot ?? anchor, size, position, new Vector3(scale, scale, 1f));
+        return component;
+    }
+
+    /// <summary>The size of <paramref name="text"/> on a portrait page.</summary>
+    public static Text PortraitFont(Text text, float fontSize)
+    {
+        Layout(text.SceneObject).SetFontSize(fontSize);
+        return text;
+    }
+
+    /// <summary>The size of a button's label on a portrait page.</summary>
+    public static Button PortraitFont(Button button, float fontSize)
+    {
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
+            PortraitFont(label, fontSize);
+        return button;
+    }
+
+    static PortraitLayout Layout(SceneObject target) => target.GetComponent<PortraitLayout>() ?? target.AddComponent<PortraitLayout>();
 
     /// <summary>A rounded button with a centred label child called "Label".</summary>
     public static Button Button(string name, Transform parent, string label, Vector2 anchor, Vector2 size, Vector2 position,

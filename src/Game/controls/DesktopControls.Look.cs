@@ -32,6 +32,8 @@ public sealed partial class DesktopControls
     Vector2 _lookSent;
     float _lookStill;
     int _capturedFrames;
+    int _capturedWidth;
+    int _capturedHeight;
 
     /// <summary>I J K L, the right stick and the captured mouse: one finger dragged over the free screen.</summary>
     void UpdateLook()
@@ -72,6 +74,13 @@ public sealed partial class DesktopControls
         {
             _capturedFrames = 0;
             return Vector2.Zero;
+        }
+        // A new window size moves the held pointer to the new centre: that jump is the window's, not the hand's.
+        if (Screen.Width != _capturedWidth || Screen.Height != _capturedHeight)
+        {
+            _capturedWidth = Screen.Width;
+            _capturedHeight = Screen.Height;
+            _capturedFrames = 0;
         }
         if (++_capturedFrames <= CaptureSettleFrames)
             return Vector2.Zero;

@@ -43,7 +43,7 @@ public sealed class ImpactManager : Component
     /// </summary>
     public void PlayImpact(Vector3 position, Vector3 normal, Material? material)
     {
-        var setting = material is not null && m_SettingLookup.TryGetValue(material, out var entry) ? entry : DefaultSettings;
+        var setting = SettingFor(material);
         if (setting is null)
             return;
         if (setting.ParticlePrefab is { } prefab && PoolSystem.Instance is { } pools && pools.GetInstance<ParticleSystem>(prefab) is { } effect)

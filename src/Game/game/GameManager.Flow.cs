@@ -94,11 +94,17 @@ public sealed partial class GameManager
 
     public void GamePause()
     {
+        PauseInterface = OpenOverLevel(PauseInterfacePrefab, nameof(PauseInterfacePrefab))?.GetComponent<PauseInterfaceManager>();
+    }
+
+    /// <summary>A screen over the level: the in-game UI goes and time all but stops until the player chooses.</summary>
+    SceneObject? OpenOverLevel(SceneObject? template, string what)
+    {
         InGame = SceneObject.Find(InGameName);
         InGame?.SetActive(false);
         Time.TimeScale = PausedTimeScale;
         ClearShowCanvas();
-        PauseInterface = InstantiateOnShowCanvas(PauseInterfacePrefab, nameof(PauseInterfacePrefab))?.GetComponent<PauseInterfaceManager>();
+        return InstantiateOnShowCanvas(template, what);
     }
 
     public void GameContinue()

@@ -28,11 +28,7 @@ public sealed partial class GameManager
     /// <summary>Over the level, as the pause screen is: the in-game UI goes and time all but stops until the player chooses.</summary>
     public void ShowRunResults(RunRecord run, RunRecord? best)
     {
-        InGame = SceneObject.Find(InGameName);
-        InGame?.SetActive(false);
-        Time.TimeScale = PausedTimeScale;
-        ClearShowCanvas();
-        RunResults = InstantiateOnShowCanvas(RunResultsPrefab, nameof(RunResultsPrefab))?.GetComponent<RunResultsPanel>();
+        RunResults = OpenOverLevel(RunResultsPrefab, nameof(RunResultsPrefab))?.GetComponent<RunResultsPanel>();
         RunResults?.Show(run, best);
     }
 

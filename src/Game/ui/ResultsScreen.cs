@@ -79,7 +79,11 @@ public sealed class ResultsScreen : Component
                 face.Color = i + 1 == _level ? chosenColour : idleColour;
         }
         if (setupLabel is not null)
-            setupLabel.Content = key is null ? "All control setups" : runs.FirstOrDefault()?.Setup.Describe() ?? key;
+        {
+            // Any run of that setup describes it, from whichever level: the filter stays set when the level changes.
+            setupLabel.Content = key is null ? "All control setups"
+                : (runs.FirstOrDefault() ?? history.Runs.FirstOrDefault(run => run.Setup.Key == key))?.Setup.Describe() ?? key;
+        }
 
         var best = history.Best(_level, key, RunMode.Challenge) ?? history.Best(_level, key);
         if (bestLine is not null)

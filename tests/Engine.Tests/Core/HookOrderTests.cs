@@ -123,6 +123,27 @@ public class HookOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_component_switched_off_and_on_after_a_move_in_the_same_pass_does_not_run_twice()
+    {
+        var mover = new SceneObject("Mover").AddComponent<UpdateAction>();
+        var pooled = Recorder(new SceneObject("Pooled"), "Pooled");
+        var later = new SceneObject("Later");
+        var toggler = later.AddComponent<UpdateAction>();
+        _h.Tick();
+        mover.Run = () => later.Transform.SetAsFirstSibling();
+        // Runs after the pooled one has had its update, then moves the tree and recycles it.
+        toggler.Run = () =>
+        {
+            pooled.Enabled = false;
+            pooled.Enabled = true;
+        };
+
+        Assert.Equal(["Pooled.OnUpdate"], UpdatesOfAFrame());
+        mover.Run = null;
+        Assert.Equal(["Pooled.OnUpdate"], UpdatesOfAFrame());
+    }
+
+    [Fact]
     public void A_component_enabled_by_an_earlier_update_runs_that_frame()
     {
         var switcher = new SceneObject("Switcher").AddComponent<UpdateAction>();

@@ -24,17 +24,25 @@ public class CanvasScalerTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 2f / 3f)]
-    [InlineData(720, 1280, 0.375f)]
-    [InlineData(960, 960, 0.5f)]
-    [InlineData(640, 480, 1f / 3f)]
-    [InlineData(3840, 2160, 2f)]
-    public void Expand_fits_the_whole_reference_into_any_window(int screenW, int screenH, float expected)
+    [InlineData(1280, 720, false, 2f / 3f)]
+    [InlineData(720, 1280, false, 0.375f)]
+    [InlineData(960, 960, false, 0.5f)]
+    [InlineData(640, 480, false, 1f / 3f)]
+    [InlineData(3840, 2160, false, 2f)]
+    // A portrait reference only answers windows taller than wide: a square and a wide window keep the landscape one.
+    [InlineData(720, 1280, true, 0.75f)]
+    [InlineData(480, 640, true, 0.5f)]
+    [InlineData(2160, 3840, true, 2.25f)]
+    [InlineData(960, 960, true, 0.5f)]
+    [InlineData(1280, 720, true, 2f / 3f)]
+    public void Expand_fits_the_whole_reference_into_any_window(int screenW, int screenH, bool portraitReference, float expected)
     {
         using var scene = new UIScene();
         var scaler = scene.AddCanvas().SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        if (portraitReference)
+            scaler.PortraitReferenceResolution = new Vector2(960, 1280);
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         Assert.Equal(expected, scaler.ComputeScaleFactor(screenW, screenH), 4);

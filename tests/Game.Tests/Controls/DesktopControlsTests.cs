@@ -161,6 +161,34 @@ public sealed class DesktopControlsTests : GameTestBase
     }
 
     [Fact]
+    public void A_new_window_size_does_not_turn_the_view_though_the_captured_pointer_jumps_with_it()
+    {
+        EnterLevel();
+        var mouse = new Vector2(400f, 300f);
+        Input.InjectMousePosition(mouse);
+        H.TickSeconds(0.5f);
+        var player = GameManager.instance!.Charactor!.Transform;
+        var facing = player.LocalEulerAngles.Y;
+
+        // The window goes from 1280 × 720 to 1000 × 800 and the pointer, held at its centre, moves with it.
+        Screen.SetSize(1000, 800);
+        mouse += new Vector2(-140f, 40f);
+        Input.InjectMousePosition(mouse);
+        H.TickSeconds(0.5f);
+        Assert.Equal(facing, player.LocalEulerAngles.Y, 3);
+
+        // The hand's own motion still turns it, a sixth of a degree per pixel.
+        for (var i = 0; i < 3; i++)
+        {
+            mouse.X += 30f;
+            Input.InjectMousePosition(mouse);
+            H.Tick();
+        }
+        H.TickSeconds(0.5f);
+        Assert.Equal(facing + 15f, player.LocalEulerAngles.Y, 1);
+    }
+
+    [Fact]
     public void The_switch_keys_press_the_switch_button_while_the_lobby_captures_nothing()
     {
         BootGame();

@@ -132,13 +132,7 @@ public abstract class DemoWeaponTestBase : ControlsTestBase
     protected static AnimatorController AnimatorFor(string name, float fireSeconds = FireClipLength)
     {
         var controller = new AnimatorController(name + " animator");
-        controller.AddParameter("fire", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("reload", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("selected", AnimatorControllerParameterType.Trigger);
-        controller.AddParameter("fireSpeed", AnimatorControllerParameterType.Float, 1f);
-        controller.AddParameter("reloadSpeed", AnimatorControllerParameterType.Float, 1f);
-        controller.AddParameter("speed", AnimatorControllerParameterType.Float);
-        controller.AddParameter("grounded", AnimatorControllerParameterType.Bool);
+        Weapon.AddAnimatorParameters(controller);
         var idle = controller.AddState("idle", null);
         var fire = controller.AddState("fire", fireSeconds == FireClipLength ? FireClip : new AnimationClip("fire", fireSeconds));
         fire.SpeedParameter = "fireSpeed";

@@ -38,6 +38,10 @@ public sealed class ResultsScreenTests : GameTestBase
         screen.NextSetup();
         Assert.Equal("gamepad/floating/still/nogyro/0", screen.SelectedSetup);
         Assert.Equal(2, screen.chart.DrawnParts);
+        // On a level that setup never played, the filter still reads as a player's words, not a stored key.
+        screen.ShowLevel(1);
+        Assert.StartsWith("Gamepad ·", screen.setupLabel!.Content);
+        screen.ShowLevel(3);
         screen.NextSetup();
         Assert.Null(screen.SelectedSetup);
 

@@ -4,11 +4,16 @@ namespace TouchRange.Game.Tests.Shell;
 
 /// <summary>
 /// Every screen at window shapes from small landscape to large portrait: each control and label lies inside the
-/// window, and no two controls of the screen on top overlap.
+/// window, and no two controls of the screen on top overlap. On a window taller than wide the screens lay out for a
+/// narrow page, so there every text also reads and every control takes a fingertip.
 /// </summary>
 public sealed class LayoutFitTests : GameTestBase
 {
     GameManager Manager => GameManager.instance!;
+
+    // On screen, in pixels: the smallest window any of these is checked at is 480 × 640.
+    const float MinimumTextHeight = 14f;
+    const float MinimumControlSide = 40f;
 
     [Theory]
     [InlineData(640, 480)]
@@ -65,6 +70,40 @@ public sealed class LayoutFitTests : GameTestBase
         Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Turning_the_window_to_portrait_and_back_puts_every_screen_back_as_it_was()
+    {
+        BootGame();
+        Screen.SetSize(1280, 720);
+        H.Tick();
+        Tap("Settings");
+        var before = Placements();
+
+        Screen.SetSize(720, 1280);
+        H.Tick(2);
+        Canvas.ForceUpdateCanvases();
+        var turned = Placements();
+        Assert.NotEqual(before["GameManager/ShowCanvas/SettingChoose/Window"], turned["GameManager/ShowCanvas/SettingChoose/Window"]);
+
+        Screen.SetSize(1280, 720);
+        H.Tick(2);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(before, Placements());
+    }
+
+    Dictionary<string, Rect> Placements()
+    {
+        H.Tick();
+        Canvas.ForceUpdateCanvases();
+        var placed = new Dictionary<string, Rect>();
+        foreach (var canvas in SceneObject.FindAll<Canvas>().Where(static c => c.IsActiveAndEnabled))
+        {
+            foreach (var rect in canvas.SceneObject.GetComponentsInChildren<UIRect>())
+                placed.TryAdd(rect.SceneObject.Path + (rect.SceneObject.GetComponent<Text>() is { } text ? $" {text.FontSize}" : ""), rect.GetScreenRect());
+        }
+        return placed;
+    }
+
     void Check(string where, List<string> problems)
     {
         H.Tick();
@@ -78,8 +117,13 @@ public sealed class LayoutFitTests : GameTestBase
             if (!isControl && rect.SceneObject.GetComponent<Text>() is null)
                 continue;
             var screenRect = rect.GetScreenRect();
-            if (!Inside(screenRect, window))
+            // A choice strip runs past the window's sides on purpose: a finger pushes its cards in. It still fits in height.
+            var bounds = rect.SceneObject.GetComponentInParent<UIChoseManagerHorizontal>() is null ? window
+                : new Rect(screenRect.XMin, 0f, screenRect.Width, Screen.Height);
+            if (!Inside(screenRect, bounds))
                 problems.Add($"{where}: '{rect.SceneObject.Path}' at {screenRect} is not inside the window");
+            if (Screen.Height > Screen.Width)
+                CheckReadable(where, rect, screenRect, isControl, problems);
             if (isControl)
                 controls.Add((rect.SceneObject.Path, screenRect));
         }
@@ -91,6 +135,14 @@ public sealed class LayoutFitTests : GameTestBase
                     problems.Add($"{where}: '{controls[i].Path}' and '{controls[j].Path}' overlap");
             }
         }
+    }
+
+    static void CheckReadable(string where, UIRect rect, Rect screenRect, bool isControl, List<string> problems)
+    {
+        if (rect.SceneObject.GetComponent<Text>() is { Content.Length: > 0 } text && text.FontSize * rect.LossyScale.X < MinimumTextHeight - 0.01f)
+            problems.Add($"{where}: '{rect.SceneObject.Path}' is {text.FontSize * rect.LossyScale.X:0.#} px high");
+        if (isControl && MathF.Min(screenRect.Width, screenRect.Height) < MinimumControlSide - 0.01f)
+            problems.Add($"{where}: '{rect.SceneObject.Path}' is only {screenRect.Width:0} × {screenRect.Height:0} px");
     }
 
     // What a finger can reach: the screen on top of the show canvas, or else every other canvas shown.

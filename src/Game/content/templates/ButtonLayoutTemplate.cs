@@ -10,14 +10,19 @@ internal static class ButtonLayoutTemplate
     {
         var root = ScreenRoot.Create("ButtonLayout", veil: false);
         Ui.Veil("Veil", root.Transform, new Color(0.05f, 0.07f, 0.1f, 0.8f));
-        Ui.Label("Hint", root.Transform, "Drag the controls to where your thumbs rest, then press Save.", 38f,
+        var hint = Ui.Label("Hint", root.Transform, "Drag the controls to where your thumbs rest, then press Save.", 38f,
             Ui.TopCentre, new Vector2(1500f, 80f), new Vector2(0f, -60f));
+        hint.Wrap = true;
+        Ui.Portrait(hint, Ui.TopCentre, new Vector2(900f, 110f), new Vector2(0f, -40f));
         var manager = root.AddComponent<ButtonLayoutManager>();
 
-        var joystick = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, root.Transform);
+        // On a page of their own like the level's, so a stored position means the same place in both.
+        var controls = Ui.Stretch("Controls", root.Transform);
+        ControlsLayout.PortraitCover(controls);
+        var joystick = ControlsLayout.JoystickArea(ControlsLayout.JoystickName, controls);
         manager.Joystick = Movable(joystick.SceneObject);
-        manager.Fire = Movable(ControlsLayout.FireControl(root.Transform).SceneObject);
-        manager.Switch = Movable(ControlsLayout.SwitchControl(root.Transform).SceneObject);
+        manager.Fire = Movable(ControlsLayout.FireControl(controls).SceneObject);
+        manager.Switch = Movable(ControlsLayout.SwitchControl(controls).SceneObject);
 
         manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
         Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(120f, -170f));

@@ -28,27 +28,52 @@ internal static class ControlsTemplate
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("Controls");
-        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1740f, 900f), Vector2.Zero, Palette.PanelDark).Transform;
-        Ui.Label("Title", window, "Controls", 60f, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -30f));
+        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1740f, 900f), Vector2.Zero, Palette.PanelDark);
+        Ui.Portrait(window, Ui.Centre, new Vector2(920f, PortraitHeight), Vector2.Zero);
+        Ui.Label("Title", window.Transform, "Controls", 60f, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -30f));
+        // On a portrait page the three columns become two: the first two one under the other on the left, the last on the right.
+        int[] portraitColumn = [0, 0, 1];
+        float[] portraitTop = [-140f, -140f - ColumnHeight(0) - 20f, -140f];
         for (var c = 0; c < Columns.Length; c++)
         {
             var x = (c - 1) * (ColumnWidth + 40f);
             var y = -160f;
+            var portraitX = (portraitColumn[c] - 0.5f) * (PortraitColumnWidth + 20f);
+            var portraitY = portraitTop[c];
             foreach (var (heading, rows) in Columns[c])
             {
-                Ui.Label(heading, window, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent);
+                Place(Ui.Label(heading, window.Transform, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent),
+                    new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
                 y -= 58f;
+                portraitY -= 58f;
                 foreach (var (key, does) in rows)
                 {
-                    Ui.Label("Key", window, key, 30f, Ui.TopCentre, new Vector2(KeyWidth, RowHeight), new Vector2(x - (ColumnWidth - KeyWidth) * 0.5f, y), TextAnchor.MiddleLeft);
-                    Ui.Label("Does", window, does, 30f, Ui.TopCentre, new Vector2(ColumnWidth - KeyWidth, RowHeight), new Vector2(x + KeyWidth * 0.5f, y), TextAnchor.MiddleLeft, Palette.TextDim);
+                    Place(Ui.Label("Key", window.Transform, key, 30f, Ui.TopCentre, new Vector2(KeyWidth, RowHeight), new Vector2(x - (ColumnWidth - KeyWidth) * 0.5f, y), TextAnchor.MiddleLeft),
+                        new Vector2(PortraitColumnWidth, PortraitKeyHeight), new Vector2(portraitX, portraitY));
+                    portraitY -= PortraitKeyHeight;
+                    Place(Ui.Label("Does", window.Transform, does, 30f, Ui.TopCentre, new Vector2(ColumnWidth - KeyWidth, RowHeight), new Vector2(x + KeyWidth * 0.5f, y), TextAnchor.MiddleLeft, Palette.TextDim),
+                        new Vector2(PortraitColumnWidth - PortraitIndent, PortraitKeyHeight), new Vector2(portraitX + PortraitIndent * 0.5f, portraitY));
+                    portraitY -= PortraitKeyHeight + 4f;
                     y -= RowHeight;
                 }
                 y -= 30f;
+                portraitY -= 20f;
             }
         }
         var screen = root.AddComponent<SelfClosingScreen>();
-        screen.closeButton = Ui.CloseButton(window, Ui.TopRight, new Vector2(-30f, -30f));
+        screen.closeButton = Ui.CloseButton(window.Transform, Ui.TopRight, new Vector2(-30f, -30f));
         return root;
     }
+
+    // On a portrait page each key takes a line and what it does the line under it, indented.
+    const float PortraitColumnWidth = 430f;
+    const float PortraitKeyHeight = 34f;
+    const float PortraitIndent = 30f;
+
+    static float ColumnHeight(int column) =>
+        Columns[column].Sum(static group => 58f + group.Rows.Length * (2f * PortraitKeyHeight + 4f) + 20f);
+
+    static float PortraitHeight => 160f + Math.Max(ColumnHeight(0) + 20f + ColumnHeight(1), ColumnHeight(2));
+
+    static void Place(Text label, Vector2 size, Vector2 position) => Ui.Portrait(label, Ui.TopCentre, size, position);
 }

@@ -24,14 +24,20 @@ internal static class LevelChooseTemplate
     {
         var root = ScreenRoot.Create("LevelChoose");
         var manager = root.AddComponent<LeavelChooseManager>();
-        Ui.Label("Title", root.Transform, "Choose a level", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
-        Ui.Label("Hint", root.Transform, "Tap a level to play it · drag the row to see more", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
+        // On a portrait page the heading goes under the close button and the strip starts with a card in the middle.
+        var title = Ui.Label("Title", root.Transform, "Choose a level", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
+        Ui.Portrait(title, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -130f));
+        var hint = Ui.Label("Hint", root.Transform, "Tap a level to play it · drag the row to see more", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
             new Vector2(0f, -140f), TextAnchor.MiddleCenter, Palette.TextDim);
+        Ui.Portrait(hint, Ui.TopCentre, new Vector2(920f, 50f), new Vector2(0f, -235f));
         var modes = root.AddComponent<RunModeChoice>();
         modes.freePlay = Ui.Button("FreePlay", root.Transform, "Free play", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(-200f, -212f), Palette.ButtonFace, 32f);
+        Ui.Portrait(modes.freePlay, Ui.TopCentre, new Vector2(420f, 90f), new Vector2(-220f, -305f));
         modes.challenge = Ui.Button("Challenge", root.Transform, "60 s challenge", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(200f, -212f), Palette.ButtonFace, 32f);
+        Ui.Portrait(modes.challenge, Ui.TopCentre, new Vector2(420f, 90f), new Vector2(220f, -305f));
 
         var shelf = Ui.Rect("Shelf", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, CardSize.Y), new Vector2(FirstCardX, -40f));
+        Ui.Portrait(shelf, new Vector2(0f, 0.5f), new Vector2(0f, CardSize.Y), new Vector2(Ui.PortraitReferenceResolution.X * 0.5f, -120f));
         var strip = Strip(shelf, LevelInfo.All.Length);
 
         var buttons = new Button?[LevelInfo.All.Length];
@@ -39,7 +45,7 @@ internal static class LevelChooseTemplate
             buttons[i] = Card(strip, LevelInfo.All[i], BallColours[i % BallColours.Length]);
         manager.leavelChooseButton = buttons;
 
-        Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f));
+        Ui.Portrait(Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f)), Ui.TopRight, new Vector2(200f, 90f), new Vector2(-30f, -30f));
         return root;
     }
 

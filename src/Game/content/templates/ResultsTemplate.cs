@@ -10,41 +10,81 @@ internal static class ResultsTemplate
     static readonly float[] s_columnX = [-555f, -345f, -185f, -5f, 175f, 355f, 555f];
     const int Rows = 6;
 
+    // On a portrait page the window takes the page's width and grows in height; the table's columns close up,
+    // each as wide as what it holds.
+    static readonly float[] s_portraitColumnWidth = [180f, 80f, 110f, 120f, 130f, 100f, 160f];
+    const float PortraitRowPitch = 40f;
+
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("Results");
-        var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1640f, 1000f), Vector2.Zero, Palette.PanelDark).Transform;
+        var window = Ui.Portrait(Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1640f, 1000f), Vector2.Zero, Palette.PanelDark),
+            Ui.Centre, new Vector2(920f, 1240f), Vector2.Zero).Transform;
         Ui.Label("Title", window, "Results", 56f, Ui.TopCentre, new Vector2(600f, 80f), new Vector2(0f, -20f));
         var screen = root.AddComponent<ResultsScreen>();
 
         screen.levelButtons = new Button?[4];
         for (var i = 0; i < 4; i++)
+        {
             screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, $"Level {i + 1}", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-360f + i * 240f, -120f), Palette.ButtonFace, 32f);
+            Ui.Portrait(screen.levelButtons[i]!, Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-330f + i * 220f, -120f));
+        }
         screen.setupButton = Ui.Button("Setup", window, "", Ui.TopCentre, new Vector2(1100f, 60f), new Vector2(0f, -200f), Palette.PanelMid, 26f);
+        Ui.Portrait(screen.setupButton, Ui.TopCentre, new Vector2(860f, 80f), new Vector2(0f, -220f));
         screen.setupLabel = screen.setupButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         screen.bestLine = Ui.Label("Best", window, "", 28f, Ui.TopCentre, new Vector2(1560f, 50f), new Vector2(0f, -265f), TextAnchor.MiddleCenter, Palette.Accent);
+        Ui.Portrait(screen.bestLine, Ui.TopCentre, new Vector2(860f, 76f), new Vector2(0f, -312f));
 
         var chartBack = Ui.Panel("ChartBack", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -310f), Palette.PanelMid).Transform;
         ((UIRect)chartBack).Pivot = new Vector2(0.5f, 1f);
+        Ui.Portrait(chartBack.SceneObject.GetComponent<Image>()!, Ui.TopCentre, new Vector2(860f, 300f), new Vector2(0f, -400f));
         var plot = Ui.Rect("Chart", chartBack, Ui.Centre, new Vector2(1420f, 240f), Vector2.Zero);
+        Ui.Portrait(plot, Ui.Centre, new Vector2(800f, 240f), Vector2.Zero);
         screen.chart = plot.SceneObject.AddComponent<LineChart>();
         screen.chartCaption = Ui.Label("Caption", window, "", 24f, Ui.TopCentre, new Vector2(1500f, 40f), new Vector2(0f, -630f), TextAnchor.MiddleCenter, Palette.TextDim);
-        Ui.Label("Legend Score", window, "–– score", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-620f, -630f), TextAnchor.MiddleLeft, screen.scoreColour);
-        Ui.Label("Legend Accuracy", window, "–– accuracy", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(620f, -630f), TextAnchor.MiddleRight, screen.accuracyColour);
+        Ui.Portrait(screen.chartCaption, Ui.TopCentre, new Vector2(860f, 76f), new Vector2(0f, -708f));
+        Ui.Portrait(Ui.Label("Legend Score", window, "–– score", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-620f, -630f), TextAnchor.MiddleLeft, screen.scoreColour),
+            Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-300f, -788f));
+        Ui.Portrait(Ui.Label("Legend Accuracy", window, "–– accuracy", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(620f, -630f), TextAnchor.MiddleRight, screen.accuracyColour),
+            Ui.TopCentre, new Vector2(260f, 40f), new Vector2(300f, -788f));
         screen.emptyLine = Ui.Label("Empty", chartBack, "", 30f, Ui.Centre, new Vector2(1400f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, Palette.TextDim);
+        Ui.Portrait(screen.emptyLine, Ui.Centre, new Vector2(800f, 120f), Vector2.Zero);
 
-        var table = Ui.Rect("Table", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -820f)).Transform;
+        var table = Ui.Rect("Table", window, Ui.TopCentre, new Vector2(1500f, 300f), new Vector2(0f, -820f));
+        Ui.Portrait(table, Ui.TopCentre, new Vector2(880f, 300f), new Vector2(0f, -1020f));
+        var portraitX = PortraitColumnCentres();
         for (var column = 0; column < s_headings.Length; column++)
-            Ui.Label($"Heading {column}", table, s_headings[column], 24f, Ui.TopCentre, new Vector2(200f, 36f), new Vector2(s_columnX[column], 130f), TextAnchor.MiddleCenter, Palette.TextDim);
+        {
+            Ui.Portrait(Ui.Label($"Heading {column}", table, s_headings[column], 24f, Ui.TopCentre, new Vector2(200f, 36f), new Vector2(s_columnX[column], 130f), TextAnchor.MiddleCenter, Palette.TextDim),
+                Ui.TopCentre, new Vector2(s_portraitColumnWidth[column], 36f), new Vector2(portraitX[column], 150f));
+        }
         screen.columns = s_headings.Length;
         screen.cells = new Text?[Rows * s_headings.Length];
         for (var row = 0; row < Rows; row++)
         {
             for (var column = 0; column < s_headings.Length; column++)
-                screen.cells[row * s_headings.Length + column] = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
+            {
+                var cell = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
+                Ui.Portrait(cell, Ui.TopCentre, new Vector2(s_portraitColumnWidth[column], 36f), new Vector2(portraitX[column], 108f - row * PortraitRowPitch));
+                screen.cells[row * s_headings.Length + column] = cell;
+            }
         }
 
-        Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(690f, 450f));
+        var close = Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(690f, 450f));
+        Ui.Portrait(close, Ui.Centre, new Vector2(240f, 80f), new Vector2(0f, -574f));
         return root;
+    }
+
+    /// <summary>Where each column's middle sits on a portrait page, the columns side by side from the left.</summary>
+    static float[] PortraitColumnCentres()
+    {
+        var centres = new float[s_portraitColumnWidth.Length];
+        var x = -s_portraitColumnWidth.Sum() * 0.5f;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            centres[i] = x + s_portraitColumnWidth[i] * 0.5f;
+            x += s_portraitColumnWidth[i];
+        }
+        return centres;
     }
 }

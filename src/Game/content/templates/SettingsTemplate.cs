@@ -19,12 +19,21 @@ internal static class SettingsTemplate
     static readonly Vector2 SliderSize = new(500f, 64f);
     static readonly float[] TabX = [-TabWidth - 20f, 0f, TabWidth + 20f];
 
+    // On a portrait page the window takes the page's width; a row grows to take its line on two lines, and a
+    // slider moves under its row's name.
+    static readonly Vector2 PortraitWindowSize = new(920f, 1240f);
+    const float PortraitTabWidth = 280f;
+    const float PortraitRowHeight = 180f;
+    static readonly Vector2 PortraitRowSize = new(880f, 174f);
+    static readonly float[] PortraitTabX = [-PortraitTabWidth - 10f, 0f, PortraitTabWidth + 10f];
+
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("SettingChoose");
         var screen = root.AddComponent<SettingUIManager>();
-        var window = Ui.Panel("Window", root.Transform, Ui.Centre, WindowSize, Vector2.Zero, Palette.PanelDark).Transform;
-        Ui.Label("Title", window, "Settings", 56f, Ui.TopCentre, new Vector2(1000f, 90f), new Vector2(0f, -26f));
+        var window = Ui.Portrait(Ui.Panel("Window", root.Transform, Ui.Centre, WindowSize, Vector2.Zero, Palette.PanelDark), Ui.Centre, PortraitWindowSize, Vector2.Zero).Transform;
+        Ui.Portrait(Ui.Label("Title", window, "Settings", 56f, Ui.TopCentre, new Vector2(1000f, 90f), new Vector2(0f, -26f)),
+            Ui.TopCentre, new Vector2(440f, 90f), new Vector2(0f, -26f));
 
         var tabs = root.AddComponent<UIListSwitcher>();
         tabs.switchers =
@@ -35,6 +44,7 @@ internal static class SettingsTemplate
         ];
         var rule = Ui.Panel("TabRule", window, Ui.TopCentre, new Vector2(3f * TabWidth + 40f, 3f), new Vector2(0f, TabTop - TabHeight - 8f), Palette.ButtonFace);
         rule.RaycastTarget = false;
+        Ui.Portrait(rule, Ui.TopCentre, new Vector2(3f * PortraitTabWidth + 20f, 3f), new Vector2(0f, TabTop - TabHeight - 8f));
 
         var picture = Panel("PictureSound", window, 0);
         screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
@@ -60,14 +70,16 @@ internal static class SettingsTemplate
         view.SceneObject.SetActive(false);
         tabs.layouts = [picture.SceneObject, controls.SceneObject, view.SceneObject];
 
-        Ui.Label("Saved", window, "Every change is saved as you make it.", 28f, Ui.BottomCentre, new Vector2(1200f, 50f), new Vector2(0f, 30f),
-            TextAnchor.MiddleCenter, Palette.TextDim);
+        Ui.Portrait(Ui.Label("Saved", window, "Every change is saved as you make it.", 28f, Ui.BottomCentre, new Vector2(1200f, 50f), new Vector2(0f, 30f),
+            TextAnchor.MiddleCenter, Palette.TextDim), Ui.BottomCentre, new Vector2(860f, 50f), new Vector2(0f, 30f));
         screen.closeButton = Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(WindowSize.X * 0.5f - 130f, WindowSize.Y * 0.5f - 66f));
+        Ui.Portrait(screen.closeButton, Ui.Centre, new Vector2(200f, 80f), new Vector2(PortraitWindowSize.X * 0.5f - 130f, PortraitWindowSize.Y * 0.5f - 66f));
         return root;
     }
 
     static Button Tab(string name, Transform window, string label, int index) =>
-        Ui.Button(name, window, label, Ui.TopCentre, new Vector2(TabWidth, TabHeight), new Vector2(TabX[index], TabTop), Palette.PanelMid, 34f);
+        Ui.PortraitFont(Ui.Portrait(Ui.Button(name, window, label, Ui.TopCentre, new Vector2(TabWidth, TabHeight), new Vector2(TabX[index], TabTop), Palette.PanelMid, 34f),
+            Ui.TopCentre, new Vector2(PortraitTabWidth, TabHeight), new Vector2(PortraitTabX[index], TabTop)), 30f);
 
     /// <summary>
     /// A tab's page. It carries the accent bar under its own tab, so the tab that shows is marked without any code:
@@ -76,26 +88,42 @@ internal static class SettingsTemplate
     static UIRect Panel(string name, Transform window, int tab)
     {
         var panel = Ui.Rect(name, window, Ui.TopCentre, new Vector2(RowSize.X, 5f * RowHeight), new Vector2(0f, PanelTop));
+        Ui.Portrait(panel, Ui.TopCentre, new Vector2(PortraitRowSize.X, 5f * PortraitRowHeight), new Vector2(0f, PanelTop));
         var mark = Ui.Panel("TabMark", panel, Ui.TopCentre, new Vector2(TabWidth, 8f), new Vector2(TabX[tab], TabTop - TabHeight - PanelTop - 4f), Palette.Accent);
         mark.RaycastTarget = false;
+        Ui.Portrait(mark, Ui.TopCentre, new Vector2(PortraitTabWidth, 8f), new Vector2(PortraitTabX[tab], TabTop - TabHeight - PanelTop - 4f));
         return panel;
     }
 
     /// <summary>A row: the setting's name and, under it, a line on what it does, as wide as the control leaves room for.</summary>
-    static UIRect Row(UIRect panel, int index, string title, string line, float lineWidth)
+    static UIRect Row(UIRect panel, int index, string title, string line, float lineWidth, float portraitLineWidth, float portraitLineHeight)
     {
         var row = Ui.Rect($"Row {title}", panel, Ui.TopCentre, RowSize, new Vector2(0f, -index * RowHeight));
+        Ui.Portrait(row, Ui.TopCentre, PortraitRowSize, new Vector2(0f, -index * PortraitRowHeight));
         var shade = Ui.Panel("Shade", row, Ui.Centre, RowSize, Vector2.Zero, index % 2 == 0 ? Palette.PanelMid : Palette.PanelDark);
         shade.RaycastTarget = false;
-        Ui.Label("Label", row, title, 38f, new Vector2(0f, 0.5f), new Vector2(640f, 50f), new Vector2(36f, 18f), TextAnchor.MiddleLeft);
-        Ui.Label("Line", row, line, 25f, new Vector2(0f, 0.5f), new Vector2(lineWidth, 36f), new Vector2(36f, -26f), TextAnchor.MiddleLeft, Palette.TextDim);
+        Ui.Portrait(shade, Ui.Centre, PortraitRowSize, Vector2.Zero);
+        Ui.Portrait(Ui.Label("Label", row, title, 38f, new Vector2(0f, 0.5f), new Vector2(640f, 50f), new Vector2(36f, 18f), TextAnchor.MiddleLeft),
+            Ui.TopLeft, new Vector2(PortraitRowSize.X - 60f, 44f), new Vector2(30f, -10f));
+        Ui.Portrait(Ui.Label("Line", row, line, 25f, new Vector2(0f, 0.5f), new Vector2(lineWidth, 36f), new Vector2(36f, -26f), TextAnchor.MiddleLeft, Palette.TextDim),
+            Ui.TopLeft, new Vector2(portraitLineWidth, portraitLineHeight), new Vector2(30f, -58f));
         return row;
     }
 
-    static Toggle SwitchRow(UIRect panel, int index, string name, string title, string line) =>
-        Widgets.Switch(name, Row(panel, index, title, line, RowSize.X - Widgets.SwitchSize.X - 120f), new Vector2(1f, 0.5f), new Vector2(-36f, 0f));
+    static Toggle SwitchRow(UIRect panel, int index, string name, string title, string line)
+    {
+        var row = Row(panel, index, title, line, RowSize.X - Widgets.SwitchSize.X - 120f, PortraitRowSize.X - Widgets.SwitchSize.X - 90f, 80f);
+        var toggle = Widgets.Switch(name, row, new Vector2(1f, 0.5f), new Vector2(-36f, 0f));
+        Ui.Portrait(toggle, new Vector2(1f, 0.5f), new Vector2(Widgets.SwitchSize.X, 84f), new Vector2(-30f, -20f));
+        return toggle;
+    }
 
     static Slider SliderRow(UIRect panel, int index, string name, string title, string line, float min, float max, bool wholeNumbers,
-        string format, string[]? names = null) =>
-        Widgets.Slider(name, Row(panel, index, title, line, RowSize.X - SliderSize.X - 290f), new Vector2(1f, 0.5f), SliderSize, new Vector2(-206f, 0f), min, max, wholeNumbers, format, names);
+        string format, string[]? names = null)
+    {
+        var row = Row(panel, index, title, line, RowSize.X - SliderSize.X - 290f, PortraitRowSize.X - 60f, 36f);
+        var slider = Widgets.Slider(name, row, new Vector2(1f, 0.5f), SliderSize, new Vector2(-206f, 0f), min, max, wholeNumbers, format, names);
+        Ui.Portrait(slider, new Vector2(1f, 0f), new Vector2(SliderSize.X + 40f, 80f), new Vector2(-196f, 0f));
+        return slider;
+    }
 }
