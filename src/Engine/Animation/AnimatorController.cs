@@ -30,6 +30,11 @@ public sealed class AnimatorController
     /// <summary>Grows with every change, so animators bound to an older shape bind again.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Adds a parameter every animator of this controller keeps a value of, starting at <paramref name="defaultValue"/>
+    /// (for a bool or trigger any non-zero value is set). Animators bound before the change bind again when next
+    /// used, their parameters back at the defaults. A name already present throws.
+    /// </summary>
     public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -43,6 +48,7 @@ public sealed class AnimatorController
         return parameter;
     }
 
+    /// <summary>Adds a layer above the others, overriding them by <paramref name="weight"/> (clamped to 0..1).</summary>
     public AnimatorControllerLayer AddLayer(string name, float weight = 1f)
     {
         var layer = new AnimatorControllerLayer(name, _layers.Count, Math.Clamp(weight, 0f, 1f));
