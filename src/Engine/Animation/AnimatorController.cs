@@ -30,6 +30,11 @@ public sealed class AnimatorController
     /// <summary>Grows with every change, so animators bound to an older shape bind again.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Adds a parameter every animator of this controller keeps a value of, starting at <paramref name="defaultValue"/>
+    /// (for a bool or trigger any non-zero value is set). Animators bound before the change bind again when next
+    /// used, their parameters back at the defaults. A name already present throws.
+    /// </summary>
     public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type, float defaultValue = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -43,6 +48,7 @@ public sealed class AnimatorController
         return parameter;
     }
 
+    /// <summary>Adds a layer above the others, overriding them by <paramref name="weight"/> (clamped to 0..1).</summary>
     public AnimatorControllerLayer AddLayer(string name, float weight = 1f)
     {
         var layer = new AnimatorControllerLayer(name, _layers.Count, Math.Clamp(weight, 0f, 1f));
@@ -108,29 +114,11 @@ public sealed class AnimatorController
                     var clip = motion!.GetClip(c);
                     var map = new int[clip.Tracks.Count];
                     for (var t = 0; t < map.Length; t++)
-                    {
-                        var key = (clip.Tracks[t].Path, clip.Tracks[t].Property);
-                        if (!channelIndex.TryGetValue(key, out var index))
-                        {
-                            index = _channels.Count;
-                            channelIndex[key] = index;
-                            _channels.Add(key);
-                        }
-                        map[t] = index;
-                    }
+                        map[t] = Intern(channelIndex, _channels, (clip.Tracks[t].Path, clip.Tracks[t].Property));
                     state.ChannelMaps[c] = map;
                     var events = new int[clip.Events.Count];
                     for (var e = 0; e < events.Length; e++)
-                    {
-                        var function = clip.Events[e].FunctionName;
-                        if (!functionIndex.TryGetValue(function, out var index))
-                        {
-                            index = _functions.Count;
-                            functionIndex[function] = index;
-                            _functions.Add(function);
-                        }
-                        events[e] = index;
-                    }
+                        events[e] = Intern(functionIndex, _functions, clip.Events[e].FunctionName);
                     state.EventMaps[c] = events;
                 }
                 ResolveConditions(state.Transitions);
@@ -138,6 +126,18 @@ public sealed class AnimatorController
             ResolveConditions(layer.AnyStateTransitions);
         }
         _built = true;
+    }
+
+    /// <summary>The index of <paramref name="key"/> in <paramref name="list"/>, added at the end the first time it is seen.</summary>
+    static int Intern<T>(Dictionary<T, int> indexOf, List<T> list, T key) where T : notnull
+    {
+        if (!indexOf.TryGetValue(key, out var index))
+        {
+            index = list.Count;
+            indexOf[key] = index;
+            list.Add(key);
+        }
+        return index;
     }
 
     void ResolveConditions(IReadOnlyList<AnimatorStateTransition> transitions)

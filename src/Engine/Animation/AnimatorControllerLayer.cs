@@ -36,6 +36,7 @@ public sealed class AnimatorControllerLayer
         DefaultState ??= state;
     }
 
+    /// <summary>Adds a transition from any state of this layer; those are checked in the order added.</summary>
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
@@ -44,6 +45,7 @@ public sealed class AnimatorControllerLayer
         return transition;
     }
 
+    /// <summary>The state whose <see cref="AnimatorState.NameHash"/> is <paramref name="nameHash"/>, or null.</summary>
     public AnimatorState? FindState(int nameHash)
     {
         foreach (var state in _states)

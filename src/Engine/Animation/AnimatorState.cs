@@ -31,6 +31,7 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorStateTransition> Transitions => _transitions;
 
+    /// <summary>Adds a transition out of this state; a state's transitions are checked in the order added.</summary>
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);

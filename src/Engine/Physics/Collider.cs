@@ -25,6 +25,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int _worldIndex = -1;
     [NonSerialized] internal int _triggerIndex = -1;
     [NonSerialized] internal int _moverIndex = -1;
+    [NonSerialized] internal int _parkedIndex = -1;
     [NonSerialized] internal int _id;
     [NonSerialized] internal Vector3 _syncedCenter;
     [NonSerialized] internal Quaternion _syncedRotation;

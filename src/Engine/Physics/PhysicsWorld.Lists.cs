@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     readonly List<Collider> _movers = new();
 
-    enum ColliderList { World, Triggers, Movers }
+    enum ColliderList { World, Triggers, Movers, Parked }
 
     void AddToLists(Collider collider)
     {
@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld
         {
             case ColliderList.Triggers: return ref collider._triggerIndex;
             case ColliderList.Movers: return ref collider._moverIndex;
+            case ColliderList.Parked: return ref collider._parkedIndex;
             default: return ref collider._worldIndex;
         }
     }
@@ -82,11 +83,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts a collider's own body (static, or a character mover's kinematic one) at its new pose with one tree update.
-    /// Jitter2's position and orientation setters each refresh the body's tree entries, so a move through both and an
-    /// update for a resize touched the tree three times. A static body in no contact has nothing to
-    /// discard and no one to wake, so its pose is written straight into its data; anything else goes through
-    /// the setters, which do both.
+    /// Puts a collider's own body (static, or a character mover's kinematic one) at its new pose with at most one tree
+    /// update. Jitter2's position and orientation setters each refresh the body's tree entries, so a move through both
+    /// and an update for a resize touched the tree three times. A static body in no contact has nothing to discard and
+    /// no one to wake, so its pose is written straight into its data (and it may stay out of the tree, see
+    /// <see cref="RefreshStaticEntry"/>); anything else goes through the setters, which do both.
     /// </summary>
     void PlaceOwnBody(Collider collider, RigidBody body, Vector3 center, Quaternion rotation)
     {
@@ -95,12 +96,13 @@ public sealed partial class PhysicsWorld
             ref var data = ref body.Data;
             data.Position = center;
             data.Orientation = rotation;
+            RefreshStaticEntry(collider, collider._proxy!);
+            return;
         }
-        else
-        {
-            body.Position = center;
-            body.Orientation = rotation;
-        }
+        // The setters refresh the body's tree entries, so the collider must have one.
+        Unpark(collider);
+        body.Position = center;
+        body.Orientation = rotation;
         _world.DynamicTree.Update(collider._proxy!);
     }
 }

@@ -125,8 +125,7 @@ public sealed partial class PhysicsWorld
                 }
                 continue;
             }
-            _queryHits.Clear();
-            _world.DynamicTree.Query(_queryHits, box);
+            QueryBox(box);
             foreach (var proxy in _queryHits)
             {
                 if (proxy is IColliderShape { Collider: var other } && other._proxy is { } otherShape)

@@ -45,7 +45,10 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _queryTriggers = HitsTriggers(triggers);
         var maxLambda = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!_world.DynamicTree.RayCast(origin, unit, maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda))
+        var found = _world.DynamicTree.RayCast(origin, unit, maxLambda, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        if (_parked.Count > 0)
+            found |= RaycastParked(origin, unit, found ? lambda : maxLambda, ref proxy, ref normal, ref lambda);
+        if (!found)
             return false;
         // Jitter2 excludes only hits at exactly maxLambda; a surface past the limit stays out.
         if (lambda > maxDistance)
@@ -63,8 +66,7 @@ public sealed partial class PhysicsWorld
         SyncPending();
         var hitsTriggers = HitsTriggers(triggers);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        _queryHits.Clear();
-        _world.DynamicTree.Query(_queryHits, box);
+        QueryBox(box);
         var sphere = new SupportPrimitives.Sphere(Collider.SafeSize(radius));
         var identity = JQuaternion.Identity;
         JVector position = center;

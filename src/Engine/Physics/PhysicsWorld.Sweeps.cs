@@ -33,6 +33,14 @@ public sealed partial class PhysicsWorld
         JVector direction = displacement;
         var hit = _world.DynamicTree.SweepCastCapsule(radius, halfLength, orientation, start, direction, 1f,
             _sweepPre, _sweepPost, out _, out _, out var pointB, out var normal, out var lambda);
+        if (_parked.Count > 0)
+        {
+            var extent = new Vector3(radius, radius + halfLength, radius);
+            var end = position + displacement;
+            var swept = new JBoundingBox(Vector3.Min(position, end) - extent, Vector3.Max(position, end) + extent);
+            var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+            hit |= SweepParked(capsule, swept, start, direction, hit ? lambda : 1f, ref pointB, ref normal, ref lambda);
+        }
         _sweepSelf = null;
         if (!hit)
         {
@@ -59,8 +67,7 @@ public sealed partial class PhysicsWorld
         {
             var extent = new Vector3(radius, radius + halfLength, radius) + new Vector3(gap);
             var box = new JBoundingBox(position - extent, position + extent);
-            _queryHits.Clear();
-            _world.DynamicTree.Query(_queryHits, box);
+            QueryBox(box);
             var moved = false;
             foreach (var proxy in _queryHits)
             {

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     /// <summary>The Jitter2 world itself (benchmarks compare against its bare queries).</summary>
     internal World JitterWorld => _world;
 
+    /// <summary>Static colliders that code moved and no dynamic body can reach: out of the tree (tests check the split).</summary>
+    internal int ParkedCount => _parked.Count;
+
     /// <summary>Colliders in the world now.</summary>
     internal int ColliderCount => _inWorld.Count;
 
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         _inWorld.Clear();
         _triggers.Clear();
         _movers.Clear();
+        _parked.Clear();
         _bodies.Clear();
         _previousTriggerPairs.Clear();
         _currentTriggerPairs.Clear();
@@ -92,7 +96,10 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         // Without bodies there is nothing for the solver to move, and even an empty step costs tens of microseconds;
         // static colliders update the tree when they are placed, and triggers are our own pass below.
         if (_bodies.Count > 0)
+        {
+            UnparkForStep();
             _world.Step(seconds, false);
+        }
         foreach (var rigidbody in _bodies)
         {
             if (rigidbody._body is not { } body || body.MotionType != MotionType.Dynamic)
@@ -124,6 +131,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             collider._primitive = null;
             collider._attached = null;
             collider._worldIndex = -1;
+            collider._parkedIndex = -1;
             collider._pending = false;
         }
         collider._world = this;
@@ -275,6 +283,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             return;
         if (collider._proxy is { } proxy)
         {
+            // Jitter2 takes a body's shapes out of its tree, so a parked one goes back in first.
+            Unpark(collider);
             if (collider._attached is { } rigidbody)
             {
                 var body = rigidbody._body;

@@ -8,7 +8,21 @@ public sealed partial class DesktopControls
     const int ButtonFingers = 16;
     const float TriggerPull = 0.5f;
 
+    // A single shot goes the frame after "Fire" is down, when a quick click or tap of the key may be over already;
+    // what pressed it is remembered this many frames past its release.
+    const int FireMemoryFrames = 10;
+
     readonly mc_MobileButton?[] _heldButtons = new mc_MobileButton?[ButtonFingers];
+    Results.ControlInput _fireBy;
+    bool _fireHeld;
+    int _fireLiftedFrame = int.MinValue / 2;
+
+    /// <summary>
+    /// The desktop input (mouse, key or gamepad) whose finger holds "Fire" now or let it go a few frames ago; null
+    /// when no virtual finger pressed it lately, so the press was a real finger's.
+    /// </summary>
+    public Results.ControlInput? RecentFireInput =>
+        _fireHeld || Time.FrameCount - _fireLiftedFrame <= FireMemoryFrames ? _fireBy : null;
 
     /// <summary>
     /// Each registered button's fallBackKey (and a few extra keys and pad buttons) holds a finger on that button
@@ -35,6 +49,11 @@ public sealed partial class DesktopControls
                 mc_MobileInput.ignoredTouches.Add(finger);
             Input.InjectTouchDown(finger, ((UIRect)button.Transform).GetScreenRect().Center);
             _heldButtons[slot] = button;
+            if (button.ButtonName == EasyWeapon.FireButtonName)
+            {
+                _fireBy = FireInputNow();
+                _fireHeld = true;
+            }
         }
     }
 
@@ -53,12 +72,27 @@ public sealed partial class DesktopControls
         };
     }
 
+    static Results.ControlInput FireInputNow()
+    {
+        if (Input.Gamepad.RightTrigger > TriggerPull)
+            return Results.ControlInput.Gamepad;
+        if (Input.MouseCaptured && Input.GetKey(KeyCode.Mouse0))
+            return Results.ControlInput.Mouse;
+        return Results.ControlInput.Keyboard;
+    }
+
     static bool Pressable(mc_MobileButton button) => button.IsAlive() && button.IsActiveAndEnabled && button.Transform is UIRect;
 
     void LiftButton(int slot)
     {
         var finger = FirstButtonFingerId + slot;
         Input.InjectTouchUp(finger);
+        // A button already gone may have been "Fire": better forget its press than keep it held for ever.
+        if (_fireHeld && (_heldButtons[slot] is not { } held || !held.IsAlive() || held.ButtonName == EasyWeapon.FireButtonName))
+        {
+            _fireHeld = false;
+            _fireLiftedFrame = Time.FrameCount;
+        }
         _heldButtons[slot] = null;
         // Still listed while it lifts, so its last frame does not reach the touch pad either; the next press reuses it.
     }

@@ -31,7 +31,7 @@ public static class ShotScoring
         PlayConfirm();
     }
 
-    /// <summary>The input that is firing now: the gamepad's trigger, the captured mouse's button, the fire key, or a finger.</summary>
+    /// <summary>The input that is firing now: the gamepad's trigger, the captured mouse's button, the fire key, what pressed "Fire" a moment ago, or a finger.</summary>
     public static ControlInput InputNow()
     {
         if (Input.Gamepad.RightTrigger > TriggerPull)
@@ -40,6 +40,9 @@ public static class ShotScoring
             return ControlInput.Mouse;
         if (mc_MobileInput.Button(EasyWeapon.FireButtonName) is { fallBackKey: var key } && key != KeyCode.None && Input.GetKey(key))
             return ControlInput.Keyboard;
+        // A quick click or key tap is over before its single shot goes; the desktop controls remember what it was.
+        if (GameManager.instance?.GetComponent<DesktopControls>()?.RecentFireInput is { } recent)
+            return recent;
         return ControlInput.Touch;
     }
 

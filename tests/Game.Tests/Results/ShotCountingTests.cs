@@ -85,6 +85,22 @@ public sealed class ShotCountingTests : GameTestBase
     }
 
     [Fact]
+    public void AQuickClickOfTheCapturedMouseCountsForTheMouseThoughTheButtonIsUpWhenTheShotGoes()
+    {
+        var run = StartLevel(3);
+        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+
+        // Down for one frame only: the single-shot weapon fires a frame after "Fire" goes down, by when it is up.
+        Input.InjectKeyDown(KeyCode.Mouse0);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.Mouse0);
+        H.Tick(5);
+
+        Assert.Equal(1, run.Shots);
+        Assert.Equal(ControlInput.Mouse, run.DominantInput);
+    }
+
+    [Fact]
     public void AHitOnTheWanderingFigureCountsAsAHitAndAsAFigureHit()
     {
         var run = StartLevel(2);
