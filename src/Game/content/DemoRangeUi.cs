@@ -26,6 +26,8 @@ internal static class DemoRangeUi
     public static Built Build()
     {
         var canvas = Ui.Canvas(CanvasName, null, sortingOrder: 10);
+        // Its controls have places on a wide page only: a tall window shows that page shrunk to fit, not a narrow one.
+        canvas.SceneObject.GetComponent<CanvasScaler>()!.PortraitReferenceResolution = Vector2.Zero;
         // Switched on once wired: the buttons register under the names they are given.
         canvas.SceneObject.SetActive(false);
         var root = canvas.Transform;

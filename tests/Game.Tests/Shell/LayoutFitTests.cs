@@ -70,6 +70,25 @@ public sealed class LayoutFitTests : GameTestBase
         Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(640, 480)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 640)]
+    public void The_challenges_results_panel_fits_the_window(int width, int height)
+    {
+        BootGame();
+        Screen.SetSize(width, height);
+        H.Tick(2);
+        Tap("Levels");
+        Tap("Challenge");
+        Tap("Level1");
+        Assert.True(H.TickUntil(() => SceneObject.FindFirst<RunResultsPanel>() is not null, 62 * 60), "the challenge never ended");
+        var problems = new List<string>();
+        Check("the challenge's results", problems);
+        Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
     [Fact]
     public void Turning_the_window_to_portrait_and_back_puts_every_screen_back_as_it_was()
     {
