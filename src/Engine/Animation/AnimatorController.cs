@@ -18,7 +18,7 @@ public sealed class AnimatorController
     public AnimatorController(string name)
     {
         Name = name ?? "";
-        _layers.Add(new AnimatorControllerLayer("Base Layer", 0, 1f));
+        _layers.Add(new AnimatorControllerLayer("Base Layer", 0, 1f, Changed));
     }
 
     public string Name { get; }
@@ -51,7 +51,7 @@ public sealed class AnimatorController
     /// <summary>Adds a layer above the others, overriding them by <paramref name="weight"/> (clamped to 0..1).</summary>
     public AnimatorControllerLayer AddLayer(string name, float weight = 1f)
     {
-        var layer = new AnimatorControllerLayer(name, _layers.Count, Math.Clamp(weight, 0f, 1f));
+        var layer = new AnimatorControllerLayer(name, _layers.Count, Math.Clamp(weight, 0f, 1f), Changed);
         _layers.Add(layer);
         Changed();
         return layer;
@@ -62,7 +62,7 @@ public sealed class AnimatorController
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var owner = _layers[layer];
-        var state = new AnimatorState(name, motion, layer);
+        var state = new AnimatorState(name, motion, layer, Changed);
         owner.AddState(state);
         Changed();
         return state;

@@ -8,9 +8,11 @@ public sealed class AnimatorControllerLayer
 {
     readonly List<AnimatorState> _states = new();
     readonly List<AnimatorStateTransition> _anyState = new();
+    readonly Action _changed;
 
-    internal AnimatorControllerLayer(string name, int index, float weight)
+    internal AnimatorControllerLayer(string name, int index, float weight, Action changed)
     {
+        _changed = changed;
         Name = name;
         Index = index;
         DefaultWeight = weight;
@@ -40,8 +42,9 @@ public sealed class AnimatorControllerLayer
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        var transition = new AnimatorStateTransition(destination);
+        var transition = new AnimatorStateTransition(destination, _changed);
         _anyState.Add(transition);
+        _changed();
         return transition;
     }
 

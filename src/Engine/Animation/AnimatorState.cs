@@ -4,9 +4,12 @@ namespace TouchRange.Engine;
 public sealed class AnimatorState
 {
     readonly List<AnimatorStateTransition> _transitions = new();
+    readonly Action _changed;
+    string? _speedParameter;
 
-    internal AnimatorState(string name, Motion? motion, int layer)
+    internal AnimatorState(string name, Motion? motion, int layer, Action changed)
     {
+        _changed = changed;
         Name = name;
         NameHash = Animator.StringToHash(name);
         Motion = motion;
@@ -27,7 +30,16 @@ public sealed class AnimatorState
     public float Speed { get; set; } = 1f;
 
     /// <summary>A float parameter that multiplies <see cref="Speed"/> (a fire rate, a reload time), or null.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set
+        {
+            _speedParameter = value;
+            // Resolved to an index when animators bind: those bound before the change bind again.
+            _changed();
+        }
+    }
 
     public IReadOnlyList<AnimatorStateTransition> Transitions => _transitions;
 
@@ -35,8 +47,9 @@ public sealed class AnimatorState
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        var transition = new AnimatorStateTransition(destination);
+        var transition = new AnimatorStateTransition(destination, _changed);
         _transitions.Add(transition);
+        _changed();
         return transition;
     }
 

@@ -10,7 +10,13 @@ public sealed class AnimatorStateTransition
 {
     readonly List<AnimatorCondition> _conditions = new();
 
-    internal AnimatorStateTransition(AnimatorState destination) => Destination = destination;
+    readonly Action _changed;
+
+    internal AnimatorStateTransition(AnimatorState destination, Action changed)
+    {
+        Destination = destination;
+        _changed = changed;
+    }
 
     public AnimatorState Destination { get; }
 
@@ -31,6 +37,8 @@ public sealed class AnimatorStateTransition
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         _conditions.Add(new AnimatorCondition(mode, threshold, parameter));
+        // Its parameter is resolved when animators bind: a condition added after they bound makes them bind again.
+        _changed();
         return this;
     }
 

@@ -21,9 +21,6 @@ public static class LevelSkill
         _ => $"{v:0.##}",
     };
 
-    /// <summary>Level 2 wants more of its measure; the others want less (quicker, or a smaller ball).</summary>
-    public static bool HigherIsBetter(int level) => level == 2;
-
     public static string Explain(int level) => level switch
     {
         1 => "mean time from a hit to the next hit",

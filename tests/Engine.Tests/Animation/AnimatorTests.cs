@@ -92,6 +92,22 @@ public class AnimatorTests : IDisposable
         Assert.InRange(animator.GetCurrentStateInfo(0).NormalizedTime, 0.03f, 0.04f);
     }
 
+    [Fact]
+    public void A_transition_added_after_the_animator_bound_is_followed_too()
+    {
+        var controller = Gun();
+        var (animator, _) = Rig(controller);
+        _h.Tick();
+        var idle = controller.Layers[0].States[0];
+        var fire = controller.Layers[0].States[1];
+        idle.AddTransition(fire).AddCondition(AnimatorConditionMode.Greater, 5f, "fireSpeed");
+
+        animator.SetFloat("fireSpeed", 10f);
+        _h.Tick(2);
+
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Fire"), "the late transition never fired");
+    }
+
     [Theory]
     [InlineData(1f, 18)]
     [InlineData(2f, 9)]
