@@ -44,6 +44,18 @@ public sealed class Routine
         _waitingFor = null;
     }
 
+    /// <summary>
+    /// A NaN wait (a length computed from bad data) would never compare as elapsed and hang the routine without a
+    /// word: it waits one frame instead, with a warning. An infinite wait is taken as asked.
+    /// </summary>
+    double WaitLength(float seconds)
+    {
+        if (!float.IsNaN(seconds))
+            return seconds;
+        Log.Warning($"{Owner.DescribeForLog()} routine waits NaN seconds; it resumes next frame.");
+        return 0d;
+    }
+
     /// <summary>Runs steps until the routine yields something to wait for, ends, or throws.</summary>
     internal void Advance()
     {
@@ -77,10 +89,10 @@ public sealed class Routine
             switch (top.Current)
             {
                 case WaitSeconds wait:
-                    _resumeAtGameTime = Time.GameTimeExact + wait.Seconds;
+                    _resumeAtGameTime = Time.GameTimeExact + WaitLength(wait.Seconds);
                     return;
                 case WaitRealSeconds wait:
-                    _resumeAtRealTime = Time.UnscaledTimeExact + wait.Seconds;
+                    _resumeAtRealTime = Time.UnscaledTimeExact + WaitLength(wait.Seconds);
                     return;
                 case Routine other:
                     _waitingFor = other;

@@ -59,6 +59,34 @@ public class RoutineTests : IDisposable
         Assert.Equal(["done"], runner.Steps);
     }
 
+    [Theory]
+    [InlineData(float.NaN, false, true)]
+    [InlineData(float.NaN, true, true)]
+    [InlineData(-1f, false, false)]
+    [InlineData(0f, true, false)]
+    public void A_wait_of_nothing_or_of_nan_resumes_next_frame(float seconds, bool real, bool warns)
+    {
+        var runner = _h.Create<Runner>();
+        runner.StartRoutine(WaitThen(runner.Steps, real ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds)));
+        Assert.Empty(runner.Steps);
+        _h.Tick();
+        Assert.Equal(["done"], runner.Steps);
+        Assert.Equal(warns, _h.Warnings.Any(w => w.Message.Contains("NaN", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_holds_game_waits_until_time_runs_again()
+    {
+        Time.TimeScale = 0f;
+        var runner = _h.Create<Runner>();
+        runner.StartRoutine(WaitThen(runner.Steps, Wait.Seconds(0.1f)));
+        _h.TickSeconds(5f);
+        Assert.Empty(runner.Steps);
+        Time.TimeScale = 1f;
+        _h.TickSeconds(0.15f);
+        Assert.Equal(["done"], runner.Steps);
+    }
+
     static IEnumerator Inner(List<string> steps)
     {
         steps.Add("inner start");
