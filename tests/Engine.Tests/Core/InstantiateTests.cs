@@ -211,4 +211,107 @@ public class InstantiateTests : IDisposable
         clone.SetActive(true);
         Assert.Equal(["Hidden.OnCreate", "Hidden.OnEnable"], HookRecorder.Calls);
     }
+
+
+    public interface IMarker;
+
+    public sealed class Mark : Component, IMarker;
+
+    [Serializable]
+    public sealed class Part
+    {
+        public SceneObject? Target;
+        public List<Transform> Points = new();
+        public EngineEvent Fired = new();
+    }
+
+    [Serializable]
+    public sealed class Assembly
+    {
+        public Part Main = new();
+        public Part[] Spares = [];
+    }
+
+    public sealed class Odd : Component
+    {
+        public Assembly Build = new();
+        public object? Boxed;
+        public IMarker? Handle;
+        public List<List<SceneObject>> Nested = new();
+        public SceneObject[][] Jagged = [];
+        public SceneObject? Property { get; set; }
+        public (SceneObject? Target, int Count) Pair;
+        public int Hits;
+
+        public void Hit() => Hits++;
+
+        public static int StaticHits;
+
+        public static void StaticHit() => StaticHits++;
+    }
+
+    [Fact]
+    public void References_in_nested_classes_object_and_interface_fields_nested_lists_jagged_arrays_properties_and_tuples_point_into_the_clone()
+    {
+        var outside = new SceneObject("Outside");
+        var outsideOdd = outside.AddComponent<Odd>();
+        var template = SceneObject.CreateTemplate("T");
+        var child = new SceneObject("Child", template.Transform);
+        var mark = child.AddComponent<Mark>();
+        var childOdd = child.AddComponent<Odd>();
+        var odd = template.AddComponent<Odd>();
+        odd.Build.Main.Target = child;
+        odd.Build.Main.Points = [child.Transform, outside.Transform];
+        odd.Build.Main.Fired.AddPersistentListener(childOdd.Hit);
+        odd.Build.Main.Fired.AddPersistentListener(outsideOdd.Hit);
+        odd.Build.Main.Fired.AddPersistentListener(Odd.StaticHit);
+        odd.Build.Main.Fired.AddListener(childOdd.Hit);
+        odd.Build.Spares = [new Part { Target = template }, new Part { Target = outside }];
+        odd.Boxed = child;
+        odd.Handle = mark;
+        odd.Nested = [[child, template]];
+        odd.Jagged = [[child], [template]];
+        odd.Property = child;
+        odd.Pair = (child, 5);
+
+        var clone = EngineObject.Instantiate(template);
+        var cloneChild = clone.Transform.Find("Child")!.SceneObject;
+        var copy = clone.GetComponent<Odd>()!;
+        var copyChildOdd = cloneChild.GetComponent<Odd>()!;
+
+        Assert.NotSame(odd.Build.Main, copy.Build.Main);
+        Assert.Same(cloneChild, copy.Build.Main.Target);
+        Assert.Equal([cloneChild.Transform, outside.Transform], copy.Build.Main.Points);
+        Assert.Same(clone, copy.Build.Spares[0].Target);
+        Assert.Same(outside, copy.Build.Spares[1].Target);
+        Assert.Same(cloneChild, copy.Boxed);
+        Assert.Same(cloneChild.GetComponent<Mark>(), copy.Handle);
+        Assert.NotSame(odd.Nested[0], copy.Nested[0]);
+        Assert.Equal([cloneChild, clone], copy.Nested[0]);
+        Assert.Same(cloneChild, copy.Jagged[0][0]);
+        Assert.Same(clone, copy.Jagged[1][0]);
+        Assert.Same(cloneChild, copy.Property);
+        Assert.Equal((cloneChild, 5), copy.Pair);
+        Assert.Same(child, odd.Boxed);
+
+        // The event inside the nested class: persistent listeners kept (retargeted inside), the run-time one dropped.
+        Assert.Equal(3, copy.Build.Main.Fired.ListenerCount);
+        Odd.StaticHits = 0;
+        copy.Build.Main.Fired.Invoke();
+        Assert.Equal((1, 0, 1, 1), (copyChildOdd.Hits, childOdd.Hits, outsideOdd.Hits, Odd.StaticHits));
+    }
+
+    [Fact]
+    public void A_clone_of_an_object_waiting_to_be_destroyed_lives_on()
+    {
+        var live = new SceneObject("Live");
+        live.AddComponent<LifeRecorder>();
+        EngineObject.Destroy(live);
+        var clone = EngineObject.Instantiate(live);
+        _h.Tick(2);
+        Assert.True(live.IsDestroyed);
+        Assert.True(clone.IsAlive());
+        Assert.True(clone.GetComponent<LifeRecorder>().IsAlive());
+        Assert.Contains("Live.OnStart", HookRecorder.Calls);
+    }
 }

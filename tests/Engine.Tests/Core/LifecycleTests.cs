@@ -241,4 +241,159 @@ public class LifecycleTests : IDisposable
         Assert.Equal(!deactivating, sibling.ActiveInHierarchy);
         Assert.Equal(deactivating ? ["Sibling.OnDisable"] : ["Sibling.OnCreate", "Sibling.OnEnable"], Calls);
     }
+
+
+    /// <summary>Sets another object's activation from one of its own hooks.</summary>
+    public sealed class Toggler : Component
+    {
+        public SceneObject? Target;
+        public bool To;
+        public string Hook = "";
+
+        protected override void OnCreate()
+        {
+            Calls.Add(SceneObject.Name + ".OnCreate");
+            if (Hook == "create")
+                Target!.SetActive(To);
+        }
+
+        protected override void OnEnable()
+        {
+            Calls.Add(SceneObject.Name + ".OnEnable");
+            if (Hook == "enable")
+                Target!.SetActive(To);
+        }
+
+        protected override void OnDisable()
+        {
+            Calls.Add(SceneObject.Name + ".OnDisable");
+            if (Hook == "disable")
+                Target!.SetActive(To);
+        }
+    }
+
+    [Theory]
+    [InlineData("enable", "sibling")]
+    [InlineData("create", "sibling")]
+    [InlineData("enable", "parent")]
+    [InlineData("create", "parent")]
+    public void A_child_that_switches_off_a_sibling_or_the_parent_while_the_parent_comes_on_leaves_every_enable_balanced(string hook, string target)
+    {
+        var parent = new SceneObject("P");
+        parent.SetActive(false);
+        parent.AddComponent<LifeRecorder>();
+        var first = new SceneObject("C1", parent.Transform);
+        var second = new SceneObject("C2", parent.Transform);
+        second.AddComponent<LifeRecorder>();
+        var toggler = first.AddComponent<Toggler>();
+        toggler.Target = target == "parent" ? parent : second;
+        toggler.Hook = hook;
+
+        parent.SetActive(true);
+
+        Assert.False(second.ActiveInHierarchy);
+        // Whatever was switched off has had a disable for every enable it got.
+        foreach (var who in target == "parent" ? new[] { "P", "C1", "C2" } : ["C2"])
+            Assert.Equal(Calls.Count(c => c == who + ".OnEnable"), Calls.Count(c => c == who + ".OnDisable"));
+        toggler.Hook = "";
+        Calls.Clear();
+        toggler.Target.SetActive(true);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(1, Calls.Count(c => c == "C2.OnEnable"));
+        Assert.True(Calls.Count(c => c == "C2.OnCreate") <= 1);
+    }
+
+    [Fact]
+    public void A_disable_hook_that_switches_a_sibling_back_on_as_the_parent_goes_off_leaves_it_off_in_the_hierarchy()
+    {
+        var parent = new SceneObject("P");
+        var first = new SceneObject("C1", parent.Transform);
+        var second = new SceneObject("C2", parent.Transform);
+        second.AddComponent<LifeRecorder>();
+        var toggler = first.AddComponent<Toggler>();
+        toggler.Target = second;
+        toggler.To = true;
+        toggler.Hook = "disable";
+        second.SetActive(false);
+        Calls.Clear();
+
+        parent.SetActive(false);
+
+        Assert.False(second.ActiveInHierarchy);
+        Assert.Equal(Calls.Count(c => c == "C2.OnEnable"), Calls.Count(c => c == "C2.OnDisable"));
+    }
+
+    /// <summary>In its update, does one thing to <see cref="Target"/> (once).</summary>
+    public sealed class Actor : Component
+    {
+        public string Action = "";
+        public Component? Target;
+
+        protected override void OnUpdate()
+        {
+            switch (Action)
+            {
+                case "disable": Target!.Enabled = false; break;
+                case "deactivate": Target!.SceneObject.SetActive(false); break;
+                case "destroy": Destroy(Target); break;
+                case "destroy object": Destroy(Target!.SceneObject); break;
+                case "deactivate self": SceneObject.SetActive(false); break;
+                case "move target first": Target!.Transform.SetAsFirstSibling(); break;
+            }
+            Action = "";
+        }
+    }
+
+    [Theory]
+    [InlineData("disable", false)]
+    [InlineData("deactivate", false)]
+    [InlineData("destroy", true)]
+    [InlineData("destroy object", true)]
+    [InlineData("deactivate self", true)]
+    [InlineData("move target first", true)]
+    public void What_an_update_does_to_a_later_object_touches_only_that_object(string action, bool targetStillUpdates)
+    {
+        var actor = _h.Create<Actor>("A");
+        var target = _h.Create<HookRecorder>("B");
+        _h.Create<HookRecorder>("C");
+        _h.Tick();
+        actor.Target = target;
+        actor.Action = action;
+        Calls.Clear();
+
+        _h.Tick();
+
+        Assert.Equal(targetStillUpdates ? 1 : 0, Calls.Count(c => c == "B.OnUpdate"));
+        Assert.Equal(1, Calls.Count(c => c == "C.OnUpdate"));
+        Assert.Equal(1, Calls.Count(c => c == "C.OnLateUpdate"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Start_waits_while_the_component_is_off_then_comes_once_before_its_first_step(bool viaObject)
+    {
+        var recorder = _h.Create<HookRecorder>("X");
+        if (viaObject)
+            recorder.SceneObject.SetActive(false);
+        else
+            recorder.Enabled = false;
+        _h.Tick(3);
+        Assert.DoesNotContain("X.OnStart", Calls);
+        Calls.Clear();
+
+        if (viaObject)
+            recorder.SceneObject.SetActive(true);
+        else
+            recorder.Enabled = true;
+        _h.FrameSeconds = 0.02f;
+        _h.Tick();
+        Assert.Equal(["X.OnEnable", "X.OnStart", "X.OnPhysicsStep", "X.OnUpdate", "X.OnLateUpdate"], Calls);
+
+        Calls.Clear();
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        _h.Tick();
+        Assert.DoesNotContain("X.OnStart", Calls);
+    }
 }

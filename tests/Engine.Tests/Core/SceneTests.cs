@@ -174,4 +174,39 @@ public class SceneTests
         Assert.Equal("InZero", SceneObject.FindFirst<Marker>()!.SceneObject.Name);
         Assert.Null(SceneObject.Find("Nothing"));
     }
+
+
+    [Fact]
+    public void A_replacing_load_drops_additive_scenes_too_and_leaves_the_kept_tree_untouched()
+    {
+        s_log.Clear();
+        using var h = new EngineHarness(Scenes());
+        var kept = new SceneObject("Kept");
+        kept.AddComponent<Marker>();
+        var keptChild = new SceneObject("KeptChild", kept.Transform);
+        keptChild.AddComponent<Marker>();
+        SceneObject.KeepAcrossScenes(kept);
+        SceneManager.LoadSceneAsync("Extra", LoadMode.Additive);
+        h.Tick(2);
+        Assert.NotNull(SceneObject.Find("InExtra"));
+        s_log.Clear();
+
+        var load = SceneManager.LoadSceneAsync(1);
+        SceneObject? madeWhenDone = null;
+        SceneLoad? next = null;
+        load.Completed += _ =>
+        {
+            madeWhenDone = new SceneObject("MadeWhenDone");
+            next = SceneManager.LoadSceneAsync("Extra", LoadMode.Additive);
+        };
+        h.Tick();
+
+        Assert.Equal(["InZero.OnDestroy", "InExtra.OnDestroy", "InOne.OnCreate", "InOne.OnEnable"], s_log);
+        Assert.Same(keptChild, SceneObject.Find("KeptChild"));
+        Assert.Equal("One", madeWhenDone!.Scene!.Name);
+        Assert.False(next!.IsDone);
+        h.Tick();
+        Assert.True(next.IsDone);
+        Assert.Equal("InExtra.OnCreate", s_log[^2]);
+    }
 }

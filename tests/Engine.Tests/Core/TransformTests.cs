@@ -181,4 +181,29 @@ public class TransformTests : IDisposable
         Assert.Null(sleeping.Transform.Parent);
         Assert.Single(_h.Errors);
     }
+
+
+    [Fact]
+    public void Euler_angles_read_back_in_range_and_give_the_same_turn_across_the_poles()
+    {
+        var t = new SceneObject("E").Transform;
+        var check = new SceneObject("Check").Transform;
+        var bad = new List<string>();
+        float[] xs = [0f, 45f, 89.99f, 90f, 90.01f, 135f, 180f, 269.99f, 270f, -90f, 359.999f, -0.0001f];
+        float[] ys = [0f, 30f, 179.9f, 180f, 300f, -45f];
+        float[] zs = [0f, 10f, 200f, -1e-4f];
+        foreach (var x in xs)
+        foreach (var y in ys)
+        foreach (var z in zs)
+        {
+            t.EulerAngles = new Vector3(x, y, z);
+            var e = t.EulerAngles;
+            check.EulerAngles = e;
+            var inRange = e.X is >= 0f and < 360f && e.Y is >= 0f and < 360f && e.Z is >= 0f and < 360f;
+            var same = MathF.Abs(Quaternion.Dot(t.Rotation, check.Rotation)) > 0.99999f;
+            if (!inRange || !same)
+                bad.Add($"({x}, {y}, {z}) read back as {e}");
+        }
+        Assert.Empty(bad);
+    }
 }

@@ -259,4 +259,56 @@ public class CharacterControllerTests
         Assert.True(Feet(mover) >= -0.001f, $"still sunk at {Feet(mover)}");
         Assert.Equal(CollisionFlags.None, flags & CollisionFlags.Sides);
     }
+
+
+    [Theory]
+    [InlineData(1f, 1f, 4f)]
+    [InlineData(1f, 0.2f, 6f)]
+    [InlineData(-1f, 1f, 8f)]
+    public void StopsInACornerOfTwoWallsWithoutClimbingOrPassing(float dx, float dz, float speed)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        Box(new Vector3(0, 1, 3f), new Vector3(20, 2, 0.2f), "Ahead");
+        Box(new Vector3(3f * MathF.Sign(dx), 1, 0), new Vector3(0.2f, 2, 20), "Side");
+        var mover = Mover(Vector3.Zero);
+        Walk(mover, Vector3.Normalize(new Vector3(dx, 0, dz)) * speed);
+
+        h.TickSeconds(3f);
+
+        var position = mover.Transform.Position;
+        Assert.InRange(position.Z, 2.3f, 2.41f);
+        Assert.InRange(MathF.Abs(position.X), 2.3f, 2.41f);
+        Assert.InRange(Feet(mover), -0.01f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 3f)]
+    [InlineData(0.15f, 5f)]
+    public void WalksDownAStairToTheFloorWithoutRisingAboveIt(float rise, float speed)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        for (var i = 0; i < 8; i++)
+        {
+            var top = (8 - i) * rise;
+            Box(new Vector3(0, top / 2, i * 0.6f), new Vector3(4, top, 0.6f), "Step " + i);
+        }
+        var mover = Mover(new Vector3(0, 8 * rise + 0.05f, 0));
+        var walker = Walk(mover, Vector3.Zero);
+        Assert.True(h.TickUntil(() => mover.IsGrounded, 60));
+        walker.Speed = new Vector3(0, 0, speed);
+        var highest = float.MinValue;
+
+        h.TickUntil(() =>
+        {
+            highest = MathF.Max(highest, Feet(mover));
+            return mover.Transform.Position.Z > 6f;
+        }, 400);
+        h.TickSeconds(0.5f);
+
+        Assert.True(mover.IsGrounded);
+        Assert.InRange(Feet(mover), -0.02f, 0.05f);
+        Assert.True(highest < 8 * rise + 0.1f, $"rose to {highest}");
+    }
 }

@@ -268,4 +268,56 @@ public class RigidbodyTests
         h.TickSeconds(4f);
         return balls.Select(b => b.Position).ToArray();
     }
+
+
+    [Theory]
+    [InlineData("mover")]
+    [InlineData("kinematic")]
+    public void Coming_back_into_a_trigger_or_switching_it_on_around_a_visitor_enters_again(string kind)
+    {
+        using var h = new EngineHarness();
+        var zone = Box(new Vector3(0, 1, 0), new Vector3(2, 2, 2), "Zone");
+        zone.IsTrigger = true;
+        var log = zone.SceneObject.AddComponent<RecordingHandler>();
+        Collider visitor;
+        if (kind == "mover")
+            visitor = Mover(new Vector3(0, 0, -5));
+        else
+        {
+            visitor = Ball(new Vector3(0, 1, -5));
+            var body = Body(visitor);
+            body.IsKinematic = true;
+            body.UseGravity = false;
+        }
+        void GoTo(float z)
+        {
+            var position = visitor.Transform.Position;
+            var motion = new Vector3(0, 0, z - position.Z);
+            if (visitor is CharacterController mover)
+                mover.Move(motion);
+            else
+                visitor.Transform.Position = position + motion;
+            h.Tick(3);
+        }
+        h.Tick();
+
+        GoTo(0);
+        GoTo(-5);
+        GoTo(0);
+        Assert.Equal(2, log.Triggers.Count);
+
+        GoTo(-5);
+        zone.SceneObject.SetActive(false);
+        GoTo(0);
+        Assert.Equal(2, log.Triggers.Count);
+        zone.SceneObject.SetActive(true);
+        h.Tick(3);
+        Assert.Equal(3, log.Triggers.Count);
+
+        zone.Enabled = false;
+        h.Tick(2);
+        zone.Enabled = true;
+        h.Tick(2);
+        Assert.Equal(4, log.Triggers.Count);
+    }
 }

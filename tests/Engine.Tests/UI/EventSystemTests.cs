@@ -173,4 +173,25 @@ public class EventSystemTests
         scene.Tap(0, 50, 50);
         Assert.Equal(1, clicks);
     }
+
+
+    [Fact]
+    public void Touches_that_land_and_lift_between_two_frames_still_press_release_and_click()
+    {
+        using var scene = new UIScene();
+        var canvas = scene.AddCanvas();
+        UIScene.Add<Image>(canvas, "Logged", 0, 0, 100, 100).SceneObject.AddComponent<PointerLog>();
+        var button = UIScene.Add<Image>(canvas, "Button", 300, 0, 100, 100).SceneObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        Engine.Input.InjectTouchDown(0, new Vector2(50, 50));
+        Engine.Input.InjectTouchUp(0, new Vector2(50, 50));
+        Engine.Input.InjectTouchDown(1, new Vector2(350, 50));
+        Engine.Input.InjectTouchUp(1, new Vector2(350, 50));
+        scene.Harness.Tick(3);
+
+        Assert.Equal(["Logged:Down", "Logged:Up", "Logged:Click"], PointerLog.Events);
+        Assert.Equal(1, clicks);
+    }
 }
