@@ -34,6 +34,7 @@ internal static class PlayerWeapons
         set.beathRange = 0.02f;
 
         var holder = new SceneObject("Weapons", view.Transform) { Layer = Layers.Weapon };
+        holder.AddComponent<WeaponFraming>().heldRight = PistolRest.X;
         var flash = ShotEffects.MuzzleFlashTemplate();
         Gun("Pistol", holder.Transform, EasyWeaponShootMode.Single, PistolRest, GunModels.Pistol, flash,
             SoundSynth.Shot("Pistol shot", 0.35f, 7), new WeaponAnimations.Kick(0.17f, 0.07f, 10f));

@@ -190,6 +190,7 @@ public sealed partial class GameManager
     {
         // The run starts when the player is shown in the range, not while the level is still loading.
         Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
+        ReclaimKeptButtons();
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);
         if (Charactor.IsAlive())

@@ -19,7 +19,33 @@ public sealed partial class GameManager
         }
         ClearShowCanvas();
         Time.TimeScale = 1f;
+        // Before the scene is built, or its own "Fire" would be refused as a second button of that name.
+        ReleaseKeptButtons();
         Follow(SceneManager.LoadSceneAsync(sceneName), ShowOwnPlayer);
+    }
+
+    /// <summary>
+    /// Takes the kept player's buttons out of the registry. A hidden button stays registered by design, so after a
+    /// level the lobby's player would go on holding "Fire" and "Switch" while a scene with its own player plays.
+    /// </summary>
+    void ReleaseKeptButtons()
+    {
+        if (!Charactor.IsAlive())
+            return;
+        foreach (var button in Charactor!.GetComponentsInChildren<Controls.mc_MobileButton>(includeInactive: true))
+            Controls.mc_MobileInput.RemoveMobileButton(button);
+    }
+
+    /// <summary>Gives the kept player's buttons their names back once no other scene's buttons hold them.</summary>
+    void ReclaimKeptButtons()
+    {
+        if (!Charactor.IsAlive())
+            return;
+        foreach (var button in Charactor!.GetComponentsInChildren<Controls.mc_MobileButton>(includeInactive: true))
+        {
+            if (button.isRegistered && !string.IsNullOrEmpty(button.ButtonName) && Controls.mc_MobileInput.Button(button.ButtonName) is null)
+                Controls.mc_MobileInput.AddMobileButton(button);
+        }
     }
 
     void ShowOwnPlayer(SceneLoad operation)
