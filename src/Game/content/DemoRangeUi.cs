@@ -44,8 +44,8 @@ internal static class DemoRangeUi
         fire.blockTouchPad = true;
         // A ring above the fire button, clear of the gun in the lower right: the thumb rolls from fire to reload and
         // aim without crossing the gun, and jump and crouch sit at the window's edge above.
-        Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 140f, ReloadPosition);
-        Round(controls, Controller.AimButton, ControlIcons.Aim, "Z / RMB", KeyCode.Z, 140f, AimPosition);
+        Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, ReloadPosition);
+        Round(controls, Controller.AimButton, ControlIcons.Aim, "Z/RMB", KeyCode.Z, 150f, AimPosition);
         Round(controls, Controller.CrouchButton, ControlIcons.Crouch, "C", KeyCode.C, 130f, CrouchPosition);
         Round(controls, Controller.JumpButton, ControlIcons.Jump, "SHIFT", KeyCode.LeftShift, 130f, JumpPosition);
         var pauseButton = Round(controls, PauseMenu.PauseButton, ControlIcons.Pause, "ESC", KeyCode.None, 110f, Vector2.Zero);
