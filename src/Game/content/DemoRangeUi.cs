@@ -25,6 +25,7 @@ internal static class DemoRangeUi
     static readonly Vector2 AimPosition = new(-300f, 530f);
     static readonly Vector2 JumpPosition = new(-125f, 490f);
     static readonly Vector2 CrouchPosition = new(-140f, 690f);
+    static readonly Vector2 PortraitReloadPosition = new(-470f, 660f);
 
     /// <summary>What the rest of the scene wires to.</summary>
     public sealed record Built(Canvas Canvas, Transform Controls, mc_SlotSwitcher Switcher, PauseMenu Pause, TargetScoreBoard Score, Toggle AutoFireToggle);
@@ -44,7 +45,9 @@ internal static class DemoRangeUi
         fire.blockTouchPad = true;
         // A ring above the fire button, clear of the gun in the lower right: the thumb rolls from fire to reload and
         // aim without crossing the gun, and jump and crouch sit at the window's edge above.
-        Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, ReloadPosition);
+        var reload = Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, ReloadPosition);
+        // A narrow window brings the gun in under the ring's left end: reload moves up out of its way there.
+        Ui.Portrait(reload, Ui.BottomRight, new Vector2(150f), PortraitReloadPosition, Ui.Centre);
         Round(controls, Controller.AimButton, ControlIcons.Aim, "Z/RMB", KeyCode.Z, 150f, AimPosition);
         Round(controls, Controller.CrouchButton, ControlIcons.Crouch, "C", KeyCode.C, 130f, CrouchPosition);
         Round(controls, Controller.JumpButton, ControlIcons.Jump, "SHIFT", KeyCode.LeftShift, 130f, JumpPosition);
