@@ -52,6 +52,11 @@ internal static class DemoPlayerRig
         weaponCamera.NearClip = 0.01f;
         weaponCamera.FarClip = 5f;
         var holder = new SceneObject("WeaponHolder", view.Transform) { Layer = Layers.Weapon };
+        // A tall window keeps the guns in view between the joystick and the buttons.
+        var framing = holder.AddComponent<WeaponFraming>();
+        framing.gunCamera = weaponCamera;
+        framing.designFieldOfView = weaponCamera.FieldOfView;
+        framing.heldRight = 0.16f;
 
         var steps = new SceneObject("Footsteps", player.Transform);
         steps.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);

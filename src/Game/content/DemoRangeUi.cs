@@ -20,26 +20,37 @@ internal static class DemoRangeUi
     public const string LobbyName = "BackToLobby";
     public const string ScoreBoardName = "ScoreBoard";
 
+    // Centres, from the bottom right corner, on the reference page; the fire button is the levels' own.
+    static readonly Vector2 ReloadPosition = new(-460f, 440f);
+    static readonly Vector2 AimPosition = new(-300f, 530f);
+    static readonly Vector2 JumpPosition = new(-125f, 490f);
+    static readonly Vector2 CrouchPosition = new(-140f, 690f);
+    static readonly Vector2 PortraitReloadPosition = new(-470f, 660f);
+
     /// <summary>What the rest of the scene wires to.</summary>
     public sealed record Built(Canvas Canvas, Transform Controls, mc_SlotSwitcher Switcher, PauseMenu Pause, TargetScoreBoard Score, Toggle AutoFireToggle);
 
     public static Built Build()
     {
         var canvas = Ui.Canvas(CanvasName, null, sortingOrder: 10);
-        // Its controls have places on a wide page only: a tall window shows that page shrunk to fit, not a narrow one.
-        canvas.SceneObject.GetComponent<CanvasScaler>()!.PortraitReferenceResolution = Vector2.Zero;
         // Switched on once wired: the buttons register under the names they are given.
         canvas.SceneObject.SetActive(false);
         var root = canvas.Transform;
         var controls = Ui.Stretch("Controls", root).Transform;
+        // A tall window draws the controls smaller on a wider page of their own, as in the levels, so they keep apart.
+        ControlsLayout.PortraitCover((UIRect)controls);
 
         LevelControls.Joystick(controls);
         var fire = LevelControls.Button(ControlsLayout.FireControl(controls), "Fire", KeyCode.Space);
         fire.blockTouchPad = true;
-        Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, new Vector2(-540f, 150f));
-        Round(controls, Controller.AimButton, ControlIcons.Aim, "Z / RMB", KeyCode.Z, 140f, new Vector2(-560f, 360f));
-        Round(controls, Controller.CrouchButton, ControlIcons.Crouch, "C", KeyCode.C, 130f, new Vector2(-420f, 540f));
-        Round(controls, Controller.JumpButton, ControlIcons.Jump, "SHIFT", KeyCode.LeftShift, 130f, new Vector2(-200f, 560f));
+        // A ring above the fire button, clear of the gun in the lower right: the thumb rolls from fire to reload and
+        // aim without crossing the gun, and jump and crouch sit at the window's edge above.
+        var reload = Round(controls, "Reload", ControlIcons.Reload, "R", KeyCode.R, 150f, ReloadPosition);
+        // A narrow window brings the gun in under the ring's left end: reload moves up out of its way there.
+        Ui.Portrait(reload, Ui.BottomRight, new Vector2(150f), PortraitReloadPosition, Ui.Centre);
+        Round(controls, Controller.AimButton, ControlIcons.Aim, "Z/RMB", KeyCode.Z, 150f, AimPosition);
+        Round(controls, Controller.CrouchButton, ControlIcons.Crouch, "C", KeyCode.C, 130f, CrouchPosition);
+        Round(controls, Controller.JumpButton, ControlIcons.Jump, "SHIFT", KeyCode.LeftShift, 130f, JumpPosition);
         var pauseButton = Round(controls, PauseMenu.PauseButton, ControlIcons.Pause, "ESC", KeyCode.None, 110f, Vector2.Zero);
         ControlsLayout.Place(pauseButton.UIRect, Ui.TopRight, new Vector2(110f), new Vector2(-85f, -85f));
 
@@ -78,6 +89,8 @@ internal static class DemoRangeUi
         panel.RaycastTarget = false;
         panel.UIRect.Pivot = new Vector2(0.5f, 1f);
         panel.UIRect.AnchoredPosition = new Vector2(0f, -30f);
+        // A narrow page has no room beside the slot switcher: the board goes under it.
+        Ui.Portrait(panel, Ui.TopCentre, new Vector2(440f, 76f), new Vector2(0f, -190f));
         var text = Ui.Label("Text", panel.Transform, TargetScoreBoard.Format(0), 36f, Ui.Centre, new Vector2(420f, 70f), Vector2.Zero);
         var board = panel.SceneObject.AddComponent<TargetScoreBoard>();
         board.text = text;
@@ -97,6 +110,8 @@ internal static class DemoRangeUi
 
         Ui.Label("AutoFireLabel", window, "Auto fire", 40f, Ui.Centre, new Vector2(300f, 70f), new Vector2(-90f, -25f), TextAnchor.MiddleLeft);
         var toggle = Widgets.Switch(AutoFireToggleName, window, Ui.Centre, new Vector2(160f, -25f));
+        // Taller on a portrait page, as in the settings, so a fingertip finds it on a small window.
+        Ui.Portrait(toggle, Ui.Centre, new Vector2(Widgets.SwitchSize.X, 84f), new Vector2(160f, -25f));
         toggle.SetIsOnWithoutNotify(mc_MobileInputSettings.Instance?.useAutoFire ?? false);
         toggle.OnValueChanged.AddPersistentListener(info.SetAutoFire);
 

@@ -24,7 +24,10 @@ internal static class MobileControlsKit
     {
         var display = Ui.Panel(AutoFireName, parent, Ui.Centre, new Vector2(280f, 64f), new Vector2(0f, -120f), Palette.PanelDark.WithAlpha(0.7f));
         display.RaycastTarget = false;
-        Ui.Label("Label", display.Transform, "AUTO FIRE", 20f, Ui.TopCentre, new Vector2(260f, 26f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.TextDim);
+        var label = Ui.Label("Label", display.Transform, "AUTO FIRE", 20f, Ui.TopCentre, new Vector2(260f, 26f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.TextDim);
+        // Among the controls, drawn at their portrait scale: a taller panel with a larger label there.
+        Ui.Portrait(display, Ui.Centre, new Vector2(300f, 84f), new Vector2(0f, -120f));
+        Ui.PortraitFont(Ui.Portrait(label, Ui.TopCentre, new Vector2(280f, 44f), new Vector2(0f, -2f)), Ui.PortraitMinimumFontSize / ControlsLayout.PortraitScale);
         var track = Ui.Panel("Track", display.Transform, Ui.BottomCentre, BarSize, new Vector2(0f, 12f), Palette.ButtonFace);
         track.RaycastTarget = false;
         track.UIRect.Pivot = new Vector2(0.5f, 0f);
@@ -88,6 +91,8 @@ internal static class MobileControlsKit
         zone.UIRect.Pivot = Ui.Centre;
         zone.UIRect.AnchoredPosition = position;
         zone.Color = Color.Clear;
+        // A fingertip's width on the smallest portrait window too.
+        Ui.Portrait(zone, anchor, new Vector2(84f, 110f), position, Ui.Centre);
         var icon = Ui.Rect("Icon", zone.Transform, Ui.Centre, new Vector2(48f), Vector2.Zero).SceneObject.AddComponent<Image>();
         icon.UIRect.Pivot = Ui.Centre;
         icon.Sprite = ControlIcons.Arrowhead;

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Tests.Shell;
 
@@ -71,6 +72,34 @@ public sealed class LayoutFitTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(640, 480)]
+    [InlineData(800, 600)]
+    [InlineData(960, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(480, 640)]
+    [InlineData(1080, 1920)]
+    [InlineData(3840, 2160)]
+    [InlineData(2160, 3840)]
+    public void The_demo_range_fits_the_window_with_no_control_over_another_or_over_its_boards(int width, int height)
+    {
+        BootGame();
+        Screen.SetSize(width, height);
+        H.Tick(2);
+        Tap(Content.LobbyScene.DemoRangeButtonName);
+        Assert.True(H.TickUntil(() => Game.Demo.Controller.Instance is { IsActiveAndEnabled: true }, 120), "the demo range never started");
+        H.Tick(30);
+        var problems = new List<string>();
+        // The slot switcher and the score board take no touch themselves, but a button over them hides what they say.
+        string[] boards = [Content.MobileControlsKit.SlotSwitcherName, Content.DemoRangeUi.ScoreBoardName];
+        Check("demo range", problems, boards: boards);
+        Tap(Game.Demo.PauseMenu.PauseButton);
+        Check("demo range paused", problems, [SceneObject.Find(Content.DemoRangeUi.PausePanelName)!]);
+        Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(640, 480)]
     [InlineData(720, 1280)]
@@ -123,16 +152,18 @@ public sealed class LayoutFitTests : GameTestBase
         return placed;
     }
 
-    void Check(string where, List<string> problems)
+    void Check(string where, List<string> problems, List<SceneObject>? layer = null, string[]? boards = null)
     {
         H.Tick();
         Canvas.ForceUpdateCanvases();
         var window = new Rect(0f, 0f, Screen.Width, Screen.Height);
-        var layer = TopLayer();
+        layer ??= TopLayer();
         var controls = new List<(string Path, Rect Rect)>();
         foreach (var rect in layer.SelectMany(static root => root.GetComponentsInChildren<UIRect>()))
         {
-            var isControl = rect.SceneObject.GetComponent<Selectable>() is not null || rect.SceneObject.GetComponent<Draggable>() is not null;
+            var isControl = IsControl(rect.SceneObject);
+            if (boards is not null && Array.IndexOf(boards, rect.SceneObject.Name) >= 0)
+                controls.Add((rect.SceneObject.Path, rect.GetScreenRect()));
             if (!isControl && rect.SceneObject.GetComponent<Text>() is null)
                 continue;
             var screenRect = rect.GetScreenRect();
@@ -150,11 +181,19 @@ public sealed class LayoutFitTests : GameTestBase
         {
             for (var j = i + 1; j < controls.Count; j++)
             {
+                // A board holds its own arrows.
+                if (controls[i].Path.StartsWith(controls[j].Path + "/", StringComparison.Ordinal) || controls[j].Path.StartsWith(controls[i].Path + "/", StringComparison.Ordinal))
+                    continue;
                 if (Overlap(controls[i].Rect, controls[j].Rect))
                     problems.Add($"{where}: '{controls[i].Path}' and '{controls[j].Path}' overlap");
             }
         }
     }
+
+    // What a finger presses: the toolkit's controls and the on-screen buttons and joystick.
+    static bool IsControl(SceneObject target) =>
+        target.GetComponent<Selectable>() is not null || target.GetComponent<Draggable>() is not null || target.GetComponent<mc_MobileButton>() is not null
+        || target.GetComponent<mc_PersitentButton>() is not null || target.GetComponent<mc_JoystickArea>() is not null;
 
     static void CheckReadable(string where, UIRect rect, Rect screenRect, bool isControl, List<string> problems)
     {
@@ -171,7 +210,9 @@ public sealed class LayoutFitTests : GameTestBase
             .Where(static s => s.ActiveInHierarchy && !s.IsDestroyPending).ToList();
         if (screens.Count > 0)
             return [screens[^1]];
-        return SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c != Manager.showCanvas).Select(static c => c.SceneObject).ToList();
+        // A canvas inside another is checked with the one that holds it.
+        return SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c != Manager.showCanvas && c.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
+            .Select(static c => c.SceneObject).ToList();
     }
 
     static bool Inside(Rect inner, Rect outer) =>
