@@ -60,6 +60,7 @@ internal static class ControlsTemplate
                 portraitY -= 20f;
             }
         }
+        DemoRangeKeys(window.Transform);
         var screen = root.AddComponent<SelfClosingScreen>();
         screen.closeButton = Ui.CloseButton(window.Transform, Ui.TopRight, new Vector2(-30f, -30f));
         return root;
@@ -69,6 +70,25 @@ internal static class ControlsTemplate
     const float PortraitColumnWidth = 430f;
     const float PortraitKeyHeight = 34f;
     const float PortraitIndent = 30f;
+
+    const string DemoRangeLine = "R reload · Left Shift jump · C crouch · Z or right mouse aim · mouse wheel or 1–4 switch weapon";
+
+    /// <summary>
+    /// The demo range's own keys, under "Shoot" on a wide window and under the gamepad on a portrait page, where
+    /// those columns end early.
+    /// </summary>
+    static void DemoRangeKeys(Transform window)
+    {
+        var x = 0f;
+        var y = -160f - Columns[1].Sum(static group => 58f + group.Rows.Length * RowHeight + 30f);
+        var portraitX = 0.5f * (PortraitColumnWidth + 20f);
+        var portraitY = -140f - ColumnHeight(2);
+        Place(Ui.Label("Demo range", window, "Demo range", 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent),
+            new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
+        var keys = Ui.Label("Demo range keys", window, DemoRangeLine, 30f, Ui.TopCentre, new Vector2(ColumnWidth, 4f * RowHeight), new Vector2(x, y - 58f), TextAnchor.UpperLeft, Palette.TextDim);
+        keys.Wrap = true;
+        Place(keys, new Vector2(PortraitColumnWidth, 5f * PortraitKeyHeight), new Vector2(portraitX, portraitY - 58f));
+    }
 
     static float ColumnHeight(int column) =>
         Columns[column].Sum(static group => 58f + group.Rows.Length * (2f * PortraitKeyHeight + 4f) + 20f);
