@@ -19,6 +19,9 @@ public sealed class ResultsHistory
     public const int SchemaVersion = 1;
     public const int MaxRunsPerGroup = 500;
 
+    // A drill's file name and hash; a longer one was not written by this game.
+    const int MaxScenarioKeyLength = 300;
+
     // The history of years of daily play stays far below this; a bigger file is not ours.
     const long MaxFileBytes = 16L * 1024 * 1024;
 
@@ -80,7 +83,7 @@ public sealed class ResultsHistory
         var inGroup = 0;
         for (var i = _runs.Count - 1; i >= 0; i--)
         {
-            if (_runs[i].Level != run.Level || _runs[i].Setup.Key != key)
+            if (_runs[i].Level != run.Level || _runs[i].Scenario != run.Scenario || _runs[i].Setup.Key != key)
                 continue;
             if (++inGroup > MaxRunsPerGroup)
                 _runs.RemoveAt(i);
@@ -115,18 +118,28 @@ public sealed class ResultsHistory
         }
     }
 
-    /// <summary>Runs of a level, oldest first; only those of one setup when <paramref name="setupKey"/> is given.</summary>
-    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null) =>
-        _runs.Where(run => run.Level == level && (setupKey is null || run.Setup.Key == setupKey) && (mode is null || run.Mode == mode));
+    /// <summary>
+    /// Runs of a level (of the drill <paramref name="scenario"/> when given, else of the level itself), oldest
+    /// first; only those of one setup when <paramref name="setupKey"/> is given.
+    /// </summary>
+    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null, string? scenario = null) =>
+        _runs.Where(run => run.Level == level && run.Scenario == scenario && (setupKey is null || run.Setup.Key == setupKey) && (mode is null || run.Mode == mode));
+
+    /// <summary>Every run of the drill kept under <paramref name="scenario"/>, whatever level measures it, oldest first.</summary>
+    public IEnumerable<RunRecord> ForScenario(string scenario, string? setupKey = null) =>
+        _runs.Where(run => run.Scenario == scenario && (setupKey is null || run.Setup.Key == setupKey));
+
+    /// <summary>The drills the history holds runs of, in the order first played.</summary>
+    public IReadOnlyList<string> ScenarioKeys() => _runs.Where(static run => run.Scenario is not null).Select(static run => run.Scenario!).Distinct().ToList();
 
     /// <summary>
     /// The best-scoring run of a level (of one setup and mode when given), leaving out <paramref name="except"/>; ties
     /// go to the earlier run.
     /// </summary>
-    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null)
+    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null, string? scenario = null)
     {
         RunRecord? best = null;
-        foreach (var run in For(level, setupKey, mode))
+        foreach (var run in For(level, setupKey, mode, scenario))
         {
             if (ReferenceEquals(run, except))
                 continue;
@@ -143,7 +156,7 @@ public sealed class ResultsHistory
     public static string ToCsv(IEnumerable<RunRecord> runs)
     {
         var csv = new StringBuilder();
-        csv.Append("level,mode,started_utc,played_seconds,shots,hits,accuracy,hits_per_minute,longest_streak,figure_hits,skill_measure,skill,shrank_unhit,score,input,fixed_joystick,follow_fire,gyro,touch_sensitivity\n");
+        csv.Append("level,mode,started_utc,played_seconds,shots,hits,accuracy,hits_per_minute,longest_streak,figure_hits,skill_measure,skill,shrank_unhit,score,input,fixed_joystick,follow_fire,gyro,touch_sensitivity,scenario\n");
         var c = CultureInfo.InvariantCulture;
         foreach (var run in runs)
         {
@@ -151,7 +164,8 @@ public sealed class ResultsHistory
             csv.Append(c, $"{run.PlayedSeconds:0.###},{run.Shots},{run.Hits},{run.Accuracy:0.####},{run.HitsPerMinute:0.##},{run.LongestStreak},{run.FigureHits},");
             csv.Append(Quote(LevelSkill.Explain(run.Level))).Append(',');
             csv.Append(run.Skill is { } skill ? skill.ToString("0.####", c) : "").Append(',');
-            csv.Append(c, $"{run.ShrankUnhit},{run.Score},{run.Input.ToString().ToLowerInvariant()},{Bool(run.FixedJoystick)},{Bool(run.FollowFire)},{Bool(run.Gyro)},{run.TouchSensitivity:0.##}\n");
+            csv.Append(c, $"{run.ShrankUnhit},{run.Score},{run.Input.ToString().ToLowerInvariant()},{Bool(run.FixedJoystick)},{Bool(run.FollowFire)},{Bool(run.Gyro)},{run.TouchSensitivity:0.##},");
+            csv.Append(Cell(run.Scenario ?? "")).Append('\n');
         }
         return csv.ToString();
     }
@@ -173,7 +187,7 @@ public sealed class ResultsHistory
         Preferences = document.Preferences ?? new ResultsPreferences();
         foreach (var run in document.Runs ?? [])
         {
-            if (run is null || run.Level is < 1 or > 4 || run.Shots < 0 || run.Hits < 0 || run.Hits > run.Shots || !double.IsFinite(run.PlayedSeconds) || run.PlayedSeconds < 0)
+            if (run is null || run.Level is < 1 or > 4 || run.Scenario is { Length: 0 or > MaxScenarioKeyLength } || run.Shots < 0 || run.Hits < 0 || run.Hits > run.Shots || !double.IsFinite(run.PlayedSeconds) || run.PlayedSeconds < 0)
                 return "it holds a run with impossible figures";
             Add(run);
         }
@@ -224,7 +238,10 @@ public sealed class ResultsHistory
 
     static string Bool(bool value) => value ? "true" : "false";
 
-    static string Quote(string text) => text.Contains(',') || text.Contains('"') ? "\"" + text.Replace("\"", "\"\"") + "\"" : text;
+    static string Quote(string text) => text.AsSpan().IndexOfAny(",\"\r\n") >= 0 ? "\"" + text.Replace("\"", "\"\"") + "\"" : text;
+
+    /// <summary>A drill's key comes from a file name the player chose: one that starts like a formula is kept as text by the spreadsheet that opens the file.</summary>
+    static string Cell(string text) => Quote(text.Length > 0 && text[0] is '=' or '+' or '-' or '@' ? "'" + text : text);
 
     sealed class ResultsFile
     {
