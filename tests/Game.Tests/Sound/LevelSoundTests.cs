@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using TouchRange.Engine;
+using TouchRange.Game.Player;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Targets;
 
 namespace TouchRange.Game.Tests.Sound;
 
