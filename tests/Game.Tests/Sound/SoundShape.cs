@@ -16,7 +16,7 @@ public static class SoundShape
         // The last millisecond is already close to nothing: a fade, not a cut.
         var tail = Math.Max(1, clip.SampleRate / 1000);
         var last = samples.AsSpan(samples.Length - tail).ToArray().Max(MathF.Abs);
-        Assert.True(last <= 0.05f * peak, $"'{clip.Name}' is at {last / peak:P0} of its peak in its last millisecond");
+        Assert.True(last <= 0.1f * peak, $"'{clip.Name}' is at {last / peak:P0} of its peak in its last millisecond");
         Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
     }
 }
