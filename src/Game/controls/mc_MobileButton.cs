@@ -147,6 +147,10 @@ public sealed class mc_MobileButton : Component, IPointerDownHandler, IPointerUp
         m_PressPointer = eventData.PointerId;
         m_LetGoWhileHidden = NoPointer;
         m_State = ButtonState.Click;
+        // A caller that asks only "down" never settles the release, so the flag of the last press would still be
+        // set and swallow this one: every press starts with both answers still to give.
+        hasDispatchClick = false;
+        hasDispatchUp = false;
         onClick?.Invoke();
         onPointerDown?.Invoke();
         Tint(touchColor);

@@ -42,6 +42,24 @@ public sealed class MobileButtonTests : ControlsTestBase
     }
 
     [Fact]
+    public void One_frame_taps_in_a_row_each_answer_down_once_for_a_caller_that_never_asks_up()
+    {
+        // "Jump" and "Pause" in the demo range ask only whether the button went down.
+        Button("Jump");
+        var answers = new List<bool>();
+        for (var tap = 0; tap < 4; tap++)
+        {
+            Down(0, 300f, 300f);
+            answers.Add(mc_MobileInput.GetButtonDown("Jump"));
+            Up(0);
+            H.Tick();
+            answers.Add(mc_MobileInput.GetButtonDown("Jump"));
+            H.Tick();
+        }
+        Assert.Equal([true, false, true, false, true, false, true, false], answers);
+    }
+
+    [Fact]
     public void A_second_button_of_the_same_name_is_refused_and_its_removal_leaves_the_first_registered()
     {
         var first = Button("Fire");
