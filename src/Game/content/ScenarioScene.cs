@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Player;
 using TouchRange.Game.Scenarios;
 
 namespace TouchRange.Game.Content;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Targets;
 using TouchRange.Game.Scenarios;
 
 namespace TouchRange.Game.Content;

@@ -3,6 +3,9 @@ using System.Reflection;
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 using TouchRange.Engine;
+using TouchRange.Game.Targets;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Player;
 using TouchRange.Game.Results;
 using TouchRange.Game.Scenarios;
 
