@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Demo;
 using TouchRange.Game.Propagators;
 
 namespace TouchRange.Game.Content;

@@ -1,4 +1,6 @@
 using TouchRange.Engine;
+using TouchRange.Game.Targets;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
 

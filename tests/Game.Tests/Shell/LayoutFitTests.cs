@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Shell;
 
