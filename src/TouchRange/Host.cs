@@ -80,7 +80,7 @@ internal static class Host
 
             var runner = commands is null
                 ? null
-                : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
+                : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.Results.TrainingResults.End();

@@ -37,7 +37,7 @@ public sealed class Gyroscope
     /// <summary>The pad's yaw is taken from leaning it (about its z axis) instead of turning it (about its y axis).</summary>
     public bool PadYawFromLean { get; set; }
 
-    /// <summary>Pad rates below this many rad/s read zero; those above lose as much, so aiming starts smoothly.</summary>
+    /// <summary>Pad rates (their length) up to this many rad/s read zero, so a hand held still does not creep.</summary>
     public float PadDeadZone { get; set; } = DefaultDeadZone;
 
     /// <summary>Whether the pad's drift is measured afresh whenever it lies still.</summary>
@@ -123,13 +123,11 @@ public sealed class Gyroscope
         _stillTime = 0f;
     }
 
+    // A plain cut: a hand held still reads nothing, and every deliberate turn reads exactly what the pad measures.
     Vector3 ApplyDeadZone(Vector3 rate)
     {
         var zone = float.IsFinite(PadDeadZone) ? Math.Max(0f, PadDeadZone) : 0f;
-        var length = rate.Length();
-        if (length <= zone)
-            return Vector3.Zero;
-        return rate * ((length - zone) / length);
+        return rate.Length() <= zone ? Vector3.Zero : rate;
     }
 
     internal void Reset()
