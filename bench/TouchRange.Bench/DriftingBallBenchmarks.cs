@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
-using TouchRange.Game;
+using TouchRange.Game.Targets;
 
 namespace TouchRange.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using TouchRange.Engine.Testing;
-using TouchRange.Game;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Bench;
 

@@ -2,6 +2,7 @@ using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
 using TouchRange.Game.Content;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Bench;
 

@@ -4,6 +4,7 @@ using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Bench;
 

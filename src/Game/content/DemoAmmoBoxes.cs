@@ -1,6 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Demo;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Player;
+using TouchRange.Game.Targets;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Player;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
 

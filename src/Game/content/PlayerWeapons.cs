@@ -1,5 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Player;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
 

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Content;
 

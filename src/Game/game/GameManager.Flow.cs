@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
 

@@ -1,4 +1,6 @@
 using TouchRange.Engine;
+using TouchRange.Game.Targets;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
 
@@ -96,6 +98,7 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
+        GameAudio.FollowSettings();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Player;
 
 /// <summary>
 /// The player in a level. Every physics step it walks along the movement joystick at full <see cref="moveSpeed"/>

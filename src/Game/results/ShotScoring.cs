@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Targets;
 
 namespace TouchRange.Game.Results;
 

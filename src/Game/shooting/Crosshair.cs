@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>The shape of a drawn crosshair: four arms of <see cref="size"/> by <see cref="thickness"/> pixels, <see cref="gap"/> pixels out from the centre.</summary>
 [Serializable]

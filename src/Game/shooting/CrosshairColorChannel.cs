@@ -1,4 +1,4 @@
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>The channels of a crosshair colour, by number.</summary>
 public enum CrosshairColorChannel

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 // One shot: the fire animation, the flash and the sound as the settings allow, then the ray and what it strikes.
 public sealed partial class EasyWeapon

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 // The breathing bob and the roll while the view turns, every physics step.
 public sealed partial class EasyWeapon

@@ -1,8 +1,9 @@
 using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Player;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>
 /// The player's gun set, on the view: exactly one of its weapons is out at a time. The on-screen "Fire" button

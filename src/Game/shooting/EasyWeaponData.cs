@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>One gun of the weapon set: how it fires, where its flash and sound come from, and its animator.</summary>
 public sealed class EasyWeaponData : Component

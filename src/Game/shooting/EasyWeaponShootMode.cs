@@ -1,4 +1,4 @@
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>How a weapon fires while "Fire" is held.</summary>
 public enum EasyWeaponShootMode

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>
 /// The hit reaction of every target: an impact effect at the hit point facing out of the surface, an impact
@@ -61,7 +61,7 @@ public sealed class HitCaster : Component, HitCasterHandle
         }
         if (!cameraSFX)
         {
-            AudioSource.PlayClipAtPoint(bulletHitSFX, hit.Point, soundVolume * GameManager.SFXVolume);
+            AudioSource.PlayClipAtPoint(bulletHitSFX, hit.Point, soundVolume * GameManager.SFXVolume, GameAudio.World, null);
             return;
         }
         if (GameManager.instance?.playerAudio is { IsDestroyed: false } playerAudio)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>
 /// A crosshair drawn in code: four white arms on a small transparent texture, tinted by the images that show

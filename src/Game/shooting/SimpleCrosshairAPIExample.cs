@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>
 /// Shows off the crosshair's setters from the keyboard: Q/A widen and narrow the gap, W/S thicken and thin the

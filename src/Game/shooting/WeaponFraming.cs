@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Shooting;
 
 /// <summary>
 /// Keeps the held guns in the picture on narrow windows. The guns are placed for a wide view; a tall window keeps the

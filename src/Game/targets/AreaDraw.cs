@@ -1,7 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// Random places in the level's motion area, each axis drawn evenly over the box's full width, both faces included;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// A level-1 ball: it hides when hit, and as it hides it shows its <see cref="effectTarget"/> (in the levels, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// A level-2 ball: it drifts toward a destination anywhere in the motion area, picked anew every 0.2 to 1 s, and

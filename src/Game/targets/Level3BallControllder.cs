@@ -1,7 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>A level-3 ball: it stands where the scene put it until hit, and every hit makes it jump to a random place in the motion area.</summary>
 public sealed class Level3BallControllder : Component

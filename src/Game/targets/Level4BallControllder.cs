@@ -1,7 +1,8 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// A level-4 ball: it stands and shrinks, 0.1 × <see cref="SpeedLevel"/> of its size per second of game time; at a

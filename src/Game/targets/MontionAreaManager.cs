@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// Marks the box a level's targets move in. Its box collider (a trigger in the level, so shots pass through) is read

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>
 /// The wandering figure: every 0.2 to 1 s it picks a new destination on the ground (height 0) within the motion

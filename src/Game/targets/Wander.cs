@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.Targets;
 
 /// <summary>The physics-step walk that drifting balls and the wandering figure share.</summary>
 internal static class Wander

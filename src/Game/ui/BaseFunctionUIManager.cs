@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The lobby's function bar: level choice, settings, the button-layout editor and the training results.</summary>
 public sealed class BaseFunctionUIManager : Component

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// Opens the "Controls" screen, the list of keys, mouse and gamepad, over whatever is shown: from the lobby, from

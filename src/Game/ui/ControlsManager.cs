@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// The level's controls set-up: each time the controls come on it puts the joystick, the fire button and the switch

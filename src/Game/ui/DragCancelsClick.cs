@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// For a button that also pushes a choice strip: once the finger starts dragging, lifting it is no click, so

@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Results;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The settings screen's switch for the hit-confirm sound; the choice is kept with the training results.</summary>
 public sealed class HitConfirmSetting : Component

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The function bar of a level: settings and back to the game. Its layout button does only what the scene binds to it.</summary>
 public sealed class InGameBaseFunctionUIManager : Component

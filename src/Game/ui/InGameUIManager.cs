@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The level's UI: its pause button pauses the game.</summary>
 public sealed class InGameUIManager : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// Holds a dragged control's rectangle inside the screen, so a control can never be dropped where a thumb cannot

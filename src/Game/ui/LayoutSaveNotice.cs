@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// Tells the player, for a moment after the layout editor's save button, whether the layout is now stored: the three

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// A small line chart drawn with the UI's own images: each series is a polyline of thin turned bars with a dot at

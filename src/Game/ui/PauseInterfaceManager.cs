@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The pause screen: continue, or back to the lobby.</summary>
 public sealed class PauseInterfaceManager : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using TouchRange.Engine;
 using TouchRange.Game.Results;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// The results screen: per level the best run, the last runs as a chart of score and accuracy, and a table, all of

@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Results;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The level choice's two ways to play: free, for as long as the player likes, or the 60 s challenge, scored at its end.</summary>
 public sealed class RunModeChoice : Component

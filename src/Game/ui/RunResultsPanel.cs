@@ -2,7 +2,7 @@ using System.Globalization;
 using TouchRange.Engine;
 using TouchRange.Game.Results;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, "Again" and "Lobby".</summary>
 public sealed class RunResultsPanel : Component

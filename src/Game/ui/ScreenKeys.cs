@@ -1,7 +1,6 @@
 using TouchRange.Engine;
-using TouchRange.Game.Content;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// The keys that work the screens: Escape closes the screen on top (level choice, settings, layout editor,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// The value of a slider written beside it, updated as the slider moves (also while it is dragged). Whole-number

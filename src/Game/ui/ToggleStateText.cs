@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>Writes whether a toggle is on or off, so a switch reads without knowing which colour means what.</summary>
 [RequireComponent(typeof(Text))]

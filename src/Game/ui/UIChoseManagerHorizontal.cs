@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// A horizontal strip of choices that glides so that one child sits at the strip's anchor: the first child when it

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>Tabs: clicking button i shows panel i alone. Which panel shows first is the scene's own state.</summary>
 public sealed class UIListSwitcher : Component

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// Lets a finger push a choice strip sideways: pressing stops the strip's snapping, dragging moves it by half the

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using TouchRange.Engine;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Menus;
 

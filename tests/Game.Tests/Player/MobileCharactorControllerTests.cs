@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Player;
 using TouchRange.Game.Tests.Shooting;
 
 namespace TouchRange.Game.Tests.Player;

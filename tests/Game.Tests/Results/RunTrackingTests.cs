@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Results;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Results;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using System.Reflection;
 using TouchRange.Engine;
+using TouchRange.Game.Player;
 using TouchRange.Game.Results;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Targets;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Results;
 

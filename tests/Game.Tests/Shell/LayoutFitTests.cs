@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Shell;
 
@@ -40,7 +41,9 @@ public sealed class LayoutFitTests : GameTestBase
             Check(button, problems);
             if (button == "Settings")
             {
-                foreach (var tab in new[] { "ControlsTab", "ViewTab" })
+                // Every tab the screen has, however many: each page is checked as it shows.
+                var switcher = Manager.SettingChoose!.GetComponent<UIListSwitcher>()!;
+                foreach (var tab in switcher.switchers.Skip(1).Select(static tab => tab!.Name).ToArray())
                 {
                     Tap(tab);
                     Check($"settings, {tab}", problems);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Content;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Tests.Shooting;
 

@@ -1,4 +1,6 @@
 using TouchRange.Engine;
+using TouchRange.Game.Player;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Tests.Shooting;
 

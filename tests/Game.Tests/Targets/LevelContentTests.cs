@@ -1,5 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Targets;
 
 namespace TouchRange.Game.Tests.Targets;
 

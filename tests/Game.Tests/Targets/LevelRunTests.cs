@@ -1,4 +1,6 @@
 using TouchRange.Engine;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.Targets;
 
 namespace TouchRange.Game.Tests.Targets;
 

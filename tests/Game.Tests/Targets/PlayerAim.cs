@@ -1,6 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Tests.Targets;
 

@@ -1,6 +1,6 @@
 using TouchRange.Game.Demo;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.Demo;
 
 /// <summary>Sets its actions going as the scene starts: platforms that are always on the move.</summary>
 internal sealed class TriggerOnStart : GameTrigger

@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.Player;
 
 /// <summary>
 /// Where a level's player starts. The player is kept across scenes and would otherwise appear wherever the last

@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.Controls;
 
 /// <summary>Q and E step the slot switcher back and forth, as its arrows do, while the on-screen controls are on.</summary>
 internal sealed class SlotKeys : Component

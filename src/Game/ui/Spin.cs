@@ -1,7 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.UI;
 
 /// <summary>Turns its object steadily about an axis: the lobby's backdrop, so the menu never looks frozen.</summary>
 public sealed class Spin : Component

@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Propagators;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.Demo;
 
 /// <summary>
 /// Keeps a target on each of its stands. Targets come from the object pooler: a target that breaks switches itself

@@ -1,7 +1,7 @@
 using TouchRange.Engine;
 using TouchRange.Game.Propagators;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.Demo;
 
 /// <summary>
 /// "Targets broken: N" over the range. It counts what the targets' deactivation propagators tell it: a target that

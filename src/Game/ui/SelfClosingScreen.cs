@@ -1,6 +1,6 @@
 using TouchRange.Engine;
 
-namespace TouchRange.Game.Content;
+namespace TouchRange.Game.UI;
 
 /// <summary>
 /// Closes the screen it sits on when its button is pressed: the privacy agreement and the controls, which the flow
