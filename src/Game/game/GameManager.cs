@@ -98,6 +98,7 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
+        GameAudio.FollowSettings();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
     }

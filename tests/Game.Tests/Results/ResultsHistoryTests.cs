@@ -49,9 +49,9 @@ public sealed class ResultsHistoryTests : IDisposable
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"schema\":2,\"runs\":[]}")]
-    [InlineData("{\"schema\":1,\"runs\":[{\"level\":9,\"shots\":1,\"hits\":1}]}")]
-    [InlineData("{\"schema\":1,\"runs\":[{\"level\":1,\"shots\":1,\"hits\":5}]}")]
-    [InlineData("{\"schema\":1,\"runs\":[{\"level\":\"one\"}]}")]
+    [InlineData("{\"schema\":\"1\",\"runs\":[]}")]
+    [InlineData("{\"schema\":1,\"runs\":{\"level\":1}}")]
+    [InlineData("[1,2]")]
     [InlineData("")]
     public void AFileThatCannotBeReadIsMovedAsideLoggedOnceAndAFreshHistoryStarts(string content)
     {
