@@ -69,8 +69,8 @@ public sealed class ResultsScreenTests : GameTestBase
     {
         BootGame();
         H.Tick(2);
-        TrainingResults.History.Add(new RunRecord { Level = 4, StartedUtc = new DateTime(2026, 12, 1, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 2 });
-        TrainingResults.History.Add(new RunRecord { Level = 2, StartedUtc = new DateTime(2026, 12, 2, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 3 });
+        TrainingResults.History.Add(new RunRecord { Level = 4, StartedUtc = new DateTime(2026, 12, 1, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 2, Score = RunRecord.ScoreOf(2, 4) });
+        TrainingResults.History.Add(new RunRecord { Level = 2, StartedUtc = new DateTime(2026, 12, 2, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 3, Score = RunRecord.ScoreOf(3, 4) });
         Tap("Results");
         var screen = SceneObject.FindFirst<ResultsScreen>()!;
         Assert.Equal(2, screen.SelectedLevel);
