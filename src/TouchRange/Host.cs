@@ -177,13 +177,17 @@ internal static class Host
             runner?.BeforeFrame(delta);
             if (runner is { QuitRequested: true })
             {
-                // Screenshots asked for on the last lines must still be taken: one more frame draws them.
+                // Screenshots asked for on the last lines must still be taken: one more frame draws them, a few
+                // more when the window has just changed size and the picture waits for it to settle.
                 loop.Step(delta);
+                for (var extra = 0; extra < 12 && window.HasPendingScreenshots; extra++)
+                    loop.Step(delta);
                 break;
             }
             loop.Step(delta);
             var now = clock.Elapsed.TotalSeconds;
-            delta = (float)(now - last);
+            // Time spent writing a picture to disk is the recorder's, not the player's.
+            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
             last = now;
         }
         return ExitCode(runner);
