@@ -61,6 +61,9 @@ public sealed partial class GameManager : Component
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
+        // The drills folder comes with the first start, an example in it, so a player has a file to copy.
+        if (instance == this)
+            Scenarios.ScenarioFolder.EnsureCreated(Application.PersistentDataPath);
     }
 
     /// <summary>Makes this the single instance, or, when one lives already, asks for this object to go at the end of the frame.</summary>
@@ -86,6 +89,7 @@ public sealed partial class GameManager : Component
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
         Scenarios.ScenarioSession.ResetStatics();
+        Scenarios.ScenarioFolder.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
