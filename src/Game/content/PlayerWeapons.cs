@@ -31,6 +31,7 @@ internal static class PlayerWeapons
         var set = view.SceneObject.AddComponent<EasyWeapon>();
         set.movementController = controller;
         set.crosshair = Crosshair(player);
+        set.missVFX = ShotEffects.MissTemplate();
         // Our guns are built to life size, 45 cm from the eye: a 2 cm breath reads as breathing, and walking
         // bobs at about the pace of the steps.
         set.beathRange = 0.02f;

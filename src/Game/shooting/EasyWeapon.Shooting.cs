@@ -32,9 +32,13 @@ public sealed partial class EasyWeapon
         var struck = hit.Collider!.SceneObject;
         // Counted before the target reacts: a shrinking ball is full size again once it has.
         Results.ShotScoring.RecordShot(struck);
-        struck.GetComponent<HitCasterHandle>()?.OnHit(hit);
-        if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
+        var receiver = struck.GetComponent<HitCasterHandle>();
+        receiver?.OnHit(hit);
+        var enemy = string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal);
+        if (enemy)
             crosshair?.CrossHairFX();
+        else if (receiver is null && GameManager.enableVFX)
+            MissMark(hit);
     }
 
     void Flash(EasyWeaponData weapon)
@@ -48,6 +52,15 @@ public sealed partial class EasyWeapon
         flash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         flash.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         PoolDestoryVFX(flash);
+    }
+
+    void MissMark(RaycastHit hit)
+    {
+        if (!missVFX.IsAlive())
+            return;
+        // A hair out of the surface, facing out of it, so the puff is not half buried in the wall.
+        var mark = EngineObject.Instantiate(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY));
+        EngineObject.Destroy(mark, MissMarkLifetime);
     }
 
     void Sound(EasyWeaponData weapon)

@@ -134,7 +134,9 @@ public sealed class SimpleCrosshair : Component
         var rect = m_crosshairFX!.UIRect;
         Tweens.Kill(rect);
         rect.LocalScale = Vector3.One;
-        Tweens.ScaleTo(rect, Vector3.Zero, PulseSeconds);
+        // Slow at first and quick at the end: the marker stays near full size for most of its time, where it reads at
+        // a glance, instead of being half gone within a few frames as an ease-out leaves it.
+        Tweens.ScaleTo(rect, Vector3.Zero, PulseSeconds, Ease.InQuad);
     }
 
     public void SetGap(int newGap, bool redrawCrosshair)
