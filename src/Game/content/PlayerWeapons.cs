@@ -81,6 +81,7 @@ internal static class PlayerWeapons
         var crosshair = canvas.SceneObject.AddComponent<SimpleCrosshair>();
         crosshair.m_crosshairImage = image;
         crosshair.m_crosshairFX = marker;
+        canvas.SceneObject.AddComponent<PlayerCrosshair>();
         return crosshair;
     }
 }
