@@ -99,6 +99,7 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
     }

@@ -123,6 +123,7 @@ public sealed partial class EasyWeapon : Component
     {
         currentWeaponIndex++;
         InitWeapon(currentWeaponIndex);
+        UI.UiSounds.Play(UI.UiSoundKind.WeaponSwitch);
     }
 
     void WeaponBeginFire()
