@@ -41,8 +41,41 @@ public static class TrainingResults
         History.Save();
     }
 
-    /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
-    public static RunMode NextMode { get; set; } = RunMode.Free;
+    /// <summary>Where the level choice's free play / challenge choice is kept between starts of the game.</summary>
+    public const string ChosenModeKey = "LevelChoiceRunMode";
+
+    static RunMode? s_chosen;
+    static RunMode? s_next;
+
+    /// <summary>
+    /// The way to play the player picked on the level choice, kept across starts: a player who trains on the
+    /// challenge should not have to pick it again before every run. A stored value that is no mode reads as free play.
+    /// </summary>
+    public static RunMode ChosenMode
+    {
+        get
+        {
+            if (s_chosen is null)
+            {
+                var stored = KeyValueStore.Exists(ChosenModeKey) ? KeyValueStore.LoadInt(ChosenModeKey) : (int)RunMode.Free;
+                s_chosen = Enum.IsDefined((RunMode)stored) ? (RunMode)stored : RunMode.Free;
+            }
+            return s_chosen.Value;
+        }
+        set
+        {
+            s_chosen = value;
+            s_next = null;
+            KeyValueStore.Save(ChosenModeKey, (int)value);
+        }
+    }
+
+    /// <summary>The mode the next level start plays in: the chosen one, unless a caller ("Again") asks for one start in another.</summary>
+    public static RunMode NextMode
+    {
+        get => s_next ?? ChosenMode;
+        set => s_next = value;
+    }
 
     /// <summary>Starts counting a run of <paramref name="level"/>; a run still open is ended first.</summary>
     public static RunCounter Begin(int level)
@@ -50,7 +83,7 @@ public static class TrainingResults
         if (Current is not null)
             End();
         Current = new RunCounter(level, NextMode, DateTime.UtcNow);
-        NextMode = RunMode.Free;
+        s_next = null;
         return Current;
     }
 
@@ -86,6 +119,7 @@ public static class TrainingResults
         s_history = null;
         Current = null;
         LastFinished = null;
-        NextMode = RunMode.Free;
+        s_chosen = null;
+        s_next = null;
     }
 }
