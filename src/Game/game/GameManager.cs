@@ -85,6 +85,7 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
