@@ -86,6 +86,7 @@ public sealed partial class GameManager : Component
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
         Game.Shooting.CrosshairSettings.ResetStatics();
+        Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
@@ -100,6 +101,7 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
     }
