@@ -21,9 +21,11 @@ internal static class CrosshairPage
     const float SwatchGap = 12f;
 
     static readonly Vector2 PortraitPageSize = new(880f, 900f);
-    const float PortraitRowHeight = 88f;
-    static readonly Vector2 PortraitSliderSize = new(380f, 64f);
-    const float PortraitPreviewSide = 270f;
+    const float PortraitRowHeight = 98f;
+    static readonly Vector2 PortraitSliderSize = new(380f, 84f);
+    const float PortraitPreviewSide = 200f;
+    const float PortraitSwatchSide = 82f;
+    const float PortraitSwatchGap = 8f;
 
     public static void Fill(SettingUIManager screen, UIRect page)
     {
@@ -36,7 +38,7 @@ internal static class CrosshairPage
         panel.outlineSlider = Slider(Row(page, 5, "Outline"), "CrosshairOutlineSlider", 0f, CrosshairSettings.MaxOutline, "0");
         var dotRow = Row(page, 6, "Centre dot");
         panel.dotToggle = Widgets.Switch("CrosshairDotToggle", dotRow, new Vector2(1f, 0.5f), new Vector2(-36f, 0f));
-        Ui.Portrait(panel.dotToggle, new Vector2(1f, 0.5f), new Vector2(Widgets.SwitchSize.X, 64f), new Vector2(-30f, 0f));
+        Ui.Portrait(panel.dotToggle, new Vector2(1f, 0.5f), new Vector2(Widgets.SwitchSize.X, 84f), new Vector2(-30f, 0f));
         Preview(panel, page);
     }
 
@@ -63,12 +65,13 @@ internal static class CrosshairPage
             var name = custom ? "CrosshairCustomColour" : $"CrosshairColour{CrosshairSettings.Presets[i].Name}";
             var x = -36f - (count - 1 - i) * (SwatchSide + SwatchGap) - SwatchSide * 0.5f;
             // The chosen swatch stands in an accent frame a little larger than itself.
-            var frame = Ui.Panel(name + "Mark", row, new Vector2(1f, 0.5f), new Vector2(SwatchSide + 12f), new Vector2(x, 0f), Palette.Accent);
+            var frame = Ui.Panel(name + "Mark", row, new Vector2(1f, 0.5f), new Vector2(SwatchSide + 12f), new Vector2(x + 6f, 0f), Palette.Accent);
             frame.RaycastTarget = false;
-            Ui.Portrait(frame, new Vector2(1f, 0.5f), new Vector2(SwatchSide + 12f), new Vector2(x + 6f, 0f));
+            var px = -24f - (count - 1 - i) * (PortraitSwatchSide + PortraitSwatchGap) - PortraitSwatchSide * 0.5f;
+            Ui.Portrait(frame, new Vector2(1f, 0.5f), new Vector2(PortraitSwatchSide + 8f), new Vector2(px, 0f), Ui.Centre);
             var swatch = Ui.Button(name, row, custom ? "+" : "", new Vector2(1f, 0.5f), new Vector2(SwatchSide), new Vector2(x, 0f),
                 custom ? CrosshairSettings.CustomColour : CrosshairSettings.Presets[i].Colour, 34f);
-            Ui.Portrait(swatch, new Vector2(1f, 0.5f), new Vector2(SwatchSide), new Vector2(x + 6f, 0f));
+            Ui.Portrait(swatch, new Vector2(1f, 0.5f), new Vector2(PortraitSwatchSide), new Vector2(px, 0f), Ui.Centre);
             if (custom && swatch.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } plus)
                 plus.Color = Palette.PanelDark;
             buttons[i] = swatch;
