@@ -1,4 +1,4 @@
 namespace TouchRange.Game.Events;
 
-/// <summary>Play of the level at build index <paramref name="Level"/> is over; <paramref name="Time"/> is game time in seconds.</summary>
+/// <summary>Play is over for the run of <paramref name="Level"/> (as its <see cref="RunStarted"/> told it); <paramref name="Time"/> is game time in seconds.</summary>
 public readonly record struct RunEnded(int Level, RunEndReason Reason, float Time);

@@ -130,6 +130,9 @@ public sealed partial class GameManager
             Log.Info($"GameManager: level {index} was asked for while level {_levelLoad.BuildIndex} is loading; the first request stands.");
             return;
         }
+        // One of the four levels, or anything but the drills' scene, plays no drill.
+        if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
+            Scenarios.ScenarioSession.Current = null;
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);

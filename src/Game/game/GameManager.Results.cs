@@ -12,9 +12,9 @@ public sealed partial class GameManager
     public SceneObject? ResultsPrefab;
     public SceneObject? RunResultsPrefab;
 
-    // Build index of the level being played, -1 when none: each run's end is told once, whoever ends it first.
+    // The level of the run being played, null when none: each run's end is told once, whoever ends it first.
     [NonSerialized]
-    int _runLevel = -1;
+    int? _runLevel;
 
     [NonSerialized]
     GameEventListener<RunEnded>? _onRunEnded;
@@ -35,27 +35,27 @@ public sealed partial class GameManager
             GameEvents.RunEnded.Stop(_onRunEnded);
     }
 
-    /// <summary>The player is in the range: a run of the active level starts (one still open ends first).</summary>
+    /// <summary>The player is in the range: a run of the active level or drill starts (one still open ends first).</summary>
     void StartRun()
     {
         EndRun(RunEndReason.LevelLeft);
-        _runLevel = SceneManager.ActiveScene.BuildIndex;
-        GameEvents.RunStarted.Raise(new RunStarted(_runLevel, Time.GameTime));
+        var run = RunNow();
+        _runLevel = run.Level;
+        GameEvents.RunStarted.Raise(run);
     }
 
     /// <summary>Ends the run being played, if one is, for <paramref name="reason"/>.</summary>
     public void EndRun(RunEndReason reason)
     {
-        if (_runLevel < 0)
+        if (_runLevel is not { } level)
             return;
-        var level = _runLevel;
-        _runLevel = -1;
+        _runLevel = null;
         GameEvents.RunEnded.Raise(new RunEnded(level, reason, Time.GameTime));
     }
 
     void OnRunEnded(in RunEnded e)
     {
-        _runLevel = -1;
+        _runLevel = null;
         if (e.Reason == RunEndReason.ChallengeOver && TrainingResults.LastFinished is { } record)
             ShowRunResults(record, TrainingResults.BestBefore(record));
     }

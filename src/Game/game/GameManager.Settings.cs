@@ -60,6 +60,7 @@ public sealed partial class GameManager
     public void SetSFX(bool enable)
     {
         enableSFX = enable;
+        GameAudio.FollowSettings();
         KeyValueStore.Save(SfxKey, enable);
         Changed(SfxKey, enable);
     }
@@ -67,6 +68,7 @@ public sealed partial class GameManager
     public void SetSFXVolume(float volume)
     {
         SFXVolume = volume;
+        GameAudio.FollowSettings();
         KeyValueStore.Save(SfxVolumeKey, volume);
         Changed(SfxVolumeKey, volume);
     }

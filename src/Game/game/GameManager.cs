@@ -87,6 +87,7 @@ public sealed partial class GameManager : Component
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
         Events.GameEvents.Reset();
+        Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
@@ -100,6 +101,8 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
+        GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
     }

@@ -9,12 +9,15 @@ namespace TouchRange.Game.Player;
 /// (the stick gives only the direction); every frame it turns the player about its vertical axis and the view
 /// camera up and down from the touch pad and, when the setting is on, the gyroscope. The look settings are read
 /// each frame, so a change on the settings screen applies at once. The touch term is smoothed, scaled by the frame
-/// time and by the time scale (a paused game does not turn); the gyroscope term is none of these.
+/// time and by the time scale (a paused game does not turn); the gyroscope term is scaled by real frame time only.
 /// </summary>
 [RequireComponent(typeof(CharacterController))]
 public sealed class MobileCharactorController : Component
 {
     public const float PitchLimit = 89f;
+
+    /// <summary>The frame rate at which the gyroscope's gain reads as it always did (a rate times the gain per frame).</summary>
+    public const float GyroFrameRate = 60f;
 
     [NonSerialized]
     public CharacterController? characterController;
@@ -92,7 +95,9 @@ public sealed class MobileCharactorController : Component
             gyro.Enabled = GameManager.enableGyro;
         if (GameManager.enableGyro)
         {
-            var gain = GameManager.gyroSensitivity * 0.1f;
+            // A rate is turned into this frame's share of the turn, so the view turns alike at any frame rate; at 60
+            // frames a second the figures are the rate's own. Real time, as a paused game still follows the device.
+            var gain = GameManager.gyroSensitivity * 0.1f * Time.UnscaledDeltaTime * GyroFrameRate;
             var rate = gyro.RotationRate;
             gyroInput = new Vector2(rate.Y * gain, rate.X * gain);
         }

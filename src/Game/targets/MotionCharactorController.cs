@@ -46,8 +46,8 @@ public sealed class MotionCharactorController : Component, IShotTarget
     /// <summary>The figure walks; it never jumps.</summary>
     public float LastJumpedAt => float.NaN;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnStart()
     {

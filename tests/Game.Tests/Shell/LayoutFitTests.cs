@@ -41,7 +41,9 @@ public sealed class LayoutFitTests : GameTestBase
             Check(button, problems);
             if (button == "Settings")
             {
-                foreach (var tab in new[] { "ControlsTab", "ViewTab" })
+                // Every tab the screen has, however many: each page is checked as it shows.
+                var switcher = Manager.SettingChoose!.GetComponent<UIListSwitcher>()!;
+                foreach (var tab in switcher.switchers.Skip(1).Select(static tab => tab!.Name).ToArray())
                 {
                     Tap(tab);
                     Check($"settings, {tab}", problems);

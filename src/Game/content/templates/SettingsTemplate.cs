@@ -5,28 +5,37 @@ using TouchRange.Game.UI;
 namespace TouchRange.Game.Content;
 
 /// <summary>
-/// The settings screen: three tabs (picture and sound, controls, view), one row per setting with what it is, a line
+/// The settings screen: a row of tabs (picture and sound, controls, view...), one row per setting with what it is, a line
 /// on what it does, and its switch or slider with the value beside it. Every change is saved as it is made.
 /// </summary>
 internal static class SettingsTemplate
 {
     static readonly Vector2 WindowSize = new(1400f, 940f);
-    const float TabWidth = 400f;
     const float TabTop = -130f;
     const float TabHeight = 80f;
     const float PanelTop = -240f;
     const float RowHeight = 112f;
     static readonly Vector2 RowSize = new(1300f, 104f);
     static readonly Vector2 SliderSize = new(500f, 64f);
-    static readonly float[] TabX = [-TabWidth - 20f, 0f, TabWidth + 20f];
+    static readonly TabRow Tabs = new(RowSize.X, 400f, 20f);
 
     // On a portrait page the window takes the page's width; a row grows to take its line on two lines, and a
     // slider moves under its row's name.
     static readonly Vector2 PortraitWindowSize = new(920f, 1240f);
-    const float PortraitTabWidth = 280f;
     const float PortraitRowHeight = 180f;
     static readonly Vector2 PortraitRowSize = new(880f, 174f);
-    static readonly float[] PortraitTabX = [-PortraitTabWidth - 10f, 0f, PortraitTabWidth + 10f];
+    static readonly TabRow PortraitTabs = new(PortraitRowSize.X, 280f, 10f);
+
+    /// <summary>
+    /// The tabs in their order, each with the page it shows. A new tab is one more line here: the row shares its
+    /// width out among them, and the first one is the page that shows on opening.
+    /// </summary>
+    static readonly (string Name, string Label, string Page, Action<SettingUIManager, UIRect> Fill)[] TabPages =
+    [
+        ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
+        ("ControlsTab", "Controls", "Controls", FillControls),
+        ("ViewTab", "View", "View", FillView),
+    ];
 
     public static SceneObject Create()
     {
@@ -36,40 +45,23 @@ internal static class SettingsTemplate
         Ui.Portrait(Ui.Label("Title", window, "Settings", 56f, Ui.TopCentre, new Vector2(1000f, 90f), new Vector2(0f, -26f)),
             Ui.TopCentre, new Vector2(440f, 90f), new Vector2(0f, -26f));
 
+        var labels = TabPages.Select(static page => page.Label).ToArray();
         var tabs = root.AddComponent<UIListSwitcher>();
-        tabs.switchers =
-        [
-            Tab("PictureSoundTab", window, "Picture & sound", 0),
-            Tab("ControlsTab", window, "Controls", 1),
-            Tab("ViewTab", window, "View", 2),
-        ];
-        var rule = Ui.Panel("TabRule", window, Ui.TopCentre, new Vector2(3f * TabWidth + 40f, 3f), new Vector2(0f, TabTop - TabHeight - 8f), Palette.ButtonFace);
+        tabs.switchers = [.. TabPages.Select((page, index) => Tab(page.Name, window, page.Label, index, labels))];
+        var rule = Ui.Panel("TabRule", window, Ui.TopCentre, new Vector2(Tabs.Span(labels), 3f), new Vector2(0f, TabTop - TabHeight - 8f), Palette.ButtonFace);
         rule.RaycastTarget = false;
-        Ui.Portrait(rule, Ui.TopCentre, new Vector2(3f * PortraitTabWidth + 20f, 3f), new Vector2(0f, TabTop - TabHeight - 8f));
+        Ui.Portrait(rule, Ui.TopCentre, new Vector2(PortraitTabs.Span(labels), 3f), new Vector2(0f, TabTop - TabHeight - 8f));
 
-        var picture = Panel("PictureSound", window, 0);
-        screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
-        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots and hits");
-        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud shots and hits are", 0f, 1f, false, "0%");
-        screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
-        screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
-            [.. QualitySettings.Names]);
-
-        var controls = Panel("Controls", window, 1);
-        screen.isFixedJoyToggle = SwitchRow(controls, 0, "FixedJoystickToggle", "Fixed joystick", "Off: the joystick comes to where your thumb lands");
-        screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
-        screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
-        root.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
-
-        var view = Panel("View", window, 2);
-        screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
-        screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
-        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "View smoothing", "0: at once; higher: softer motion", 0f, 1f, false, "0.00");
-
-        // The first tab shows on opening; the switcher only changes tabs once the player picks one.
-        controls.SceneObject.SetActive(false);
-        view.SceneObject.SetActive(false);
-        tabs.layouts = [picture.SceneObject, controls.SceneObject, view.SceneObject];
+        var pages = new List<SceneObject>();
+        for (var i = 0; i < TabPages.Length; i++)
+        {
+            var page = Panel(TabPages[i].Page, window, i, labels);
+            TabPages[i].Fill(screen, page);
+            // The first tab shows on opening; the switcher only changes tabs once the player picks one.
+            page.SceneObject.SetActive(i == 0);
+            pages.Add(page.SceneObject);
+        }
+        tabs.layouts = [.. pages];
 
         Ui.Portrait(Ui.Label("Saved", window, "Every change is saved as you make it.", 28f, Ui.BottomCentre, new Vector2(1200f, 50f), new Vector2(0f, 30f),
             TextAnchor.MiddleCenter, Palette.TextDim), Ui.BottomCentre, new Vector2(860f, 50f), new Vector2(0f, 30f));
@@ -78,21 +70,50 @@ internal static class SettingsTemplate
         return root;
     }
 
-    static Button Tab(string name, Transform window, string label, int index) =>
-        Ui.PortraitFont(Ui.Portrait(Ui.Button(name, window, label, Ui.TopCentre, new Vector2(TabWidth, TabHeight), new Vector2(TabX[index], TabTop), Palette.PanelMid, 34f),
-            Ui.TopCentre, new Vector2(PortraitTabWidth, TabHeight), new Vector2(PortraitTabX[index], TabTop)), 30f);
+    static void FillPictureSound(SettingUIManager screen, UIRect picture)
+    {
+        screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
+        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots and hits");
+        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud shots and hits are", 0f, 1f, false, "0%");
+        screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
+        screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
+            [.. QualitySettings.Names]);
+    }
+
+    static void FillControls(SettingUIManager screen, UIRect controls)
+    {
+        screen.isFixedJoyToggle = SwitchRow(controls, 0, "FixedJoystickToggle", "Fixed joystick", "Off: the joystick comes to where your thumb lands");
+        screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
+        screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
+        screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
+    }
+
+    static void FillView(SettingUIManager screen, UIRect view)
+    {
+        screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
+        screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
+        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "View smoothing", "0: at once; higher: softer motion", 0f, 1f, false, "0.00");
+    }
+
+    static Button Tab(string name, Transform window, string label, int index, string[] labels) =>
+        Ui.PortraitFont(Ui.Portrait(Ui.Button(name, window, label, Ui.TopCentre, new Vector2(Tabs.Width(labels, index), TabHeight),
+                new Vector2(Tabs.Centre(labels, index), TabTop), Palette.PanelMid, Tabs.FontSize(labels, 34f)),
+            Ui.TopCentre, new Vector2(PortraitTabs.Width(labels, index), TabHeight), new Vector2(PortraitTabs.Centre(labels, index), TabTop)),
+            PortraitTabs.FontSize(labels, 30f));
 
     /// <summary>
     /// A tab's page. It carries the accent bar under its own tab, so the tab that shows is marked without any code:
     /// the bar comes and goes with the page.
     /// </summary>
-    static UIRect Panel(string name, Transform window, int tab)
+    static UIRect Panel(string name, Transform window, int tab, string[] labels)
     {
         var panel = Ui.Rect(name, window, Ui.TopCentre, new Vector2(RowSize.X, 5f * RowHeight), new Vector2(0f, PanelTop));
         Ui.Portrait(panel, Ui.TopCentre, new Vector2(PortraitRowSize.X, 5f * PortraitRowHeight), new Vector2(0f, PanelTop));
-        var mark = Ui.Panel("TabMark", panel, Ui.TopCentre, new Vector2(TabWidth, 8f), new Vector2(TabX[tab], TabTop - TabHeight - PanelTop - 4f), Palette.Accent);
+        var mark = Ui.Panel("TabMark", panel, Ui.TopCentre, new Vector2(Tabs.Width(labels, tab), 8f),
+            new Vector2(Tabs.Centre(labels, tab), TabTop - TabHeight - PanelTop - 4f), Palette.Accent);
         mark.RaycastTarget = false;
-        Ui.Portrait(mark, Ui.TopCentre, new Vector2(PortraitTabWidth, 8f), new Vector2(PortraitTabX[tab], TabTop - TabHeight - PanelTop - 4f));
+        Ui.Portrait(mark, Ui.TopCentre, new Vector2(PortraitTabs.Width(labels, tab), 8f),
+            new Vector2(PortraitTabs.Centre(labels, tab), TabTop - TabHeight - PanelTop - 4f));
         return panel;
     }
 
