@@ -100,5 +100,7 @@ public sealed partial class GameManager : Component
         pictureQuality = 0;
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.AimSettings.ResetStatics();
+        Controls.MouseLook.ResetStatics();
     }
 }
