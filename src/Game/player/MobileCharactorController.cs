@@ -109,7 +109,12 @@ public sealed class MobileCharactorController : Component
             gyroInput = Vector2.Zero;
         }
 
-        var touch = mc_TouchPad.GetInput(GameManager.touchSensitivity);
+        // A finger (or the free pointer) on a screen over the level is working that screen: dragging a slider of the
+        // settings must not turn the view behind it, and nothing carried from before the screen turns it afterwards.
+        var overScreen = GameManager.instance is { IsScreenOpen: true };
+        if (overScreen)
+            mouseInput = Vector2.Zero;
+        var touch = overScreen ? Vector2.Zero : mc_TouchPad.GetInput(GameManager.touchSensitivity);
         var t = Math.Clamp(MathF.Max(GameManager.viewSmoothValue, MinimumViewSmoothValue) * 100f * Time.DeltaTime, 0f, 1f);
         mouseInput += (touch - mouseInput) * t;
         mouseInput *= Time.TimeScale;
