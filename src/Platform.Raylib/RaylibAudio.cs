@@ -33,15 +33,26 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
-        // Raylib's own failure line would repeat the notice below; the sound system's chatter goes to the log file.
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        var diagnostics = NativeErrorCapture.Run(Rl.InitAudioDevice);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own lines about the device are caught rather than printed: on a machine without sound they
+        // would repeat the notice below, and on one with sound they say what the one line below says.
+        var said = new List<string>();
+        var diagnostics = NativeErrorCapture.Run(() => RaylibTraceCapture.Run(Rl.InitAudioDevice, said));
         IsReady = Rl.IsAudioDeviceReady();
+        if (!IsReady && said.Count > 0)
+            diagnostics = string.Join('\n', said) + "\n" + diagnostics;
         if (!string.IsNullOrWhiteSpace(diagnostics))
             LogQuietly("The sound system reported:\n" + diagnostics.TrimEnd());
         if (!IsReady)
+        {
             Log.Warning("No sound device could be opened; the game runs silent.");
+            return;
+        }
+        var device = SoundDeviceReport.Read(said);
+        // Sounds made from now on are made at the rate the device mixes at, so none is resampled on upload.
+        if (device.SampleRate > 0)
+            SoundSynth.SampleRate = device.SampleRate;
+        // Once per start, so that a player's "no sound" can be told apart from a muted setting.
+        Log.Info("Sound device open: " + device);
     }
 
     public bool IsReady { get; }

@@ -2,8 +2,9 @@ namespace TouchRange.Platform.Raylib;
 
 public sealed partial class RaylibPlatform
 {
-    // Radians of turn per pixel of mouse motion: a comfortable stand-in tilt.
-    const float GyroRadiansPerPixel = 0.004f;
+    // A comfortable stand-in tilt: the view turns as far per pixel as it did before the gyroscope's turn followed
+    // the frame time (0.004 rad a pixel, once a frame), now that a rate counts for a 60th of a second a frame.
+    const float GyroRadiansPerPixel = 0.004f / 60f;
 
     bool _cursorLocked;
 

@@ -55,12 +55,14 @@ internal static class Host
             }
         }
 
+        SdlGamepads? pads = null;
         try
         {
             var loop = new EngineLoop(GameBuild.CreateBuildList(), window);
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
+            pads = StartGamepads(options.NoSdl);
             GameBuild.RegisterResources();
             // Long enough for a loading bar to be seen on the window; headless runs have no one watching.
             SceneManager.MinimumLoadSeconds = window is null ? 0f : 0.5f;
@@ -78,7 +80,7 @@ internal static class Host
 
             var runner = commands is null
                 ? null
-                : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0);
+                : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.Results.TrainingResults.End();
@@ -87,9 +89,27 @@ internal static class Host
         }
         finally
         {
+            pads?.Dispose();
+            Input.GamepadSource = null;
             window?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// SDL's gamepads where SDL starts; otherwise the window's own pads as before (no gyroscope, no rumble), said once.
+    /// </summary>
+    static SdlGamepads? StartGamepads(bool refused)
+    {
+        string? error = "--no-sdl was given";
+        var pads = refused ? null : SdlGamepads.TryStart(Application.PersistentDataPath, out error);
+        if (pads is null)
+        {
+            Log.Warning($"Gamepads: SDL cannot start ({error}); pads are read through the window as before, without gyroscope or rumble, and the script's gamepad lines fail.");
+            return null;
+        }
+        Input.GamepadSource = pads;
+        return pads;
     }
 
     // Far beyond any script a person writes; a device such as /dev/zero given by mistake is cut off here.
@@ -157,13 +177,17 @@ internal static class Host
             runner?.BeforeFrame(delta);
             if (runner is { QuitRequested: true })
             {
-                // Screenshots asked for on the last lines must still be taken: one more frame draws them.
+                // Screenshots asked for on the last lines must still be taken: one more frame draws them, a few
+                // more when the window has just changed size and the picture waits for it to settle.
                 loop.Step(delta);
+                for (var extra = 0; extra < 12 && window.HasPendingScreenshots; extra++)
+                    loop.Step(delta);
                 break;
             }
             loop.Step(delta);
             var now = clock.Elapsed.TotalSeconds;
-            delta = (float)(now - last);
+            // Time spent writing a picture to disk is the recorder's, not the player's.
+            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
             last = now;
         }
         return ExitCode(runner);

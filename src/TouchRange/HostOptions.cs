@@ -14,6 +14,7 @@ internal sealed class HostOptions
     public string? ScriptFile { get; private set; }
     public bool Headless { get; private set; }
     public string? ExportResults { get; private set; }
+    public bool NoSdl { get; private set; }
 
     public const string HelpText = """
         TouchRange: a first-person shooting range made for touch screens, playable with mouse, keyboard and gamepad.
@@ -30,6 +31,7 @@ internal sealed class HostOptions
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
           --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
+          --no-sdl           read gamepads through the window as before SDL (no gyroscope, no rumble)
           --export-results FILE
                              write every kept training run as CSV (one row per run) to FILE and exit
 
@@ -101,6 +103,9 @@ internal sealed class HostOptions
                 case "--fullscreen":
                     options.FullScreen = true;
                     break;
+                case "--no-sdl":
+                    options.NoSdl = true;
+                    break;
                 case "--data-dir":
                     options.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a folder"; return null; }
@@ -135,7 +140,7 @@ internal sealed class HostOptions
     }
 
     static bool IsOptionName(string arg) =>
-        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--data-dir" or "--scene" or "--script" or "--export-results" or "--size";
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--script" or "--export-results" or "--size";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

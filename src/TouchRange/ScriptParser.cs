@@ -109,6 +109,8 @@ internal static class ScriptParser
                 if (w.Length < 2) { error = $"{verb} needs a file name"; return false; }
                 command = new ScriptCommand(line, verb == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot, Text: string.Join(' ', w[1..]));
                 return true;
+            case "gamepad":
+                return TryParseGamepad(line, w, out command, out error);
             case "quit":
                 if (w.Length != 1) { error = "quit takes nothing after it"; return false; }
                 command = new ScriptCommand(line, ScriptVerb.Quit);
@@ -118,6 +120,52 @@ internal static class ScriptParser
                 return false;
         }
     }
+
+    // The names are SDL's own, so a line reads the same as SDL's documentation of a pad.
+    static bool TryParseGamepad(int line, string[] w, out ScriptCommand command, out string error)
+    {
+        command = default;
+        error = "";
+        var what = w.Length >= 2 ? w[1].ToLowerInvariant() : "";
+        switch (what)
+        {
+            case "attach" or "detach" when w.Length == 2:
+                command = new ScriptCommand(line, what == "attach" ? ScriptVerb.GamepadAttach : ScriptVerb.GamepadDetach);
+                return true;
+            case "button":
+                var down = w.Length == 4 ? w[3].ToLowerInvariant() : "";
+                if (w.Length != 4 || Array.IndexOf(Platform.Raylib.SdlGamepads.ButtonNames, w[2].ToLowerInvariant()) < 0 || down is not ("down" or "up"))
+                {
+                    error = $"gamepad button needs one of {string.Join(", ", Platform.Raylib.SdlGamepads.ButtonNames)} and down or up";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.GamepadButton, Frames: down == "down" ? 1 : 0, Text: w[2].ToLowerInvariant());
+                return true;
+            case "axis":
+                if (w.Length != 4 || Array.IndexOf(Platform.Raylib.SdlGamepads.AxisNames, w[2].ToLowerInvariant()) < 0 || !TryNumber(w[3], out var value) || value is < -1f or > 1f)
+                {
+                    error = $"gamepad axis needs one of {string.Join(", ", Platform.Raylib.SdlGamepads.AxisNames)} and a value from -1 to 1 (triggers 0 to 1)";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.GamepadAxis, Point: new Vector2(value, 0f), Text: w[2].ToLowerInvariant());
+                return true;
+            case "gyro":
+                if (w.Length != 5 || !TryNumber(w[2], out var gx) || !TryNumber(w[3], out var gy) || !TryNumber(w[4], out var gz)
+                    || Math.Abs(gx) > MaxGyroDegrees || Math.Abs(gy) > MaxGyroDegrees || Math.Abs(gz) > MaxGyroDegrees)
+                {
+                    error = $"gamepad gyro needs X Y Z in degrees a second, each from -{MaxGyroDegrees} to {MaxGyroDegrees}";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.GamepadGyro, Rate: new Vector3(gx, gy, gz));
+                return true;
+            default:
+                error = "gamepad needs attach, detach, button NAME down|up, axis NAME VALUE or gyro X Y Z";
+                return false;
+        }
+    }
+
+    /// <summary>Far past what a hand turns a pad (about 2000 degrees a second is what pads measure at most).</summary>
+    public const float MaxGyroDegrees = 5000f;
 
     static bool TryNumber(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -41,6 +41,9 @@ internal sealed class ScriptRunner
 
     public ScreenshotTaker? Screenshot => _screenshot;
 
+    /// <summary>SDL's gamepads, whose virtual pads the <c>gamepad</c> lines drive; null where SDL did not start.</summary>
+    public Platform.Raylib.SdlGamepads? Gamepads { get; set; }
+
     /// <summary>Set by <c>quit</c>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -153,8 +156,30 @@ internal sealed class ScriptRunner
             case ScriptVerb.Quit:
                 QuitRequested = true;
                 return true;
+            case ScriptVerb.GamepadAttach or ScriptVerb.GamepadDetach or ScriptVerb.GamepadButton or ScriptVerb.GamepadAxis or ScriptVerb.GamepadGyro:
+                RunGamepad(c);
+                return false;
         }
         return false;
+    }
+
+    void RunGamepad(ScriptCommand c)
+    {
+        if (Gamepads is not { } pads)
+        {
+            Fail(c, "there is no virtual gamepad to drive: SDL's gamepads did not start (see the log's first lines).");
+            return;
+        }
+        var done = c.Verb switch
+        {
+            ScriptVerb.GamepadAttach => pads.AttachVirtual() > 0,
+            ScriptVerb.GamepadDetach => pads.DetachVirtual(),
+            ScriptVerb.GamepadButton => pads.SetVirtualButton(c.Text, c.Frames == 1),
+            ScriptVerb.GamepadAxis => pads.SetVirtualAxis(c.Text, c.Point.X),
+            _ => pads.SetVirtualGyro(c.Rate),
+        };
+        if (!done)
+            Fail(c, c.Verb == ScriptVerb.GamepadAttach ? "SDL would not attach a virtual gamepad." : "no virtual gamepad is attached (gamepad attach comes first).");
     }
 
     bool Tap(Vector2 position)

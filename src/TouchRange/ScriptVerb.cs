@@ -16,4 +16,9 @@ internal enum ScriptVerb
     Screenshot,
     Dump,
     Quit,
+    GamepadAttach,
+    GamepadDetach,
+    GamepadButton,
+    GamepadAxis,
+    GamepadGyro,
 }

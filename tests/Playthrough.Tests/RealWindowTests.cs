@@ -36,6 +36,29 @@ public class RealWindowTests
     }
 
     [DisplayFact]
+    public void The_log_names_the_sound_device_once_when_one_opens()
+    {
+        // A sound device that plays into nothing, as on a machine without a sound card: the sound system's own
+        // null output, named in a settings file under a home of the test's own.
+        var home = Path.Combine(Path.GetTempPath(), "touchrange-home-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        try
+        {
+            using var run = GameRun.Start("wait 1\npress DemoRange\nwait 1.5\nkey Space tap\nwait 0.5\nquit\n", home: home);
+            var log = File.ReadAllLines(Path.Combine(run.DataFolder, "log.txt"));
+            var opened = Assert.Single(log, l => l.Contains("Sound device open:", StringComparison.Ordinal));
+            Assert.Matches(@"Sound device open: .+, \d+ Hz", opened);
+            Assert.DoesNotContain(log, l => l.Contains("No sound device", StringComparison.Ordinal));
+            Assert.DoesNotContain("ALSA lib", run.Errors + run.Output);
+        }
+        finally
+        {
+            try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [DisplayFact]
     public void The_hall_floor_shows_its_grey_instead_of_a_clipped_white()
     {
         using var run = GameRun.Start("wait 1\npress Levels\nwait 0.3\npress Level1\nwait 3\nscreenshot hall.png\nframes 2\nquit\n");
@@ -126,7 +149,7 @@ public class RealWindowTests
             throw new Xunit.Sdk.XunitException($"no '{path}' in {dump}");
         }
 
-        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null)
+        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null, string? home = null)
         {
             var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
             Directory.CreateDirectory(run.DataFolder);
@@ -142,6 +165,8 @@ public class RealWindowTests
                 UseShellExecute = false,
                 WorkingDirectory = run._folder,
             };
+            if (home is not null)
+                start.Environment["HOME"] = home;
             var game = new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size };
             if (launcher.Length > 0)
             {

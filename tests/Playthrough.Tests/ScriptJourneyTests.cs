@@ -8,7 +8,12 @@ public sealed class ScriptJourneyTests : IDisposable
 {
     readonly string _dataDir = Path.Combine(Path.GetTempPath(), "touchrange-journey-" + Guid.NewGuid().ToString("N"));
 
-    public ScriptJourneyTests() => GameManager.ResetStatics();
+    public ScriptJourneyTests()
+    {
+        GameManager.ResetStatics();
+        // The host keeps no record of the sounds it plays unless a test asks for one.
+        TouchRange.Engine.AudioDevice.Recording = true;
+    }
 
     [Fact]
     public void LobbyToLevelOneToPauseAndBackEndsInTheLobbyWithTheMenuCameraOn()

@@ -98,4 +98,43 @@ public class ScriptParserTests
 
         Assert.Equal(frames, played);
     }
+    [Fact]
+    public void Gamepad_lines_take_the_names_SDL_gives_buttons_and_axes()
+    {
+        var errors = new List<string>();
+        var commands = ScriptParser.Parse("""
+            gamepad attach
+            gamepad button LeftShoulder down
+            gamepad button a up
+            gamepad axis righttrigger 1
+            gamepad axis lefty -0.5
+            gamepad gyro 0 30 -12.5
+            gamepad detach
+            """, errors);
+        Assert.Empty(errors);
+        Assert.Equal(
+            [ScriptVerb.GamepadAttach, ScriptVerb.GamepadButton, ScriptVerb.GamepadButton, ScriptVerb.GamepadAxis, ScriptVerb.GamepadAxis, ScriptVerb.GamepadGyro, ScriptVerb.GamepadDetach],
+            commands.Select(static c => c.Verb));
+        Assert.Equal(("leftshoulder", 1), (commands[1].Text, commands[1].Frames));
+        Assert.Equal(("a", 0), (commands[2].Text, commands[2].Frames));
+        Assert.Equal(-0.5f, commands[4].Point.X);
+        Assert.Equal(new Vector3(0f, 30f, -12.5f), commands[5].Rate);
+    }
+
+    [Theory]
+    [InlineData("gamepad", "gamepad needs")]
+    [InlineData("gamepad attach now", "gamepad needs")]
+    [InlineData("gamepad button fire down", "gamepad button needs")]
+    [InlineData("gamepad button a pressed", "gamepad button needs")]
+    [InlineData("gamepad axis leftz 0.5", "gamepad axis needs")]
+    [InlineData("gamepad axis leftx 2", "gamepad axis needs")]
+    [InlineData("gamepad axis leftx NaN", "gamepad axis needs")]
+    [InlineData("gamepad gyro 1 2", "gamepad gyro needs")]
+    [InlineData("gamepad gyro 1 2 1e9", "gamepad gyro needs")]
+    public void A_bad_gamepad_line_names_what_it_needs(string bad, string message)
+    {
+        var errors = new List<string>();
+        ScriptParser.Parse(bad, errors);
+        Assert.Contains(message, Assert.Single(errors));
+    }
 }

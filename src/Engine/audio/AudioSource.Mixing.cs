@@ -18,7 +18,7 @@ public sealed partial class AudioSource
     /// <summary>The volume heard and the pan (−1 left … 1 right) for this source's place relative to the listener.</summary>
     internal (float Volume, float Pan) Mix(float volume)
     {
-        volume *= AudioDevice.MasterVolume;
+        volume *= AudioDevice.MasterVolume * (Group?.Gain ?? 1f);
         if (Mute)
             return (0f, 0f);
         if (_spatialBlend <= 0f)
@@ -28,13 +28,7 @@ public sealed partial class AudioSource
         var right = listener?.Transform.Right ?? Vector3.UnitX;
         var offset = Transform.Position - ears;
         var distance = offset.Length();
-        float gain;
-        if (distance <= _minDistance)
-            gain = 1f;
-        else if (distance >= _maxDistance)
-            gain = 0f;
-        else
-            gain = _minDistance / distance;
+        var gain = Falloff.GainAt(distance);
         var side = distance > 1e-4f ? Vector3.Dot(offset / distance, right) : 0f;
         // Full panning sounds wrong on headphones; keep some of the far ear.
         var pan = side * 0.8f * _spatialBlend;

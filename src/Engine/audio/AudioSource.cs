@@ -8,7 +8,9 @@ namespace TouchRange.Engine;
 /// Playback runs on real (unscaled) time, so pausing the game does not cut sounds short; <see cref="Time"/> and
 /// <see cref="IsPlaying"/> advance in the audio phase at the end of each frame (after late update, before drawing).
 /// With <see cref="SpatialBlend"/> 1 the source is heard in 3D: full volume up to <see cref="MinDistance"/> from
-/// the listener, falling as MinDistance/distance beyond it, silent past <see cref="MaxDistance"/>, panned by side.
+/// the listener, falling beyond it as <see cref="AudioFalloff"/> says with <see cref="Rolloff"/> (1: as
+/// MinDistance/distance), silent past <see cref="MaxDistance"/>, panned by side. A source in a <see cref="Group"/>
+/// is as loud as the group lets it be.
 /// </summary>
 public sealed partial class AudioSource : Component
 {
@@ -17,6 +19,7 @@ public sealed partial class AudioSource : Component
     float _spatialBlend;
     float _minDistance = 1f;
     float _maxDistance = 100f;
+    float _rolloff = 1f;
 
     [NonSerialized] bool _playing;
     [NonSerialized] float _time;
@@ -69,6 +72,28 @@ public sealed partial class AudioSource : Component
         set => _maxDistance = float.IsFinite(value) ? MathF.Max(_minDistance, value) : 100f;
     }
 
+    /// <summary>How fast a 3D source fades past <see cref="MinDistance"/>: 1 as the inverse of the distance, less to carry further (at least 0).</summary>
+    public float Rolloff
+    {
+        get => _rolloff;
+        set => _rolloff = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    /// <summary>The three distance settings at once.</summary>
+    public AudioFalloff Falloff
+    {
+        get => new(_minDistance, _maxDistance, _rolloff);
+        set
+        {
+            MinDistance = value.MinDistance;
+            MaxDistance = value.MaxDistance;
+            Rolloff = value.Rolloff;
+        }
+    }
+
+    /// <summary>The fader this source answers to (the game's effects or interface); none: only the master volume.</summary>
+    public AudioGroup? Group { get; set; }
+
     /// <summary>Seconds into <see cref="Clip"/> of the playing clip (0 when stopped); setting it seeks.</summary>
     public float Time
     {
@@ -98,7 +123,7 @@ public sealed partial class AudioSource : Component
         _time = 0f;
         _startedThisFrame = true;
         var (volume, pan) = Mix(Volume);
-        AudioDevice.Record(Clip, Volume, Pitch, Transform.Position);
+        AudioDevice.Record(Clip, Volume, Pitch, Transform.Position, volume);
         if (AudioDevice.ReadyDevice is { } device && !Mute)
             _voice = device.Play(Clip, volume, Pitch, pan, Loop);
     }
@@ -119,7 +144,7 @@ public sealed partial class AudioSource : Component
         var scale = float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 1f;
         var shot = new OneShot(clip, scale) { StartedThisFrame = true };
         var (volume, pan) = Mix(Volume * scale);
-        AudioDevice.Record(clip, Volume * scale, Pitch, Transform.Position);
+        AudioDevice.Record(clip, Volume * scale, Pitch, Transform.Position, MathF.Min(1f, volume));
         if (AudioDevice.ReadyDevice is { } device && !Mute)
             shot.Voice = device.Play(clip, MathF.Min(1f, volume), Pitch, pan, loop: false);
         (_oneShots ??= new()).Add(shot);
@@ -143,7 +168,11 @@ public sealed partial class AudioSource : Component
     /// Plays <paramref name="clip"/> in 3D at <paramref name="position"/> from a temporary object "One shot audio"
     /// that removes itself when the sound has finished.
     /// </summary>
-    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) =>
+        PlayClipAtPoint(clip, position, volume, new AudioFalloff(1f, 100f), null);
+
+    /// <summary>As <see cref="PlayClipAtPoint(AudioClip?, Vector3, float)"/>, fading with distance as <paramref name="falloff"/> says, in <paramref name="group"/>.</summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume, AudioFalloff falloff, AudioGroup? group)
     {
         if (clip is null)
         {
@@ -157,6 +186,8 @@ public sealed partial class AudioSource : Component
         source.Clip = clip;
         source.SpatialBlend = 1f;
         source.Volume = volume;
+        source.Falloff = falloff;
+        source.Group = group;
         source._destroyWhenDone = true;
         source.Play();
     }

@@ -4,10 +4,31 @@ namespace TouchRange.Engine;
 /// Sounds made from numbers at start-up, so the game ships no audio files: tones with pitch sweeps, noise bursts,
 /// attack/decay envelopes and mixes of them, and ready-made shots, impacts, clicks, footsteps, jumps, landings and
 /// reloads. All clips are mono at <see cref="SampleRate"/>. Deterministic: the same call gives the same samples.
+/// Every tone, noise and clip made here starts on zero and fades to exactly zero at its end, however its own
+/// envelope was set, since a sound cut off above zero is heard as a click.
 /// </summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    /// <summary>The rate sounds are made at when no sound device has said otherwise: that of most devices.</summary>
+    public const int DefaultSampleRate = 48_000;
+
+    // The rate the brightness of noise was tuned at; filters are scaled from it so a sound keeps its colour.
+    const int TunedRate = 22_050;
+
+    // The fade into the end: long enough to take the edge off, short enough not to soften a crack.
+    const float EndFadeSeconds = 0.006f;
+
+    static int s_sampleRate = DefaultSampleRate;
+
+    /// <summary>
+    /// Samples per second of every clip made from now on; the platform sets it to its sound device's rate when the
+    /// device opens, so no clip is resampled on its way out (kept within 8,000–192,000).
+    /// </summary>
+    public static int SampleRate
+    {
+        get => s_sampleRate;
+        set => s_sampleRate = Math.Clamp(value, 8_000, 192_000);
+    }
 
     /// <summary>A tone sweeping from <paramref name="startHz"/> to <paramref name="endHz"/> over <paramref name="seconds"/>, shaped by an attack and an exponential decay (seconds).</summary>
     public static float[] Tone(float startHz, float endHz, float seconds, Waveform shape = Waveform.Sine, float attack = 0.005f, float decay = 0.2f, float volume = 0.8f)
@@ -29,7 +50,7 @@ public static class SoundSynth
             };
             samples[i] = wave * Envelope(t, attack, decay) * volume;
         }
-        return samples;
+        return EndAtZero(samples);
     }
 
     /// <summary>
@@ -40,7 +61,7 @@ public static class SoundSynth
     {
         var samples = new float[Frames(seconds)];
         var random = new Random(seed);
-        var smoothing = Math.Clamp(brightness, 0.01f, 1f);
+        var smoothing = 1f - MathF.Pow(1f - Math.Clamp(brightness, 0.01f, 1f), (float)TunedRate / SampleRate);
         var filtered = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -49,6 +70,28 @@ public static class SoundSynth
             filtered += (white - filtered) * smoothing;
             samples[i] = filtered * Envelope(t, attack, decay) * volume;
         }
+        return EndAtZero(samples);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="samples"/> (in place) start on zero and fade to exactly zero over its last few
+    /// milliseconds (a quarter of it at most), and returns it.
+    /// </summary>
+    public static float[] EndAtZero(float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        var n = samples.Length;
+        if (n == 0)
+            return samples;
+        var fade = Math.Clamp((int)(EndFadeSeconds * SampleRate), 1, Math.Max(1, n / 4));
+        for (var i = 0; i < fade; i++)
+        {
+            // A raised cosine from 1 down to 0 at the very last sample.
+            var k = 0.5f + 0.5f * MathF.Cos(MathF.PI * (i + 1) / fade);
+            samples[n - fade + i] *= k;
+        }
+        samples[0] = 0f;
+        samples[n - 1] = 0f;
         return samples;
     }
 
@@ -95,7 +138,8 @@ public static class SoundSynth
         return result;
     }
 
-    public static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, samples, SampleRate);
+    /// <summary>A clip of <paramref name="samples"/> at <see cref="SampleRate"/>, its ends brought to zero.</summary>
+    public static AudioClip Clip(string name, float[] samples) => AudioClip.Create(name, EndAtZero((float[])samples.Clone()), SampleRate);
 
     /// <summary>A gunshot: a sharp noise crack over a falling low thump; <paramref name="weight"/> 0 light pistol … 1 heavy rifle.</summary>
     public static AudioClip Shot(string name, float weight = 0.5f, int seed = 7)

@@ -11,4 +11,10 @@ public enum GamepadButton
     RightShoulder,
     Back,
     Start,
+    LeftStick,
+    RightStick,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
 }

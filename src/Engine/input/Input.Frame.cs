@@ -98,8 +98,8 @@ public static partial class Input
             if (float.IsFinite(reported.X) && float.IsFinite(reported.Y) && float.IsFinite(reported.Z))
                 rate += reported;
         }
-        Gyro.SetRate(rate);
-        Gamepad.Read(platform);
+        Gamepad.Read(platform, GamepadSource, Gyro.Enabled);
+        Gyro.Update(rate, Gamepad.HasGyro, Gamepad.RawGyro, Time.UnscaledDeltaTime);
 
         if (platform is not null)
             Screen.SetSize(platform.ScreenWidth, platform.ScreenHeight);
@@ -264,5 +264,6 @@ public static partial class Input
         MouseCaptured = false;
         Gyro.Reset();
         Gamepad.Reset();
+        GamepadSource = null;
     }
 }

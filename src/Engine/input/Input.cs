@@ -105,8 +105,14 @@ public static partial class Input
     /// <summary>The rotation sensor; set <see cref="Gyroscope.Enabled"/> to use it.</summary>
     public static Gyroscope Gyro { get; } = new();
 
-    /// <summary>The first gamepad.</summary>
+    /// <summary>The gamepad that plays.</summary>
     public static Gamepad Gamepad { get; } = new();
+
+    /// <summary>
+    /// The desktop's own gamepad subsystem, when the host started one; it then stands in for the gamepad fields of
+    /// the platform's report (and is the only way to a pad headless). A fresh loop forgets it.
+    /// </summary>
+    public static IGamepadSource? GamepadSource { get; set; }
 
     static float KeyAxis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt, float stick)
     {

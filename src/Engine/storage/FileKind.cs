@@ -67,6 +67,36 @@ public static partial class FileKind
         }
     }
 
+    /// <summary>
+    /// Whether two paths name the very same file or folder once links are followed (hard links too); null when the
+    /// system cannot tell, and false when either path names nothing.
+    /// </summary>
+    public static bool? SameFile(string first, string second)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        try
+        {
+            if (!IdentityOf(first, out var a) || !IdentityOf(second, out var b))
+                return false;
+            return a == b;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    static unsafe bool IdentityOf(string path, out (ulong Inode, uint Major, uint Minor) identity)
+    {
+        var record = stackalloc byte[RecordBytes];
+        identity = default;
+        if (StatX(AtCurrentDirectory, path, 0, WantType | WantInode, record) != 0)
+            return false;
+        identity = (*(ulong*)(record + InodeOffset), *(uint*)(record + DeviceMajorOffset), *(uint*)(record + DeviceMinorOffset));
+        return true;
+    }
+
     static string? Describe(int mode) => (mode & FormatMask) switch
     {
         Regular => null,
@@ -86,11 +116,15 @@ public static partial class FileKind
     const int Socket = 0xC000;
 
     // statx has one layout on every Linux architecture, unlike stat: the mode is the 16-bit field at byte 28 of
-    // its 256-byte record.
+    // its 256-byte record, the inode the 64-bit field at 32, the device of the file the two 32-bit fields at 136.
     const int AtCurrentDirectory = -100;
     const uint WantType = 0x1;
     const int RecordBytes = 256;
     const int ModeOffset = 28;
+    const uint WantInode = 0x100;
+    const int InodeOffset = 32;
+    const int DeviceMajorOffset = 136;
+    const int DeviceMinorOffset = 140;
 
     static unsafe int ModeOf(string path)
     {

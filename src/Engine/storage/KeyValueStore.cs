@@ -136,17 +136,17 @@ public static partial class KeyValueStore
         if (!s_unsaved.TryGetValue(path, out var bytes))
         {
             var outcome = ReadFile(path, out bytes, out var problem);
-            if (outcome == ReadOutcome.Missing)
+            if (outcome == DataFile.Outcome.Missing)
             {
                 Log.Warning($"KeyValueStore: nothing is stored under '{key}'; using the {typeName} default {Show(fallback)}.");
                 return fallback;
             }
-            if (outcome == ReadOutcome.TooLarge)
+            if (outcome == DataFile.Outcome.TooLarge)
             {
                 Log.Error($"KeyValueStore: parse error in '{key}': the file holds more than {MaxFileBytes} bytes, far more than a value; using {Show(fallback)}.");
                 return fallback;
             }
-            if (outcome == ReadOutcome.Unreadable)
+            if (outcome == DataFile.Outcome.Unreadable)
             {
                 Log.Error($"KeyValueStore: '{key}' could not be read ({problem}); using {Show(fallback)}.");
                 return fallback;
@@ -201,12 +201,14 @@ public static partial class KeyValueStore
             File.Move(scratch, path, overwrite: true);
             scratch = null;
             s_unsaved.Remove(path);
+            s_toldUnsaved = false;
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            // A key whose saves keep failing is reported once, until one succeeds: a read-only folder would
-            // otherwise fill the log with the same line for every setting at every read-back.
-            if (!s_unsaved.ContainsKey(path))
+            // The first refusal is told, naming its key, with the one warning that settings cannot be kept; the
+            // rest stay quiet until a save gets through again: a read-only folder would otherwise log one line
+            // for every setting the game writes at start.
+            if (!s_toldUnsaved && !s_unsaved.ContainsKey(path))
                 Log.Error($"KeyValueStore: '{key}' could not be saved ({e.Message}); the value stored before is unchanged.");
             KeepUnsaved(path, bytes, e.Message);
         }
@@ -220,8 +222,7 @@ public static partial class KeyValueStore
     static void RefuseNonFinite(string key, string shown) =>
         Log.Error($"KeyValueStore: cannot save {Quote(key)}: {shown} is not a finite number and has no JSON form; the value stored before is unchanged.");
 
-    static bool IsFileSystemError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+    static bool IsFileSystemError(Exception e) => DataFile.IsFileSystemError(e);
 
     static string Show<T>(T value) => value switch
     {

@@ -28,6 +28,8 @@ public sealed class EngineHarness : IDisposable
         DataFolder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "touchrange-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Loop = new EngineLoop(buildList, platform);
+        // Tests read what was played; the game itself keeps no such record.
+        AudioDevice.Recording = true;
         Application.PersistentDataPath = DataFolder;
         Application.SystemLanguage = SystemLanguage.English;
         if (start)

@@ -65,6 +65,7 @@ internal static class DemoPlayerRig
         source.PlayOnAwake = false;
         source.SpatialBlend = 0f;
         source.Volume = 0.6f;
+        source.Group = GameAudio.Effects;
         var footsteps = steps.AddComponent<RandomPlayer>();
         footsteps.Clips = [SoundSynth.Footstep("Step 1", 5), SoundSynth.Footstep("Step 2", 13), SoundSynth.Footstep("Step 3", 29)];
         footsteps.PitchMin = 0.9f;

@@ -56,10 +56,7 @@ public static class DemoServices
         var template = SceneObject.CreateTemplate("WorldSFXSource");
         var source = template.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.SpatialBlend = 1f;
-        source.MinDistance = 2f;
-        source.MaxDistance = 80f;
-        return source;
+        return GameAudio.InTheWorld(source);
     }
 
     /// <summary>A one-off burst of <paramref name="count"/> particles sprayed out along the effect's forward axis.</summary>

@@ -64,8 +64,7 @@ internal static class DemoTargets
         var hits = new SceneObject("HitSound", root.Transform);
         var source = hits.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
-        source.SpatialBlend = 1f;
-        source.MaxDistance = 90f;
+        GameAudio.InTheWorld(source);
         var player = hits.AddComponent<Demo.RandomPlayer>();
         player.Clips = [Ping("Plate ping 1", 1480f, 3), Ping("Plate ping 2", 1620f, 5), Ping("Plate ping 3", 1350f, 9)];
         player.PitchMin = 0.9f;

@@ -90,6 +90,7 @@ internal static class DemoWeapons
         var source = holder.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
         source.SpatialBlend = 0f;
+        source.Group = GameAudio.Effects;
         var (controller, fire, reload) = DemoWeaponAnimations.For(name, PoseName, fireRate, kickBack, kickUp);
         holder.AddComponent<Animator>().Controller = controller;
         holder.AddComponent<WeaponAnimationEventHandler>();

@@ -5,8 +5,9 @@ namespace TouchRange.Game.Demo;
 
 /// <summary>
 /// Puts a pause screen over the demo range and switches the on-screen controls off behind it: while paused every
-/// button reads as released and the joystick and touch pad as zero. The game itself keeps running (the player
-/// still falls). The screen is shown and hidden from here; its own buttons call <see cref="Resume"/>.
+/// button reads as released and the joystick and touch pad as zero. Game time all but stops as it does on a
+/// level's pause screen, so a grenade in flight waits for the player to come back rather than bursting unseen.
+/// The screen is shown and hidden from here; its own buttons call <see cref="Resume"/>.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -46,6 +47,7 @@ public sealed class PauseMenu : Component
         isPaused = true;
         mc_TouchPad.Interactable = false;
         mc_MobileInput.Interactable = false;
+        Time.TimeScale = GameManager.PausedTimeScale;
     }
 
     public void Resume()
@@ -57,6 +59,7 @@ public sealed class PauseMenu : Component
         m_CursorSaved = false;
         mc_TouchPad.Interactable = true;
         mc_MobileInput.Interactable = true;
+        Time.TimeScale = 1f;
     }
 
     protected override void OnStart() => pauseMenuUI?.SetActive(false);
@@ -67,8 +70,8 @@ public sealed class PauseMenu : Component
             Pause();
     }
 
-    // The switches are process-wide: a pause that went with its scene (back to the lobby from the pause screen)
-    // would otherwise leave every later scene's controls dead.
+    // The switches and the time scale are process-wide: a pause that went with its scene (back to the lobby from
+    // the pause screen) would otherwise leave every later scene's controls dead and its time frozen.
     protected override void OnDestroy()
     {
         if (!isPaused)
@@ -79,5 +82,6 @@ public sealed class PauseMenu : Component
         mc_MobileInput.Interactable = true;
         Cursor.LockState = m_LockBeforePause;
         Cursor.Visible = m_VisibleBeforePause;
+        Time.TimeScale = 1f;
     }
 }

@@ -54,12 +54,14 @@ public sealed partial class GameManager
     public void SetSFX(bool enable)
     {
         enableSFX = enable;
+        GameAudio.FollowSettings();
         KeyValueStore.Save(SfxKey, enable);
     }
 
     public void SetSFXVolume(float volume)
     {
         SFXVolume = volume;
+        GameAudio.FollowSettings();
         KeyValueStore.Save(SfxVolumeKey, volume);
     }
 

@@ -85,6 +85,7 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
@@ -98,6 +99,8 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
+        GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
         Controls.AimSettings.ResetStatics();

@@ -9,9 +9,9 @@ namespace TouchRange.Game.Player;
 /// (the stick gives only the direction); every frame it turns the player about its vertical axis and the view
 /// camera up and down from the touch pad and, when the setting is on, the gyroscope. The look settings are read
 /// each frame, so a change on the settings screen applies at once. The touch term is smoothed, scaled by the frame
-/// time and by the time scale (a paused game does not turn); the gyroscope term is none of these, and neither is
-/// the captured mouse's, which turns the view by its counts alone (<see cref="MouseLook"/>). The camera's field of
-/// view follows the player's setting at the window's shape.
+/// time and by the time scale (a paused game does not turn); the gyroscope term is scaled by real frame time only.
+/// The captured mouse turns the view by its counts alone (<see cref="MouseLook"/>): no frame time, no smoothing.
+/// The camera's field of view follows the player's setting at the window's shape.
 /// </summary>
 [RequireComponent(typeof(CharacterController))]
 public sealed class MobileCharactorController : Component
@@ -19,10 +19,13 @@ public sealed class MobileCharactorController : Component
     public const float PitchLimit = 89f;
 
     /// <summary>
-    /// The least touch smoothing speed the view step uses: at 0 the Part-old formula gives t = 0 and a drag would
+    /// The least touch smoothing speed the view step uses: at 0 the smoothing step would be t = 0 and a drag would
     /// never turn the view, whatever was stored.
     /// </summary>
     public const float MinimumViewSmoothValue = 0.05f;
+
+    /// <summary>The frame rate at which the gyroscope's gain reads as it always did (a rate times the gain per frame).</summary>
+    public const float GyroFrameRate = 60f;
 
     [NonSerialized]
     public CharacterController? characterController;
@@ -100,7 +103,9 @@ public sealed class MobileCharactorController : Component
             gyro.Enabled = GameManager.enableGyro;
         if (GameManager.enableGyro)
         {
-            var gain = GameManager.gyroSensitivity * 0.1f;
+            // A rate is turned into this frame's share of the turn, so the view turns alike at any frame rate; at 60
+            // frames a second the figures are the rate's own. Real time, as a paused game still follows the device.
+            var gain = GameManager.gyroSensitivity * 0.1f * Time.UnscaledDeltaTime * GyroFrameRate;
             var rate = gyro.RotationRate;
             gyroInput = new Vector2(rate.Y * gain, rate.X * gain);
         }

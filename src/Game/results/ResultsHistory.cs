@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using TouchRange.Engine;
@@ -9,18 +7,25 @@ namespace TouchRange.Game.Results;
 /// <summary>
 /// Every kept run, in the results file of the data folder ("results.json", apart from the settings' key-value
 /// files). The file carries a schema version and is replaced whole through a scratch file and a rename, so a crash
-/// mid-save leaves the old history or the new one, never half of either. A file that cannot be read is moved aside
-/// (kept for the player, not deleted), logged once, and a fresh history starts. At most
-/// <see cref="MaxRunsPerGroup"/> runs are kept per level and setup; the oldest go first.
+/// mid-save leaves the old history or the new one, never half of either. Copies of the game sharing the folder take
+/// turns under a lock and merge what the other saved, run by run. A file that cannot be read is moved aside (kept
+/// for the player, not deleted), logged once, and a fresh history starts; a run in it that breaks the game's rules
+/// is left out alone. At most <see cref="MaxRunsPerGroup"/> runs are kept per level and setup and
+/// <see cref="MaxRuns"/> in all; the oldest go first.
 /// </summary>
-public sealed class ResultsHistory
+public sealed partial class ResultsHistory
 {
     public const string FileName = "results.json";
     public const int SchemaVersion = 1;
     public const int MaxRunsPerGroup = 500;
 
-    // The history of years of daily play stays far below this; a bigger file is not ours.
-    const long MaxFileBytes = 16L * 1024 * 1024;
+    /// <summary>Runs kept over every level and setup: years of daily play, and a file that always loads fast.</summary>
+    public const int MaxRuns = 30_000;
+
+    // The longest a run the rules allow can be once written (a test holds the writer to it). With the bound on runs
+    // it makes the one limit both the writer and the reader keep: a file the game saved is never too big to load.
+    internal const int MaxRunBytes = 960;
+    internal const int MaxFileBytes = MaxRuns * MaxRunBytes + 64 * 1024;
 
     static readonly JsonSerializerOptions s_json = new()
     {
@@ -30,7 +35,8 @@ public sealed class ResultsHistory
     };
 
     readonly List<RunRecord> _runs = new();
-    bool _saveFailureLogged;
+    readonly HashSet<string> _ids = new(StringComparer.Ordinal);
+    readonly Dictionary<(int Level, string? Scenario, string Setup), int> _groups = new();
 
     ResultsHistory(string folder) => Folder = folder;
 
@@ -47,86 +53,56 @@ public sealed class ResultsHistory
     /// <summary>A history with no runs that saves into <paramref name="folder"/>.</summary>
     public static ResultsHistory Empty(string folder) => new(folder);
 
-    /// <summary>The history kept in <paramref name="folder"/>; never throws.</summary>
-    public static ResultsHistory Load(string folder)
+    /// <summary>
+    /// Keeps <paramref name="run"/> (giving it its name when it has none) and drops the oldest run of its level and
+    /// setup beyond the bound; false, logged, for a run that breaks the rules, and for one already kept.
+    /// </summary>
+    public bool Add(RunRecord run)
     {
-        var history = new ResultsHistory(folder);
-        var path = history.FilePath;
-        if (!File.Exists(path))
-            return history;
-        string? problem;
-        try
+        if (RunRules.Problem(run) is { } problem)
         {
-            problem = history.ReadFrom(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidOperationException)
-        {
-            problem = e.Message;
-        }
-        if (problem is not null)
-        {
-            history._runs.Clear();
-            history.Preferences = new ResultsPreferences();
-            history.MoveAside(path, problem);
-        }
-        return history;
-    }
-
-    /// <summary>Keeps <paramref name="run"/> and drops the oldest run of its level and setup beyond the bound.</summary>
-    public void Add(RunRecord run)
-    {
-        _runs.Add(run);
-        var key = run.Setup.Key;
-        var inGroup = 0;
-        for (var i = _runs.Count - 1; i >= 0; i--)
-        {
-            if (_runs[i].Level != run.Level || _runs[i].Setup.Key != key)
-                continue;
-            if (++inGroup > MaxRunsPerGroup)
-                _runs.RemoveAt(i);
-        }
-    }
-
-    /// <summary>Writes the history; false (logged once per history) when the data folder does not take it.</summary>
-    public bool Save()
-    {
-        var scratch = Path.Combine(Folder, $".{FileName}.tmp-{Environment.ProcessId}");
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            var document = new ResultsFile { Schema = SchemaVersion, Preferences = Preferences, Runs = _runs };
-            using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, document, s_json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(scratch, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(scratch);
-            if (!_saveFailureLogged)
-            {
-                _saveFailureLogged = true;
-                Log.Error($"Training results could not be saved to '{FilePath}': {e.Message}. This session's runs are kept until the game closes.");
-            }
+            Log.Error($"Training results: a run was not kept, as {problem}.");
             return false;
         }
+        run.Id ??= NewId();
+        if (!_ids.Add(run.Id))
+            return false;
+        _runs.Add(run);
+        var group = GroupOf(run);
+        var inGroup = _groups.GetValueOrDefault(group) + 1;
+        _groups[group] = inGroup;
+        if (inGroup > MaxRunsPerGroup)
+        {
+            var oldest = _runs.FindIndex(kept => GroupOf(kept) == group);
+            RemoveAt(oldest);
+        }
+        if (_runs.Count > MaxRuns)
+            RemoveAt(0);
+        return true;
     }
 
-    /// <summary>Runs of a level, oldest first; only those of one setup when <paramref name="setupKey"/> is given.</summary>
-    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null) =>
-        _runs.Where(run => run.Level == level && (setupKey is null || run.Setup.Key == setupKey) && (mode is null || run.Mode == mode));
+    /// <summary>
+    /// Runs of a level (of the drill <paramref name="scenario"/> when given, else of the level itself), oldest
+    /// first; only those of one setup when <paramref name="setupKey"/> is given.
+    /// </summary>
+    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null, string? scenario = null) =>
+        _runs.Where(run => run.Level == level && run.Scenario == scenario && (setupKey is null || run.SetupKey == setupKey) && (mode is null || run.Mode == mode));
+
+    /// <summary>Every run of the drill kept under <paramref name="scenario"/>, whatever level measures it, oldest first.</summary>
+    public IEnumerable<RunRecord> ForScenario(string scenario, string? setupKey = null, RunMode? mode = null) =>
+        _runs.Where(run => run.Scenario == scenario && (setupKey is null || run.SetupKey == setupKey) && (mode is null || run.Mode == mode));
+
+    /// <summary>The drills the history holds runs of, in the order first played.</summary>
+    public IReadOnlyList<string> ScenarioKeys() => _runs.Where(static run => run.Scenario is not null).Select(static run => run.Scenario!).Distinct().ToList();
 
     /// <summary>
     /// The best-scoring run of a level (of one setup and mode when given), leaving out <paramref name="except"/>; ties
     /// go to the earlier run.
     /// </summary>
-    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null)
+    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null, string? scenario = null)
     {
         RunRecord? best = null;
-        foreach (var run in For(level, setupKey, mode))
+        foreach (var run in For(level, setupKey, mode, scenario))
         {
             if (ReferenceEquals(run, except))
                 continue;
@@ -137,94 +113,51 @@ public sealed class ResultsHistory
     }
 
     /// <summary>The setups the history holds runs of, in the order first played.</summary>
-    public IReadOnlyList<string> SetupKeys() => _runs.Select(run => run.Setup.Key).Distinct().ToList();
+    public IReadOnlyList<string> SetupKeys() => _runs.Select(run => run.SetupKey).Distinct().ToList();
 
-    /// <summary>One row per run, with a header, for players who keep their progress elsewhere.</summary>
-    public static string ToCsv(IEnumerable<RunRecord> runs)
+    static string NewId() => Guid.NewGuid().ToString("N");
+
+    /// <summary>Runs are bounded per level, drill and setup: a drill's runs never push out a level's.</summary>
+    static (int Level, string? Scenario, string Setup) GroupOf(RunRecord run) => (run.Level, run.Scenario, run.SetupKey);
+
+    void RemoveAt(int index)
     {
-        var csv = new StringBuilder();
-        csv.Append("level,mode,started_utc,played_seconds,shots,hits,accuracy,hits_per_minute,longest_streak,figure_hits,skill_measure,skill,shrank_unhit,score,input,fixed_joystick,follow_fire,gyro,touch_sensitivity\n");
-        var c = CultureInfo.InvariantCulture;
-        foreach (var run in runs)
-        {
-            csv.Append(c, $"{run.Level},{run.Mode.ToString().ToLowerInvariant()},{run.StartedUtc.ToUniversalTime():yyyy-MM-ddTHH:mm:ssZ},");
-            csv.Append(c, $"{run.PlayedSeconds:0.###},{run.Shots},{run.Hits},{run.Accuracy:0.####},{run.HitsPerMinute:0.##},{run.LongestStreak},{run.FigureHits},");
-            csv.Append(Quote(LevelSkill.Explain(run.Level))).Append(',');
-            csv.Append(run.Skill is { } skill ? skill.ToString("0.####", c) : "").Append(',');
-            csv.Append(c, $"{run.ShrankUnhit},{run.Score},{run.Input.ToString().ToLowerInvariant()},{Bool(run.FixedJoystick)},{Bool(run.FollowFire)},{Bool(run.Gyro)},{run.TouchSensitivity:0.##}\n");
-        }
-        return csv.ToString();
+        var run = _runs[index];
+        _runs.RemoveAt(index);
+        _ids.Remove(run.Id!);
+        var group = GroupOf(run);
+        if (--_groups[group] == 0)
+            _groups.Remove(group);
     }
 
-    string? ReadFrom(string path)
+    // Keeps the newest runs within both bounds, in one pass from the newest back, whatever order they came in.
+    void Trim()
     {
-        // A pipe would keep the start waiting for a writer and a device can be endless: read regular files only.
-        if (FileKind.NotRegular(path) is { } kind)
-            return $"it is {kind}, not a regular file";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var bytes = ReadAtMost(stream, MaxFileBytes);
-        if (bytes is null)
-            return $"it is larger than {MaxFileBytes / (1024 * 1024)} MB";
-        var document = JsonSerializer.Deserialize<ResultsFile>(bytes, s_json);
-        if (document is null)
-            return "it holds no results";
-        if (document.Schema != SchemaVersion)
-            return $"it has schema version {document.Schema}, and this game reads version {SchemaVersion}";
-        Preferences = document.Preferences ?? new ResultsPreferences();
-        foreach (var run in document.Runs ?? [])
+        _groups.Clear();
+        if (_runs.Count <= MaxRunsPerGroup)
         {
-            if (run is null || run.Level is < 1 or > 4 || run.Shots < 0 || run.Hits < 0 || run.Hits > run.Shots || !double.IsFinite(run.PlayedSeconds) || run.PlayedSeconds < 0)
-                return "it holds a run with impossible figures";
-            Add(run);
+            foreach (var run in _runs)
+                _groups[GroupOf(run)] = _groups.GetValueOrDefault(GroupOf(run)) + 1;
+            return;
         }
-        return null;
+        var kept = new List<RunRecord>(Math.Min(_runs.Count, MaxRuns));
+        for (var i = _runs.Count - 1; i >= 0; i--)
+        {
+            var run = _runs[i];
+            var group = GroupOf(run);
+            var inGroup = _groups.GetValueOrDefault(group);
+            if (inGroup >= MaxRunsPerGroup || kept.Count >= MaxRuns)
+            {
+                _ids.Remove(run.Id!);
+                continue;
+            }
+            _groups[group] = inGroup + 1;
+            kept.Add(run);
+        }
+        kept.Reverse();
+        _runs.Clear();
+        _runs.AddRange(kept);
     }
-
-    /// <summary>Reads up to <paramref name="limit"/> bytes whatever the file claims; null when there is more.</summary>
-    static byte[]? ReadAtMost(Stream stream, long limit)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + read > limit)
-                return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
-    }
-
-    void MoveAside(string path, string problem)
-    {
-        var aside = Path.Combine(Folder, $"{FileName}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
-        try
-        {
-            if (File.Exists(aside))
-                aside += "-" + Guid.NewGuid().ToString("N")[..8];
-            File.Move(path, aside);
-            Log.Warning($"Training results in '{path}' could not be read ({problem}); the file was kept as '{Path.GetFileName(aside)}' and a new history starts.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Training results in '{path}' could not be read ({problem}) nor moved aside ({e.Message}); a new history starts and the old file is left as it is.");
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    static string Bool(bool value) => value ? "true" : "false";
-
-    static string Quote(string text) => text.Contains(',') || text.Contains('"') ? "\"" + text.Replace("\"", "\"\"") + "\"" : text;
 
     sealed class ResultsFile
     {

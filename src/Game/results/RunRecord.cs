@@ -1,12 +1,19 @@
+using System.Text.Json.Serialization;
+
 namespace TouchRange.Game.Results;
 
 /// <summary>
 /// One finished run as the history keeps it. Plain data with public setters so the results file reads and writes
-/// it as it is; figures that follow from the counts (accuracy, hits per minute) are computed, not stored.
+/// it as it is; figures that follow from the counts (accuracy, hits per minute, the setup) are computed, not stored
+/// (files of earlier versions hold them too, and reading passes over them).
 /// </summary>
 public sealed class RunRecord
 {
+    /// <summary>The level; for a drill, the level whose measure scores it.</summary>
     public int Level { get; set; }
+
+    /// <summary>The drill played, as its file name and a hash of its contents ("crowd-drill#3fa29c0d11e2"); null for the four levels.</summary>
+    public string? Scenario { get; set; }
     public RunMode Mode { get; set; }
     public DateTime StartedUtc { get; set; }
 
@@ -29,17 +36,38 @@ public sealed class RunRecord
 
     public int Score { get; set; }
 
-    public ControlInput Input { get; set; }
-    public bool FixedJoystick { get; set; }
-    public bool FollowFire { get; set; }
-    public bool Gyro { get; set; }
-    public float TouchSensitivity { get; set; }
+    public ControlInput Input { get => _input; set => (_input, _setupKey) = (value, null); }
+    public bool FixedJoystick { get => _fixedJoystick; set => (_fixedJoystick, _setupKey) = (value, null); }
+    public bool FollowFire { get => _followFire; set => (_followFire, _setupKey) = (value, null); }
+    public bool Gyro { get => _gyro; set => (_gyro, _setupKey) = (value, null); }
+    public float TouchSensitivity { get => _touchSensitivity; set => (_touchSensitivity, _setupKey) = (value, null); }
 
+    /// <summary>
+    /// Names the run for good, so two copies of the game saving into one data folder merge their histories without
+    /// dropping or doubling a run. Given when the run is kept; files written before runs had one get a name made
+    /// from the run's own figures, the same in every copy that reads them.
+    /// </summary>
+    public string? Id { get; set; }
+
+    ControlInput _input;
+    bool _fixedJoystick;
+    bool _followFire;
+    bool _gyro;
+    float _touchSensitivity;
+    string? _setupKey;
+
+    [JsonIgnore]
     public double Accuracy => Shots == 0 ? 0 : (double)Hits / Shots;
 
+    [JsonIgnore]
     public double HitsPerMinute => PlayedSeconds <= 0 ? 0 : Hits / (PlayedSeconds / 60.0);
 
+    [JsonIgnore]
     public ControlSetup Setup => new(Input, FixedJoystick, FollowFire, Gyro, TouchSensitivity);
+
+    /// <summary>The key of <see cref="Setup"/>, made once: grouping tens of thousands of runs asks for it again and again.</summary>
+    [JsonIgnore]
+    public string SetupKey => _setupKey ??= Setup.Key;
 
     /// <summary>
     /// Hits weighed by accuracy, so spraying does not pay: 40 hits at 80 % score 3,200, the same 40 hits at 40 %

@@ -41,16 +41,54 @@ public static class TrainingResults
         History.Save();
     }
 
-    /// <summary>The mode the next level start plays in; the level choice sets it, a start uses it once.</summary>
-    public static RunMode NextMode { get; set; } = RunMode.Free;
+    /// <summary>Where the level choice's free play / challenge choice is kept between starts of the game.</summary>
+    public const string ChosenModeKey = "LevelChoiceRunMode";
 
-    /// <summary>Starts counting a run of <paramref name="level"/>; a run still open is ended first.</summary>
-    public static RunCounter Begin(int level)
+    static RunMode? s_chosen;
+    static RunMode? s_next;
+
+    /// <summary>
+    /// The way to play the player picked on the level choice, kept across starts: a player who trains on the
+    /// challenge should not have to pick it again before every run. A stored value that is no mode reads as free play.
+    /// </summary>
+    public static RunMode ChosenMode
+    {
+        get
+        {
+            if (s_chosen is null)
+            {
+                var stored = KeyValueStore.Exists(ChosenModeKey) ? KeyValueStore.LoadInt(ChosenModeKey) : (int)RunMode.Free;
+                s_chosen = Enum.IsDefined((RunMode)stored) ? (RunMode)stored : RunMode.Free;
+            }
+            return s_chosen.Value;
+        }
+        set
+        {
+            s_chosen = value;
+            s_next = null;
+            KeyValueStore.Save(ChosenModeKey, (int)value);
+        }
+    }
+
+    /// <summary>The mode the next level start plays in: the chosen one, unless a caller ("Again") asks for one start in another.</summary>
+    public static RunMode NextMode
+    {
+        get => s_next ?? ChosenMode;
+        set => s_next = value;
+    }
+
+    /// <summary>
+    /// Starts counting a run of <paramref name="level"/> (for a drill, the level whose measure scores it, the drill
+    /// named by <paramref name="scenario"/>); a run still open is ended first. A drill with its own
+    /// <paramref name="seconds"/> is always timed at that length; otherwise the mode chosen on the level choice holds.
+    /// </summary>
+    public static RunCounter Begin(int level, string? scenario = null, double seconds = 0)
     {
         if (Current is not null)
             End();
-        Current = new RunCounter(level, NextMode, DateTime.UtcNow);
-        NextMode = RunMode.Free;
+        var timed = seconds > 0 && double.IsFinite(seconds);
+        Current = new RunCounter(level, timed ? RunMode.Challenge : NextMode, DateTime.UtcNow, timed ? seconds : RunCounter.ChallengeSeconds, scenario);
+        s_next = null;
         return Current;
     }
 
@@ -73,7 +111,7 @@ public static class TrainingResults
         var record = End();
         if (record is null)
             return;
-        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record));
+        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record, scenario: record.Scenario));
     }
 
     /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>
@@ -86,6 +124,7 @@ public static class TrainingResults
         s_history = null;
         Current = null;
         LastFinished = null;
-        NextMode = RunMode.Free;
+        s_chosen = null;
+        s_next = null;
     }
 }

@@ -61,7 +61,7 @@ public sealed class HitCaster : Component, HitCasterHandle
         }
         if (!cameraSFX)
         {
-            AudioSource.PlayClipAtPoint(bulletHitSFX, hit.Point, soundVolume * GameManager.SFXVolume);
+            AudioSource.PlayClipAtPoint(bulletHitSFX, hit.Point, soundVolume * GameManager.SFXVolume, GameAudio.World, null);
             return;
         }
         if (GameManager.instance?.playerAudio is { IsDestroyed: false } playerAudio)

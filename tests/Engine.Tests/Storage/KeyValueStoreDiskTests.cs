@@ -84,12 +84,13 @@ public sealed class KeyValueStoreDiskTests : StoreTestBase
         Assert.Equal(new Vector3(-300.25f, 150.5f, 0f), KeyValueStore.LoadVector3("FireButtonPosition"));
         Assert.True(KeyValueStore.Exists("SFXVolume"));
         Assert.Equal(1, Log.Entries.Count(static e => e.Message.Contains("Settings cannot be kept")));
-        Assert.Equal(4, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
+        // The first refusal names its key; the other settings do not repeat it.
+        Assert.Equal(1, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
 
         // Saving again what already failed tries the disk again but does not say so again.
         KeyValueStore.Save("SFXVolume", 0.6f);
         Assert.Equal(0.6f, KeyValueStore.LoadFloat("SFXVolume"));
-        Assert.Equal(4, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
+        Assert.Equal(1, Log.Entries.Count(static e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved")));
 
         // The next run starts from what the disk holds: nothing.
         KeyValueStore.Reset();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Menus;
@@ -33,6 +34,28 @@ public sealed class LevelChoiceTests : GameTestBase
 
         Tap("Level2");
         Assert.True(H.TickUntil(() => SceneManager.GetSceneByName("Level2") is not null, 10));
+    }
+
+    [Fact]
+    public void TheChallengeOnceChosenStaysChosenForTheNextStartsAndTheNextTimeTheGameOpens()
+    {
+        BootGame();
+        Tap("Levels");
+        var choice = SceneObject.FindFirst<RunModeChoice>()!;
+        Tap(choice.challenge!.SceneObject);
+        Tap("Level2");
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        Assert.Equal(RunMode.Challenge, TrainingResults.Current!.Mode);
+        // The start used it, and the choice is still there for the next.
+        Assert.Equal(RunMode.Challenge, TrainingResults.NextMode);
+
+        BootGame();
+        Tap("Levels");
+        choice = SceneObject.FindFirst<RunModeChoice>()!;
+        Assert.Equal(choice.chosenColour, choice.challenge!.TargetGraphic!.Color);
+        Assert.Equal(choice.idleColour, choice.freePlay!.TargetGraphic!.Color);
+        Tap(choice.freePlay.SceneObject);
+        Assert.Equal(RunMode.Free, TrainingResults.NextMode);
     }
 
     /// <summary>A finger lands on the card's centre, moves <paramref name="pixels"/> left in ten steps and lifts; then the strip settles.</summary>

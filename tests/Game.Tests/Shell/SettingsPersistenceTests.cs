@@ -218,10 +218,13 @@ public sealed class SettingsPersistenceTests : GameTestBase
         var fire = GameManager.instance!.ButtonLayoutPrefab!.GetComponent<ButtonLayoutManager>()!.Fire!;
         Assert.Equal(new System.Numerics.Vector2(-260f, 260f), ((UIRect)fire.Transform).AnchoredPosition);
         Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+        // One setting's refusal is named; the other settings the first start writes add no line of their own.
+        Assert.Equal(1, Log.Entries.Count(static e => e.Level == LogLevel.Error));
 
         GameManager.instance.SetSFXVolume(0.9f);
         Assert.Equal(0.9f, KeyValueStore.LoadFloat("SFXVolume"));
         Assert.Equal(1, Log.Entries.Count(static e => e.Message.StartsWith("Settings cannot be kept", StringComparison.Ordinal)));
+        Assert.Equal(1, Log.Entries.Count(static e => e.Level == LogLevel.Error));
     }
 
     [Fact]

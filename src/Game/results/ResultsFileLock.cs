@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Results;
+
+/// <summary>
+/// The operating system's exclusive lock on a small file beside the results, held by one copy of the game while it
+/// reads, merges and replaces them. The system lets go of it when the holder ends, however it ends, so a copy killed
+/// mid-save never locks the others out. The file itself is never removed: removing a lock file races the next holder.
+/// </summary>
+sealed class ResultsFileLock : IDisposable
+{
+    readonly FileStream _held;
+
+    ResultsFileLock(FileStream held) => _held = held;
+
+    /// <summary>
+    /// The lock on <paramref name="path"/>, waiting at most <paramref name="patience"/> for another holder to let go;
+    /// null, with the reason, when it could not be had.
+    /// </summary>
+    public static ResultsFileLock? TryTake(string path, TimeSpan patience, out string problem)
+    {
+        problem = "";
+        if (DataFile.NotAFile(path, out _) is { } notAFile)
+        {
+            problem = $"its lock file '{Path.GetFileName(path)}' cannot be used ({notAFile})";
+            return null;
+        }
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                // No sharing is what makes the runtime take the system's exclusive lock on the open file.
+                return new ResultsFileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
+            }
+            catch (Exception e) when (e is IOException && e is not (DirectoryNotFoundException or PathTooLongException) && clock.Elapsed < patience)
+            {
+                Thread.Sleep(10);
+            }
+            catch (Exception e) when (DataFile.IsFileSystemError(e))
+            {
+                problem = e is IOException && e is not (DirectoryNotFoundException or PathTooLongException)
+                    ? $"another copy of the game kept '{Path.GetFileName(path)}' locked for {patience.TotalSeconds:0.#} s ({e.Message})"
+                    : e.Message;
+                return null;
+            }
+        }
+    }
+
+    public void Dispose() => _held.Dispose();
+}

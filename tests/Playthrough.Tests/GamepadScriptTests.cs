@@ -1,0 +1,79 @@
+using System.Text.Json;
+using TouchRange.Engine;
+using TouchRange.Game;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>The host run headless with scripts that play through SDL's virtual gamepad, and without SDL.</summary>
+public sealed class GamepadScriptTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "touchrange-pad-" + Guid.NewGuid().ToString("N"));
+
+    public GamepadScriptTests()
+    {
+        GameManager.ResetStatics();
+        Directory.CreateDirectory(_folder);
+    }
+
+    public void Dispose()
+    {
+        GameManager.ResetStatics();
+        Log.CloseFile();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    int Run(string scriptFile, params string[] extra)
+    {
+        Log.EchoToConsole = false;
+        var args = new List<string> { "--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", scriptFile };
+        args.AddRange(extra);
+        return Host.Run(HostOptions.Parse(args, out _)!);
+    }
+
+    static string ScriptsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Playthrough.Tests", "scripts");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("tests/Playthrough.Tests/scripts was not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void A_level_played_with_the_virtual_gamepad_only_walks_aims_by_gyroscope_fires_and_switches()
+    {
+        var script = Path.Combine(ScriptsFolder(), "gamepad-level.txt");
+        Assert.Equal(Host.ExitOk, Run(script));
+        using var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "gamepad-level.json")));
+        var root = dump.RootElement;
+        Assert.True(root.GetProperty("settings").GetProperty("enableGyro").GetBoolean());
+        var run = root.GetProperty("run");
+        Assert.True(run.GetProperty("shots").GetInt32() >= 1);
+        Assert.Equal("Gamepad", run.GetProperty("dominantInput").GetString());
+        static JsonElement PlayerOf(JsonElement dump) =>
+            dump.GetProperty("objects").EnumerateArray().First(static o => o.GetProperty("path").GetString() == "GameManager/Charactor");
+        var player = PlayerOf(root);
+        using var before = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "before-walk.json")));
+        // A second of the stick pushed forward walks the player about four metres towards the range.
+        var walked = player.GetProperty("position")[2].GetSingle() - PlayerOf(before.RootElement).GetProperty("position")[2].GetSingle();
+        Assert.InRange(walked, 3f, 5f);
+        // Level 1 starts the player facing 0; the second of gyro turned it about 31 degrees to the left.
+        var yaw = player.GetProperty("rotation")[1].GetSingle();
+        Assert.InRange(yaw, 360f - 33f, 360f - 29f);
+        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        Assert.True(Log.Contains(LogLevel.Info, "Gamepad connected: Virtual gamepad"));
+        Assert.True(Log.Contains(LogLevel.Info, "Gamepad unplugged: Virtual gamepad; play goes on with the keyboard and mouse."));
+    }
+
+    [Fact]
+    public void Without_SDL_the_game_says_so_once_and_a_gamepad_line_is_a_failed_step()
+    {
+        var file = Path.Combine(_folder, "pad.script");
+        File.WriteAllText(file, "frames 3\ngamepad attach\nframes 3\nquit\n");
+        Assert.Equal(Host.ExitScriptFailed, Run(file, "--no-sdl"));
+        Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.StartsWith("Gamepads: SDL cannot start", StringComparison.Ordinal));
+        Assert.True(Log.Contains(LogLevel.Error, "there is no virtual gamepad to drive"));
+    }
+}

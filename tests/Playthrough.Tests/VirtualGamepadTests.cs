@@ -1,0 +1,166 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+using TouchRange.Game;
+using TouchRange.Game.Content;
+using TouchRange.Game.Player;
+using TouchRange.Game.Results;
+using TouchRange.Game.Shooting;
+using TouchRange.Platform.Raylib;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>
+/// A level played with SDL's own virtual gamepads: SDL → the platform's gamepads → the engine's input → the game,
+/// the same path a pad in a player's hand takes.
+/// </summary>
+public sealed class VirtualGamepadTests : IDisposable
+{
+    readonly EngineHarness _h;
+    readonly SdlGamepads _pads;
+
+    public VirtualGamepadTests()
+    {
+        GameManager.ResetStatics();
+        _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
+        GameBuild.RegisterResources();
+        _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
+        Input.GamepadSource = _pads;
+        _h.Loop.Start();
+        GameBuild.StartIn("Level1");
+        Assert.True(_h.TickUntil(() => GameManager.instance?.Charactor is { ActiveSelf: true }, 900), "the player never came in");
+        _h.Tick(5);
+    }
+
+    public void Dispose()
+    {
+        _pads.Dispose();
+        _h.Dispose();
+        GameManager.ResetStatics();
+    }
+
+    static MobileCharactorController Player => GameManager.instance!.Charactor!.GetComponent<MobileCharactorController>()!;
+
+    /// <summary>The turn from one yaw to another across the wrap at 360, −180..180.</summary>
+    static float Turn(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
+    }
+
+    static EasyWeapon Weapon => SceneObject.FindFirst<EasyWeapon>()!;
+
+    [Fact]
+    public void A_virtual_pad_walks_looks_fires_and_switches_the_weapon()
+    {
+        Assert.Equal(1, _pads.AttachVirtual());
+        _h.Tick(2);
+        Assert.True(Input.Gamepad.Connected);
+        Assert.Equal(GamepadStyle.Letters, Input.Gamepad.Style);
+        Assert.True(Input.Gamepad.HasGyro);
+
+        var start = Player.Transform.Position;
+        _pads.SetVirtualAxis("lefty", -1f);
+        _h.Tick(60);
+        _pads.SetVirtualAxis("lefty", 0f);
+        var walked = Player.Transform.Position - start;
+        Assert.True(Vector3.Dot(walked, Player.Transform.Forward) > 1f, $"the stick walked {walked}");
+
+        var yaw = Player.HorizontalAngle;
+        _pads.SetVirtualAxis("rightx", 1f);
+        _h.Tick(30);
+        _pads.SetVirtualAxis("rightx", 0f);
+        _h.Tick(2);
+        Assert.InRange(Turn(yaw, Player.HorizontalAngle), 20f, 120f);
+
+        var shots = TrainingResults.Current!.Shots;
+        _pads.SetVirtualAxis("righttrigger", 1f);
+        _h.Tick(20);
+        _pads.SetVirtualAxis("righttrigger", 0f);
+        _h.Tick(3);
+        Assert.True(TrainingResults.Current.Shots > shots, "the trigger fired nothing");
+        Assert.Equal(ControlInput.Gamepad, TrainingResults.Current.DominantInput);
+
+        var weapon = Weapon.currentWeaponIndex;
+        _pads.SetVirtualButton("rightshoulder", true);
+        _h.Tick(3);
+        _pads.SetVirtualButton("rightshoulder", false);
+        _h.Tick(30);
+        Assert.NotEqual(weapon, Weapon.currentWeaponIndex);
+        Assert.DoesNotContain(Log.Entries, static e => e.Level >= LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Turning_the_pad_turns_the_view_alike_at_any_frame_rate(int framesPerSecond)
+    {
+        GameManager.instance!.SetGyro(true);
+        GameManager.instance.SetGyroSensitivity(10f);
+        _pads.AttachVirtual();
+        _h.FrameSeconds = 1f / framesPerSecond;
+        _h.Tick(framesPerSecond);
+        Input.Gyro.PadDeadZone = 0f;
+        var yaw = Player.HorizontalAngle;
+        // 30 degrees a second to the left for one second of frames.
+        _pads.SetVirtualGyro(new Vector3(0f, 30f, 0f));
+        _h.Tick(framesPerSecond);
+        _pads.SetVirtualGyro(Vector3.Zero);
+        _h.Tick(2);
+        var turned = -Turn(yaw, Player.HorizontalAngle);
+        // At 60 frames a second the term adds rate × gain once a frame: 60 × 0.5236 rad/s × (10 × 0.1).
+        var atSixty = 60f * (30f * MathF.PI / 180f) * 1f;
+        Assert.InRange(turned, atSixty * 0.97f, atSixty * 1.03f);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_mid_play_leaves_the_keys_working_and_one_plugged_in_again_plays_at_once()
+    {
+        _pads.AttachVirtual();
+        _h.Tick(2);
+        _pads.SetVirtualAxis("lefty", -1f);
+        _h.Tick(5);
+        Assert.True(_pads.DetachVirtual());
+        _h.Tick(2);
+        Assert.False(Input.Gamepad.Connected);
+        Assert.Equal(Vector2.Zero, Input.Gamepad.LeftStick);
+        Assert.Single(Log.Entries, static e => e.Message.StartsWith("Gamepad unplugged", StringComparison.Ordinal));
+        var start = Player.Transform.Position;
+        _h.Tick(10);
+        Assert.True(Vector3.Distance(start, Player.Transform.Position) < 0.01f, "the pulled-out stick still walks");
+
+        Input.InjectKeyDown(KeyCode.W);
+        _h.Tick(30);
+        Input.InjectKeyUp(KeyCode.W);
+        Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.5f, "the keys stopped walking");
+
+        _pads.AttachVirtual();
+        _h.Tick(2);
+        var yaw = Player.HorizontalAngle;
+        _pads.SetVirtualAxis("rightx", 1f);
+        _h.Tick(20);
+        Assert.True(Turn(yaw, Player.HorizontalAngle) > 5f, "the pad plugged in again does not look");
+    }
+
+    [Fact]
+    public void Of_two_pads_the_last_used_plays()
+    {
+        var first = _pads.AttachVirtual();
+        var second = _pads.AttachVirtual();
+        _h.Tick(2);
+        _pads.SetVirtualAxis("leftx", 1f, first);
+        _h.Tick(2);
+        Assert.Equal(1f, Input.Gamepad.LeftStick.X, 3);
+        _pads.SetVirtualButton("a", true, second);
+        _h.Tick(2);
+        // The second pad plays now; its stick rests, whatever the first one's does.
+        Assert.Equal(Vector2.Zero, Input.Gamepad.LeftStick);
+        Assert.True(Input.Gamepad.GetButton(GamepadButton.South));
+        _pads.SetVirtualAxis("leftx", 0.2f, first);
+        _pads.SetVirtualAxis("leftx", 0.8f, first);
+        _h.Tick(2);
+        Assert.Equal(0.8f, Input.Gamepad.LeftStick.X, 2);
+        Assert.False(Input.Gamepad.GetButton(GamepadButton.South));
+    }
+}
