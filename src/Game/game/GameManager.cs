@@ -101,5 +101,6 @@ public sealed partial class GameManager : Component
         GameAudio.FollowSettings();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.GamepadSettings.Reset();
     }
 }

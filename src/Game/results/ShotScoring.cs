@@ -20,10 +20,12 @@ public static class ShotScoring
     /// <summary>Counts a shot that struck <paramref name="struck"/> (null: nothing) and confirms a hit with its sound.</summary>
     public static void RecordShot(SceneObject? struck)
     {
+        var enemy = struck is not null && struck.CompareTag("Enemy");
+        GamepadRumble.Shot(enemy);
         var run = TrainingResults.Current;
         if (run is null)
             return;
-        TargetHit? hit = struck is not null && struck.CompareTag("Enemy") ? Describe(struck) : null;
+        TargetHit? hit = enemy ? Describe(struck!) : null;
         run.RecordShot(InputNow(), hit);
         if (hit is not { } target)
             return;
