@@ -12,7 +12,7 @@ public static class GameBuild
     /// <summary>The demo range's scene name.</summary>
     public const string DemoRangeName = DemoRangeScene.Name;
 
-    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, then the demo range.</summary>
+    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, the demo range, then the scene every drill is built in.</summary>
     public static BuildList CreateBuildList()
     {
         var list = new BuildList();
@@ -26,6 +26,7 @@ public static class GameBuild
         list.Add(EnvironmentScenes.HallName, EnvironmentScenes.BuildHall);
         list.Add(EnvironmentScenes.YardName, EnvironmentScenes.BuildYard);
         list.Add(DemoRangeScene.Name, DemoRangeScene.Build);
+        list.Add(ScenarioScene.Name, ScenarioScene.Build);
         return list;
     }
 

@@ -129,6 +129,9 @@ public sealed partial class GameManager
             Log.Info($"GameManager: level {index} was asked for while level {_levelLoad.BuildIndex} is loading; the first request stands.");
             return;
         }
+        // One of the four levels, or anything but the drills' scene, plays no drill.
+        if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
+            Scenarios.ScenarioSession.Current = null;
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
@@ -190,7 +193,7 @@ public sealed partial class GameManager
     void SwitchToPlayer()
     {
         // The run starts when the player is shown in the range, not while the level is still loading.
-        Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
+        BeginRun();
         ReclaimKeptButtons();
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);

@@ -203,5 +203,6 @@ public sealed partial class GameManager
         KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
         KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
         Controls.GamepadSettings.Load();
+        Controls.AimSettings.Load();
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
@@ -99,8 +100,11 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
         Controls.GamepadSettings.Reset();
+        Controls.AimSettings.ResetStatics();
+        Controls.MouseLook.ResetStatics();
     }
 }

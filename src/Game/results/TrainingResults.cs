@@ -77,12 +77,17 @@ public static class TrainingResults
         set => s_next = value;
     }
 
-    /// <summary>Starts counting a run of <paramref name="level"/>; a run still open is ended first.</summary>
-    public static RunCounter Begin(int level)
+    /// <summary>
+    /// Starts counting a run of <paramref name="level"/> (for a drill, the level whose measure scores it, the drill
+    /// named by <paramref name="scenario"/>); a run still open is ended first. A drill with its own
+    /// <paramref name="seconds"/> is always timed at that length; otherwise the mode chosen on the level choice holds.
+    /// </summary>
+    public static RunCounter Begin(int level, string? scenario = null, double seconds = 0)
     {
         if (Current is not null)
             End();
-        Current = new RunCounter(level, NextMode, DateTime.UtcNow);
+        var timed = seconds > 0 && double.IsFinite(seconds);
+        Current = new RunCounter(level, timed ? RunMode.Challenge : NextMode, DateTime.UtcNow, timed ? seconds : RunCounter.ChallengeSeconds, scenario);
         s_next = null;
         return Current;
     }
@@ -106,7 +111,7 @@ public static class TrainingResults
         var record = End();
         if (record is null)
             return;
-        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record));
+        GameManager.instance?.ShowRunResults(record, History.Best(record.Level, record.Setup.Key, RunMode.Challenge, except: record, scenario: record.Scenario));
     }
 
     /// <summary>The control options in force now, with <paramref name="input"/> as how it was played.</summary>

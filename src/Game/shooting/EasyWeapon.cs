@@ -119,10 +119,31 @@ public sealed partial class EasyWeapon : Component
         return (int)Math.Clamp(wrapped, 0f, count - 1);
     }
 
+    /// <summary>
+    /// Brings out the first weapon that fires in <paramref name="mode"/>, as if the player had switched to it; false
+    /// when the set has none (or has not collected its weapons yet).
+    /// </summary>
+    internal bool TakeOut(EasyWeaponShootMode mode)
+    {
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            if (weapons[i].shootMode != mode)
+                continue;
+            if (currentWeaponIndex0 != i || !currentWeapon.IsAlive())
+            {
+                currentWeaponIndex = i;
+                InitWeapon(i);
+            }
+            return true;
+        }
+        return false;
+    }
+
     void SwitchWeapon()
     {
         currentWeaponIndex++;
         InitWeapon(currentWeaponIndex);
+        UI.UiSounds.Play(UI.UiSoundKind.WeaponSwitch);
     }
 
     void WeaponBeginFire()

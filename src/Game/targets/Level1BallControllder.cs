@@ -26,8 +26,8 @@ public sealed class Level1BallControllder : Component
     [NonSerialized]
     bool _warnedNoArea;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnCreate()
     {

@@ -255,6 +255,8 @@ public sealed class ResultsFileFaultTests : IDisposable
     {
         Id = new string('f', RunRules.MaxIdLength - 8) + setup.ToString("x8", CultureInfo.InvariantCulture),
         Level = 4,
+        // A drill's key at its longest, in characters the file writes six bytes each.
+        Scenario = new string('\u4e00', RunRules.MaxScenarioNameLength) + "#" + setup.ToString("x12", CultureInfo.InvariantCulture),
         Mode = RunMode.Challenge,
         StartedUtc = new DateTime(2026, 12, 31, 23, 59, 59, DateTimeKind.Local).AddTicks(9_999_999 - setup),
         PlayedSeconds = RunCounter.ChallengeSeconds - 1e-13,
