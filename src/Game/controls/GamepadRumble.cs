@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Controls;
 
@@ -9,6 +10,20 @@ namespace TouchRange.Game.Controls;
 /// </summary>
 public static class GamepadRumble
 {
+    static readonly GameEventListener<ShotFired> s_onShot = static (in ShotFired shot) => Shot(shot.IsHit);
+    static bool s_listening;
+
+    /// <summary>Starts feeling the player's shots. Once is enough; again does nothing until the game starts afresh.</summary>
+    public static void Listen()
+    {
+        if (s_listening)
+            return;
+        s_listening = true;
+        GameEvents.ShotFired.Listen(s_onShot);
+    }
+
+    internal static void ResetStatics() => s_listening = false;
+
     /// <summary>A shot went off; <paramref name="hit"/> when it struck a target.</summary>
     public static void Shot(bool hit)
     {
