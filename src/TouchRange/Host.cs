@@ -83,7 +83,7 @@ internal static class Host
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             // Closing the game leaves the level too: the run being played is kept like any other.
-            Game.Results.TrainingResults.End();
+            Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Log.Info("TouchRange ends.");
             return exit;
         }

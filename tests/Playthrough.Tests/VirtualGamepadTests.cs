@@ -3,6 +3,7 @@ using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
 using TouchRange.Game.Content;
+using TouchRange.Game.Events;
 using TouchRange.Game.Player;
 using TouchRange.Game.Results;
 using TouchRange.Game.Shooting;

@@ -58,6 +58,7 @@ public sealed partial class GameManager : Component
     protected override void OnCreate()
     {
         InitGM();
+        ListenToRuns();
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
@@ -85,6 +86,7 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Events.GameEvents.Reset();
         Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
