@@ -105,6 +105,8 @@ public sealed partial class GameManager : Component
         UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.GamepadSettings.Reset();
+        Controls.GamepadRumble.ResetStatics();
         Controls.AimSettings.ResetStatics();
         Controls.MouseLook.ResetStatics();
     }
