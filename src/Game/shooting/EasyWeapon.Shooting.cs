@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Shooting;
 
@@ -23,19 +24,24 @@ public sealed partial class EasyWeapon
         if (GameManager.enableSFX)
             Sound(weapon);
 
+        var origin = Transform.Position;
         var direction = Transform.Forward.Normalized();
-        if (!Physics.Raycast(Transform.Position, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
+        var input = ShotInput.Now();
+        if (!Physics.Raycast(origin, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
         {
-            Results.ShotScoring.RecordShot(null);
+            GameEvents.ShotFired.Raise(new ShotFired(input, origin, direction, Time.GameTime, Time.FrameCount, null, origin + direction * Range, Range, null));
             return;
         }
         var struck = hit.Collider!.SceneObject;
-        // Counted before the target reacts: a shrinking ball is full size again once it has.
-        Results.ShotScoring.RecordShot(struck);
+        // Told before the target reacts: a shrinking ball is full size again once it has.
+        var target = TargetDescription.OfStruck(struck);
+        var shot = new ShotFired(input, origin, direction, Time.GameTime, Time.FrameCount, struck, hit.Point, hit.Distance, target);
+        GameEvents.ShotFired.Raise(shot);
+        if (target is { } struckTarget)
+            GameEvents.ShotHit.Raise(new ShotHit(shot, struckTarget));
         var receiver = struck.GetComponent<HitCasterHandle>();
         receiver?.OnHit(hit);
-        var enemy = string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal);
-        if (enemy)
+        if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
             crosshair?.CrossHairFX();
         else if (receiver is null && GameManager.enableVFX)
             MissMark(hit);
