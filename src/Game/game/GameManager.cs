@@ -58,6 +58,7 @@ public sealed partial class GameManager : Component
     protected override void OnCreate()
     {
         InitGM();
+        ListenToRuns();
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
@@ -88,6 +89,8 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Game.Shooting.CrosshairSettings.ResetStatics();
+        Events.GameEvents.Reset();
         Scenarios.ScenarioSession.ResetStatics();
         Scenarios.ScenarioFolder.ResetStatics();
         Demo.DemoStatics.Reset();
@@ -104,7 +107,12 @@ public sealed partial class GameManager : Component
         enableGyro = false;
         pictureQuality = 0;
         GameAudio.FollowSettings();
+        UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.GamepadSettings.Reset();
+        Controls.GamepadRumble.ResetStatics();
+        Controls.AimSettings.ResetStatics();
+        Controls.MouseLook.ResetStatics();
     }
 }
