@@ -157,10 +157,12 @@ internal static class Host
     {
         while (!Application.QuitRequested)
         {
-            runner?.BeforeFrame(HeadlessFrame);
+            // A frametime line changes the length of the frames after it.
+            var frame = runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : HeadlessFrame;
+            runner?.BeforeFrame(frame);
             if (runner is { QuitRequested: true })
                 break;
-            loop.Step(HeadlessFrame);
+            loop.Step(runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : frame);
             if (runner is { Finished: true })
                 break;
         }

@@ -210,6 +210,7 @@ public sealed class EngineLoop
         QualitySettings.Reset();
         Physics.Reset();
         KeyValueStore.Reset();
+        Cloner.Reset();
         StaticState.ResetAll();
     }
 }
