@@ -202,5 +202,6 @@ public sealed partial class GameManager
         KeyValueStore.Load(GyroKey, SetGyro);
         KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
         KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
+        Controls.AimSettings.Load();
     }
 }

@@ -103,5 +103,7 @@ public sealed partial class GameManager : Component
         UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.AimSettings.ResetStatics();
+        Controls.MouseLook.ResetStatics();
     }
 }
