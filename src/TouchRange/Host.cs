@@ -83,7 +83,7 @@ internal static class Host
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             // Closing the game leaves the level too: the run being played is kept like any other.
-            Game.Results.TrainingResults.End();
+            Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Log.Info("TouchRange ends.");
             return exit;
         }
@@ -157,10 +157,12 @@ internal static class Host
     {
         while (!Application.QuitRequested)
         {
-            runner?.BeforeFrame(HeadlessFrame);
+            // A frametime line changes the length of the frames after it.
+            var frame = runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : HeadlessFrame;
+            runner?.BeforeFrame(frame);
             if (runner is { QuitRequested: true })
                 break;
-            loop.Step(HeadlessFrame);
+            loop.Step(runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : frame);
             if (runner is { Finished: true })
                 break;
         }

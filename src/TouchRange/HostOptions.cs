@@ -37,9 +37,10 @@ internal sealed class HostOptions
 
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
-          mouse in a level        while playing the pointer is captured: moving looks, the left button
-                                  fires (in the demo range the right button aims); a pause or any other
-                                  screen frees it again
+          mouse in a level        while playing the pointer is captured: its counts turn the view (degrees
+                                  per count, Settings > Aim; no frame-time scaling, no smoothing), the left
+                                  button fires (in the demo range the right button aims); a pause or any
+                                  other screen frees it again, and its motion then turns nothing
           W A S D / arrow keys    walk (a finger held on the movement joystick)
           I J K L                 look (a finger dragging the free screen)
           Space                   Fire            Q or E    Switch weapon (demo range: also the wheel, 1-4)
@@ -63,6 +64,10 @@ internal sealed class HostOptions
           tap X Y                 a finger lands and lifts there
           press NAME              tap the centre of the active UI object NAME (an error and exit code 1 if none)
           key K down|up|tap       one key by name: Space, Escape, W, F12, LeftShift, UpArrow...
+          mouse DX DY             move the captured mouse by DX, DY counts (y down, as the system reports
+                                  it), taken by the next frame; nothing while the pointer is free
+          frametime S             headless: every later frame lasts S seconds (0.0001 to 1/3) until changed;
+                                  the default is 1/60 (a window's frames take real time)
           screenshot FILE         save the window as PNG (headless: logs that there is no picture)
           dump FILE               write the game's state as JSON
           quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a step failed

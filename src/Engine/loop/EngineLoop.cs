@@ -209,5 +209,6 @@ public sealed class EngineLoop
         QualitySettings.Reset();
         Physics.Reset();
         KeyValueStore.Reset();
+        Cloner.Reset();
     }
 }

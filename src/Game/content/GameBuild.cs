@@ -78,6 +78,33 @@ public static class GameBuild
         [nameof(GameManager.languageType)] = GameManager.languageType,
     };
 
+    /// <summary>The desktop player's aim settings, for the state dump.</summary>
+    public static IReadOnlyDictionary<string, object> AimSnapshot() => new Dictionary<string, object>
+    {
+        ["degreesPerCount"] = AimSettings.DegreesPerCount,
+        ["countsPerInch"] = AimSettings.CountsPerInch,
+        ["centimetresPer360"] = AimSettings.CentimetresPer360,
+        ["gameYaw"] = AimSettings.GameYaw,
+        ["gameSensitivity"] = AimSettings.GameSensitivity,
+        ["verticalMultiplier"] = AimSettings.VerticalMultiplier,
+        ["invertY"] = AimSettings.InvertY,
+        ["fieldOfView"] = AimSettings.FieldOfView,
+    };
+
+    /// <summary>
+    /// Where the player in play looks: yaw and pitch in degrees (pitch grows looking down) and the world camera's
+    /// vertical field of view; null when no player is in play.
+    /// </summary>
+    public static (float Yaw, float Pitch, float VerticalFieldOfView)? ViewSnapshot()
+    {
+        if (Demo.Controller.Instance is { } demo && demo.IsAlive() && demo.MainCamera is { } demoCamera)
+            return (demo.HorizontalAngle, demo.VerticalAngle, demoCamera.FieldOfView);
+        if (GameManager.instance?.Charactor is { } player && player.IsAlive() && player.ActiveInHierarchy
+            && player.GetComponent<Player.MobileCharactorController>() is { viewCamera: { } camera } controller)
+            return (controller.viewMoving.X, controller.viewMoving.Y, camera.FieldOfView);
+        return null;
+    }
+
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];
 

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
@@ -153,7 +154,7 @@ public sealed partial class GameManager
 
     public void LoadLobby()
     {
-        Game.Results.TrainingResults.End();
+        EndRun(RunEndReason.LevelLeft);
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
@@ -193,7 +194,7 @@ public sealed partial class GameManager
     void SwitchToPlayer()
     {
         // The run starts when the player is shown in the range, not while the level is still loading.
-        BeginRun();
+        StartRun();
         ReclaimKeptButtons();
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);

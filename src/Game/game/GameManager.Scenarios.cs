@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Scenarios;
 
 namespace TouchRange.Game;
@@ -24,13 +25,12 @@ public sealed partial class GameManager
         return PlayScenario(file);
     }
 
-    /// <summary>The run starts as the player comes in: a level's under its number, a drill's under its file and hash, scored by the level of its first group.</summary>
-    void BeginRun()
+    /// <summary>The run that starts as the player comes in: a level's under its number, a drill's under its file and hash, scored by the level of its first group.</summary>
+    static RunStarted RunNow()
     {
         if (ScenarioSession.Current is { Scenario: { } drill } file && SceneManager.ActiveScene.Name == ScenarioSceneName)
-            Game.Results.TrainingResults.Begin(file.MeasureLevel, file.ResultsKey, drill.Seconds);
-        else
-            Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
+            return new RunStarted(file.MeasureLevel, Time.GameTime, file.ResultsKey, drill.Seconds);
+        return new RunStarted(SceneManager.ActiveScene.BuildIndex, Time.GameTime);
     }
 
     /// <summary>Starts a drill already read; false when this build has no scene for drills.</summary>

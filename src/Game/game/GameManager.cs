@@ -58,6 +58,7 @@ public sealed partial class GameManager : Component
     protected override void OnCreate()
     {
         InitGM();
+        ListenToRuns();
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
@@ -85,6 +86,8 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Game.Shooting.CrosshairSettings.ResetStatics();
+        Events.GameEvents.Reset();
         Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
         instance = null;
@@ -103,6 +106,8 @@ public sealed partial class GameManager : Component
         UI.UiSounds.ResetStatics();
         languageType = 0;
         Controls.mc_MobileInput.ResetStatics();
+        Controls.GamepadSettings.Reset();
+        Controls.GamepadRumble.ResetStatics();
         Controls.AimSettings.ResetStatics();
         Controls.MouseLook.ResetStatics();
     }

@@ -1,3 +1,5 @@
+using TouchRange.Game.Events;
+
 namespace TouchRange.Game.Results;
 
 /// <summary>

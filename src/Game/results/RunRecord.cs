@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Results;
 

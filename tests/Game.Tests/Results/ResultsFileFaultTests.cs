@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests.Results;

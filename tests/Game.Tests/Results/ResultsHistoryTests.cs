@@ -1,6 +1,7 @@
 using System.Text;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests.Results;
