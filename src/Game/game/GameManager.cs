@@ -86,6 +86,7 @@ public sealed partial class GameManager : Component
         Propagators.ScenePooler.ResetStatics();
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
+        Game.Shooting.CrosshairSettings.ResetStatics();
         Events.GameEvents.Reset();
         Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
