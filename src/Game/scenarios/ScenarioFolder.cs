@@ -119,6 +119,8 @@ public static class ScenarioFolder
         ],
     };
 
+    static ScenarioFolder() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         s_logged.Clear();
