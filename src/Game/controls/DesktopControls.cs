@@ -35,6 +35,7 @@ public sealed partial class DesktopControls : Component
 
     protected override void OnUpdate()
     {
+        GamepadSettings.Apply();
         var playing = IsPlaying();
         if (playing != _playing)
         {

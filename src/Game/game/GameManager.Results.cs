@@ -23,6 +23,7 @@ public sealed partial class GameManager
     void ListenToRuns()
     {
         TrainingResults.Listen();
+        Controls.GamepadRumble.Listen();
         if (instance != this || _onRunEnded is not null)
             return;
         _onRunEnded = OnRunEnded;

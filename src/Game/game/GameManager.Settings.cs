@@ -219,6 +219,7 @@ public sealed partial class GameManager
         KeyValueStore.Load(GyroKey, SetGyro);
         KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
         KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
+        Controls.GamepadSettings.Load();
         Controls.AimSettings.Load();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -37,6 +38,8 @@ internal static partial class SettingsTemplate
         ("ViewTab", "View", "View", FillView),
         ("MouseTab", "Mouse", "Mouse", FillMouse),
         ("AimTab", "Aim", "Aim", FillAim),
+        ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
+        ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
     ];
 
     public static SceneObject Create()
@@ -88,6 +91,35 @@ internal static partial class SettingsTemplate
         screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
         screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
         screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
+        PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "Gamepad rumble", "A shake on a hit, a lighter one on a miss or a reload");
+    }
+
+    static GamepadSettingsUI PadSettings(SettingUIManager screen) =>
+        screen.SceneObject.GetComponent<GamepadSettingsUI>() ?? screen.SceneObject.AddComponent<GamepadSettingsUI>();
+
+    static void FillGamepad(SettingUIManager screen, UIRect pad)
+    {
+        var ui = PadSettings(screen);
+        ui.gyroModeSlider = SliderRow(pad, 0, "GyroModeSlider", "Gyro aiming", "Always on (the gyro button pauses it), or only while it is held",
+            0f, 1f, true, "0", ["Always on", "While held"]);
+        ui.gyroButtonSlider = SliderRow(pad, 1, "GyroButtonSlider", "Gyro button", "The control that holds or pauses gyro aiming",
+            0f, GamepadSettings.ButtonChoices.Length - 1, true, "0", GamepadSettings.ButtonChoices);
+        ui.yawFromLeanToggle = SwitchRow(pad, 2, "YawFromLeanToggle", "Yaw from lean", "Off: turn the pad to turn the view; on: lean it sideways");
+        ui.deadZoneSlider = SliderRow(pad, 3, "GyroDeadZoneSlider", "Gyro dead zone", "Turns slower than this (degrees a second) are ignored",
+            0f, GamepadSettings.MaxDeadZone, false, "0.0");
+        ui.autoCalibrateToggle = SwitchRow(pad, 4, "AutoCalibrateToggle", "Drift calibration", "Automatic while the pad lies still");
+        ui.calibrateButton = CalibrateButton(ui.autoCalibrateToggle);
+        ui.calibrateLabel = ui.calibrateButton.SceneObject.GetComponentInChildren<Text>();
+    }
+
+    // Beside the drift switch, in the same row: the manual way to the same measurement.
+    static Button CalibrateButton(Toggle beside)
+    {
+        var row = beside.Transform.Parent!;
+        var button = Ui.Button("CalibrateButton", row, GamepadSettingsUI.CalibrateText, new Vector2(1f, 0.5f), new Vector2(220f, 64f),
+            new Vector2(-36f - Widgets.SwitchSize.X - 24f, 0f), Palette.PanelMid, 30f);
+        Ui.Portrait(button, new Vector2(1f, 0.5f), new Vector2(200f, 84f), new Vector2(-30f - Widgets.SwitchSize.X - 20f, -20f));
+        return button;
     }
 
     static void FillView(SettingUIManager screen, UIRect view)
