@@ -39,9 +39,12 @@ public sealed partial class EasyWeapon
         GameEvents.ShotFired.Raise(shot);
         if (target is { } struckTarget)
             GameEvents.ShotHit.Raise(new ShotHit(shot, struckTarget));
-        struck.GetComponent<HitCasterHandle>()?.OnHit(hit);
+        var receiver = struck.GetComponent<HitCasterHandle>();
+        receiver?.OnHit(hit);
         if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
             crosshair?.CrossHairFX();
+        else if (receiver is null && GameManager.enableVFX)
+            MissMark(hit);
     }
 
     void Flash(EasyWeaponData weapon)
@@ -55,6 +58,15 @@ public sealed partial class EasyWeapon
         flash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         flash.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         PoolDestoryVFX(flash);
+    }
+
+    void MissMark(RaycastHit hit)
+    {
+        if (!missVFX.IsAlive())
+            return;
+        // A hair out of the surface, facing out of it, so the puff is not half buried in the wall.
+        var mark = EngineObject.Instantiate(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY));
+        EngineObject.Destroy(mark, MissMarkLifetime);
     }
 
     void Sound(EasyWeaponData weapon)

@@ -54,6 +54,16 @@ public sealed partial class EasyWeapon : Component
 
     public SimpleCrosshair? crosshair;
 
+    /// <summary>
+    /// Left where a shot strikes something that is not a target (a wall, the floor, a crate), so a player sees where
+    /// a miss went and tells it from a hit at once: a hit throws the target's bright sparks and pops the marker.
+    /// None: misses leave no mark.
+    /// </summary>
+    public SceneObject? missVFX;
+
+    /// <summary>How long a miss mark stays, in game time.</summary>
+    public const float MissMarkLifetime = 0.5f;
+
     static readonly int s_takeOutHash = Animator.StringToHash(TakeOutState);
     static readonly int s_fireHash = Animator.StringToHash(FireState);
 

@@ -36,6 +36,7 @@ internal static class SettingsTemplate
         ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
         ("ControlsTab", "Controls", "Controls", FillControls),
         ("ViewTab", "View", "View", FillView),
+        ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
         ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
     ];
 
