@@ -50,7 +50,8 @@ internal sealed class HostOptions
           Escape                  close the screen on top, as its close button would
           F1                      the controls screen (also a button in the lobby and on the pause screen)
           right mouse + move      turn the phone (with the gyroscope setting on)
-          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
+          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses;
+                                  turning it aims with the gyroscope setting on (Settings > Gamepad for the rest)
           H                       hide or show the in-run counter
           F11                     full screen on/off
           F12                     screenshot into the data folder
@@ -68,6 +69,13 @@ internal sealed class HostOptions
                                   it), taken by the next frame; nothing while the pointer is free
           frametime S             headless: every later frame lasts S seconds (0.0001 to 1/3) until changed;
                                   the default is 1/60 (a window's frames take real time)
+          gamepad attach | gamepad detach
+                                  plug in one of SDL's virtual gamepads (with a gyroscope) / pull the last one out
+          gamepad button NAME down|up
+                                  SDL's names: a b x y back guide start leftstick rightstick leftshoulder
+                                  rightshoulder dpup dpdown dpleft dpright
+          gamepad axis NAME VALUE leftx lefty rightx righty -1..1 (y down), lefttrigger righttrigger 0..1
+          gamepad gyro X Y Z      degrees a second about the pad's x, y (up: positive turns left), z; held until changed
           screenshot FILE         save the window as PNG (headless: logs that there is no picture)
           dump FILE               write the game's state as JSON
           quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a step failed
