@@ -122,6 +122,8 @@ public static class AimSettings
         FieldOfView = LoadFloat(FieldOfViewKey, MinimumFieldOfView, MaximumFieldOfView, DefaultFieldOfView);
     }
 
+    static AimSettings() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         DegreesPerCount = DefaultDegreesPerCount;

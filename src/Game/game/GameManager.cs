@@ -76,20 +76,14 @@ public sealed partial class GameManager : Component
         SceneObject.KeepAcrossScenes(SceneObject);
     }
 
+    static GameManager() => StaticState.Register(ResetStatics);
+
     /// <summary>
-    /// Puts every class-wide value back to its process-start state. Only tests call this, between runs of the
-    /// engine in one process; the real game never resets them.
+    /// Puts the instance and the settings record back to their process-start state. The engine's reset runs it
+    /// between loops in one process (tests); the real game never resets them.
     /// </summary>
     internal static void ResetStatics()
     {
-        MontionAreaManager.ResetStatics();
-        Propagators.ScenePooler.ResetStatics();
-        Propagators.AnimationEventPropagatorN.ResetStatics();
-        Game.Results.TrainingResults.ResetStatics();
-        Game.Shooting.CrosshairSettings.ResetStatics();
-        Events.GameEvents.Reset();
-        Scenarios.ScenarioSession.ResetStatics();
-        Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
         enableSFX = false;
@@ -102,13 +96,7 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
-        GameAudio.FollowSettings();
-        UI.UiSounds.ResetStatics();
         languageType = 0;
-        Controls.mc_MobileInput.ResetStatics();
-        Controls.GamepadSettings.Reset();
-        Controls.GamepadRumble.ResetStatics();
-        Controls.AimSettings.ResetStatics();
-        Controls.MouseLook.ResetStatics();
+        GameAudio.FollowSettings();
     }
 }
