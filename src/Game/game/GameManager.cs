@@ -87,6 +87,7 @@ public sealed partial class GameManager : Component
         Propagators.AnimationEventPropagatorN.ResetStatics();
         Game.Results.TrainingResults.ResetStatics();
         Game.Shooting.CrosshairSettings.ResetStatics();
+        Controls.TouchControlsVisibility.ResetStatics();
         Events.GameEvents.Reset();
         Scenarios.ScenarioSession.ResetStatics();
         Demo.DemoStatics.Reset();
