@@ -20,7 +20,7 @@ public class FrameBenchmarks
     public abstract class EmptyBase : Component
     {
         /// <summary>The hook called straight, as a bare loop over these very objects would call it.</summary>
-        public void CallUpdate() => OnUpdate();
+        public void UpdateStraight() => OnUpdate();
     }
 
     public class Empty<TKind> : EmptyBase
@@ -94,7 +94,7 @@ public class FrameBenchmarks
     public void BareOverComponents()
     {
         foreach (var item in _components)
-            item.CallUpdate();
+            item.UpdateStraight();
     }
 
     [Benchmark(Baseline = true)]
