@@ -5,6 +5,8 @@ internal static class KeyMap
 {
     public static readonly (KeyCode Engine, KeyboardKey Raylib)[] Pairs = Build();
 
+    public static readonly Dictionary<KeyboardKey, KeyCode> ToEngine = Pairs.ToDictionary(static pair => pair.Raylib, static pair => pair.Engine);
+
     static (KeyCode, KeyboardKey)[] Build()
     {
         var pairs = new List<(KeyCode, KeyboardKey)>();

@@ -44,7 +44,25 @@ public sealed partial class RaylibPlatform
             if (Rl.IsKeyDown(raylibKey))
                 state.KeysHeld.Add(engineKey);
         }
+        // The held states are a picture of this instant; the queue has every press since the last frame, so a key
+        // tapped faster than a frame still counts.
+        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            if (KeyMap.ToEngine.TryGetValue((KeyboardKey)pressed, out var engineKey))
+                state.KeysPressed.Add(engineKey);
+        }
+        state.MouseMotion = CapturedMotion();
         PollGamepad(state);
+    }
+
+    readonly CapturedMotionGate _motionGate = new();
+
+    /// <summary>The captured mouse's motion since the last frame, y away from the player; zero while it settles.</summary>
+    Vector2 CapturedMotion()
+    {
+        // Read every frame, so what built up while settling is not handed over afterwards.
+        var delta = Rl.GetMouseDelta();
+        return _motionGate.Pass(_cursorLocked, Rl.IsWindowFocused(), Rl.GetScreenWidth(), Rl.GetScreenHeight(), new Vector2(delta.X, -delta.Y));
     }
 
     // A press and release that both came in since the last frame: the button shows as held for this one frame, so

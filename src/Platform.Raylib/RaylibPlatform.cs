@@ -128,7 +128,10 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Last phase of the frame: 3D, UI, screenshots, present.</summary>
     public void Render()
     {
-        WindowKeys();
+        // F11's resize waits until this frame is on screen: a picture asked for in the same frame reads the
+        // window back at the size it was drawn for, not a crop of a window already resized under it.
+        var toggleFullScreen = Input.GetKeyDown(KeyCode.F11);
+        ScreenshotKey();
         _textures.ReleaseDestroyed();
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
@@ -166,11 +169,39 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             _scene.Draw(width, height);
         }
         _ui.Draw(height);
-        if (_pendingScreenshots.Count > 0)
+        // For a frame or two after the window changed size the driver still draws at the old size into the new
+        // window; a picture read back then is a crop. It waits until the size has held for a frame.
+        var size = (width, height);
+        _steadyFrames = size == _lastSize ? _steadyFrames + 1 : 0;
+        _lastSize = size;
+        if (_pendingScreenshots.Count > 0 && (_steadyFrames >= SteadyFramesForPicture || ++_heldFrames > MaxHeldFrames))
+        {
+            _heldFrames = 0;
             SaveScreenshots();
+        }
         Rl.EndDrawing();
         _framesDrawn++;
+        if (toggleFullScreen)
+        {
+            ToggleFullScreen();
+            _steadyFrames = 0;
+        }
     }
+
+    const int SteadyFramesForPicture = 2;
+    const int MaxHeldFrames = 10;
+    (int, int) _lastSize;
+    int _steadyFrames = SteadyFramesForPicture;
+    int _heldFrames;
+
+    /// <summary>
+    /// Seconds the last <see cref="Render"/> spent writing screenshots to disk. The host leaves them out of the next
+    /// frame's time, so a run that takes a picture every frame still plays at the pace a player sees.
+    /// </summary>
+    public double ScreenshotSeconds { get; private set; }
+
+    /// <summary>True while a screenshot asked for is not yet written (it waits for a window that just changed size).</summary>
+    public bool HasPendingScreenshots => _pendingScreenshots.Count > 0;
 
     // What the first picture does not need waits until it is on screen: the sound device.
     void FinishStartUp()
@@ -192,6 +223,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     void SaveScreenshots()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         while (_pendingScreenshots.TryDequeue(out var request))
@@ -216,14 +248,14 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             written?.Invoke(saved);
         }
         Rl.UnloadImage(image);
+        ScreenshotSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     // F11 and F12 are read from the engine's input, after it took this frame's keys, so that a script's injected
     // key works them as a real one does.
-    void WindowKeys()
+    void ScreenshotKey()
     {
-        if (Input.GetKeyDown(KeyCode.F11))
-            ToggleFullScreen();
+        ScreenshotSeconds = 0;
         if (Input.GetKeyDown(KeyCode.F12))
             RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
     }
@@ -255,10 +287,14 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         return _refreshRate;
     }
 
-    static void ToggleFullScreen()
+    // The window's size (and place) before full screen, given back when the player leaves it.
+    (int Width, int Height, Vector2 Position)? _windowed;
+
+    void ToggleFullScreen()
     {
         if (!Rl.IsWindowFullscreen())
         {
+            _windowed = (Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetWindowPosition());
             var monitor = Rl.GetCurrentMonitor();
             Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
             Rl.ToggleFullscreen();
@@ -266,7 +302,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         else
         {
             Rl.ToggleFullscreen();
-            Rl.SetWindowSize(Screen.DefaultWidth, Screen.DefaultHeight);
+            // Started in full screen there is no size from before: the default window then.
+            var (width, height, position) = _windowed ?? (Screen.DefaultWidth, Screen.DefaultHeight, new Vector2(float.NaN));
+            Rl.SetWindowSize(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height));
+            if (float.IsFinite(position.X) && float.IsFinite(position.Y))
+                Rl.SetWindowPosition((int)position.X, (int)position.Y);
+            _windowed = null;
         }
     }
 

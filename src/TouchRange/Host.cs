@@ -14,6 +14,9 @@ internal static class Host
     public const int ExitNoDisplay = 3;
     public const int ExitUsage = 64;
 
+    /// <summary>A file the player gave (a drill) cannot be used: what is wrong is said, with its line and column.</summary>
+    public const int ExitDataError = 65;
+
     /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
     public static int Run(HostOptions options)
     {
@@ -40,6 +43,19 @@ internal static class Host
                     Log.Error(line);
                 Log.Error($"The script '{scriptPath}' was not played: {scriptErrors.Count} line(s) cannot be read.");
                 return ExitScriptFailed;
+            }
+        }
+
+        // A drill that cannot be played is said before a window opens, as a bad script is.
+        Game.Scenarios.ScenarioFile? drill = null;
+        if (options.ScenarioFile is { } scenarioFile)
+        {
+            var scenarioPath = Path.GetFullPath(scenarioFile);
+            drill = Game.Scenarios.ScenarioFile.Read(scenarioPath);
+            if (drill.Problem is { } problem)
+            {
+                Console.Error.WriteLine($"TouchRange: the drill cannot be played: {problem with { File = scenarioPath }}");
+                return ExitDataError;
             }
         }
 
@@ -77,13 +93,15 @@ internal static class Host
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
+            if (drill is not null && !GameBuild.StartDrill(drill))
+                Log.Error($"The drill '{drill.Path}' could not be started.");
 
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
             var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
             // Closing the game leaves the level too: the run being played is kept like any other.
-            Game.Results.TrainingResults.End();
+            Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Log.Info("TouchRange ends.");
             return exit;
         }
@@ -157,10 +175,12 @@ internal static class Host
     {
         while (!Application.QuitRequested)
         {
-            runner?.BeforeFrame(HeadlessFrame);
+            // A frametime line changes the length of the frames after it.
+            var frame = runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : HeadlessFrame;
+            runner?.BeforeFrame(frame);
             if (runner is { QuitRequested: true })
                 break;
-            loop.Step(HeadlessFrame);
+            loop.Step(runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : frame);
             if (runner is { Finished: true })
                 break;
         }
@@ -177,13 +197,17 @@ internal static class Host
             runner?.BeforeFrame(delta);
             if (runner is { QuitRequested: true })
             {
-                // Screenshots asked for on the last lines must still be taken: one more frame draws them.
+                // Screenshots asked for on the last lines must still be taken: one more frame draws them, a few
+                // more when the window has just changed size and the picture waits for it to settle.
                 loop.Step(delta);
+                for (var extra = 0; extra < 12 && window.HasPendingScreenshots; extra++)
+                    loop.Step(delta);
                 break;
             }
             loop.Step(delta);
             var now = clock.Elapsed.TotalSeconds;
-            delta = (float)(now - last);
+            // Time spent writing a picture to disk is the recorder's, not the player's.
+            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
             last = now;
         }
         return ExitCode(runner);

@@ -16,6 +16,13 @@ internal static class ScriptParser
     /// <summary>The most frames a <c>frames</c> line may ask for: a day at 60 frames a second.</summary>
     public const int MaxFrames = MaxWaitSeconds * 60;
 
+    /// <summary>The largest mouse move one line may give, in counts: far beyond any hand, well inside a float's exact range.</summary>
+    public const float MaxMouseCounts = 1_000_000f;
+
+    /// <summary>The shortest and longest frame a <c>frametime</c> line may ask for (the engine cuts longer frames to a third of a second).</summary>
+    public const double MinFrameSeconds = 0.0001;
+    public const double MaxFrameSeconds = 1.0 / 3.0;
+
     /// <summary>Fingers a script may use; the runner keeps the finger above them for its own taps.</summary>
     public const int LastScriptFinger = 98;
 
@@ -111,6 +118,23 @@ internal static class ScriptParser
                 return true;
             case "gamepad":
                 return TryParseGamepad(line, w, out command, out error);
+            case "mouse":
+                if (w.Length != 3 || !TryCounts(w[1], out var dx) || !TryCounts(w[2], out var dy))
+                {
+                    error = $"mouse needs DX DY, the captured mouse's move in counts (each within ±{MaxMouseCounts:0})";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.Mouse, Point: new Vector2(dx, dy));
+                return true;
+            case "frametime":
+                if (w.Length != 2 || !double.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var frameSeconds)
+                    || !(frameSeconds is >= MinFrameSeconds and <= MaxFrameSeconds + 1e-9))
+                {
+                    error = $"frametime needs the seconds every later frame lasts, from {MinFrameSeconds} to 1/3 (0.3333)";
+                    return false;
+                }
+                command = new ScriptCommand(line, ScriptVerb.FrameTime, Seconds: Math.Min(frameSeconds, MaxFrameSeconds));
+                return true;
             case "quit":
                 if (w.Length != 1) { error = "quit takes nothing after it"; return false; }
                 command = new ScriptCommand(line, ScriptVerb.Quit);
@@ -120,6 +144,9 @@ internal static class ScriptParser
                 return false;
         }
     }
+
+    static bool TryCounts(string word, out float counts) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out counts) && float.IsFinite(counts) && MathF.Abs(counts) <= MaxMouseCounts;
 
     // The names are SDL's own, so a line reads the same as SDL's documentation of a pad.
     static bool TryParseGamepad(int line, string[] w, out ScriptCommand command, out string error)

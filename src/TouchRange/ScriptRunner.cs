@@ -19,7 +19,7 @@ internal sealed class ScriptRunner
     readonly List<ScriptCommand> _commands;
     readonly ScreenshotTaker? _screenshot;
     readonly string _dataFolder;
-    readonly double _fixedFrameSeconds;
+    double _fixedFrameSeconds;
     readonly List<KeyCode> _keysToLift = new();
     int _next;
     double _waitSeconds;
@@ -40,6 +40,12 @@ internal sealed class ScriptRunner
     }
 
     public ScreenshotTaker? Screenshot => _screenshot;
+
+    /// <summary>
+    /// How long the next frame lasts when the loop runs fixed steps (headless): the host's own length until a
+    /// <c>frametime</c> line changes it. 0 with a window, whose frames take real time.
+    /// </summary>
+    public double FrameSeconds => _fixedFrameSeconds;
 
     /// <summary>SDL's gamepads, whose virtual pads the <c>gamepad</c> lines drive; null where SDL did not start.</summary>
     public Platform.Raylib.SdlGamepads? Gamepads { get; set; }
@@ -156,6 +162,16 @@ internal sealed class ScriptRunner
             case ScriptVerb.Quit:
                 QuitRequested = true;
                 return true;
+            case ScriptVerb.Mouse:
+                // The line's y runs down the screen as the system reports it; the engine's runs up.
+                Input.InjectMouseMotion(new Vector2(c.Point.X, -c.Point.Y));
+                return false;
+            case ScriptVerb.FrameTime:
+                if (_fixedFrameSeconds > 0)
+                    _fixedFrameSeconds = c.Seconds;
+                else
+                    Log.Info($"script line {c.Line}: frametime applies headless only; a window's frames take the time they take.");
+                return false;
             case ScriptVerb.GamepadAttach or ScriptVerb.GamepadDetach or ScriptVerb.GamepadButton or ScriptVerb.GamepadAxis or ScriptVerb.GamepadGyro:
                 RunGamepad(c);
                 return false;

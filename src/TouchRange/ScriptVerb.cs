@@ -16,6 +16,8 @@ internal enum ScriptVerb
     Screenshot,
     Dump,
     Quit,
+    Mouse,
+    FrameTime,
     GamepadAttach,
     GamepadDetach,
     GamepadButton,

@@ -54,6 +54,22 @@ internal static partial class StateDump
         }
         json.WriteEndObject();
 
+        json.WriteStartObject("aim");
+        foreach (var (key, value) in GameBuild.AimSnapshot())
+        {
+            json.WritePropertyName(key);
+            WriteValue(json, value);
+        }
+        json.WriteEndObject();
+        if (GameBuild.ViewSnapshot() is { } view)
+        {
+            json.WriteStartObject("view");
+            json.WriteNumber("yaw", view.Yaw);
+            json.WriteNumber("pitch", view.Pitch);
+            json.WriteNumber("verticalFieldOfView", view.VerticalFieldOfView);
+            json.WriteEndObject();
+        }
+
         json.WriteStartArray("buttons");
         foreach (var name in GameBuild.RegisteredButtonNames())
             json.WriteStringValue(name);

@@ -12,13 +12,13 @@ public sealed class HostScriptTests : IDisposable
     // The game's class-wide state outlives an in-process run of the host; each test starts the game afresh.
     public HostScriptTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
@@ -71,6 +71,27 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(Active("GameManager/Charactor"), "the player is not in");
         Assert.True(Active("/InGame"), "the controls are not shown");
         Assert.False(Active("GameManager/ShowUICamera"), "the menu camera is still on");
+    }
+
+    [Fact]
+    public void Mouse_lines_turn_the_view_by_their_counts_whatever_the_frametime_lines_make_the_frames()
+    {
+        // 1,000 counts to the right over frames of 4 ms and of 50 ms, and 100 counts up (the system's y runs down).
+        var exit = RunScript("wait 2\ndump before.json\nframetime 0.004\nmouse 250 0\nframes 1\nmouse 250 -100\nframes 1\n"
+            + "frametime 0.05\nmouse 250 0\nframes 1\nmouse 250 0\nwait 0.5\ndump after.json\nquit\n", "--scene", "Level2");
+        Assert.Equal(Host.ExitOk, exit);
+        (float Yaw, float Pitch, int Frame) View(string name)
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", name)));
+            var view = json.RootElement.GetProperty("view");
+            return (view.GetProperty("yaw").GetSingle(), view.GetProperty("pitch").GetSingle(), json.RootElement.GetProperty("frame").GetInt32());
+        }
+        var before = View("before.json");
+        var after = View("after.json");
+        Assert.Equal(44f, (after.Yaw - before.Yaw + 360f) % 360f, 3);
+        Assert.Equal(-4.4f, after.Pitch - before.Pitch, 3);
+        // Half a second of 50 ms frames is ten of them: the frame length held after its line.
+        Assert.InRange(after.Frame - before.Frame, 13, 15);
     }
 
     [Fact]

@@ -12,13 +12,13 @@ public sealed class ResultsHostTests : IDisposable
     public ResultsHostTests()
     {
         Directory.CreateDirectory(_folder);
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     public void Dispose()
     {
         Log.CloseFile();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -43,12 +43,84 @@ public sealed class ResultsHostTests : IDisposable
             Assert.Equal(0, dump.RootElement.GetProperty("keptRuns").GetInt32());
         }
 
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         var csv = Path.Combine(_folder, "runs.csv");
         Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, csv));
         var lines = File.ReadAllLines(csv);
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("level,mode,", lines[0]);
         Assert.StartsWith("2,free,", lines[1]);
+    }
+
+    [Theory]
+    [InlineData("results.json")]
+    [InlineData("SFXVolume")]
+    [InlineData("log.txt")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("link-to-results")]
+    public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target)
+    {
+        Log.EchoToConsole = false;
+        Directory.CreateDirectory(Data);
+        var results = Path.Combine(Data, "results.json");
+        const string history = "{\"schema\":1,\"runs\":[]}";
+        File.WriteAllText(results, history);
+        File.WriteAllText(Path.Combine(Data, "SFXVolume"), "0.5");
+        var path = target switch
+        {
+            "pipe" => Path.Combine(_folder, "pipe"),
+            "folder" => Path.Combine(_folder, "folder"),
+            "link-to-results" => Path.Combine(_folder, "runs.csv"),
+            _ => Path.Combine(Data, target),
+        };
+        if (target == "pipe")
+        {
+            if (!OperatingSystem.IsLinux())
+                return;
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        if (target == "folder")
+            Directory.CreateDirectory(path);
+        if (target == "link-to-results")
+            File.CreateSymbolicLink(path, results);
+        if (target == "log.txt")
+            File.WriteAllText(path, "the log");
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = ResultsExport.Run(Data, path);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+
+        Assert.NotEqual(Host.ExitOk, code);
+        Assert.Contains("the results cannot be written to", error.ToString());
+        Assert.Equal(history, File.ReadAllText(results));
+        Assert.Equal("0.5", File.ReadAllText(Path.Combine(Data, "SFXVolume")));
+        if (target == "log.txt")
+            Assert.Equal("the log", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void An_export_replaces_an_old_csv_whole_through_a_scratch_file()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "results.json"), "{\"schema\":1,\"runs\":[]}");
+        var csv = Path.Combine(_folder, "runs.csv");
+        File.WriteAllText(csv, "an older export, longer than the new one will be, so a write in place would leave a tail");
+
+        Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, csv));
+
+        Assert.Single(File.ReadAllLines(csv));
+        Assert.StartsWith("level,mode,", File.ReadAllText(csv));
+        Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*"));
     }
 }

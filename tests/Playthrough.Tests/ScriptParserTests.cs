@@ -23,12 +23,16 @@ public class ScriptParserTests
             key F12 tap
             screenshot shots/a.png
             dump state.json
+            mouse -12.5 40
+            frametime 0.004
             quit
             """, errors);
         Assert.Empty(errors);
         Assert.Equal(
-            [ScriptVerb.Wait, ScriptVerb.Frames, ScriptVerb.Down, ScriptVerb.Move, ScriptVerb.Up, ScriptVerb.Tap, ScriptVerb.Press, ScriptVerb.KeyDown, ScriptVerb.KeyUp, ScriptVerb.KeyTap, ScriptVerb.Screenshot, ScriptVerb.Dump, ScriptVerb.Quit],
+            [ScriptVerb.Wait, ScriptVerb.Frames, ScriptVerb.Down, ScriptVerb.Move, ScriptVerb.Up, ScriptVerb.Tap, ScriptVerb.Press, ScriptVerb.KeyDown, ScriptVerb.KeyUp, ScriptVerb.KeyTap, ScriptVerb.Screenshot, ScriptVerb.Dump, ScriptVerb.Mouse, ScriptVerb.FrameTime, ScriptVerb.Quit],
             commands.Select(static c => c.Verb));
+        Assert.Equal(new Vector2(-12.5f, 40f), commands[12].Point);
+        Assert.Equal(0.004, commands[13].Seconds);
         Assert.Equal(new Vector2(0.25f, 0.75f), commands[2].Point);
         Assert.Equal("Start Button", commands[6].Text);
         Assert.Equal(KeyCode.Escape, commands[8].Key);
@@ -55,6 +59,12 @@ public class ScriptParserTests
     [InlineData("key 32 tap", "not a key name")]
     [InlineData("down 99 0.5 0.5", "finger number 0–98")]
     [InlineData("up 99", "finger number 0–98")]
+    [InlineData("mouse 10", "mouse needs")]
+    [InlineData("mouse 10 NaN", "mouse needs")]
+    [InlineData("mouse 1e9 0", "mouse needs")]
+    [InlineData("frametime 0", "frametime needs")]
+    [InlineData("frametime 1", "frametime needs")]
+    [InlineData("frametime fast", "frametime needs")]
     public void A_bad_line_is_reported_with_its_number_and_the_rest_goes_on(string bad, string message)
     {
         var errors = new List<string>();

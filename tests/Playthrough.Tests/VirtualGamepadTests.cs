@@ -3,6 +3,7 @@ using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
 using TouchRange.Game.Content;
+using TouchRange.Game.Events;
 using TouchRange.Game.Player;
 using TouchRange.Game.Results;
 using TouchRange.Game.Shooting;
@@ -21,7 +22,7 @@ public sealed class VirtualGamepadTests : IDisposable
 
     public VirtualGamepadTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
         GameBuild.RegisterResources();
         _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
@@ -36,7 +37,7 @@ public sealed class VirtualGamepadTests : IDisposable
     {
         _pads.Dispose();
         _h.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     static MobileCharactorController Player => GameManager.instance!.Charactor!.GetComponent<MobileCharactorController>()!;
@@ -114,6 +115,29 @@ public sealed class VirtualGamepadTests : IDisposable
         Assert.InRange(turned, atSixty * 0.97f, atSixty * 1.03f);
     }
 
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, true)]
+    public void The_gyro_button_pauses_gyro_aiming_or_is_the_only_way_to_it(int mode, bool held, bool turns)
+    {
+        GameManager.instance!.SetGyro(true);
+        GameManager.instance.SetGyroSensitivity(10f);
+        Game.Controls.GamepadSettings.SetGyroMode(mode);
+        Game.Controls.GamepadSettings.SetDeadZone(0f);
+        _pads.AttachVirtual();
+        _h.Tick(3);
+        _pads.SetVirtualAxis("lefttrigger", held ? 1f : 0f);
+        _h.Tick(3);
+        var yaw = Player.HorizontalAngle;
+        _pads.SetVirtualGyro(new Vector3(0f, 30f, 0f));
+        _h.Tick(30);
+        Assert.Equal(turns, MathF.Abs(Turn(yaw, Player.HorizontalAngle)) > 10f);
+        // The settings are kept: the next start reads them back.
+        Assert.Equal(mode, KeyValueStore.LoadInt(Game.Controls.GamepadSettings.GyroModeKey));
+    }
+
     [Fact]
     public void A_pad_pulled_out_mid_play_leaves_the_keys_working_and_one_plugged_in_again_plays_at_once()
     {
@@ -163,4 +187,71 @@ public sealed class VirtualGamepadTests : IDisposable
         Assert.Equal(0.8f, Input.Gamepad.LeftStick.X, 2);
         Assert.False(Input.Gamepad.GetButton(GamepadButton.South));
     }
+    [Fact]
+    public void A_hit_shakes_the_pad_hard_a_miss_lightly_and_the_setting_stills_both()
+    {
+        GameManager.instance!.SetGyro(true);
+        GameManager.instance.SetGyroSensitivity(10f);
+        var pad = _pads.AttachVirtual();
+        _h.Tick(3);
+        Input.Gyro.PadDeadZone = 0f;
+
+        // A shot at the sky misses.
+        Aim(new Vector3(0f, 0.9f, 0.44f), null);
+        PullTrigger();
+        var miss = Assert.Single(_pads.VirtualRumbles);
+        Assert.Equal(pad, miss.Pad);
+        Assert.InRange(miss.High, 0.2f, 0.4f);
+
+        var ball = SceneObject.FindFirst<Game.Targets.Level1BallControllder>()!.SceneObject.GetComponentInChildren<Collider>()!;
+        Assert.True(Aim(ball.Bounds.Center - Weapon.Transform.Position, ball), "the gyroscope never brought the ball into the sights");
+        PullTrigger();
+        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        Assert.True(_pads.VirtualRumbles[^1].Low >= 0.5f, "a hit shakes no harder than a miss");
+
+        Game.Controls.GamepadSettings.SetRumble(false);
+        Aim(new Vector3(0f, 0.9f, 0.44f), null);
+        PullTrigger();
+        Assert.Equal(2, _pads.VirtualRumbles.Count);
+    }
+
+    void PullTrigger()
+    {
+        _pads.SetVirtualGyro(Vector3.Zero);
+        _pads.SetVirtualAxis("righttrigger", 1f);
+        _h.Tick(3);
+        _pads.SetVirtualAxis("righttrigger", 0f);
+        _h.Tick(20);
+    }
+
+    // Steers the view with the pad's gyroscope, a third of the way each frame, until the ray strikes the collider
+    // (or, with none, until the view points along the direction).
+    bool Aim(Vector3 direction, Collider? target)
+    {
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var weapon = Weapon.Transform;
+            if (target is not null && Physics.Raycast(weapon.Position, weapon.Forward, out var hit, EasyWeapon.Range, ~(1 << Layers.Player)) && hit.Collider == target)
+            {
+                _pads.SetVirtualGyro(Vector3.Zero);
+                _h.Tick();
+                return true;
+            }
+            var yawError = Turn(Yaw(weapon.Forward), Yaw(direction));
+            var pitchError = Pitch(direction) - Pitch(weapon.Forward);
+            if (target is null && MathF.Abs(yawError) < 0.5f && MathF.Abs(pitchError) < 0.5f)
+                return true;
+            // At 60 frames a second and a gain of 1, a rate of r rad/s turns the view r degrees a frame.
+            var degrees = 180f / MathF.PI;
+            _pads.SetVirtualGyro(new Vector3(-pitchError * 0.3f * degrees, -yawError * 0.3f * degrees, 0f));
+            _h.Tick();
+        }
+        _pads.SetVirtualGyro(Vector3.Zero);
+        return false;
+    }
+
+    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    // Looking down is positive, as the camera's pitch counts it.
+    static float Pitch(Vector3 v) => -MathF.Asin(Math.Clamp(Vector3.Normalize(v).Y, -1f, 1f)) * 180f / MathF.PI;
 }

@@ -8,13 +8,15 @@ namespace TouchRange.Engine;
 /// <summary>
 /// Deep copy of an object tree for instantiation. First every object and component is made (detached, no hooks),
 /// then every field is copied: references into the tree point to their clones, references outside stay; arrays,
-/// lists, hash sets and dictionaries (keys and values) are made anew element by element with the same rule, through
-/// their public surface; structs that hold references are copied field by field; engine events keep their persistent
+/// lists, hash sets and dictionaries (keys and values), queues, stacks, linked lists, priority queues and the sorted
+/// collections are made anew element by element with the same rule, through their public surface and with the
+/// original's comparer; structs that hold references are copied field by field; engine events keep their persistent
 /// listeners (retargeted into the tree) and drop run-time ones; plain [Serializable] classes of the game are copied
-/// deeply. Other framework types are shared as they are. Fields marked [NonSerialized] and delegates keep what the
+/// deeply. A framework collection of another kind gives the clone an empty one of its own (said once per kind);
+/// immutable collections and other framework types are shared as they are. Fields marked [NonSerialized] and delegates keep what the
 /// clone's constructor gave them (in a struct: what the original held).
 /// </summary>
-internal sealed class Cloner
+internal sealed partial class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
     static readonly ConcurrentDictionary<Type, bool> s_structsWithReferences = new();
@@ -104,7 +106,11 @@ internal sealed class Cloner
                 return CopyDictionary((IDictionary)value, type);
             if (definition == typeof(HashSet<>))
                 return CopySet(value, type);
+            if (CopyOtherCollection(value, type, definition) is { } collection)
+                return collection;
         }
+        if (value is IEnumerable && IsFramework(type) && !IsImmutable(type))
+            return FreshInstead(value, type);
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !IsFramework(type) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(type)!;

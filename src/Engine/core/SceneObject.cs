@@ -81,7 +81,11 @@ public sealed partial class SceneObject : EngineObject
                 Log.Error($"Layer {value} is out of range 0-31 on '{Name}'; kept {_layer}.");
                 return;
             }
+            if (value == _layer)
+                return;
+            var from = _layer;
             _layer = value;
+            PhysicsWorld.Current?.ObjectLayerChanged(this, from, value);
         }
     }
 

@@ -56,12 +56,19 @@ public static partial class Input
 
         Array.Copy(s_keyHeld, s_keyWasHeld, KeySlots);
         Array.Copy(s_injectedKeyHeld, s_keyHeld, KeySlots);
+        Array.Clear(s_keyPressed);
         if (platform is not null)
         {
             foreach (var key in platform.KeysHeld)
             {
                 if (InRange(key))
                     s_keyHeld[(int)key] = true;
+            }
+            // A press the system queued counts even if the key is already up again: it is held for this frame.
+            foreach (var key in platform.KeysPressed)
+            {
+                if (InRange(key) && key != KeyCode.None)
+                    s_keyHeld[(int)key] = s_keyPressed[(int)key] = true;
             }
         }
 
@@ -77,6 +84,12 @@ public static partial class Input
         s_injectedMouse = null;
         s_mouseDelta = mouse - s_mousePosition;
         s_mousePosition = mouse;
+
+        var motion = s_injectedMotion;
+        s_injectedMotion = Vector2.Zero;
+        if (platform is not null && float.IsFinite(platform.MouseMotion.X) && float.IsFinite(platform.MouseMotion.Y))
+            motion += platform.MouseMotion;
+        s_mouseMotion = MouseCaptured ? motion : Vector2.Zero;
 
         var rate = s_injectedGyro;
         if (platform is not null)
@@ -237,6 +250,9 @@ public static partial class Input
         s_deferred.Clear();
         Array.Clear(s_keyHeld);
         Array.Clear(s_keyWasHeld);
+        Array.Clear(s_keyPressed);
+        s_mouseMotion = Vector2.Zero;
+        s_injectedMotion = Vector2.Zero;
         Array.Clear(s_injectedKeyHeld);
         s_injectedScroll = 0f;
         s_injectedMouse = null;

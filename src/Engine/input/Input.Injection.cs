@@ -21,6 +21,7 @@ public static partial class Input
     static readonly bool[] s_injectedKeyHeld = new bool[KeySlots];
     static float s_injectedScroll;
     static Vector2? s_injectedMouse;
+    static Vector2 s_injectedMotion;
     static Vector3 s_injectedGyro;
 
     /// <summary>
@@ -74,6 +75,17 @@ public static partial class Input
     {
         if (float.IsFinite(position.X) && float.IsFinite(position.Y))
             s_injectedMouse = position;
+    }
+
+    /// <summary>
+    /// Relative motion of the captured mouse, in counts (x right, y away from the player), added to what the next
+    /// frame reports in <see cref="MouseMotion"/>, exactly as the system's own would be: dropped if the mouse is not
+    /// captured as that frame begins.
+    /// </summary>
+    public static void InjectMouseMotion(Vector2 counts)
+    {
+        if (float.IsFinite(counts.X) && float.IsFinite(counts.Y))
+            s_injectedMotion += counts;
     }
 
     /// <summary>A rotation rate (rad/s) added to the sensor's from the next frame on, until set again (zero to stop).</summary>

@@ -13,6 +13,8 @@ public static partial class Input
     static readonly List<Touch> s_touches = new(16);
     static readonly bool[] s_keyHeld = new bool[KeySlots];
     static readonly bool[] s_keyWasHeld = new bool[KeySlots];
+    static readonly bool[] s_keyPressed = new bool[KeySlots];
+    static Vector2 s_mouseMotion;
     static Vector2 s_mousePosition;
     static Vector2 s_mouseDelta;
     static float s_scroll;
@@ -46,8 +48,11 @@ public static partial class Input
     /// <summary>True while <paramref name="key"/> is held (platform or injected).</summary>
     public static bool GetKey(KeyCode key) => InRange(key) && s_keyHeld[(int)key];
 
-    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
-    public static bool GetKeyDown(KeyCode key) => InRange(key) && s_keyHeld[(int)key] && !s_keyWasHeld[(int)key];
+    /// <summary>
+    /// True in the frame <paramref name="key"/> went down, once per press: also for a press released before the frame
+    /// began (it reads as held for that one frame) and for a release and new press between two frames.
+    /// </summary>
+    public static bool GetKeyDown(KeyCode key) => InRange(key) && s_keyHeld[(int)key] && (!s_keyWasHeld[(int)key] || s_keyPressed[(int)key]);
 
     /// <summary>True in the frame <paramref name="key"/> was released.</summary>
     public static bool GetKeyUp(KeyCode key) => InRange(key) && !s_keyHeld[(int)key] && s_keyWasHeld[(int)key];
@@ -59,7 +64,7 @@ public static partial class Input
         {
             for (var i = 1; i < KeySlots; i++)
             {
-                if (s_keyHeld[i] && !s_keyWasHeld[i])
+                if (s_keyHeld[i] && (!s_keyWasHeld[i] || s_keyPressed[i]))
                     return true;
             }
             return false;
@@ -86,6 +91,13 @@ public static partial class Input
             Log.Warning($"Input: unknown axis '{axisName}'; it reads 0.");
         return 0f;
     }
+
+    /// <summary>
+    /// The captured mouse's motion of this frame in the system's counts (x right, y away from the player), for
+    /// looking: the counts as they came, never scaled by the frame time. Zero whenever <see cref="MouseCaptured"/>
+    /// was off as the frame began, so motion made while the pointer is free is never read as a turn.
+    /// </summary>
+    public static Vector2 MouseMotion => s_mouseMotion;
 
     /// <summary>The pointer (mouse) position of this frame in screen pixels, origin bottom-left.</summary>
     public static Vector2 MousePosition => s_mousePosition;

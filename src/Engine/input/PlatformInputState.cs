@@ -17,6 +17,18 @@ public sealed class PlatformInputState
     /// <summary>Keys held this frame.</summary>
     public HashSet<KeyCode> KeysHeld { get; } = new();
 
+    /// <summary>
+    /// Keys that went down since the last frame, from the system's queue of presses: a key pressed and released
+    /// between two frames is here though it is not in <see cref="KeysHeld"/>.
+    /// </summary>
+    public HashSet<KeyCode> KeysPressed { get; } = new();
+
+    /// <summary>
+    /// The captured mouse's relative motion since the last frame, in the counts the system reports (x right, y away
+    /// from the player); zero while the pointer is free, and over the frames in which the capture itself moves it.
+    /// </summary>
+    public Vector2 MouseMotion { get; set; }
+
     /// <summary>Scroll movement this frame, in notches (positive away from the user).</summary>
     public float Scroll { get; set; }
 
@@ -43,6 +55,8 @@ public sealed class PlatformInputState
     {
         Fingers.Clear();
         KeysHeld.Clear();
+        KeysPressed.Clear();
+        MouseMotion = Vector2.Zero;
         Scroll = 0f;
         GyroRotationRate = Vector3.Zero;
         GamepadConnected = false;

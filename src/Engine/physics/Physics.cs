@@ -47,6 +47,8 @@ public static class Physics
             Log.Warning($"IgnoreLayerCollision({layerA}, {layerB}): layers run from 0 to 31; nothing changed.");
             return;
         }
+        if (GetIgnoreLayerCollision(layerA, layerB) == ignore)
+            return;
         if (ignore)
         {
             s_ignoredLayers[layerA] |= 1u << layerB;
@@ -57,7 +59,11 @@ public static class Physics
             s_ignoredLayers[layerA] &= ~(1u << layerB);
             s_ignoredLayers[layerB] &= ~(1u << layerA);
         }
+        PhysicsWorld.Current?.LayerPairChanged(layerA, layerB);
     }
+
+    /// <summary>The layers that <paramref name="layer"/> passes through, one bit each.</summary>
+    internal static uint IgnoredLayers(int layer) => s_ignoredLayers[layer];
 
     /// <summary>Whether colliders on the two layers pass through each other; false for layers outside 0–31.</summary>
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>

@@ -12,7 +12,7 @@ public static class GameBuild
     /// <summary>The demo range's scene name.</summary>
     public const string DemoRangeName = DemoRangeScene.Name;
 
-    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, then the demo range.</summary>
+    /// <summary>The scenes of the game: the lobby (0), the four levels (1–4), the ranges the levels load on top, the demo range, then the scene every drill is built in.</summary>
     public static BuildList CreateBuildList()
     {
         var list = new BuildList();
@@ -26,6 +26,7 @@ public static class GameBuild
         list.Add(EnvironmentScenes.HallName, EnvironmentScenes.BuildHall);
         list.Add(EnvironmentScenes.YardName, EnvironmentScenes.BuildYard);
         list.Add(DemoRangeScene.Name, DemoRangeScene.Build);
+        list.Add(ScenarioScene.Name, ScenarioScene.Build);
         return list;
     }
 
@@ -50,6 +51,9 @@ public static class GameBuild
         SceneManager.LoadSceneAsync(name);
     }
 
+    /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
+    public static bool StartDrill(Scenarios.ScenarioFile file) => GameManager.instance?.PlayScenario(file) ?? false;
+
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {
@@ -58,6 +62,7 @@ public static class GameBuild
         // The results history and what it moves aside live beside the settings; no setting may take their names.
         KeyValueStore.ReserveFileName(Results.ResultsHistory.FileName + "*");
         KeyValueStore.ReserveFileName("." + Results.ResultsHistory.FileName + "*");
+        KeyValueStore.ReserveFileName(Scenarios.ScenarioFolder.FolderName);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>
@@ -76,6 +81,33 @@ public static class GameBuild
         [nameof(GameManager.pictureQuality)] = GameManager.pictureQuality,
         [nameof(GameManager.languageType)] = GameManager.languageType,
     };
+
+    /// <summary>The desktop player's aim settings, for the state dump.</summary>
+    public static IReadOnlyDictionary<string, object> AimSnapshot() => new Dictionary<string, object>
+    {
+        ["degreesPerCount"] = AimSettings.DegreesPerCount,
+        ["countsPerInch"] = AimSettings.CountsPerInch,
+        ["centimetresPer360"] = AimSettings.CentimetresPer360,
+        ["gameYaw"] = AimSettings.GameYaw,
+        ["gameSensitivity"] = AimSettings.GameSensitivity,
+        ["verticalMultiplier"] = AimSettings.VerticalMultiplier,
+        ["invertY"] = AimSettings.InvertY,
+        ["fieldOfView"] = AimSettings.FieldOfView,
+    };
+
+    /// <summary>
+    /// Where the player in play looks: yaw and pitch in degrees (pitch grows looking down) and the world camera's
+    /// vertical field of view; null when no player is in play.
+    /// </summary>
+    public static (float Yaw, float Pitch, float VerticalFieldOfView)? ViewSnapshot()
+    {
+        if (Demo.Controller.Instance is { } demo && demo.IsAlive() && demo.MainCamera is { } demoCamera)
+            return (demo.HorizontalAngle, demo.VerticalAngle, demoCamera.FieldOfView);
+        if (GameManager.instance?.Charactor is { } player && player.IsAlive() && player.ActiveInHierarchy
+            && player.GetComponent<Player.MobileCharactorController>() is { viewCamera: { } camera } controller)
+            return (controller.viewMoving.X, controller.viewMoving.Y, camera.FieldOfView);
+        return null;
+    }
 
     /// <summary>Names of the on-screen buttons registered right now, for the state dump.</summary>
     public static IReadOnlyList<string> RegisteredButtonNames() => [.. mc_MobileInput.mobileButtons.Keys];

@@ -49,18 +49,20 @@ internal static class LevelScenes
         }
     }
 
+    static void Loader(LevelInfo level) => Loader(level.Title, level.Line, level.EnvironmentScene);
+
     /// <summary>Built inactive so the loader starts only once it knows its scene and bar.</summary>
-    static void Loader(LevelInfo level)
+    internal static void Loader(string heading, string line, string environmentScene)
     {
         var canvas = Ui.Canvas("EnvironmentLoader", null, sortingOrder: 50);
         var root = canvas.SceneObject;
         root.SetActive(false);
         Ui.Veil("Backdrop", root.Transform, new Color(0.06f, 0.07f, 0.1f));
-        Ui.Label("Title", root.Transform, level.Title, 72f, Ui.Centre, new Vector2(1600f, 110f), new Vector2(0f, 120f));
-        Ui.Label("Line", root.Transform, level.Line, 36f, Ui.Centre, new Vector2(1600f, 70f), new Vector2(0f, 30f), TextAnchor.MiddleCenter, Palette.TextDim);
+        Ui.Label("Title", root.Transform, heading, 72f, Ui.Centre, new Vector2(1600f, 110f), new Vector2(0f, 120f));
+        Ui.Label("Line", root.Transform, line, 36f, Ui.Centre, new Vector2(1600f, 70f), new Vector2(0f, 30f), TextAnchor.MiddleCenter, Palette.TextDim);
         Ui.Label("Loading", root.Transform, "Loading the range…", 32f, Ui.Centre, new Vector2(1000f, 60f), new Vector2(0f, -90f), TextAnchor.MiddleCenter, Palette.Accent);
         var loader = root.AddComponent<EnvironmentLoader>();
-        loader.sceneName = level.EnvironmentScene;
+        loader.sceneName = environmentScene;
         loader.slider = Ui.ProgressBar("LoadingBar", root.Transform, Ui.Centre, new Vector2(900f, 36f), new Vector2(0f, -160f));
         var sweep = Ui.Panel("Sweep", loader.slider.Transform, Ui.Centre, new Vector2(140f, 36f), Vector2.Zero, Palette.Accent.WithAlpha(0.55f));
         sweep.RaycastTarget = false;
@@ -69,7 +71,7 @@ internal static class LevelScenes
     }
 
     /// <summary>A trigger box on the layer rays leave out, so that shots pass through it, marking where the targets may go.</summary>
-    static void MotionArea(Bounds area)
+    internal static void MotionArea(Bounds area)
     {
         var marker = new SceneObject(MotionAreaName) { Layer = Layers.IgnoreRaycast };
         marker.SetActive(false);

@@ -76,7 +76,7 @@ internal static class LevelTargets
     }
 
     /// <summary>Places on a fixed pattern across the box (left to right, low and high, three rows deep), so a level starts alike every time.</summary>
-    static Vector3 Spread(Bounds area, int index, int count)
+    internal static Vector3 Spread(Bounds area, int index, int count)
     {
         var min = area.Min;
         var size = area.Size;

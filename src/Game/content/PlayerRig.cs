@@ -2,6 +2,7 @@ using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
 using TouchRange.Game.Player;
+using TouchRange.Game.Shooting;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -43,6 +44,7 @@ internal static class PlayerRig
         var audioObject = new SceneObject("PlayerAudio", player.Transform);
         playerAudio = audioObject.AddComponent<AudioSource>();
         playerAudio.PlayOnAwake = false;
+        audioObject.AddComponent<HitConfirmSound>().source = playerAudio;
 
         BuildInGame(player.Transform);
         RunHud.Create(player.Transform);

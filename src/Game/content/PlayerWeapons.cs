@@ -31,6 +31,7 @@ internal static class PlayerWeapons
         var set = view.SceneObject.AddComponent<EasyWeapon>();
         set.movementController = controller;
         set.crosshair = Crosshair(player);
+        set.missVFX = ShotEffects.MissTemplate();
         // Our guns are built to life size, 45 cm from the eye: a 2 cm breath reads as breathing, and walking
         // bobs at about the pace of the steps.
         set.beathRange = 0.02f;
@@ -66,6 +67,12 @@ internal static class PlayerWeapons
         data.initCodeAnimePos = rest;
     }
 
+    /// <summary>The hit marker's rectangle: well wider than the crosshair, so its arms open out round it and a hit reads at a glance.</summary>
+    public static readonly Vector2 MarkerSize = new(76f, 76f);
+
+    /// <summary>The hit marker's tint: a hot red, ringed by the crosshair's dark outline when the player keeps one.</summary>
+    public static readonly Color MarkerColour = new(1f, 0.12f, 0.08f, 1f);
+
     /// <summary>The crosshair's own canvas over the range and under the controls, with both images at the centre.</summary>
     public static SimpleCrosshair Crosshair(Transform? player)
     {
@@ -74,12 +81,13 @@ internal static class PlayerWeapons
         image.RaycastTarget = false;
         var marker = new SceneObject("Crosshair FX", canvas.Transform).AddComponent<Image>();
         marker.RaycastTarget = false;
-        // Well wider than the crosshair, so the marker's arms open out round it and a hit reads at a glance.
-        marker.UIRect.SizeDelta = new Vector2(76f, 76f);
+        marker.UIRect.SizeDelta = MarkerSize;
         marker.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         var crosshair = canvas.SceneObject.AddComponent<SimpleCrosshair>();
         crosshair.m_crosshairImage = image;
         crosshair.m_crosshairFX = marker;
+        crosshair.fxColor = MarkerColour;
+        canvas.SceneObject.AddComponent<PlayerCrosshair>();
         return crosshair;
     }
 }

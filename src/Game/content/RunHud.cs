@@ -12,6 +12,7 @@ internal static class RunHud
         var canvas = Ui.Canvas("RunCounter", player, sortingOrder: 11);
         var root = canvas.Transform;
         var tracker = canvas.SceneObject.AddComponent<RunTracker>();
+        tracker.ScreenOpen = static () => GameManager.instance is { IsScreenOpen: true };
         var panel = Ui.Panel("Counter", root, Ui.TopCentre, new Vector2(560f, 96f), new Vector2(0f, -20f), Palette.PanelDark.WithAlpha(0.7f));
         panel.RaycastTarget = false;
         ((UIRect)panel.Transform).Pivot = new Vector2(0.5f, 1f);

@@ -16,7 +16,8 @@ internal static class ShotEffects
         var impact = SceneObject.CreateTemplate("Impact");
         var sparks = impact.AddComponent<ParticleSystem>();
         // Sized to read at the far end of a range (15 to 25 units away), not only at arm's length.
-        Burst(sparks, count: 18, coneAngle: 55f, speed: (3f, 7f), life: (0.15f, 0.35f), size: (0.07f, 0.15f));
+        // Every spark lives a fifth of a second at least: a hit seen at 30 frames a second still shows six frames of it.
+        Burst(sparks, count: 18, coneAngle: 55f, speed: (3f, 7f), life: (0.22f, 0.4f), size: (0.08f, 0.16f));
         sparks.StartColor = new Color(1f, 0.9f, 0.55f);
         sparks.StartColor2 = new Color(1f, 0.55f, 0.15f);
         sparks.ColorOverLifetimeEnd = new Color(1f, 0.3f, 0.05f, 0f);
@@ -42,7 +43,9 @@ internal static class ShotEffects
         var ahead = new SceneObject("Glow", flash.Transform) { Layer = Layers.Weapon };
         ahead.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
         var glow = ahead.AddComponent<ParticleSystem>();
-        Burst(glow, count: 6, coneAngle: 6f, speed: (0.05f, 0.3f), life: (0.05f, 0.09f), size: (0.05f, 0.09f));
+        // A tenth of a second or so: long enough to be seen in every frame rate the game runs at, short enough not to
+        // hide the target the next shot goes to.
+        Burst(glow, count: 6, coneAngle: 6f, speed: (0.05f, 0.3f), life: (0.08f, 0.12f), size: (0.06f, 0.11f));
         glow.StartColor = new Color(1f, 0.85f, 0.45f);
         glow.StartColor2 = new Color(1f, 0.6f, 0.2f);
         glow.ColorOverLifetimeEnd = new Color(1f, 0.45f, 0.1f, 0f);
@@ -50,12 +53,28 @@ internal static class ShotEffects
 
         var spray = new SceneObject("Sparks", flash.Transform) { Layer = Layers.Weapon };
         var sparks = spray.AddComponent<ParticleSystem>();
-        Burst(sparks, count: 10, coneAngle: 12f, speed: (2f, 5f), life: (0.05f, 0.1f), size: (0.008f, 0.02f));
+        Burst(sparks, count: 10, coneAngle: 12f, speed: (2f, 5f), life: (0.07f, 0.12f), size: (0.01f, 0.022f));
         sparks.StartColor = new Color(1f, 0.95f, 0.7f);
         sparks.StartColor2 = new Color(1f, 0.7f, 0.25f);
         sparks.ColorOverLifetimeEnd = new Color(1f, 0.5f, 0.1f, 0f);
         sparks.SimulationSpace = ParticleSimulationSpace.Local;
         return flash;
+    }
+
+    /// <summary>
+    /// Where a shot that missed struck: a small grey puff of dust and no sparks, so it never reads as a hit's burst.
+    /// </summary>
+    public static SceneObject MissTemplate()
+    {
+        var miss = SceneObject.CreateTemplate("Miss");
+        var puff = miss.AddComponent<ParticleSystem>();
+        Burst(puff, count: 7, coneAngle: 35f, speed: (0.4f, 1.2f), life: (0.25f, 0.45f), size: (0.12f, 0.26f));
+        puff.StartColor = new Color(0.6f, 0.6f, 0.6f, 0.7f);
+        puff.StartColor2 = new Color(0.45f, 0.45f, 0.45f, 0.6f);
+        puff.ColorOverLifetimeEnd = new Color(0.5f, 0.5f, 0.5f, 0f);
+        puff.Additive = false;
+        puff.Drag = 2.5f;
+        return miss;
     }
 
     public static AudioClip ImpactSound() => SoundSynth.Impact("Impact");

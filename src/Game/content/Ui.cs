@@ -130,6 +130,7 @@ internal static class Ui
         var image = Panel(name, parent, anchor, size, position, face ?? Palette.ButtonFace);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
+        image.SceneObject.AddComponent<UiSound>();
         var text = Label("Label", image.Transform, label, fontSize, Centre, size, Vector2.Zero);
         ((UIRect)text.Transform).StretchToParent();
         return button;

@@ -20,6 +20,7 @@ internal static class Widgets
         var track = Ui.Panel(name, parent, anchor, SwitchSize, position, Palette.ButtonFace);
         var toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
+        track.SceneObject.AddComponent<UiSound>();
         var on = Ui.Stretch("On", track.Transform).SceneObject.AddComponent<Image>();
         on.Sprite = BuiltInSprites.RoundedPanel;
         on.Type = ImageType.Sliced;
@@ -44,6 +45,7 @@ internal static class Widgets
         // Invisible but hit: a finger anywhere along the row's height lands on the slider, not just on the thin track.
         hit.Color = new Color(1f, 1f, 1f, 0f);
         var slider = hit.SceneObject.AddComponent<Slider>();
+        hit.SceneObject.AddComponent<UiSound>();
 
         var track = Ui.Panel("Track", hit.Transform, Ui.Centre, new Vector2(size.X, TrackHeight), Vector2.Zero, Palette.ButtonFace);
         Across(track.UIRect, TrackHeight);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Controls;
@@ -14,7 +15,7 @@ public sealed partial class DesktopControls
     const int FireMemoryFrames = 10;
 
     readonly mc_MobileButton?[] _heldButtons = new mc_MobileButton?[ButtonFingers];
-    Results.ControlInput _fireBy;
+    ControlInput _fireBy;
     bool _fireHeld;
     int _fireLiftedFrame = int.MinValue / 2;
 
@@ -22,7 +23,7 @@ public sealed partial class DesktopControls
     /// The desktop input (mouse, key or gamepad) whose finger holds "Fire" now or let it go a few frames ago; null
     /// when no virtual finger pressed it lately, so the press was a real finger's.
     /// </summary>
-    public Results.ControlInput? RecentFireInput =>
+    public ControlInput? RecentFireInput =>
         _fireHeld || Time.FrameCount - _fireLiftedFrame <= FireMemoryFrames ? _fireBy : null;
 
     /// <summary>
@@ -73,13 +74,13 @@ public sealed partial class DesktopControls
         };
     }
 
-    static Results.ControlInput FireInputNow()
+    static ControlInput FireInputNow()
     {
         if (Input.Gamepad.RightTrigger > TriggerPull)
-            return Results.ControlInput.Gamepad;
+            return ControlInput.Gamepad;
         if (Input.MouseCaptured && Input.GetKey(KeyCode.Mouse0))
-            return Results.ControlInput.Mouse;
-        return Results.ControlInput.Keyboard;
+            return ControlInput.Mouse;
+        return ControlInput.Keyboard;
     }
 
     static bool Pressable(mc_MobileButton button) => button.IsAlive() && button.IsActiveAndEnabled && button.Transform is UIRect;

@@ -12,18 +12,8 @@ public sealed partial class DesktopControls
     /// </summary>
     internal const float LookPixelsPerFrame = 12f;
 
-    /// <summary>
-    /// The mouse's pixels are given to the finger as if every frame lasted a sixtieth of a second, so that a
-    /// centimetre of mouse turns the view by the same angle whatever the frame rate (a sixth of a degree per pixel
-    /// at the first-run sensitivity).
-    /// </summary>
-    const float MouseReferenceFrame = 1f / 60f;
-
     // A still look finger lifts after this long, so a real finger can take over the free screen.
     const float LookRestSeconds = 0.25f;
-
-    // The capture moves the window's pointer; its first frames report that jump, not the player's hand.
-    const int CaptureSettleFrames = 2;
 
     bool _lookHeld;
     int _lookLandedFrame;
@@ -31,18 +21,17 @@ public sealed partial class DesktopControls
     Vector2 _lookTravel;
     Vector2 _lookSent;
     float _lookStill;
-    int _capturedFrames;
-    int _capturedWidth;
-    int _capturedHeight;
 
-    /// <summary>I J K L, the right stick and the captured mouse: one finger dragged over the free screen.</summary>
+    /// <summary>
+    /// I J K L and the right stick: one finger dragged over the free screen. The captured mouse is no finger: it
+    /// turns the view by its counts (see <see cref="MouseLook"/>), as a mouse does in any shooting game.
+    /// </summary>
     void UpdateLook()
     {
         var motion = new Vector2(
             Axis(KeyCode.L, KeyCode.None, KeyCode.J, KeyCode.None),
             Axis(KeyCode.I, KeyCode.None, KeyCode.K, KeyCode.None)) * LookPixelsPerFrame;
         motion += Input.Gamepad.RightStick * LookPixelsPerFrame;
-        motion += MouseMotion();
 
         if (motion != Vector2.Zero)
         {
@@ -66,29 +55,6 @@ public sealed partial class DesktopControls
             Input.InjectTouchMove(LookFingerId, _lookOrigin + _lookTravel);
             _lookSent = _lookTravel;
         }
-    }
-
-    Vector2 MouseMotion()
-    {
-        if (!Input.MouseCaptured)
-        {
-            _capturedFrames = 0;
-            return Vector2.Zero;
-        }
-        // A new window size moves the held pointer to the new centre: that jump is the window's, not the hand's.
-        if (Screen.Width != _capturedWidth || Screen.Height != _capturedHeight)
-        {
-            _capturedWidth = Screen.Width;
-            _capturedHeight = Screen.Height;
-            _capturedFrames = 0;
-        }
-        if (++_capturedFrames <= CaptureSettleFrames)
-            return Vector2.Zero;
-        // With the gyroscope on, a right-button drag stands in for turning the phone, not for a finger.
-        if (Input.Gyro.Enabled && Input.GetKey(KeyCode.Mouse1))
-            return Vector2.Zero;
-        var frame = Time.UnscaledDeltaTime > 0f ? MouseReferenceFrame / Time.UnscaledDeltaTime : 1f;
-        return new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * frame;
     }
 
     void LandLook()

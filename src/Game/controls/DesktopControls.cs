@@ -35,6 +35,7 @@ public sealed partial class DesktopControls : Component
 
     protected override void OnUpdate()
     {
+        GamepadSettings.Apply();
         var playing = IsPlaying();
         if (playing != _playing)
         {
@@ -67,9 +68,9 @@ public sealed partial class DesktopControls : Component
 
     /// <summary>
     /// A level's controls are up and switched on, nothing is open over them and the game runs at full speed. The demo
-    /// range pauses by switching its controls off rather than by slowing time.
+    /// range's pause switches its controls off as well as holding time.
     /// </summary>
-    static bool IsPlaying()
+    internal static bool IsPlaying()
     {
         // The manager's player off (the lobby, a loading level) settles it without searching the scene for a joystick,
         // unless the scene brings a player of its own (the demo range).

@@ -130,10 +130,14 @@ public sealed partial class Controller
 
         var look = mc_TouchPad.GetInputSmooth(10f, 0f);
         m_HorizontalAngle = NextYaw(m_HorizontalAngle, look.X * MouseSensitivity);
+        // The captured mouse turns by its counts alone, on top of the fingers' smoothed look.
+        var mouse = MouseLook.FrameTurn();
+        if (mouse.X != 0f)
+            m_HorizontalAngle = ((m_HorizontalAngle + mouse.X) % 360f + 360f) % 360f;
         var body = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = new Vector3(body.X, m_HorizontalAngle, body.Z);
 
-        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity);
+        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity + mouse.Y);
         if (CameraPosition.IsAlive())
         {
             var head = CameraPosition!.LocalEulerAngles;
@@ -198,7 +202,9 @@ public sealed partial class Controller
     {
         if (!MainCamera.IsAlive())
             return;
-        var target = isAiming ? AimFov : DefaultFov;
+        // The player's field of view at the window's shape; aiming narrows it as 40 does 60.
+        var view = AimSettings.VerticalFieldOfView(MainCamera!.Aspect);
+        var target = isAiming ? view * AimFov / DefaultFov : view;
         MainCamera!.FieldOfView += (target - MainCamera.FieldOfView) * Math.Clamp(dt * 10f, 0f, 1f);
     }
 

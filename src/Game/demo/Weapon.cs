@@ -261,6 +261,7 @@ public sealed partial class Weapon : Component
             m_Source.Pitch = EngineRandom.Range(0.7f, 1f);
             m_Source.PlayOneShot(ReloadAudioClip);
         }
+        Controls.GamepadRumble.Reload();
         var n = Math.Min(reserve, clipSize - m_ClipContent);
         m_CurrentState = WeaponState.Reloading;
         m_ClipContent += n;

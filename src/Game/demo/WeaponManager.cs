@@ -135,6 +135,7 @@ public sealed class WeaponManager : Component
         {
             previous.PutAway();
             previous.SceneObject.SetActive(false);
+            UI.UiSounds.Play(UI.UiSoundKind.WeaponSwitch);
         }
         m_CurrentWeapon = number < 0 ? count - 1 : number >= count ? 0 : number;
         var current = m_Weapons[m_CurrentWeapon];

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
@@ -129,6 +130,9 @@ public sealed partial class GameManager
             Log.Info($"GameManager: level {index} was asked for while level {_levelLoad.BuildIndex} is loading; the first request stands.");
             return;
         }
+        // One of the four levels, or anything but the drills' scene, plays no drill.
+        if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
+            Scenarios.ScenarioSession.Current = null;
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
@@ -150,7 +154,7 @@ public sealed partial class GameManager
 
     public void LoadLobby()
     {
-        Game.Results.TrainingResults.End();
+        EndRun(RunEndReason.LevelLeft);
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
@@ -190,7 +194,7 @@ public sealed partial class GameManager
     void SwitchToPlayer()
     {
         // The run starts when the player is shown in the range, not while the level is still loading.
-        Game.Results.TrainingResults.Begin(SceneManager.ActiveScene.BuildIndex);
+        StartRun();
         ReclaimKeptButtons();
         if (ShowUICamera.IsAlive())
             ShowUICamera!.SceneObject.SetActive(false);

@@ -1,14 +1,65 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game;
 
-// The training results: the screen opened from the lobby bar, and the panel over a level when a challenge ends.
+// The training results: the run's start and end told to whoever listens, the screen opened from the lobby bar, and
+// the panel over a level when a challenge ends.
 public sealed partial class GameManager
 {
     public SceneObject? ResultsPrefab;
     public SceneObject? RunResultsPrefab;
+
+    // The level of the run being played, null when none: each run's end is told once, whoever ends it first.
+    [NonSerialized]
+    int? _runLevel;
+
+    [NonSerialized]
+    GameEventListener<RunEnded>? _onRunEnded;
+
+    /// <summary>The results hear the game's events from the first start-up on; the one manager hears how runs end.</summary>
+    void ListenToRuns()
+    {
+        TrainingResults.Listen();
+        Controls.GamepadRumble.Listen();
+        if (instance != this || _onRunEnded is not null)
+            return;
+        _onRunEnded = OnRunEnded;
+        GameEvents.RunEnded.Listen(_onRunEnded);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onRunEnded is not null)
+            GameEvents.RunEnded.Stop(_onRunEnded);
+    }
+
+    /// <summary>The player is in the range: a run of the active level or drill starts (one still open ends first).</summary>
+    void StartRun()
+    {
+        EndRun(RunEndReason.LevelLeft);
+        var run = RunNow();
+        _runLevel = run.Level;
+        GameEvents.RunStarted.Raise(run);
+    }
+
+    /// <summary>Ends the run being played, if one is, for <paramref name="reason"/>.</summary>
+    public void EndRun(RunEndReason reason)
+    {
+        if (_runLevel is not { } level)
+            return;
+        _runLevel = null;
+        GameEvents.RunEnded.Raise(new RunEnded(level, reason, Time.GameTime));
+    }
+
+    void OnRunEnded(in RunEnded e)
+    {
+        _runLevel = null;
+        if (e.Reason == RunEndReason.ChallengeOver && TrainingResults.LastFinished is { } record)
+            ShowRunResults(record, TrainingResults.BestBefore(record));
+    }
 
     [NonSerialized]
     public SceneObject? ResultsShown;

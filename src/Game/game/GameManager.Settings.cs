@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game;
 
@@ -6,18 +7,18 @@ namespace TouchRange.Game;
 public sealed partial class GameManager
 {
     internal const string FirstLoadKey = "IsFirstLoad";
-    internal const string VfxKey = "EnableVFX";
-    internal const string SfxKey = "EnableSFX";
-    internal const string SfxVolumeKey = "SFXVolume";
-    internal const string HighRateKey = "EnableHighRate";
-    internal const string FixedJoyKey = "IsFixedJoy";
-    internal const string FollowFireButtonKey = "IsFollowFireButton";
-    internal const string TouchSensitivityKey = "TouchSensitivity";
-    internal const string GyroSensitivityKey = "GyroSensitivity";
-    internal const string ViewSmoothValueKey = "ViewSmoothValue";
-    internal const string GyroKey = "EnableGyro";
-    internal const string PictureQualityKey = "PictureQuality";
-    internal const string LanguageTypeKey = "LanguageType";
+    internal const string VfxKey = SettingNames.Vfx;
+    internal const string SfxKey = SettingNames.Sfx;
+    internal const string SfxVolumeKey = SettingNames.SfxVolume;
+    internal const string HighRateKey = SettingNames.HighRate;
+    internal const string FixedJoyKey = SettingNames.FixedJoy;
+    internal const string FollowFireButtonKey = SettingNames.FollowFireButton;
+    internal const string TouchSensitivityKey = SettingNames.TouchSensitivity;
+    internal const string GyroSensitivityKey = SettingNames.GyroSensitivity;
+    internal const string ViewSmoothValueKey = SettingNames.ViewSmoothValue;
+    internal const string GyroKey = SettingNames.Gyro;
+    internal const string PictureQualityKey = SettingNames.PictureQuality;
+    internal const string LanguageTypeKey = SettingNames.LanguageType;
 
     /// <summary>The twelve settings keys, in the order <see cref="ReadSettings"/> loads them.</summary>
     internal static readonly string[] SettingsKeys =
@@ -45,10 +46,15 @@ public sealed partial class GameManager
     /// <summary>Language code 0 (Chinese) to 4 (Spanish); only stored and restored.</summary>
     public static int languageType { get; private set; }
 
+    static void Changed(string key, bool on) => Changed(key, on ? 1f : 0f);
+
+    static void Changed(string key, float value) => GameEvents.SettingChanged.Raise(new SettingChanged(key, value));
+
     public void SetVFX(bool enable)
     {
         enableVFX = enable;
         KeyValueStore.Save(VfxKey, enable);
+        Changed(VfxKey, enable);
     }
 
     public void SetSFX(bool enable)
@@ -56,6 +62,7 @@ public sealed partial class GameManager
         enableSFX = enable;
         GameAudio.FollowSettings();
         KeyValueStore.Save(SfxKey, enable);
+        Changed(SfxKey, enable);
     }
 
     public void SetSFXVolume(float volume)
@@ -63,12 +70,14 @@ public sealed partial class GameManager
         SFXVolume = volume;
         GameAudio.FollowSettings();
         KeyValueStore.Save(SfxVolumeKey, volume);
+        Changed(SfxVolumeKey, volume);
     }
 
     public void SetHighRate(bool enable)
     {
         enableHighRate = enable;
         KeyValueStore.Save(HighRateKey, enable);
+        Changed(HighRateKey, enable);
         Application.TargetFrameRate = enable ? HighFrameRate : NormalFrameRate;
     }
 
@@ -76,36 +85,42 @@ public sealed partial class GameManager
     {
         isFixedJoy = enable;
         KeyValueStore.Save(FixedJoyKey, enable);
+        Changed(FixedJoyKey, enable);
     }
 
     public void SetFollowFireButton(bool enable)
     {
         isFollowFireButton = enable;
         KeyValueStore.Save(FollowFireButtonKey, enable);
+        Changed(FollowFireButtonKey, enable);
     }
 
     public void SetTouchSensitivity(float sensitivity)
     {
         touchSensitivity = sensitivity;
         KeyValueStore.Save(TouchSensitivityKey, sensitivity);
+        Changed(TouchSensitivityKey, sensitivity);
     }
 
     public void SetGyroSensitivity(float sensitivity)
     {
         gyroSensitivity = sensitivity;
         KeyValueStore.Save(GyroSensitivityKey, sensitivity);
+        Changed(GyroSensitivityKey, sensitivity);
     }
 
     public void SetViewSmoothValue(float value)
     {
         viewSmoothValue = value;
         KeyValueStore.Save(ViewSmoothValueKey, value);
+        Changed(ViewSmoothValueKey, value);
     }
 
     public void SetGyro(bool enable)
     {
         enableGyro = enable;
         KeyValueStore.Save(GyroKey, enable);
+        Changed(GyroKey, enable);
     }
 
     /// <summary>Takes a slider's value: the level is the value truncated toward zero, stored as an int.</summary>
@@ -116,12 +131,14 @@ public sealed partial class GameManager
         pictureQuality = index;
         QualitySettings.SetQualityLevel(index);
         KeyValueStore.Save(PictureQualityKey, index);
+        Changed(PictureQualityKey, index);
     }
 
     public void SetLanguageType(int language)
     {
         languageType = language;
         KeyValueStore.Save(LanguageTypeKey, language);
+        Changed(LanguageTypeKey, language);
     }
 
     public void SetGlobalSetting(bool _enableVfx, bool _enableSfx, bool _enableHighRate, float _SFXVolume, int _PictureQuality, int _LanguageType)
@@ -202,5 +219,7 @@ public sealed partial class GameManager
         KeyValueStore.Load(GyroKey, SetGyro);
         KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
         KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
+        Controls.GamepadSettings.Load();
+        Controls.AimSettings.Load();
     }
 }

@@ -10,11 +10,19 @@ namespace TouchRange.Game.Player;
 /// camera up and down from the touch pad and, when the setting is on, the gyroscope. The look settings are read
 /// each frame, so a change on the settings screen applies at once. The touch term is smoothed, scaled by the frame
 /// time and by the time scale (a paused game does not turn); the gyroscope term is scaled by real frame time only.
+/// The captured mouse turns the view by its counts alone (<see cref="MouseLook"/>): no frame time, no smoothing.
+/// The camera's field of view follows the player's setting at the window's shape.
 /// </summary>
 [RequireComponent(typeof(CharacterController))]
 public sealed class MobileCharactorController : Component
 {
     public const float PitchLimit = 89f;
+
+    /// <summary>
+    /// The least touch smoothing speed the view step uses: at 0 the smoothing step would be t = 0 and a drag would
+    /// never turn the view, whatever was stored.
+    /// </summary>
+    public const float MinimumViewSmoothValue = 0.05f;
 
     /// <summary>The frame rate at which the gyroscope's gain reads as it always did (a rate times the gain per frame).</summary>
     public const float GyroFrameRate = 60f;
@@ -106,8 +114,13 @@ public sealed class MobileCharactorController : Component
             gyroInput = Vector2.Zero;
         }
 
-        var touch = mc_TouchPad.GetInput(GameManager.touchSensitivity);
-        var t = Math.Clamp(GameManager.viewSmoothValue * 100f * Time.DeltaTime, 0f, 1f);
+        // A finger (or the free pointer) on a screen over the level is working that screen: dragging a slider of the
+        // settings must not turn the view behind it, and nothing carried from before the screen turns it afterwards.
+        var overScreen = GameManager.instance is { IsScreenOpen: true };
+        if (overScreen)
+            mouseInput = Vector2.Zero;
+        var touch = overScreen ? Vector2.Zero : mc_TouchPad.GetInput(GameManager.touchSensitivity);
+        var t = Math.Clamp(MathF.Max(GameManager.viewSmoothValue, MinimumViewSmoothValue) * 100f * Time.DeltaTime, 0f, 1f);
         mouseInput += (touch - mouseInput) * t;
         mouseInput *= Time.TimeScale;
 
@@ -116,16 +129,30 @@ public sealed class MobileCharactorController : Component
             yaw -= 360f;
         if (yaw < 0f)
             yaw += 360f;
+        var mouse = MouseLook.FrameTurn();
+        if (mouse.X != 0f)
+        {
+            // A flick may turn more than a whole turn in one frame; the yaw stays within one turn all the same.
+            yaw = (yaw + mouse.X) % 360f;
+            if (yaw < 0f)
+                yaw += 360f;
+        }
         m_HorizontalAngle = yaw;
         var body = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = new Vector3(body.X, yaw, body.Z);
 
         m_VerticalAngle = m_VerticalAngle - mouseInput.Y - gyroInput.Y;
+        // The mouse turns from where the view shows and stops at the limit, as players expect: moving back down
+        // after pushing past straight up moves the view at once.
+        if (mouse.Y != 0f)
+            m_VerticalAngle = Math.Clamp(Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit) - mouse.Y, -PitchLimit, PitchLimit);
         var pitch = Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit);
         if (viewCamera is { IsDestroyed: false } camera)
         {
             var view = camera.Transform.LocalEulerAngles;
             camera.Transform.LocalEulerAngles = new Vector3(pitch, view.Y, view.Z);
+            // Every frame, so a new window shape (a resize, full screen) keeps the degrees across it.
+            camera.FieldOfView = AimSettings.VerticalFieldOfView(camera.Aspect);
         }
 
         var now = new Vector2(yaw, pitch);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Results;
 

@@ -24,7 +24,7 @@ public sealed partial class ResultsHistory
 
     // The longest a run the rules allow can be once written (a test holds the writer to it). With the bound on runs
     // it makes the one limit both the writer and the reader keep: a file the game saved is never too big to load.
-    internal const int MaxRunBytes = 640;
+    internal const int MaxRunBytes = 960;
     internal const int MaxFileBytes = MaxRuns * MaxRunBytes + 64 * 1024;
 
     static readonly JsonSerializerOptions s_json = new()
@@ -36,7 +36,7 @@ public sealed partial class ResultsHistory
 
     readonly List<RunRecord> _runs = new();
     readonly HashSet<string> _ids = new(StringComparer.Ordinal);
-    readonly Dictionary<(int Level, string Setup), int> _groups = new();
+    readonly Dictionary<(int Level, string? Scenario, string Setup), int> _groups = new();
 
     ResultsHistory(string folder) => Folder = folder;
 
@@ -68,12 +68,12 @@ public sealed partial class ResultsHistory
         if (!_ids.Add(run.Id))
             return false;
         _runs.Add(run);
-        var group = (run.Level, run.SetupKey);
+        var group = GroupOf(run);
         var inGroup = _groups.GetValueOrDefault(group) + 1;
         _groups[group] = inGroup;
         if (inGroup > MaxRunsPerGroup)
         {
-            var oldest = _runs.FindIndex(kept => kept.Level == run.Level && kept.SetupKey == run.SetupKey);
+            var oldest = _runs.FindIndex(kept => GroupOf(kept) == group);
             RemoveAt(oldest);
         }
         if (_runs.Count > MaxRuns)
@@ -81,18 +81,28 @@ public sealed partial class ResultsHistory
         return true;
     }
 
-    /// <summary>Runs of a level, oldest first; only those of one setup when <paramref name="setupKey"/> is given.</summary>
-    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null) =>
-        _runs.Where(run => run.Level == level && (setupKey is null || run.SetupKey == setupKey) && (mode is null || run.Mode == mode));
+    /// <summary>
+    /// Runs of a level (of the drill <paramref name="scenario"/> when given, else of the level itself), oldest
+    /// first; only those of one setup when <paramref name="setupKey"/> is given.
+    /// </summary>
+    public IEnumerable<RunRecord> For(int level, string? setupKey = null, RunMode? mode = null, string? scenario = null) =>
+        _runs.Where(run => run.Level == level && run.Scenario == scenario && (setupKey is null || run.SetupKey == setupKey) && (mode is null || run.Mode == mode));
+
+    /// <summary>Every run of the drill kept under <paramref name="scenario"/>, whatever level measures it, oldest first.</summary>
+    public IEnumerable<RunRecord> ForScenario(string scenario, string? setupKey = null, RunMode? mode = null) =>
+        _runs.Where(run => run.Scenario == scenario && (setupKey is null || run.SetupKey == setupKey) && (mode is null || run.Mode == mode));
+
+    /// <summary>The drills the history holds runs of, in the order first played.</summary>
+    public IReadOnlyList<string> ScenarioKeys() => _runs.Where(static run => run.Scenario is not null).Select(static run => run.Scenario!).Distinct().ToList();
 
     /// <summary>
     /// The best-scoring run of a level (of one setup and mode when given), leaving out <paramref name="except"/>; ties
     /// go to the earlier run.
     /// </summary>
-    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null)
+    public RunRecord? Best(int level, string? setupKey = null, RunMode? mode = null, RunRecord? except = null, string? scenario = null)
     {
         RunRecord? best = null;
-        foreach (var run in For(level, setupKey, mode))
+        foreach (var run in For(level, setupKey, mode, scenario))
         {
             if (ReferenceEquals(run, except))
                 continue;
@@ -107,12 +117,15 @@ public sealed partial class ResultsHistory
 
     static string NewId() => Guid.NewGuid().ToString("N");
 
+    /// <summary>Runs are bounded per level, drill and setup: a drill's runs never push out a level's.</summary>
+    static (int Level, string? Scenario, string Setup) GroupOf(RunRecord run) => (run.Level, run.Scenario, run.SetupKey);
+
     void RemoveAt(int index)
     {
         var run = _runs[index];
         _runs.RemoveAt(index);
         _ids.Remove(run.Id!);
-        var group = (run.Level, run.SetupKey);
+        var group = GroupOf(run);
         if (--_groups[group] == 0)
             _groups.Remove(group);
     }
@@ -124,14 +137,14 @@ public sealed partial class ResultsHistory
         if (_runs.Count <= MaxRunsPerGroup)
         {
             foreach (var run in _runs)
-                _groups[(run.Level, run.SetupKey)] = _groups.GetValueOrDefault((run.Level, run.SetupKey)) + 1;
+                _groups[GroupOf(run)] = _groups.GetValueOrDefault(GroupOf(run)) + 1;
             return;
         }
         var kept = new List<RunRecord>(Math.Min(_runs.Count, MaxRuns));
         for (var i = _runs.Count - 1; i >= 0; i--)
         {
             var run = _runs[i];
-            var group = (run.Level, run.SetupKey);
+            var group = GroupOf(run);
             var inGroup = _groups.GetValueOrDefault(group);
             if (inGroup >= MaxRunsPerGroup || kept.Count >= MaxRuns)
             {

@@ -1,3 +1,5 @@
+using TouchRange.Game.Events;
+
 namespace TouchRange.Game.Results;
 
 /// <summary>
@@ -24,14 +26,25 @@ public sealed class RunCounter
     int _scaleCount;
     int _streak;
 
-    public RunCounter(int level, RunMode mode, DateTime startedUtc)
+    /// <param name="level">The level, or for a drill the level whose measure it is scored by.</param>
+    /// <param name="length">Seconds of play a challenge lasts; <see cref="ChallengeSeconds"/> unless a drill says otherwise.</param>
+    /// <param name="scenario">The drill's results key; null for the four levels.</param>
+    public RunCounter(int level, RunMode mode, DateTime startedUtc, double length = ChallengeSeconds, string? scenario = null)
     {
         Level = level;
         Mode = mode;
         StartedUtc = startedUtc;
+        Length = double.IsFinite(length) && length > 0 ? length : ChallengeSeconds;
+        Scenario = scenario;
     }
 
     public int Level { get; }
+
+    /// <summary>Seconds of play a challenge lasts.</summary>
+    public double Length { get; }
+
+    /// <summary>The drill played, by file name and content hash; null for the four levels.</summary>
+    public string? Scenario { get; }
     public RunMode Mode { get; }
     public DateTime StartedUtc { get; }
     public double PlayedSeconds { get; private set; }
@@ -42,10 +55,10 @@ public sealed class RunCounter
     public int ShrankUnhit { get; private set; }
 
     /// <summary>A challenge that has run its full time; it takes no more time, shots or hits.</summary>
-    public bool Finished => Mode == RunMode.Challenge && PlayedSeconds >= ChallengeSeconds;
+    public bool Finished => Mode == RunMode.Challenge && PlayedSeconds >= Length;
 
     /// <summary>Seconds of play left in a challenge; 0 in free play.</summary>
-    public double SecondsLeft => Mode == RunMode.Challenge ? Math.Max(0, ChallengeSeconds - PlayedSeconds) : 0;
+    public double SecondsLeft => Mode == RunMode.Challenge ? Math.Max(0, Length - PlayedSeconds) : 0;
 
     public double Accuracy => Shots == 0 ? 0 : (double)Hits / Shots;
 
@@ -83,7 +96,7 @@ public sealed class RunCounter
     {
         if (!(seconds > 0) || double.IsInfinity(seconds) || Finished)
             return;
-        PlayedSeconds = Mode == RunMode.Challenge ? Math.Min(ChallengeSeconds, PlayedSeconds + seconds) : PlayedSeconds + seconds;
+        PlayedSeconds = Mode == RunMode.Challenge ? Math.Min(Length, PlayedSeconds + seconds) : PlayedSeconds + seconds;
     }
 
     /// <summary>One shot, fired with <paramref name="input"/>; <paramref name="hit"/> is what it struck when that was a target tagged "Enemy".</summary>
@@ -141,6 +154,7 @@ public sealed class RunCounter
     public RunRecord ToRecord(ControlSetup setup) => new()
     {
         Level = Level,
+        Scenario = Scenario,
         Mode = Mode,
         StartedUtc = StartedUtc,
         PlayedSeconds = PlayedSeconds,

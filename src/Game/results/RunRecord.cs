@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Results;
 
@@ -9,7 +10,11 @@ namespace TouchRange.Game.Results;
 /// </summary>
 public sealed class RunRecord
 {
+    /// <summary>The level; for a drill, the level whose measure scores it.</summary>
     public int Level { get; set; }
+
+    /// <summary>The drill played, as its file name and a hash of its contents ("crowd-drill#3fa29c0d11e2"); null for the four levels.</summary>
+    public string? Scenario { get; set; }
     public RunMode Mode { get; set; }
     public DateTime StartedUtc { get; set; }
 

@@ -17,6 +17,9 @@ public static class RunRules
 
     public const int MaxIdLength = 64;
 
+    /// <summary>How much of a drill's file name its results key keeps.</summary>
+    public const int MaxScenarioNameLength = 40;
+
     // Means of times are sums of floating-point steps: leave them a hair over the time they came from.
     const double Slack = 1e-6;
 
@@ -46,7 +49,10 @@ public static class RunRules
             return string.Create(c, $"a score of {run.Score} where {run.Hits} hits of {run.Shots} shots make {RunRecord.ScoreOf(run.Hits, run.Shots)}");
         if (!double.IsFinite(run.PlayedSeconds) || run.PlayedSeconds is < 0 or > MaxPlayedSeconds)
             return string.Create(c, $"{run.PlayedSeconds} seconds of play");
-        if (run.Mode == RunMode.Challenge && run.PlayedSeconds > RunCounter.ChallengeSeconds + Slack)
+        if (run.Scenario is { } scenario && !IsScenarioKey(scenario))
+            return "its drill is not named as the game names drills";
+        // A drill may set its own length; the four levels' challenge is a minute.
+        if (run.Mode == RunMode.Challenge && run.PlayedSeconds > (run.Scenario is null ? RunCounter.ChallengeSeconds : Scenarios.ScenarioLimits.MaxSeconds) + Slack)
             return string.Create(c, $"a challenge of {run.PlayedSeconds} seconds");
         if (run.Skill is { } skill && SkillProblem(run.Level, skill, run.PlayedSeconds) is { } skillProblem)
             return skillProblem;
@@ -59,15 +65,38 @@ public static class RunRules
 
     static string? SkillProblem(int level, double skill, double playedSeconds)
     {
-        var fits = double.IsFinite(skill) && skill >= 0 && level switch
+        var fits = double.IsFinite(skill) && level switch
         {
             // Mean times between moments of the run.
-            1 or 3 => skill <= playedSeconds + Slack,
+            1 or 3 => skill >= 0 && skill <= playedSeconds + Slack,
             // A share of the shots.
-            2 => skill <= 1,
+            2 => skill is >= 0 and <= 1,
+            // A mean of the balls' scales, which are the designer's to choose.
             _ => true,
         };
         return fits ? null : string.Create(CultureInfo.InvariantCulture, $"a level {level} measure of {skill}");
+    }
+
+    /// <summary>
+    /// A drill's results key as the game makes it: its card name (at most <see cref="MaxScenarioNameLength"/>
+    /// characters, none of them a control character), '#', and twelve lower-case hex digits of its hash.
+    /// </summary>
+    public static bool IsScenarioKey(string key)
+    {
+        var at = key.LastIndexOf('#');
+        if (at is < 1 || at > MaxScenarioNameLength || key.Length - at - 1 != 12)
+            return false;
+        foreach (var ch in key.AsSpan(0, at))
+        {
+            if (char.IsControl(ch))
+                return false;
+        }
+        foreach (var ch in key.AsSpan(at + 1))
+        {
+            if (!char.IsAsciiHexDigitLower(ch))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Letters, digits and '-', at most <see cref="MaxIdLength"/>: the names the game gives.</summary>

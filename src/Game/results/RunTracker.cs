@@ -1,5 +1,6 @@
 using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Results;
 
@@ -7,8 +8,9 @@ namespace TouchRange.Game.Results;
 /// The small in-run counter (hits, shots, accuracy and, in a challenge, the time left) and the clock of the run:
 /// it adds play time only while the level is really being played (time at its normal pace and the in-game UI
 /// shown, so the pause and settings screens do not count), and ends a challenge at its full time with the
-/// results panel. The counter hides and shows with its button or the H key. Texts change only when their figures
-/// do, and the clock's texts are made once, so a frame of play allocates nothing here.
+/// results panel. The counter hides and shows with its button or the H key. Its figures are written again only
+/// after a shot (they change with nothing else), and the clock's texts are made once, so a frame of play allocates
+/// nothing here.
 /// </summary>
 public sealed class RunTracker : Component
 {
@@ -18,15 +20,36 @@ public sealed class RunTracker : Component
     public Button? hideButton;
     public Text? hideLabel;
 
+    /// <summary>
+    /// Whether a screen (pause, settings, results) is open over the level, so that play time stops with it; the
+    /// level's builder tells how to ask. Without it only the time scale tells.
+    /// </summary>
+    public Func<bool>? ScreenOpen { get; set; }
+
     static readonly string[] s_clockTexts = MakeClockTexts();
 
-    int _shownShots = -1;
-    int _shownHits = -1;
+    GameEventListener<ShotFired>? _onShot;
+    RunCounter? _shownRun;
+    bool _figuresStale = true;
     int _shownSecond = -1;
 
     protected override void OnCreate() => hideButton?.OnClick.AddListener(ToggleCounter);
 
-    protected override void OnEnable() => ShowCounter(TrainingResults.CounterShown);
+    protected override void OnEnable()
+    {
+        _onShot ??= OnShot;
+        GameEvents.ShotFired.Listen(_onShot);
+        _figuresStale = true;
+        ShowCounter(TrainingResults.CounterShown);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onShot is not null)
+            GameEvents.ShotFired.Stop(_onShot);
+    }
+
+    void OnShot(in ShotFired shot) => _figuresStale = true;
 
     protected override void OnUpdate()
     {
@@ -55,7 +78,7 @@ public sealed class RunTracker : Component
     }
 
     /// <summary>Play time counts at the normal pace with no screen (pause, settings, results) open over the level.</summary>
-    static bool IsPlaying() => Time.TimeScale >= 1f && GameManager.instance is not { IsScreenOpen: true };
+    bool IsPlaying() => Time.TimeScale >= 1f && ScreenOpen?.Invoke() != true;
 
     void ShowCounter(bool shown)
     {
@@ -67,10 +90,10 @@ public sealed class RunTracker : Component
 
     void Show(RunCounter run)
     {
-        if (figures is not null && (run.Shots != _shownShots || run.Hits != _shownHits))
+        if (figures is not null && (_figuresStale || run != _shownRun))
         {
-            _shownShots = run.Shots;
-            _shownHits = run.Hits;
+            _figuresStale = false;
+            _shownRun = run;
             figures.Content = string.Create(CultureInfo.InvariantCulture, $"Hits {run.Hits} · Shots {run.Shots} · {run.Accuracy:P0}");
         }
         var second = run.Mode == RunMode.Challenge ? (int)Math.Ceiling(run.SecondsLeft) : -2;
@@ -83,7 +106,7 @@ public sealed class RunTracker : Component
 
     static string[] MakeClockTexts()
     {
-        var texts = new string[(int)RunCounter.ChallengeSeconds + 1];
+        var texts = new string[(int)Scenarios.ScenarioLimits.MaxSeconds + 1];
         for (var s = 0; s < texts.Length; s++)
             texts[s] = string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00} left");
         return texts;

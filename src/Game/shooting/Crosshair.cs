@@ -18,6 +18,12 @@ public sealed class Crosshair
     /// <summary>Tint of the crosshair image.</summary>
     public Color color = new(0f, 1f, 0f, 1f);
 
-    /// <summary>Side of the square texture that holds the four arms.</summary>
-    public int SizeNeeded => Math.Max(thickness, 2 * (gap + size));
+    /// <summary>A square of the arms' width at the centre.</summary>
+    public bool centreDot;
+
+    /// <summary>Width in pixels of a dark border round every arm (and the dot), 0 for none: it keeps the crosshair seen over any colour.</summary>
+    public int outline;
+
+    /// <summary>Side of the square texture that holds the four arms, and the border round them when there is one.</summary>
+    public int SizeNeeded => Math.Max(thickness, 2 * (gap + size)) + 2 * Math.Max(0, outline);
 }

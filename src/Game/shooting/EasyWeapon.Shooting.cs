@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Shooting;
 
@@ -23,18 +24,27 @@ public sealed partial class EasyWeapon
         if (GameManager.enableSFX)
             Sound(weapon);
 
+        var origin = Transform.Position;
         var direction = Transform.Forward.Normalized();
-        if (!Physics.Raycast(Transform.Position, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
+        var input = ShotInput.Now();
+        if (!Physics.Raycast(origin, direction, out var hit, Range, ShotMask(), TriggerQuery.UseGlobal))
         {
-            Results.ShotScoring.RecordShot(null);
+            GameEvents.ShotFired.Raise(new ShotFired(input, origin, direction, Time.GameTime, Time.FrameCount, null, origin + direction * Range, Range, null));
             return;
         }
         var struck = hit.Collider!.SceneObject;
-        // Counted before the target reacts: a shrinking ball is full size again once it has.
-        Results.ShotScoring.RecordShot(struck);
-        struck.GetComponent<HitCasterHandle>()?.OnHit(hit);
+        // Told before the target reacts: a shrinking ball is full size again once it has.
+        var target = TargetDescription.OfStruck(struck);
+        var shot = new ShotFired(input, origin, direction, Time.GameTime, Time.FrameCount, struck, hit.Point, hit.Distance, target);
+        GameEvents.ShotFired.Raise(shot);
+        if (target is { } struckTarget)
+            GameEvents.ShotHit.Raise(new ShotHit(shot, struckTarget));
+        var receiver = struck.GetComponent<HitCasterHandle>();
+        receiver?.OnHit(hit);
         if (string.Equals(struck.Tag, "Enemy", StringComparison.Ordinal))
             crosshair?.CrossHairFX();
+        else if (receiver is null && GameManager.enableVFX)
+            MissMark(hit);
     }
 
     void Flash(EasyWeaponData weapon)
@@ -48,6 +58,15 @@ public sealed partial class EasyWeapon
         flash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         flash.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         PoolDestoryVFX(flash);
+    }
+
+    void MissMark(RaycastHit hit)
+    {
+        if (!missVFX.IsAlive())
+            return;
+        // A hair out of the surface, facing out of it, so the puff is not half buried in the wall.
+        var mark = EngineObject.Instantiate(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY));
+        EngineObject.Destroy(mark, MissMarkLifetime);
     }
 
     void Sound(EasyWeaponData weapon)

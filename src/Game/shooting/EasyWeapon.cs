@@ -54,6 +54,16 @@ public sealed partial class EasyWeapon : Component
 
     public SimpleCrosshair? crosshair;
 
+    /// <summary>
+    /// Left where a shot strikes something that is not a target (a wall, the floor, a crate), so a player sees where
+    /// a miss went and tells it from a hit at once: a hit throws the target's bright sparks and pops the marker.
+    /// None: misses leave no mark.
+    /// </summary>
+    public SceneObject? missVFX;
+
+    /// <summary>How long a miss mark stays, in game time.</summary>
+    public const float MissMarkLifetime = 0.5f;
+
     static readonly int s_takeOutHash = Animator.StringToHash(TakeOutState);
     static readonly int s_fireHash = Animator.StringToHash(FireState);
 
@@ -119,10 +129,31 @@ public sealed partial class EasyWeapon : Component
         return (int)Math.Clamp(wrapped, 0f, count - 1);
     }
 
+    /// <summary>
+    /// Brings out the first weapon that fires in <paramref name="mode"/>, as if the player had switched to it; false
+    /// when the set has none (or has not collected its weapons yet).
+    /// </summary>
+    internal bool TakeOut(EasyWeaponShootMode mode)
+    {
+        for (var i = 0; i < weapons.Length; i++)
+        {
+            if (weapons[i].shootMode != mode)
+                continue;
+            if (currentWeaponIndex0 != i || !currentWeapon.IsAlive())
+            {
+                currentWeaponIndex = i;
+                InitWeapon(i);
+            }
+            return true;
+        }
+        return false;
+    }
+
     void SwitchWeapon()
     {
         currentWeaponIndex++;
         InitWeapon(currentWeaponIndex);
+        UI.UiSounds.Play(UI.UiSoundKind.WeaponSwitch);
     }
 
     void WeaponBeginFire()

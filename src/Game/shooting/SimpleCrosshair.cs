@@ -89,8 +89,8 @@ public sealed class SimpleCrosshair : Component
     public Texture2D DrawCrosshair(Crosshair? crosshair = null)
     {
         crosshair ??= m_crosshair;
-        int t = crosshair.thickness, s = crosshair.size, g = crosshair.gap;
-        var side = Math.Max(t, 2 * (g + s));
+        int t = crosshair.thickness, s = crosshair.size, g = crosshair.gap, o = Math.Max(0, crosshair.outline);
+        var side = crosshair.SizeNeeded;
         var texture = new Texture2D(side, side, "Crosshair")
         {
             WrapMode = TextureWrapMode.Clamp,
@@ -98,10 +98,23 @@ public sealed class SimpleCrosshair : Component
         };
         var h = side / 2;
         var c = h - (int)MathF.Ceiling(t * 0.5f);
+        // The border goes down first, in opaque black: the images' tints leave black black, so it reads the same under
+        // every crosshair colour, and the white arms painted over it keep their own pixels.
+        if (o > 0)
+        {
+            FillClipped(texture, c - o, h + g - o, t + 2 * o, s + 2 * o);
+            FillClipped(texture, h + g - o, c - o, s + 2 * o, t + 2 * o);
+            FillClipped(texture, c - o, h - g - s - o, t + 2 * o, s + 2 * o);
+            FillClipped(texture, h - g - s - o, c - o, s + 2 * o, t + 2 * o);
+            if (crosshair.centreDot)
+                FillClipped(texture, c - o, c - o, t + 2 * o, t + 2 * o);
+        }
         DrawBox(c, h + g, t, s, texture, Color.White);
         DrawBox(h + g, c, s, t, texture, Color.White);
         DrawBox(c, h - g - s, t, s, texture, Color.White);
         DrawBox(h - g - s, c, s, t, texture, Color.White);
+        if (crosshair.centreDot)
+            DrawBox(c, c, t, t, texture, Color.White);
         texture.Apply();
         return texture;
     }
@@ -126,6 +139,18 @@ public sealed class SimpleCrosshair : Component
         }
     }
 
+    // A border box, cut to the texture (an odd width can put its last row one pixel past the edge).
+    static void FillClipped(Texture2D target, int startX, int startY, int width, int height)
+    {
+        var pixels = target.Pixels;
+        var black = new Color(0f, 0f, 0f, 1f);
+        for (var x = Math.Max(0, startX); x < Math.Min(target.Width, startX + width); x++)
+        {
+            for (var y = Math.Max(0, startY); y < Math.Min(target.Height, startY + height); y++)
+                pixels[y * target.Width + x] = black;
+        }
+    }
+
     /// <summary>The hit pulse: the marker snaps to full size and shrinks to nothing in <see cref="PulseSeconds"/>; a pulse during a pulse starts over.</summary>
     public void CrossHairFX()
     {
@@ -134,7 +159,9 @@ public sealed class SimpleCrosshair : Component
         var rect = m_crosshairFX!.UIRect;
         Tweens.Kill(rect);
         rect.LocalScale = Vector3.One;
-        Tweens.ScaleTo(rect, Vector3.Zero, PulseSeconds);
+        // Slow at first and quick at the end: the marker stays near full size for most of its time, where it reads at
+        // a glance, instead of being half gone within a few frames as an ease-out leaves it.
+        Tweens.ScaleTo(rect, Vector3.Zero, PulseSeconds, Ease.InQuad);
     }
 
     public void SetGap(int newGap, bool redrawCrosshair)

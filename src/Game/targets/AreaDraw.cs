@@ -37,11 +37,17 @@ internal static class AreaDraw
     }
 
     /// <summary>
-    /// The level's box, or false with one error in the log per target when the scene has no motion area: a
-    /// misbuilt scene then leaves its targets standing rather than failing every frame.
+    /// The target's box: its group's when the object it sits under carries a <see cref="MontionAreaManager"/> (a
+    /// drill's target group keeps to its own box), otherwise the level's. False, with one error in the log per
+    /// target, when there is neither: a misbuilt scene then leaves its targets standing rather than failing every frame.
     /// </summary>
     public static bool TryArea(Component target, ref bool warned, out Bounds area)
     {
+        if (GroupArea(target) is { } group)
+        {
+            area = group.montionArea;
+            return true;
+        }
         if (MontionAreaManager.instance is { IsDestroyed: false } manager)
         {
             area = manager.montionArea;
@@ -55,6 +61,12 @@ internal static class AreaDraw
         }
         return false;
     }
+
+    /// <summary>The box a target reads: its group's, or the level's; for the targets' <c>motionArea</c> property.</summary>
+    public static Bounds AreaOf(Component target) => (GroupArea(target) ?? MontionAreaManager.instance!).montionArea;
+
+    static MontionAreaManager? GroupArea(Component target) =>
+        target.Transform.Parent is { } parent && parent.SceneObject.GetComponent<MontionAreaManager>() is { IsDestroyed: false } group ? group : null;
 
     /// <summary>
     /// The target's hit reaction: the first on its object or, depth first, below it on objects that are active as

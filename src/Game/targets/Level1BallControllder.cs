@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Targets;
@@ -10,7 +11,7 @@ namespace TouchRange.Game.Targets;
 /// shows, so the ball a hit reveals is never where the player last saw it. The hide listener is added when the ball
 /// is created and stays while it is hidden.
 /// </summary>
-public sealed class Level1BallControllder : Component
+public sealed class Level1BallControllder : Component, IShotTarget
 {
     /// <summary>True: the ball jumps to a random place every time it becomes active (at the level's start as well).</summary>
     public bool startMove;
@@ -26,8 +27,16 @@ public sealed class Level1BallControllder : Component
     [NonSerialized]
     bool _warnedNoArea;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    [NonSerialized]
+    float _jumpedAt = float.NaN;
+
+    public TargetKind Kind => TargetKind.Ball;
+    public bool IsMoving => false;
+    public float Scale => 1f;
+    public float LastJumpedAt => _jumpedAt;
+
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnCreate()
     {
@@ -49,7 +58,11 @@ public sealed class Level1BallControllder : Component
     }
 
     /// <summary>Jumps to a random place anywhere in the motion area.</summary>
-    public void ChangePosition() => AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
+    public void ChangePosition()
+    {
+        AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
+        TargetJumps.Tell(this, JumpCause.Shown, ref _jumpedAt);
+    }
 
     void Hide(RaycastHit hit) => SceneObject.SetActive(false);
 }

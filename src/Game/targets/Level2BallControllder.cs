@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Targets;
 
@@ -8,7 +9,7 @@ namespace TouchRange.Game.Targets;
 /// has no reaction of its own to a hit (its hit reaction still shows the impact). It seldom reaches a destination
 /// before the next one comes, so it wanders with smooth turns.
 /// </summary>
-public sealed class Level2BallControllder : Component
+public sealed class Level2BallControllder : Component, IShotTarget
 {
     /// <summary>Drift speed in units per second (designed between 0.1 and 5).</summary>
     public float SpeedLevel = 1f;
@@ -20,8 +21,18 @@ public sealed class Level2BallControllder : Component
     [NonSerialized]
     bool _warnedNoArea;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    public TargetKind Kind => TargetKind.Ball;
+
+    /// <summary>Drifting, and not standing within reach of where it is going.</summary>
+    public bool IsMoving => SpeedLevel > 0f && randomDiretion.Length() > Wander.StopDistance;
+
+    public float Scale => 1f;
+
+    /// <summary>A drifting ball never jumps.</summary>
+    public float LastJumpedAt => float.NaN;
+
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnUpdate()
     {

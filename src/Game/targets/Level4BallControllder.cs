@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Shooting;
 
 namespace TouchRange.Game.Targets;
@@ -9,7 +10,7 @@ namespace TouchRange.Game.Targets;
 /// quarter of its size, or when hit, it jumps to a random place in the motion area and is back at full size by the
 /// next physics step. Unhit at the default speed, one cycle takes 7.5 s.
 /// </summary>
-public sealed class Level4BallControllder : Component
+public sealed class Level4BallControllder : Component, IShotTarget
 {
     /// <summary>The size below which the ball gives up and jumps.</summary>
     public const float SmallestScale = 0.25f;
@@ -28,8 +29,16 @@ public sealed class Level4BallControllder : Component
     [NonSerialized]
     bool _warnedNoArea;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    [NonSerialized]
+    float _jumpedAt = float.NaN;
+
+    public TargetKind Kind => TargetKind.Ball;
+    public bool IsMoving => false;
+    public float Scale => localScale;
+    public float LastJumpedAt => _jumpedAt;
+
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnStart()
     {
@@ -42,17 +51,17 @@ public sealed class Level4BallControllder : Component
         if (localScale > SmallestScale)
             localScale += SpeedLevel * Time.DeltaTime * -0.1f;
         else
-        {
-            Results.TrainingResults.Current?.RecordShrankUnhit();
-            ChangePosition(default);
-        }
+            Jump(JumpCause.ShrankAway);
         Transform.LocalScale = new Vector3(localScale);
     }
 
     /// <summary>Back to full size and a jump to a random place anywhere in the motion area; the hit itself does not matter.</summary>
-    public void ChangePosition(RaycastHit hit)
+    public void ChangePosition(RaycastHit hit) => Jump(JumpCause.Hit);
+
+    void Jump(JumpCause cause)
     {
         localScale = 1f;
         AreaDraw.Jump(this, ref _warnedNoArea, ref randomPoint);
+        TargetJumps.Tell(this, cause, ref _jumpedAt);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Targets;
 
@@ -10,7 +11,7 @@ namespace TouchRange.Game.Targets;
 /// of the destination seen from the figure, times the speed factor. It takes shots like the balls, through a hit
 /// reaction the scene gives it; it does not react to them itself.
 /// </summary>
-public sealed class MotionCharactorController : Component
+public sealed class MotionCharactorController : Component, IShotTarget
 {
     public static readonly int MoveXHash = Animator.StringToHash("MoveX");
     public static readonly int MoveYHash = Animator.StringToHash("MoveY");
@@ -35,8 +36,18 @@ public sealed class MotionCharactorController : Component
     [NonSerialized]
     bool _warnedNoArea;
 
-    /// <summary>A copy of the level's box, read afresh at every use.</summary>
-    public Bounds motionArea => MontionAreaManager.instance!.montionArea;
+    public TargetKind Kind => TargetKind.Figure;
+
+    /// <summary>Walking, and not standing within reach of its destination.</summary>
+    public bool IsMoving => SpeedLevel * multiSpeed > 0f && randomDiretion.Length() > Wander.StopDistance;
+
+    public float Scale => 1f;
+
+    /// <summary>The figure walks; it never jumps.</summary>
+    public float LastJumpedAt => float.NaN;
+
+    /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
+    public Bounds motionArea => AreaDraw.AreaOf(this);
 
     protected override void OnStart()
     {

@@ -47,6 +47,14 @@ public sealed class ResultsScreen : Component
             levelButtons[i]?.OnClick.AddListener(() => ShowLevel(level));
         }
         setupButton?.OnClick.AddListener(NextSetup);
+        _level = LastPlayedLevel();
+    }
+
+    /// <summary>The level of the run that ended last (this session's, else the newest kept one); level 1 before any run.</summary>
+    static int LastPlayedLevel()
+    {
+        var last = TrainingResults.LastFinished ?? TrainingResults.History.Runs.MaxBy(static run => run.StartedUtc);
+        return last is null ? 1 : Math.Clamp(last.Level, 1, 4);
     }
 
     protected override void OnEnable() => Refresh();
@@ -99,7 +107,7 @@ public sealed class ResultsScreen : Component
         if (chartCaption is not null)
         {
             chartCaption.Content = recent.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-                $"Last {recent.Count} runs, oldest on the left · score up to {topScore:N0} · accuracy 0–100 %");
+                $"Last {recent.Count} {(recent.Count == 1 ? "run" : "runs")}, oldest on the left · score up to {topScore:N0} · accuracy 0–100 %");
         }
         FillTable(runs);
     }

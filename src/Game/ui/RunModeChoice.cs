@@ -21,7 +21,7 @@ public sealed class RunModeChoice : Component
 
     public void Choose(RunMode mode)
     {
-        TrainingResults.NextMode = mode;
+        TrainingResults.ChosenMode = mode;
         Show();
     }
 

@@ -18,6 +18,7 @@ public sealed class UIChoseManagerHorizontal : Component
     [NonSerialized] float childWidth;
     [NonSerialized] UIRect? m_rectTransform;
     [NonSerialized] bool initedUI;
+    [NonSerialized] int _settledOn = -1;
     [NonSerialized] readonly List<UIRollToChose> _handlers = new();
 
     /// <summary>True while the strip snaps by itself; the drag handlers turn it off while a finger holds the strip.</summary>
@@ -46,6 +47,7 @@ public sealed class UIChoseManagerHorizontal : Component
             x = width * 0.5f - childWidth * 0.5f - left;
             rect.AnchoredPosition = new Vector2(x, start.Y);
             initedUI = true;
+            _settledOn = -1;
         }
         if (!updatePosition)
             return;
@@ -53,6 +55,13 @@ public sealed class UIChoseManagerHorizontal : Component
         SceneObject.GetComponentsInChildren(_handlers);
         childLength = _handlers.Count - 1;
         var index = SnapIndex(x, width, childLength);
+        // The strip heard settling onto another card; the card it opens on is no news.
+        if (index != _settledOn)
+        {
+            if (_settledOn >= 0)
+                UiSounds.Play(UiSoundKind.CardSnap);
+            _settledOn = index;
+        }
         var slot = childLength >= 1 ? width / childLength : 0f;
         var targetX = width * 0.5f - slot * index - childWidth * 0.5f - left;
         var t = Math.Clamp(Time.FixedDeltaTime * 5f, 0f, 1f);

@@ -155,6 +155,71 @@ public class InstantiateTests : IDisposable
         Assert.Same(child.Transform, holder.SlotList[0].Where);
     }
 
+    public sealed class Queues : Component
+    {
+        public Queue<SceneObject> Waiting = new();
+        public Stack<int> Undo = new();
+        public LinkedList<Transform> Chain = new();
+        public SortedSet<string> Names = new(StringComparer.OrdinalIgnoreCase);
+        public SortedDictionary<int, SceneObject> ByRank = new();
+        public SortedList<string, int> Scores = new(StringComparer.OrdinalIgnoreCase);
+        public PriorityQueue<SceneObject, int> Next = new();
+        public System.Collections.Concurrent.ConcurrentQueue<int> Inbox = new();
+        public System.Collections.Concurrent.ConcurrentBag<int> Bag = new();
+    }
+
+    [Fact]
+    public void Queues_stacks_linked_and_sorted_collections_are_copied_and_one_it_cannot_copy_starts_empty_with_one_line()
+    {
+        var outer = new SceneObject("Outer");
+        var template = SceneObject.CreateTemplate("Queued");
+        var child = new SceneObject("Child", template.Transform);
+        var held = template.AddComponent<Queues>();
+        held.Waiting.Enqueue(child);
+        held.Waiting.Enqueue(outer);
+        held.Undo.Push(1);
+        held.Undo.Push(2);
+        held.Undo.Push(3);
+        held.Chain.AddLast(child.Transform);
+        held.Chain.AddLast(outer.Transform);
+        held.Names.UnionWith(["b", "A"]);
+        held.ByRank[2] = child;
+        held.ByRank[1] = outer;
+        held.Scores["x"] = 4;
+        held.Next.Enqueue(child, 5);
+        held.Next.Enqueue(outer, 1);
+        held.Inbox.Enqueue(7);
+        held.Bag.Add(8);
+
+        var clone = EngineObject.Instantiate(template);
+        var second = EngineObject.Instantiate(template);
+        var copy = clone.GetComponent<Queues>()!;
+        var cloneChild = clone.Transform.Find("Child")!;
+
+        Assert.NotSame(held.Waiting, copy.Waiting);
+        Assert.Equal([cloneChild.SceneObject, outer], copy.Waiting);
+        copy.Waiting.Enqueue(clone);
+        Assert.Equal(2, held.Waiting.Count);
+        Assert.Equal([3, 2, 1], copy.Undo);
+        Assert.NotSame(held.Undo, copy.Undo);
+        Assert.Equal([cloneChild, outer.Transform], copy.Chain);
+        Assert.Equal(["A", "b"], copy.Names);
+        Assert.Contains("a", copy.Names);
+        Assert.Equal([outer, cloneChild.SceneObject], copy.ByRank.Values);
+        Assert.Equal(4, copy.Scores["X"]);
+        Assert.Same(outer, copy.Next.Dequeue());
+        Assert.Same(cloneChild.SceneObject, copy.Next.Dequeue());
+        Assert.Equal(2, held.Next.Count);
+        // Kinds the copy does not know: the clone's own, empty, and said once per kind however many clones.
+        Assert.NotSame(held.Inbox, copy.Inbox);
+        Assert.Empty(copy.Inbox);
+        Assert.Single(held.Inbox);
+        Assert.NotSame(held.Bag, copy.Bag);
+        Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains("ConcurrentQueue"));
+        Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains("ConcurrentBag"));
+        Assert.NotSame(copy.Waiting, second.GetComponent<Queues>()!.Waiting);
+    }
+
     [Fact]
     public void Events_keep_persistent_listeners_retargeted_and_drop_run_time_ones()
     {

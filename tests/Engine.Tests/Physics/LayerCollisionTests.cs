@@ -62,5 +62,40 @@ public class LayerCollisionTests
             Assert.False(Engine.Physics.GetIgnoreLayerCollision(Ghost, Wall));
     }
 
+    [Theory]
+    [InlineData("the pair is ignored")]
+    [InlineData("the ball changes layer")]
+    [InlineData("the slab changes layer")]
+    public void A_ball_asleep_on_a_slab_falls_through_once_a_layer_change_lets_it(string change)
+    {
+        using var h = new EngineHarness();
+        Floor();
+        var slab = Box(new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), "Slab", change == "the slab changes layer" ? 0 : Wall);
+        var ball = Ball(new Vector3(0f, 2.5f, 0f), 0.3f, "Ball", change == "the ball changes layer" ? 0 : Ghost);
+        var body = ball.SceneObject.AddComponent<Rigidbody>();
+        if (change == "the ball changes layer" || change == "the slab changes layer")
+            GhostsPassWalls();
+        // Long enough at rest for the body to be put to sleep.
+        h.Tick(300);
+        Assert.True(ball.Transform.Position.Y > 2f, $"the ball did not rest on the slab: {ball.Transform.Position.Y}");
+        Assert.True(body._body is { IsActive: false }, "the ball never went to sleep, so this shows nothing");
+
+        switch (change)
+        {
+            case "the pair is ignored":
+                GhostsPassWalls();
+                break;
+            case "the ball changes layer":
+                ball.SceneObject.Layer = Ghost;
+                break;
+            default:
+                slab.SceneObject.Layer = Wall;
+                break;
+        }
+        h.Tick(60);
+
+        Assert.True(ball.Transform.Position.Y < 1f, $"the ball stayed at {ball.Transform.Position.Y} after {change}");
+    }
+
     static void GhostsPassWalls() => Engine.Physics.IgnoreLayerCollision(Ghost, Wall);
 }

@@ -125,22 +125,22 @@ public sealed class DesktopControlsTests : GameTestBase
     }
 
     [Fact]
-    public void The_mouse_looks_and_fires_while_playing_and_is_a_plain_pointer_again_on_the_pause_screen()
+    public void The_mouse_turns_by_its_counts_and_fires_while_playing_and_is_a_plain_pointer_again_on_the_pause_screen()
     {
         EnterLevel();
         Assert.True(Desktop.Playing);
         Assert.True(Input.MouseCaptured);
+        var player = GameManager.instance!.Charactor!.GetComponent<Game.Player.MobileCharactorController>()!;
+        var yaw = player.HorizontalAngle;
 
-        var mouse = new Vector2(400f, 300f);
-        Input.InjectMousePosition(mouse);
-        H.Tick(3);
         for (var i = 0; i < 3; i++)
         {
-            mouse.X += 30f;
-            Input.InjectMousePosition(mouse);
+            Input.InjectMouseMotion(new Vector2(30f, 0f));
             H.Tick();
         }
-        Assert.Equal(10f * 30f * H.FrameSeconds, mc_TouchPad.GetInput(10f).X, 3);
+        // No finger: the counts turn the view themselves, 90 × 0.044 degrees.
+        Assert.False(Input.TryGetTouchByFinger(DesktopControls.LookFingerId, out _));
+        Assert.Equal(90f * AimSettings.DefaultDegreesPerCount, player.HorizontalAngle - yaw, 3);
 
         Input.InjectKeyDown(KeyCode.Mouse0);
         H.Tick(2);
@@ -158,34 +158,6 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(Desktop.Playing);
         Assert.True(Input.MouseCaptured);
-    }
-
-    [Fact]
-    public void A_new_window_size_does_not_turn_the_view_though_the_captured_pointer_jumps_with_it()
-    {
-        EnterLevel();
-        var mouse = new Vector2(400f, 300f);
-        Input.InjectMousePosition(mouse);
-        H.TickSeconds(0.5f);
-        var player = GameManager.instance!.Charactor!.Transform;
-        var facing = player.LocalEulerAngles.Y;
-
-        // The window goes from 1280 × 720 to 1000 × 800 and the pointer, held at its centre, moves with it.
-        Screen.SetSize(1000, 800);
-        mouse += new Vector2(-140f, 40f);
-        Input.InjectMousePosition(mouse);
-        H.TickSeconds(0.5f);
-        Assert.Equal(facing, player.LocalEulerAngles.Y, 3);
-
-        // The hand's own motion still turns it, a sixth of a degree per pixel.
-        for (var i = 0; i < 3; i++)
-        {
-            mouse.X += 30f;
-            Input.InjectMousePosition(mouse);
-            H.Tick();
-        }
-        H.TickSeconds(0.5f);
-        Assert.Equal(facing + 15f, player.LocalEulerAngles.Y, 1);
     }
 
     [Fact]

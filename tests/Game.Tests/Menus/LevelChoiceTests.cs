@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Menus;
@@ -27,12 +28,35 @@ public sealed class LevelChoiceTests : GameTestBase
 
         Assert.Null(SceneManager.GetSceneByName("Level2"));
         Assert.True(Manager.LevelChoose.IsAlive());
-        var slot = rect.Size.X / Content.LevelInfo.All.Length;
+        // One slot per card: the four levels and the drills of the folder (the first start makes one).
+        var slot = rect.Size.X / strip.Transform.ChildCount;
         Assert.Equal(rest - slot, rect.AnchoredPosition.X, 1);
         Assert.True(buttons[1]!.Interactable);
 
         Tap("Level2");
         Assert.True(H.TickUntil(() => SceneManager.GetSceneByName("Level2") is not null, 10));
+    }
+
+    [Fact]
+    public void TheChallengeOnceChosenStaysChosenForTheNextStartsAndTheNextTimeTheGameOpens()
+    {
+        BootGame();
+        Tap("Levels");
+        var choice = SceneObject.FindFirst<RunModeChoice>()!;
+        Tap(choice.challenge!.SceneObject);
+        Tap("Level2");
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        Assert.Equal(RunMode.Challenge, TrainingResults.Current!.Mode);
+        // The start used it, and the choice is still there for the next.
+        Assert.Equal(RunMode.Challenge, TrainingResults.NextMode);
+
+        BootGame();
+        Tap("Levels");
+        choice = SceneObject.FindFirst<RunModeChoice>()!;
+        Assert.Equal(choice.chosenColour, choice.challenge!.TargetGraphic!.Color);
+        Assert.Equal(choice.idleColour, choice.freePlay!.TargetGraphic!.Color);
+        Tap(choice.freePlay.SceneObject);
+        Assert.Equal(RunMode.Free, TrainingResults.NextMode);
     }
 
     /// <summary>A finger lands on the card's centre, moves <paramref name="pixels"/> left in ten steps and lifts; then the strip settles.</summary>

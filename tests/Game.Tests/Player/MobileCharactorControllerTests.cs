@@ -47,7 +47,7 @@ public sealed class MobileCharactorControllerTests : ShootingTestBase
     [Theory]
     [InlineData(0.25f, 0.25f)] // t = 0.25 × 100 / 60 = 5/12 of the touch's 0.6
     [InlineData(0.6f, 0.6f)]   // t reaches 1: no smoothing
-    [InlineData(0f, 0f)]       // no smoothing speed: the touch never turns the view
+    [InlineData(0f, 0.05f)]    // a stored 0 would freeze the view: the least speed, 0.05, still turns it (t = 1/12)
     public void The_touch_turn_is_smoothed_by_the_setting_times_a_hundred_per_second(float smoothing, float expectedTurn)
     {
         Look(smoothing);

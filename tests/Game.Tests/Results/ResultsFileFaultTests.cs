@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests.Results;
@@ -84,6 +85,15 @@ public sealed class ResultsFileFaultTests : IDisposable
         Assert.Single(_h.Errors, entry => entry.Message.StartsWith("Training results: a run was not kept"));
         Assert.True(history.Save());
         Assert.Single(ResultsHistory.Load(Folder).Runs);
+
+        // A kept run changed afterwards costs that run only.
+        var changed = Run(hits: 3);
+        history.Add(changed);
+        history.Add(Run(hits: 4));
+        changed.PlayedSeconds = double.NaN;
+        Assert.True(history.Save());
+        Assert.Equal([2, 4], ResultsHistory.Load(Folder).Runs.Select(run => run.Hits));
+        Assert.Single(_h.Errors, entry => entry.Message.StartsWith("Training results: a kept run was changed"));
     }
 
     [Fact]
@@ -255,6 +265,8 @@ public sealed class ResultsFileFaultTests : IDisposable
     {
         Id = new string('f', RunRules.MaxIdLength - 8) + setup.ToString("x8", CultureInfo.InvariantCulture),
         Level = 4,
+        // A drill's key at its longest, in characters the file writes six bytes each.
+        Scenario = new string('\u4e00', RunRules.MaxScenarioNameLength) + "#" + setup.ToString("x12", CultureInfo.InvariantCulture),
         Mode = RunMode.Challenge,
         StartedUtc = new DateTime(2026, 12, 31, 23, 59, 59, DateTimeKind.Local).AddTicks(9_999_999 - setup),
         PlayedSeconds = RunCounter.ChallengeSeconds - 1e-13,

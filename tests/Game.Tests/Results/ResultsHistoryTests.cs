@@ -1,6 +1,7 @@
 using System.Text;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests.Results;
@@ -134,15 +135,19 @@ public sealed class ResultsHistoryTests : IDisposable
     [Fact]
     public void TheCsvHasOneRowPerRunUnderAHeaderOfItsColumns()
     {
-        var runs = new[] { Run(1, 30, 40), Run(4, 3, 4, ControlInput.Touch) };
+        var drill = Run(2, 5, 9);
+        drill.Scenario = "=crowd, drill#3fa29c0d11e2";
+        var runs = new[] { Run(1, 30, 40), Run(4, 3, 4, ControlInput.Touch), drill };
 
         var lines = ResultsHistory.ToCsv(runs).TrimEnd('\n').Split('\n');
 
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(4, lines.Length);
         var header = lines[0].Split(',');
-        Assert.Equal(["level", "mode", "started_utc", "played_seconds", "shots", "hits", "accuracy", "hits_per_minute", "longest_streak", "figure_hits", "skill_measure", "skill", "shrank_unhit", "score", "input", "fixed_joystick", "follow_fire", "gyro", "touch_sensitivity"], header);
-        Assert.Equal("1,challenge,2026-12-01T10:00:00Z,60,40,30,0.75,30,0,0,mean time from a hit to the next hit,1.25,0,2250,mouse,false,false,false,10", lines[1]);
+        Assert.Equal(["level", "mode", "started_utc", "played_seconds", "shots", "hits", "accuracy", "hits_per_minute", "longest_streak", "figure_hits", "skill_measure", "skill", "shrank_unhit", "score", "input", "fixed_joystick", "follow_fire", "gyro", "touch_sensitivity", "scenario"], header);
+        Assert.Equal("1,challenge,2026-12-01T10:00:00Z,60,40,30,0.75,30,0,0,mean time from a hit to the next hit,1.25,0,2250,mouse,false,false,false,10,", lines[1]);
         Assert.StartsWith("4,challenge,", lines[2]);
         Assert.Equal(header.Length, lines[2].Split(',').Length);
+        // A drill is named by its file, which the player named: quoted round its comma, and kept as text where it starts like a formula.
+        Assert.EndsWith(",\"'=crowd, drill#3fa29c0d11e2\"", lines[3]);
     }
 }

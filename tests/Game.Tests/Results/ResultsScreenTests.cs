@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
@@ -62,5 +63,28 @@ public sealed class ResultsScreenTests : GameTestBase
         Assert.Equal("Level 1: no runs yet", screen.bestLine!.Content);
         Assert.StartsWith("Play this level", screen.emptyLine!.Content);
         Assert.Equal(0, screen.chart!.DrawnParts);
+    }
+
+    [Fact]
+    public void TheScreenOpensOnTheLevelPlayedLastAndCountsASingleRunAsOne()
+    {
+        BootGame();
+        H.Tick(2);
+        TrainingResults.History.Add(new RunRecord { Level = 4, StartedUtc = new DateTime(2026, 12, 1, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 2, Score = RunRecord.ScoreOf(2, 4) });
+        TrainingResults.History.Add(new RunRecord { Level = 2, StartedUtc = new DateTime(2026, 12, 2, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 3, Score = RunRecord.ScoreOf(3, 4) });
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        Assert.Equal(2, screen.SelectedLevel);
+        Assert.StartsWith("Last 1 run, oldest", screen.chartCaption!.Content);
+        Tap(GameManager.CloseButtonName);
+
+        // A run just played wins over the kept ones, whatever their dates say.
+        PlayLevel(3);
+        H.TickSeconds(2f);
+        Tap("Pause");
+        Tap("ReturnLobby");
+        H.Tick(10);
+        Tap("Results");
+        Assert.Equal(3, SceneObject.FindFirst<ResultsScreen>()!.SelectedLevel);
     }
 }

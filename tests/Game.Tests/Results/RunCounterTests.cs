@@ -1,3 +1,4 @@
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests.Results;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Player;
 using TouchRange.Game.Results;
 using TouchRange.Game.Shooting;
@@ -86,6 +87,34 @@ public sealed class ShotCountingTests : GameTestBase
             Assert.InRange(run.Skill!.Value, Level4BallControllder.SmallestScale, 0.999);
         if (level == 2)
             Assert.NotNull(run.Skill);
+    }
+
+    [Fact]
+    public void EachShotIsToldWithWhatItStruckAsTheShotFoundItBeforeTheTargetReacts()
+    {
+        StartLevel(4);
+        var told = new List<string>();
+        var shots = new List<ShotFired>();
+        GameEvents.ShotFired.Listen((in ShotFired e) => { told.Add("fired"); shots.Add(e); });
+        GameEvents.ShotHit.Listen((in ShotHit e) => told.Add($"hit {e.Target.Scale < 1f}"));
+        GameEvents.TargetJumped.Listen((in TargetJumped e) => told.Add($"jumped {e.Cause} {e.Target.Scale}"));
+        var ball = SceneObject.FindFirst<Level4BallControllder>()!;
+        Assert.True(float.IsNaN(ball.LastJumpedAt));
+
+        Aim(ball.Transform.Position);
+        Fire();
+        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Fire();
+
+        Assert.Equal(["fired", "hit True", "jumped Hit 1", "fired"], told);
+        var (hit, miss) = (shots[0], shots[1]);
+        Assert.Equal((ControlInput.Touch, ball.SceneObject, TargetKind.Ball), (hit.Input, hit.Target!.Value.Target, hit.Target.Value.Kind));
+        Assert.InRange(hit.Target.Value.Scale, Level4BallControllder.SmallestScale, 0.999f);
+        // The ball jumped as the shot struck it, in the same moment.
+        Assert.Equal(hit.Time, ball.LastJumpedAt);
+        Assert.Equal(hit.Distance, Vector3.Distance(hit.Origin, hit.Point), 3);
+        Assert.False(miss.IsHit);
+        Assert.Null(miss.Struck);
     }
 
     [Fact]

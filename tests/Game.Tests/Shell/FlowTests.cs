@@ -60,7 +60,8 @@ public sealed class FlowTests : GameTestBase
         Assert.False(SceneObject.Find("LobbyCanvas").IsAlive());
         var choice = Manager.LevelChoose!;
         Assert.Equal(4, choice.leavelChooseButton.Length);
-        Assert.All(choice.leavelChooseButton, b => Assert.Equal(1, b!.OnClick.ListenerCount));
+        // One load each, beside the card's own press sound.
+        Assert.All(choice.leavelChooseButton, b => Assert.Equal(1 + (b!.GetComponent<UiSound>() is null ? 0 : 1), b.OnClick.ListenerCount));
 
         Tap(GameManager.CloseButtonName);
         Assert.NotNull(SceneObject.Find("LobbyCanvas"));

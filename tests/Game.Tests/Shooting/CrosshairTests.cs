@@ -89,6 +89,30 @@ public sealed class CrosshairTests : IDisposable
     }
 
     [Fact]
+    public void An_outline_rings_every_arm_and_the_dot_in_black_and_widens_the_texture_by_twice_its_width()
+    {
+        var crosshair = Crosshair();
+        var shape = crosshair.GetCrosshair();
+        shape.outline = 1;
+        shape.centreDot = true;
+        crosshair.GenerateCrosshair();
+        var texture = crosshair.CurrentTexture!;
+        // 30 for the arms and one pixel of border on each side; h = 16, c = 15: the arms are columns 15 and 16.
+        Assert.Equal((32, 32), (texture.Width, texture.Height));
+        Assert.Equal(new Vector2(32f, 32f), crosshair.m_crosshairImage!.UIRect.SizeDelta);
+        var black = new Color(0f, 0f, 0f, 1f);
+        Assert.Equal(Color.White, texture.GetPixel(15, 16));      // the dot
+        Assert.Equal(Color.White, texture.GetPixel(15, 25));      // the upper arm
+        Assert.Equal(black, texture.GetPixel(14, 25));            // its border, left
+        Assert.Equal(black, texture.GetPixel(17, 25));            // and right
+        Assert.Equal(black, texture.GetPixel(15, 31));            // above its end
+        Assert.Equal(black, texture.GetPixel(15, 17));            // the dot's border
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), texture.GetPixel(15, 19)); // the gap between the dot and the arm
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), texture.GetPixel(10, 10));
+        Assert.Empty(_h.Warnings);
+    }
+
+    [Fact]
     public void Setters_hold_their_lower_bounds_and_redraw_only_when_asked()
     {
         var crosshair = Crosshair();

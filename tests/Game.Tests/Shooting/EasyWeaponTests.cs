@@ -221,6 +221,62 @@ public sealed class EasyWeaponTests : ShootingTestBase
             Assert.Single(target.Frames);
     }
 
+    [Theory]
+    [InlineData(30, 5)]
+    [InlineData(60, 10)]
+    [InlineData(144, 25)]
+    public void The_hit_marker_shows_near_full_size_for_most_of_its_quarter_second_at_any_frame_rate(int fps, int boldFrames)
+    {
+        H.FrameSeconds = 1f / fps;
+        var set = Set(EasyWeaponShootMode.Single);
+        var crosshair = H.Create<SimpleCrosshair>("Crosshair");
+        set.crosshair = crosshair;
+        Wall(new Vector3(0f, 1.6f, 10f));
+        H.Tick();
+        Press();
+        var rect = crosshair.m_crosshairFX!.UIRect;
+        int shown = 0, bold = 0;
+        for (var frame = 0; frame < fps; frame++)
+        {
+            H.Tick();
+            var scale = rect.LocalScale.X;
+            shown += scale > 0f ? 1 : 0;
+            // At half size and more its arms stand clear of the crosshair's: a hit read at a glance.
+            bold += scale >= 0.5f ? 1 : 0;
+        }
+        // Frames drawn in the quarter second, the frame of the shot included.
+        Assert.InRange(shown, (int)(0.25f * fps) - 1, (int)(0.25f * fps) + 1);
+        Assert.InRange(bold, boldFrames, boldFrames + 1);
+        Assert.Equal(Vector3.Zero, rect.LocalScale);
+        Assert.Equal(0, Tweens.RunningCount);
+    }
+
+    [Theory]
+    [InlineData("Untagged", false, true)]
+    [InlineData("Enemy", false, false)]
+    [InlineData("Untagged", true, false)]
+    public void A_shot_into_a_wall_leaves_a_grey_mark_for_half_a_second_and_a_hit_on_a_target_none(string tag, bool receiver, bool marked)
+    {
+        Manager.SetVFX(true);
+        var set = Set(EasyWeaponShootMode.Single);
+        set.missVFX = ShotEffects.MissTemplate();
+        var wall = Wall(new Vector3(0f, 1.6f, 10f), tag);
+        if (!receiver)
+            EngineObject.Destroy(wall);
+        H.Tick();
+        Press();
+        H.Tick();
+        var mark = SceneObject.Find("Miss");
+        Assert.Equal(marked, mark is not null);
+        if (mark is null)
+            return;
+        Assert.True(mark.Transform.Position.Z < 10f, $"the mark at {mark.Transform.Position} is inside the wall");
+        H.TickSeconds(0.45f);
+        Assert.False(mark.IsDestroyed);
+        H.TickSeconds(0.1f);
+        Assert.True(mark.IsDestroyed);
+    }
+
     [Fact]
     public void Missing_buttons_warn_once_each_and_the_set_still_runs()
     {

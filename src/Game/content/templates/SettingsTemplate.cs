@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -8,7 +9,7 @@ namespace TouchRange.Game.Content;
 /// The settings screen: a row of tabs (picture and sound, controls, view...), one row per setting with what it is, a line
 /// on what it does, and its switch or slider with the value beside it. Every change is saved as it is made.
 /// </summary>
-internal static class SettingsTemplate
+internal static partial class SettingsTemplate
 {
     static readonly Vector2 WindowSize = new(1400f, 940f);
     const float TabTop = -130f;
@@ -35,6 +36,10 @@ internal static class SettingsTemplate
         ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
         ("ControlsTab", "Controls", "Controls", FillControls),
         ("ViewTab", "View", "View", FillView),
+        ("MouseTab", "Mouse", "Mouse", FillMouse),
+        ("AimTab", "Aim", "Aim", FillAim),
+        ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
+        ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
     ];
 
     public static SceneObject Create()
@@ -73,8 +78,8 @@ internal static class SettingsTemplate
     static void FillPictureSound(SettingUIManager screen, UIRect picture)
     {
         screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
-        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots and hits");
-        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud shots and hits are", 0f, 1f, false, "0%");
+        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots, hits and menu clicks");
+        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud every sound is", 0f, 1f, false, "0%");
         screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
         screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
             [.. QualitySettings.Names]);
@@ -86,13 +91,46 @@ internal static class SettingsTemplate
         screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
         screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
         screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
+        PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "Gamepad rumble", "A shake on a hit, a lighter one on a miss or a reload");
+    }
+
+    static GamepadSettingsUI PadSettings(SettingUIManager screen) =>
+        screen.SceneObject.GetComponent<GamepadSettingsUI>() ?? screen.SceneObject.AddComponent<GamepadSettingsUI>();
+
+    static void FillGamepad(SettingUIManager screen, UIRect pad)
+    {
+        var ui = PadSettings(screen);
+        ui.gyroModeSlider = SliderRow(pad, 0, "GyroModeSlider", "Gyro aiming", "Always on (the gyro button pauses it), or only while it is held",
+            0f, 1f, true, "0", ["Always on", "While held"]);
+        ui.gyroButtonSlider = SliderRow(pad, 1, "GyroButtonSlider", "Gyro button", "The control that holds or pauses gyro aiming",
+            0f, GamepadSettings.ButtonChoices.Length - 1, true, "0", GamepadSettings.ButtonChoices);
+        ui.yawFromLeanToggle = SwitchRow(pad, 2, "YawFromLeanToggle", "Yaw from lean", "Off: turn the pad to turn the view; on: lean it sideways");
+        ui.deadZoneSlider = SliderRow(pad, 3, "GyroDeadZoneSlider", "Gyro dead zone", "Turns slower than this (degrees a second) are ignored",
+            0f, GamepadSettings.MaxDeadZone, false, "0.0");
+        ui.autoCalibrateToggle = SwitchRow(pad, 4, "AutoCalibrateToggle", "Drift calibration", "Automatic while the pad lies still");
+        ui.calibrateButton = CalibrateButton(ui.autoCalibrateToggle);
+        ui.calibrateLabel = ui.calibrateButton.SceneObject.GetComponentInChildren<Text>();
+    }
+
+    // Beside the drift switch, in the same row: the manual way to the same measurement.
+    static Button CalibrateButton(Toggle beside)
+    {
+        var row = beside.Transform.Parent!;
+        var button = Ui.Button("CalibrateButton", row, GamepadSettingsUI.CalibrateText, new Vector2(1f, 0.5f), new Vector2(220f, 64f),
+            new Vector2(-36f - Widgets.SwitchSize.X - 24f, 0f), Palette.PanelMid, 30f);
+        Ui.Portrait(button, new Vector2(1f, 0.5f), new Vector2(200f, 84f), new Vector2(-30f - Widgets.SwitchSize.X - 20f, -20f));
+        return button;
     }
 
     static void FillView(SettingUIManager screen, UIRect view)
     {
         screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
         screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
-        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "View smoothing", "0: at once; higher: softer motion", 0f, 1f, false, "0.00");
+        // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
+        // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
+        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
+            "How closely the view follows a drag: 3 at once, lower is softer (the mouse is never smoothed)",
+            Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
     }
 
     static Button Tab(string name, Transform window, string label, int index, string[] labels) =>

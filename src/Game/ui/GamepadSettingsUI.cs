@@ -1,0 +1,59 @@
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game.UI;
+
+/// <summary>
+/// The settings screen's gamepad page: gyro aiming always on or while the gyro button is held, which button, yaw
+/// from turning or leaning, the dead zone, automatic drift calibration with a "Calibrate" button, and rumble. Each
+/// change is saved as it is made.
+/// </summary>
+public sealed class GamepadSettingsUI : Component
+{
+    public Slider? gyroModeSlider;
+    public Slider? gyroButtonSlider;
+    public Toggle? yawFromLeanToggle;
+    public Slider? deadZoneSlider;
+    public Toggle? autoCalibrateToggle;
+    public Button? calibrateButton;
+    public Text? calibrateLabel;
+    public Toggle? rumbleToggle;
+
+    public const string CalibrateText = "Calibrate";
+    public const string MeasuringText = "Hold still…";
+
+    protected override void OnCreate()
+    {
+        gyroModeSlider?.OnValueChanged.AddListener(static v => GamepadSettings.SetGyroMode((int)MathF.Round(v)));
+        gyroButtonSlider?.OnValueChanged.AddListener(static v => GamepadSettings.SetGyroButton((int)MathF.Round(v)));
+        yawFromLeanToggle?.OnValueChanged.AddListener(GamepadSettings.SetYawFromLean);
+        deadZoneSlider?.OnValueChanged.AddListener(GamepadSettings.SetDeadZone);
+        autoCalibrateToggle?.OnValueChanged.AddListener(GamepadSettings.SetAutoCalibrate);
+        rumbleToggle?.OnValueChanged.AddListener(GamepadSettings.SetRumble);
+        calibrateButton?.OnClick.AddListener(Calibrate);
+    }
+
+    protected override void OnEnable()
+    {
+        gyroModeSlider?.SetValueWithoutNotify(GamepadSettings.GyroMode);
+        gyroButtonSlider?.SetValueWithoutNotify(GamepadSettings.GyroButton);
+        yawFromLeanToggle?.SetIsOnWithoutNotify(GamepadSettings.YawFromLean);
+        deadZoneSlider?.SetValueWithoutNotify(GamepadSettings.DeadZone);
+        autoCalibrateToggle?.SetIsOnWithoutNotify(GamepadSettings.AutoCalibrate);
+        rumbleToggle?.SetIsOnWithoutNotify(GamepadSettings.Rumble);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (calibrateLabel is not null)
+            calibrateLabel.Content = Input.Gyro.Calibrating ? MeasuringText : CalibrateText;
+    }
+
+    /// <summary>Measures the pad's drift over the next second; the pad should lie still meanwhile.</summary>
+    static void Calibrate()
+    {
+        if (!Input.Gamepad.HasGyro)
+            Log.Info("Gyroscope: no pad with a gyroscope plays now, so there is nothing to calibrate.");
+        Input.Gyro.Calibrate(1f);
+    }
+}

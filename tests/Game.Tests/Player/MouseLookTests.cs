@@ -1,0 +1,157 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+using TouchRange.Game.Player;
+
+namespace TouchRange.Game.Tests.Player;
+
+/// <summary>
+/// The captured mouse as players of shooting games expect it: the same counts give the same turn whatever the frame
+/// times and the touch smoothing, in every level and the demo range, and nothing turns the view behind a screen.
+/// </summary>
+public sealed class MouseLookTests : GameTestBase
+{
+    GameManager Manager => GameManager.instance!;
+
+    // Counts per frame, uneven as a hand is; cycled until the thousand counts are in.
+    static readonly int[] CountPattern = [3, 11, 0, 25, 7, 1, 40, 2, 18];
+
+    static readonly (string Name, float[] Frames)[] FrameSequences =
+    [
+        ("30 fps", [1f / 30f]),
+        ("300 fps", [1f / 300f]),
+        ("uneven", [1f / 60f, 1f / 144f, 1f / 30f, 1f / 240f, 1f / 90f, 1f / 300f, 1f / 45f]),
+    ];
+
+    static readonly float[] Smoothings = [0f, 0.25f, 1f, 3f];
+
+    /// <summary>The view's (yaw, pitch) as the scene's player keeps them; pitch grows looking down.</summary>
+    static Vector2 View()
+    {
+        if (Game.Demo.Controller.Instance is { } demo && demo.IsAlive())
+            return new Vector2(demo.HorizontalAngle, demo.VerticalAngle);
+        var player = GameManager.instance!.Charactor!.GetComponent<MobileCharactorController>()!;
+        return player.viewMoving;
+    }
+
+    static float Unwrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
+
+    void Enter(int scene)
+    {
+        BootGame();
+        if (scene == 0)
+        {
+            Tap(Content.LobbyScene.DemoRangeButtonName);
+            Assert.True(H.TickUntil(() => Game.Demo.Controller.Instance is { IsActiveAndEnabled: true }, 120), "the demo range never started");
+            H.Tick(30);
+        }
+        else
+        {
+            PlayLevel(scene, settleFrames: 10);
+        }
+        Assert.True(Input.MouseCaptured, "the mouse is not captured in play");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(0)] // the demo range
+    public void A_thousand_counts_turn_the_view_the_same_at_any_frame_times_and_any_touch_smoothing(int scene)
+    {
+        Enter(scene);
+        var problems = new List<string>();
+        foreach (var (name, frames) in FrameSequences)
+        {
+            foreach (var smoothing in Smoothings)
+            {
+                Manager.SetViewSmoothValue(smoothing);
+                var start = View();
+                var sent = 0;
+                var yaw = 0f;
+                var pitch = 0f;
+                var previous = start;
+                for (var frame = 0; sent < 1000 || frame < 200; frame++)
+                {
+                    var counts = Math.Min(CountPattern[frame % CountPattern.Length], 1000 - sent);
+                    sent += counts;
+                    // Half as many counts upward: the pitch turns too, well inside its limits.
+                    Input.InjectMouseMotion(new Vector2(counts, counts * 0.5f));
+                    H.FrameSeconds = frames[frame % frames.Length];
+                    H.Tick();
+                    var now = View();
+                    yaw += Unwrap(now.X - previous.X);
+                    pitch += now.Y - previous.Y;
+                    previous = now;
+                }
+                var expected = 1000f * AimSettings.DefaultDegreesPerCount;
+                if (MathF.Abs(yaw - expected) > expected * 0.001f)
+                    problems.Add($"{name}, smoothing {smoothing}: yaw turned {yaw:0.0000}°, not {expected:0.0000}°");
+                if (MathF.Abs(-pitch - expected * 0.5f) > expected * 0.0005f)
+                    problems.Add($"{name}, smoothing {smoothing}: pitch turned {-pitch:0.0000}°, not {expected * 0.5f:0.0000}°");
+                // Back down for the next round, so the pitch never meets its limit.
+                Input.InjectMouseMotion(new Vector2(0f, -500f));
+                H.FrameSeconds = 1f / 60f;
+                H.Tick(2);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.Empty(H.Errors);
+    }
+
+    [Fact]
+    public void Sensitivity_vertical_multiplier_and_invert_turn_the_counts_as_set()
+    {
+        Enter(1);
+        AimSettings.SetDegreesPerCount(0.03303f);
+        AimSettings.SetVerticalMultiplier(0.5f);
+        AimSettings.SetInvertY(true);
+        var start = View();
+        Input.InjectMouseMotion(new Vector2(100f, 100f));
+        H.Tick();
+        var now = View();
+        Assert.Equal(3.303f, Unwrap(now.X - start.X), 3);
+        // Inverted: pushing the mouse away looks down, at half the rate.
+        Assert.Equal(1.6515f, now.Y - start.Y, 3);
+
+        // Pushed far past straight up, the view stops there, and coming back moves it at once.
+        AimSettings.SetInvertY(false);
+        AimSettings.SetVerticalMultiplier(1f);
+        Input.InjectMouseMotion(new Vector2(0f, 10000f));
+        H.Tick();
+        Assert.Equal(-MobileCharactorController.PitchLimit, View().Y, 3);
+        Input.InjectMouseMotion(new Vector2(0f, -100f));
+        H.Tick();
+        Assert.Equal(-MobileCharactorController.PitchLimit + 3.303f, View().Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1000, 1000)]
+    public void The_field_of_view_is_the_setting_across_the_window_in_the_levels_and_the_demo_range(int width, int height)
+    {
+        Enter(1);
+        AimSettings.SetFieldOfView(100f);
+        Screen.SetSize(width, height);
+        H.Tick();
+        var camera = Manager.Charactor!.GetComponent<MobileCharactorController>()!.viewCamera!;
+        Assert.Equal(100f, SensitivityConversion.HorizontalFieldOfView(camera.FieldOfView, (float)width / height), 2);
+
+        Tap("Pause");
+        Tap("ReturnLobby");
+        Assert.True(H.TickUntil(() => SceneObject.Find("LobbyCanvas") is not null, 120));
+        H.Tick(2);
+        Tap(Content.LobbyScene.DemoRangeButtonName);
+        Assert.True(H.TickUntil(() => Game.Demo.Controller.Instance is { IsActiveAndEnabled: true }, 120));
+        H.Tick(60);
+        var demo = Game.Demo.Controller.Instance!;
+        Assert.Equal(100f, SensitivityConversion.HorizontalFieldOfView(demo.MainCamera!.FieldOfView, (float)width / height), 1);
+        // Aiming narrows it as 40 narrows 60.
+        demo.ToogleAim();
+        H.Tick(90);
+        var vertical = SensitivityConversion.VerticalFieldOfView(100f, (float)width / height);
+        Assert.Equal(vertical * 40f / 60f, demo.MainCamera.FieldOfView, 1);
+    }
+}

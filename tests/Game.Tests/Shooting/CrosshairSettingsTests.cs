@@ -1,0 +1,91 @@
+using System.Numerics;
+using TouchRange.Engine;
+using TouchRange.Game.Shooting;
+using TouchRange.Game.UI;
+
+namespace TouchRange.Game.Tests.Shooting;
+
+public sealed class CrosshairSettingsTests : GameTestBase
+{
+    static SimpleCrosshair LevelCrosshair() =>
+        SceneObject.FindFirst<PlayerCrosshair>()!.SceneObject.GetComponent<SimpleCrosshair>()!;
+
+    [Fact]
+    public void The_first_run_crosshair_is_cyan_with_an_outline_and_the_page_changes_it_in_a_level_at_once_and_for_the_next_start()
+    {
+        BootGame();
+        PlayLevel(3);
+        var crosshair = LevelCrosshair();
+        Assert.Equal(CrosshairSettings.Presets[0].Colour, crosshair.m_crosshairImage!.Color);
+        Assert.Equal((10, 3, 5, 1), (crosshair.GetSize(), crosshair.GetThickness(), crosshair.GetGap(), crosshair.GetCrosshair().outline));
+
+        // Over the level, from the pause screen: the page's controls reach the crosshair in play.
+        Tap("Pause");
+        Tap("PauseSettings");
+        H.Tick();
+        Tap("CrosshairTab");
+        Tap("CrosshairColourMagenta");
+        var page = SceneObject.FindFirst<CrosshairSettingsPanel>()!;
+        page.sizeSlider!.Value = 16f;
+        page.gapSlider!.Value = 0f;
+        page.outlineSlider!.Value = 2f;
+        Tap(page.dotToggle!.SceneObject);
+        Assert.Equal(CrosshairSettings.Presets[2].Colour, crosshair.m_crosshairImage.Color);
+        Assert.Equal((16, 0, 2, true), (crosshair.GetSize(), crosshair.GetGap(), crosshair.GetCrosshair().outline, crosshair.GetCrosshair().centreDot));
+        Assert.Equal(2 * 16 + 4, crosshair.CurrentTexture!.Width);
+        // The preview draws the same shape.
+        Assert.Equal(crosshair.CurrentTexture.Width, page.preview!.CurrentTexture!.Width);
+
+        // The hue picks the custom colour.
+        page.hueSlider!.Value = 240f;
+        Assert.Equal(CrosshairSettings.Custom, CrosshairSettings.Preset);
+        Assert.Equal(new Color(0f, 0f, 1f), crosshair.m_crosshairImage.Color);
+        Assert.True(page.chosenMarks[^1]!.ActiveSelf);
+        Assert.False(page.chosenMarks[2]!.ActiveSelf);
+
+        BootGame();
+        Assert.Equal((CrosshairSettings.Custom, 16, 0, 2, true), (CrosshairSettings.Preset, CrosshairSettings.Size, CrosshairSettings.Gap, CrosshairSettings.Outline, CrosshairSettings.CentreDot));
+        Assert.Equal(new Color(0f, 0f, 1f), CrosshairSettings.Colour);
+    }
+
+    [Theory]
+    [InlineData(CrosshairSettings.SizeKey, "999", 40)]
+    [InlineData(CrosshairSettings.SizeKey, "-4", 2)]
+    [InlineData(CrosshairSettings.ThicknessKey, "0", 1)]
+    [InlineData(CrosshairSettings.GapKey, "500", 30)]
+    [InlineData(CrosshairSettings.OutlineKey, "9", 3)]
+    [InlineData(CrosshairSettings.PresetKey, "17", 0)]
+    public void A_stored_value_out_of_range_is_brought_inside_it(string key, string stored, int expected)
+    {
+        Write(key, stored);
+        BootEmpty();
+        var read = key switch
+        {
+            CrosshairSettings.SizeKey => CrosshairSettings.Size,
+            CrosshairSettings.ThicknessKey => CrosshairSettings.Thickness,
+            CrosshairSettings.GapKey => CrosshairSettings.Gap,
+            CrosshairSettings.OutlineKey => CrosshairSettings.Outline,
+            _ => CrosshairSettings.Preset,
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(120f, 0f, 1f, 0f)]
+    [InlineData(200f, 0f, 0.6667f, 1f)]
+    [InlineData(300f, 1f, 0f, 1f)]
+    public void The_hue_goes_round_the_colour_wheel_and_back(float hue, float r, float g, float b)
+    {
+        var colour = CrosshairSettingsPanel.FromHue(hue);
+        Assert.Equal(new Vector3(r, g, b), new Vector3(colour.R, colour.G, colour.B), new Vector3Comparer(0.001f));
+        Assert.Equal(hue, CrosshairSettingsPanel.HueOf(colour), 2);
+    }
+
+    sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
