@@ -14,6 +14,8 @@ public static class Program
             return RenderBench.Run(args);
         if (args.Length > 0 && args[0] == "fuzz-store")
             return StoreFuzzCommand.Run(args);
+        if (args.Length > 0 && args[0] == "sound-levels")
+            return SoundLevelsCommand.Run(args);
         if (args.Length > 0 && args[0] == "fuzz-results")
             return ResultsFuzzCommand.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -51,6 +51,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         // Sounds made from now on are made at the rate the device mixes at, so none is resampled on upload.
         if (device.SampleRate > 0)
             SoundSynth.SampleRate = device.SampleRate;
+        OutputLimiter.Attach(device.ChannelCount, device.SampleRate);
         // Once per start, so that a player's "no sound" can be told apart from a muted setting.
         Log.Info("Sound device open: " + device);
     }
@@ -214,6 +215,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
         foreach (var sounds in _clips.Values)
             Rl.UnloadSound(sounds.Source);
+        OutputLimiter.Detach();
         Rl.CloseAudioDevice();
     }
 }

@@ -37,6 +37,16 @@ internal readonly record struct SoundDeviceReport(string Backend, int SampleRate
         return new SoundDeviceReport(backend, rate, channels, format);
     }
 
+    /// <summary>The channels raylib mixes into (the first of "2 -> 2"); 2 when not said.</summary>
+    public int ChannelCount
+    {
+        get
+        {
+            var first = Channels.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return first.Length > 0 && int.TryParse(first[0], out var n) && n > 0 ? n : 2;
+        }
+    }
+
     public override string ToString() =>
         $"{(Backend.Length > 0 ? Backend : "unknown backend")}, {(SampleRate > 0 ? $"{SampleRate} Hz" : "rate not reported")}" +
         (Channels.Length > 0 ? $", channels {Channels}" : "") + (Format.Length > 0 ? $", {Format}" : "");

@@ -8,6 +8,7 @@ internal sealed class HostOptions
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+    public string? ScenarioFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool FullScreen { get; private set; }
@@ -27,6 +28,8 @@ internal sealed class HostOptions
                              (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
           --scene NAME       start in another scene of the build list (e.g. Level2,
                              DemoRange)
+          --scenario FILE    start the drill in FILE (a scenario file, as in the drills folder); a file
+                             that cannot be played exits with 65, naming its line, column and problem
           --size WxH         window size in pixels (default 1280x720; a window is at least 480x480)
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
@@ -50,7 +53,8 @@ internal sealed class HostOptions
           Escape                  close the screen on top, as its close button would
           F1                      the controls screen (also a button in the lobby and on the pause screen)
           right mouse + move      turn the phone (with the gyroscope setting on)
-          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses
+          gamepad                 left stick walks, right stick looks, right trigger fires, shoulders switch, Start pauses;
+                                  turning it aims with the gyroscope setting on (Settings > Gamepad for the rest)
           H                       hide or show the in-run counter
           F11                     full screen on/off
           F12                     screenshot into the data folder
@@ -68,6 +72,13 @@ internal sealed class HostOptions
                                   it), taken by the next frame; nothing while the pointer is free
           frametime S             headless: every later frame lasts S seconds (0.0001 to 1/3) until changed;
                                   the default is 1/60 (a window's frames take real time)
+          gamepad attach | gamepad detach
+                                  plug in one of SDL's virtual gamepads (with a gyroscope) / pull the last one out
+          gamepad button NAME down|up
+                                  SDL's names: a b x y back guide start leftstick rightstick leftshoulder
+                                  rightshoulder dpup dpdown dpleft dpright
+          gamepad axis NAME VALUE leftx lefty rightx righty -1..1 (y down), lefttrigger righttrigger 0..1
+          gamepad gyro X Y Z      degrees a second about the pad's x, y (up: positive turns left), z; held until changed
           screenshot FILE         save the window as PNG (headless: logs that there is no picture)
           dump FILE               write the game's state as JSON
           quit                    end: exit code 0, 2 if any hook, listener or routine threw, 1 if a step failed
@@ -77,7 +88,8 @@ internal sealed class HostOptions
         against the data folder and must stay inside it ("../x.png" is a failed step); an absolute path is used
         as given. A screenshot or dump that cannot be written is a failed step.
 
-        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options.
+        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options,
+        65 the --scenario file cannot be played.
         Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
         """;
 
@@ -120,6 +132,11 @@ internal sealed class HostOptions
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--scenario":
+                    options.ScenarioFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScenarioFile)) { error = "--scenario needs a file"; return null; }
+                    if (!IsUsablePath(options.ScenarioFile)) { error = "--scenario: that is not a usable path"; return null; }
+                    break;
                 case "--script":
                     options.ScriptFile = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
@@ -141,11 +158,16 @@ internal sealed class HostOptions
                     return null;
             }
         }
+        if (options.Scene is not null && options.ScenarioFile is not null)
+        {
+            error = "--scene and --scenario both say where to start: give one of them";
+            return null;
+        }
         return options;
     }
 
     static bool IsOptionName(string arg) =>
-        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--script" or "--export-results" or "--size";
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--size";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

@@ -21,7 +21,7 @@ public abstract class GameTestBase : IDisposable
     protected EngineHarness Boot(BuildList buildList, Action? beforeStart = null, IPlatform? platform = null)
     {
         _harness?.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         _harness = new EngineHarness(buildList, DataFolder, start: false, platform);
         Content.GameBuild.RegisterResources();
         beforeStart?.Invoke();
@@ -91,7 +91,7 @@ public abstract class GameTestBase : IDisposable
     public void Dispose()
     {
         _harness?.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -11,13 +11,13 @@ public sealed class GamepadScriptTests : IDisposable
 
     public GamepadScriptTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }

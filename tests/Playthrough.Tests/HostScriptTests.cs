@@ -12,13 +12,13 @@ public sealed class HostScriptTests : IDisposable
     // The game's class-wide state outlives an in-process run of the host; each test starts the game afresh.
     public HostScriptTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Directory.CreateDirectory(_folder);
     }
 
     public void Dispose()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }

@@ -12,13 +12,13 @@ public sealed class ResultsHostTests : IDisposable
     public ResultsHostTests()
     {
         Directory.CreateDirectory(_folder);
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     public void Dispose()
     {
         Log.CloseFile();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -43,7 +43,7 @@ public sealed class ResultsHostTests : IDisposable
             Assert.Equal(0, dump.RootElement.GetProperty("keptRuns").GetInt32());
         }
 
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         var csv = Path.Combine(_folder, "runs.csv");
         Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, csv));
         var lines = File.ReadAllLines(csv);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TouchRange.Engine;
 using TouchRange.Game;
 
 namespace TouchRange.Playthrough.Tests;
@@ -10,7 +11,7 @@ public sealed class ScriptJourneyTests : IDisposable
 
     public ScriptJourneyTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         // The host keeps no record of the sounds it plays unless a test asks for one.
         TouchRange.Engine.AudioDevice.Recording = true;
     }
@@ -109,7 +110,7 @@ public sealed class ScriptJourneyTests : IDisposable
     {
         foreach (var part in new[] { "first", "second" })
         {
-            GameManager.ResetStatics();
+            StaticState.ResetAll();
             var script = Path.Combine(ScriptsFolder(), $"settings-layout-{part}.txt");
             var options = HostOptions.Parse(["--headless", "--data-dir", _dataDir, "--script", script], out var error);
             Assert.Null(error);
@@ -172,7 +173,7 @@ public sealed class ScriptJourneyTests : IDisposable
 
     public void Dispose()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         try
         {
             Directory.Delete(_dataDir, recursive: true);

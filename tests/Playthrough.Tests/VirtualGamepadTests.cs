@@ -22,7 +22,7 @@ public sealed class VirtualGamepadTests : IDisposable
 
     public VirtualGamepadTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
         GameBuild.RegisterResources();
         _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
@@ -37,7 +37,7 @@ public sealed class VirtualGamepadTests : IDisposable
     {
         _pads.Dispose();
         _h.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     static MobileCharactorController Player => GameManager.instance!.Charactor!.GetComponent<MobileCharactorController>()!;

@@ -30,6 +30,29 @@ public sealed class AudioClip
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
+    [NonSerialized] int _startFrame = -1;
+    [NonSerialized] int _startLoop = -1;
+    [NonSerialized] int _startsInFrame;
+
+    /// <summary>
+    /// The share of its level the next start of this clip gets: 1 for the first start in a frame, 1/n for the n-th.
+    /// Eight pellets of one shot striking at once start one impact eight times over; at full level each they add
+    /// up past full scale and clip, where a player hears one burst.
+    /// </summary>
+    internal float ShareOfNextStart()
+    {
+        // Frame numbers start again with every loop (tests make many); a clip kept across them must not count on.
+        var frame = TouchRange.Engine.Time.FrameCount;
+        if (frame != _startFrame || AudioDevice.LoopGeneration != _startLoop)
+        {
+            _startFrame = frame;
+            _startLoop = AudioDevice.LoopGeneration;
+            _startsInFrame = 0;
+        }
+        _startsInFrame++;
+        return 1f / _startsInFrame;
+    }
+
     /// <summary>Rises when the samples are replaced through <see cref="SetData"/>; the device re-uploads the clip.</summary>
     public int Version { get; private set; } = 1;
 

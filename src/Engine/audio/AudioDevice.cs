@@ -58,8 +58,12 @@ public static class AudioDevice
     /// <summary>Forgets the record (tests that look at one moment only).</summary>
     public static void ClearRecord() => s_played.Clear();
 
+    /// <summary>Rises with every loop made, so what counts per frame knows a frame of an earlier loop from this one's.</summary>
+    internal static int LoopGeneration { get; private set; }
+
     internal static void Reset()
     {
+        LoopGeneration++;
         s_played.Clear();
         s_masterVolume = 1f;
     }

@@ -61,7 +61,7 @@ public sealed partial class AudioSource
             }
             if (_playing && device is not null && _voice >= 0)
             {
-                var (volume, pan) = Mix(Volume);
+                var (volume, pan) = Mix(Volume * _share);
                 device.Update(_voice, volume, _pitch, pan);
             }
         }

@@ -25,6 +25,7 @@ public sealed partial class AudioSource : Component
     [NonSerialized] float _time;
     [NonSerialized] int _voice = -1;
     [NonSerialized] bool _startedThisFrame;
+    [NonSerialized] float _share = 1f;
     [NonSerialized] List<OneShot>? _oneShots;
     [NonSerialized] internal bool _destroyWhenDone;
 
@@ -122,8 +123,9 @@ public sealed partial class AudioSource : Component
         _playing = true;
         _time = 0f;
         _startedThisFrame = true;
-        var (volume, pan) = Mix(Volume);
-        AudioDevice.Record(Clip, Volume, Pitch, Transform.Position, volume);
+        _share = Clip.ShareOfNextStart();
+        var (volume, pan) = Mix(Volume * _share);
+        AudioDevice.Record(Clip, Volume * _share, Pitch, Transform.Position, volume);
         if (AudioDevice.ReadyDevice is { } device && !Mute)
             _voice = device.Play(Clip, volume, Pitch, pan, Loop);
     }
@@ -141,7 +143,7 @@ public sealed partial class AudioSource : Component
             Log.Warning($"AudioSource on '{SceneObject.Name}' cannot play a one-shot: it is not active and enabled.");
             return;
         }
-        var scale = float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 1f;
+        var scale = (float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 1f) * clip.ShareOfNextStart();
         var shot = new OneShot(clip, scale) { StartedThisFrame = true };
         var (volume, pan) = Mix(Volume * scale);
         AudioDevice.Record(clip, Volume * scale, Pitch, Transform.Position, MathF.Min(1f, volume));

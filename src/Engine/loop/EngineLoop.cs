@@ -13,7 +13,8 @@ namespace TouchRange.Engine;
 /// <item>scene loading; 11. drawing.</item>
 /// </list>
 /// It runs the same with a window or headless; tests drive it with <see cref="Step"/>. Creating a loop resets
-/// every engine-wide static (time, scenes, input, physics, resources), so there is one loop at a time.
+/// every engine-wide static (time, scenes, input, physics, resources), then the class-wide state registered with
+/// <see cref="StaticState"/> by the layers above, so there is one loop at a time.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -210,5 +211,6 @@ public sealed class EngineLoop
         Physics.Reset();
         KeyValueStore.Reset();
         Cloner.Reset();
+        StaticState.ResetAll();
     }
 }

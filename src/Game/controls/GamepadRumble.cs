@@ -22,6 +22,8 @@ public static class GamepadRumble
         GameEvents.ShotFired.Listen(s_onShot);
     }
 
+    static GamepadRumble() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_listening = false;
 
     /// <summary>A shot went off; <paramref name="hit"/> when it struck a target.</summary>

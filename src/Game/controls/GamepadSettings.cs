@@ -86,6 +86,8 @@ public static class GamepadSettings
         if (KeyValueStore.Exists(RumbleKey)) SetRumble(KeyValueStore.LoadBool(RumbleKey));
     }
 
+    static GamepadSettings() => StaticState.Register(Reset);
+
     /// <summary>The defaults, as on a first start (a fresh game in the same process).</summary>
     public static void Reset()
     {

@@ -42,6 +42,8 @@ public static class MouseLook
         return Turn(counts);
     }
 
+    static MouseLook() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         s_frame = -1;

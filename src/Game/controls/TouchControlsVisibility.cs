@@ -106,6 +106,8 @@ public sealed class TouchControlsVisibility : Component
         }
     }
 
+    static TouchControlsVisibility() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets the stored choice and what was played with (a fresh start of the game, a test).</summary>
     internal static void ResetStatics()
     {

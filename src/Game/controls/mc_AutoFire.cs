@@ -139,5 +139,7 @@ public sealed class mc_AutoFire : Component
     /// <summary><paramref name="i"/> to the nearest multiple of <paramref name="roundBy"/>, halves to the even multiple.</summary>
     public static float RoundOff(float i, float roundBy) => MathF.Round(i / roundBy, MidpointRounding.ToEven) * roundBy;
 
+    static mc_AutoFire() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_instance = null;
 }

@@ -91,7 +91,9 @@ public static partial class mc_MobileInput
         return null;
     }
 
-    /// <summary>Back to a fresh process: the test harness and a new loop call this.</summary>
+    static mc_MobileInput() => StaticState.Register(ResetStatics);
+
+    /// <summary>Back to a fresh process: the engine's reset runs this between loops in one process.</summary>
     internal static void ResetStatics()
     {
         Interactable = true;
@@ -99,10 +101,5 @@ public static partial class mc_MobileInput
         touchesList = null;
         mobileButtons.Clear();
         ignoredTouches = new List<int>();
-        mc_TouchPad.ResetStatics();
-        mc_MobileInputSettings.ResetStatics();
-        mc_MovementJoystick.ResetStatics();
-        mc_AutoFire.ResetStatics();
-        mc_SlotSwitcher.ResetStatics();
     }
 }

@@ -41,5 +41,7 @@ public sealed class mc_MobileInputSettings : DataAsset
         }
     }
 
+    static mc_MobileInputSettings() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_instance = null;
 }

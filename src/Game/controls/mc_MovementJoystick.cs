@@ -93,5 +93,7 @@ public sealed class mc_MovementJoystick : Component
             Cursor.LockState = CursorLockMode.None;
     }
 
+    static mc_MovementJoystick() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_instance = null;
 }

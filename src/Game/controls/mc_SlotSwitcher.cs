@@ -134,6 +134,8 @@ public sealed class mc_SlotSwitcher : Component
             s_instance = null;
     }
 
+    static mc_SlotSwitcher() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         s_instance = null;

@@ -101,6 +101,8 @@ public static class mc_TouchPad
     /// <summary>The last computed input, without computing anything.</summary>
     public static Vector2 UnProccesedInput => input;
 
+    static mc_TouchPad() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         Interactable = true;

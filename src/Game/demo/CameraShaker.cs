@@ -54,5 +54,7 @@ public sealed class CameraShaker : Component
             Instance = null;
     }
 
+    static CameraShaker() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => Instance = null;
 }

@@ -105,5 +105,7 @@ public sealed partial class Controller : Component
     /// <summary>The movement's own clean-up when the controller goes.</summary>
     partial void OnDestroyBehaviour();
 
+    static Controller() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_Instance = null;
 }

@@ -44,5 +44,7 @@ public sealed class GameDatabase : DataAsset
         }
     }
 
+    static GameDatabase() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_Instance = null;
 }

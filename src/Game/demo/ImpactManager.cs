@@ -111,5 +111,7 @@ public sealed class ImpactManager : Component
             Instance = null;
     }
 
+    static ImpactManager() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => Instance = null;
 }

@@ -141,5 +141,7 @@ public sealed class PoolSystem : Component
             s_Instance = null;
     }
 
+    static PoolSystem() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_Instance = null;
 }

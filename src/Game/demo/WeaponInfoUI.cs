@@ -45,5 +45,7 @@ public sealed class WeaponInfoUI : Component
             s_Instance = null;
     }
 
+    static WeaponInfoUI() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_Instance = null;
 }

@@ -74,5 +74,7 @@ public sealed class WorldAudioPool : Component
             s_Instance = null;
     }
 
+    static WorldAudioPool() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => s_Instance = null;
 }

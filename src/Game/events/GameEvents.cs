@@ -1,3 +1,5 @@
+using TouchRange.Engine;
+
 namespace TouchRange.Game.Events;
 
 /// <summary>
@@ -25,8 +27,10 @@ public static class GameEvents
     /// <summary>A setting took a value: the player changed it, or it was read from the store.</summary>
     public static readonly GameEvent<SettingChanged> SettingChanged = new();
 
+    static GameEvents() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets every listener, so one run of the engine's listeners never hear the next one's events.</summary>
-    internal static void Reset()
+    internal static void ResetStatics()
     {
         ShotFired.Clear();
         ShotHit.Clear();

@@ -62,6 +62,9 @@ public sealed partial class GameManager : Component
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
+        // The drills folder comes with the first start, an example in it, so a player has a file to copy.
+        if (instance == this)
+            Scenarios.ScenarioFolder.EnsureCreated(Application.PersistentDataPath);
     }
 
     /// <summary>Makes this the single instance, or, when one lives already, asks for this object to go at the end of the frame.</summary>
@@ -76,21 +79,14 @@ public sealed partial class GameManager : Component
         SceneObject.KeepAcrossScenes(SceneObject);
     }
 
+    static GameManager() => StaticState.Register(ResetStatics);
+
     /// <summary>
-    /// Puts every class-wide value back to its process-start state. Only tests call this, between runs of the
-    /// engine in one process; the real game never resets them.
+    /// Puts the instance and the settings record back to their process-start state. The engine's reset runs it
+    /// between loops in one process (tests); the real game never resets them.
     /// </summary>
     internal static void ResetStatics()
     {
-        MontionAreaManager.ResetStatics();
-        Propagators.ScenePooler.ResetStatics();
-        Propagators.AnimationEventPropagatorN.ResetStatics();
-        Game.Results.TrainingResults.ResetStatics();
-        Game.Shooting.CrosshairSettings.ResetStatics();
-        Controls.TouchControlsVisibility.ResetStatics();
-        Events.GameEvents.Reset();
-        Scenarios.ScenarioSession.ResetStatics();
-        Demo.DemoStatics.Reset();
         instance = null;
         enableVFX = false;
         enableSFX = false;
@@ -103,13 +99,7 @@ public sealed partial class GameManager : Component
         viewSmoothValue = 0f;
         enableGyro = false;
         pictureQuality = 0;
-        GameAudio.FollowSettings();
-        UI.UiSounds.ResetStatics();
         languageType = 0;
-        Controls.mc_MobileInput.ResetStatics();
-        Controls.GamepadSettings.Reset();
-        Controls.GamepadRumble.ResetStatics();
-        Controls.AimSettings.ResetStatics();
-        Controls.MouseLook.ResetStatics();
+        GameAudio.FollowSettings();
     }
 }

@@ -42,6 +42,8 @@ public sealed class AnimationEventPropagatorN : Component, IMessagePropagatorNat
         NativeListeners.Raise(listeners, (Sender: this, Args: args), static (listener, call) => listener(call.Sender, call.Args), "GlobalAnimationEventLaunched listener");
     }
 
+    static AnimationEventPropagatorN() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets the class-wide listeners, so one test loop's subscribers do not hear the next one's events.</summary>
     internal static void ResetStatics() => s_globalListeners = [];
 }

@@ -216,6 +216,8 @@ public static class ScenePooler
         return true;
     }
 
+    static ScenePooler() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets every pool and link, so one test loop's pools do not leak into the next.</summary>
     internal static void ResetStatics()
     {

@@ -12,6 +12,10 @@ public sealed partial class ResultsHistory
     /// <summary>How long a start or a save waits for another copy of the game to finish its save.</summary>
     internal static TimeSpan LockPatience { get; set; } = TimeSpan.FromSeconds(2);
 
+    static ResultsHistory() => StaticState.Register(ResetStatics);
+
+    static void ResetStatics() => LockPatience = TimeSpan.FromSeconds(2);
+
     /// <summary>The history kept in <paramref name="folder"/>; never throws.</summary>
     public static ResultsHistory Load(string folder)
     {

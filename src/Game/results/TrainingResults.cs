@@ -166,6 +166,8 @@ public static class TrainingResults
         }
     }
 
+    static TrainingResults() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets the history and the run, so one test's runs and data folder do not reach the next.</summary>
     internal static void ResetStatics()
     {

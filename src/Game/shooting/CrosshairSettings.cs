@@ -159,6 +159,8 @@ public static class CrosshairSettings
     static Vector3 Unpack(int packed) =>
         new(((packed >> 16) & 0xFF) / 255f, ((packed >> 8) & 0xFF) / 255f, (packed & 0xFF) / 255f);
 
+    static CrosshairSettings() => StaticState.Register(ResetStatics);
+
     /// <summary>Forgets what was read, so the next use reads the store again (a fresh start of the game, a test).</summary>
     internal static void ResetStatics()
     {

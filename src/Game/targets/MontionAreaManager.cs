@@ -30,5 +30,7 @@ public sealed class MontionAreaManager : Component
             instance = null;
     }
 
+    static MontionAreaManager() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

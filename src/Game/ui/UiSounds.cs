@@ -55,6 +55,8 @@ public static class UiSounds
         return s_source is { IsActiveAndEnabled: true } ? s_source : null;
     }
 
+    static UiSounds() => StaticState.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         s_source = null;

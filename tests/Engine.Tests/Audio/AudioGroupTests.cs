@@ -78,6 +78,28 @@ public class AudioGroupTests
     }
 
     [Fact]
+    public void Starts_of_one_clip_in_one_frame_share_its_level_so_a_volley_does_not_add_up_past_full()
+    {
+        using var h = new EngineHarness();
+        var clip = Clip("Pellet", 0.2f);
+        var other = Clip("Ping", 0.2f);
+        var a = Source();
+        var b = Source();
+        a.PlayOneShot(clip);
+        b.PlayOneShot(clip);
+        b.PlayOneShot(other);
+        a.Clip = clip;
+        a.Play();
+        float[] shares = [1f, 0.5f, 1f, 1f / 3f];
+        Assert.Equal(shares.Length, AudioDevice.Played.Count);
+        for (var i = 0; i < shares.Length; i++)
+            Assert.Equal(shares[i], AudioDevice.Played[i].Heard, 4);
+        h.Tick();
+        b.PlayOneShot(clip);
+        Assert.Equal(1f, AudioDevice.Played[^1].Heard);
+    }
+
+    [Fact]
     public void The_record_keeps_the_latest_sounds_only_while_recording_is_on()
     {
         using var h = new EngineHarness();

@@ -39,7 +39,7 @@ public sealed class ControllerRecordTests : GameTestBase
     {
         BootEmpty();
         H.Create<Controller>("DemoPlayer");
-        DemoStatics.Reset();
+        StaticState.ResetAll();
         Assert.Null(Controller.Instance);
     }
 }

@@ -11,14 +11,14 @@ public sealed class PropagatorTests : IDisposable
 
     public PropagatorTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         _h = new EngineHarness();
     }
 
     public void Dispose()
     {
         _h.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     [Fact]

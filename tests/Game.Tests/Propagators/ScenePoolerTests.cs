@@ -12,7 +12,7 @@ public sealed class ScenePoolerTests : IDisposable
 
     public ScenePoolerTests()
     {
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
         _h = new EngineHarness();
         _ball = SceneObject.CreateTemplate("Ball");
         _ball.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -21,7 +21,7 @@ public sealed class ScenePoolerTests : IDisposable
     public void Dispose()
     {
         _h.Dispose();
-        GameManager.ResetStatics();
+        StaticState.ResetAll();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Controls;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -22,7 +23,8 @@ internal static class ControlsTemplate
         ],
         [
             ("Screens", [("Esc or P", "pause / continue"), ("Esc", "close the top screen"), ("F1", "these controls")]),
-            ("Gamepad", [("left stick", "walk"), ("right stick", "look"), ("right trigger", "fire"), ("shoulders", "switch weapon"), ("Start", "pause / continue")]),
+            (GamepadControlsHelp.Heading, [("left stick", "walk"), ("right stick", "look"), ("right trigger", "fire"), ("shoulders", "switch weapon"), ("Start", "pause / continue"),
+                ("left trigger", "hold: gyro paused"), ("turn the pad", "aim (gyroscope on)")]),
         ],
     ];
 
@@ -43,20 +45,32 @@ internal static class ControlsTemplate
             var portraitY = portraitTop[c];
             foreach (var (heading, rows) in Columns[c])
             {
-                Place(Ui.Label(heading, window.Transform, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent),
-                    new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
+                var title = Ui.Label(heading, window.Transform, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent);
+                Place(title, new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
+                var pad = heading == GamepadControlsHelp.Heading ? root.AddComponent<GamepadControlsHelp>() : null;
+                var padKeys = new List<Text?>();
+                if (pad is not null)
+                    pad.heading = title;
                 y -= 58f;
                 portraitY -= 58f;
                 foreach (var (key, does) in rows)
                 {
-                    Place(Ui.Label("Key", window.Transform, key, 30f, Ui.TopCentre, new Vector2(KeyWidth, RowHeight), new Vector2(x - (ColumnWidth - KeyWidth) * 0.5f, y), TextAnchor.MiddleLeft),
-                        new Vector2(PortraitColumnWidth, PortraitKeyHeight), new Vector2(portraitX, portraitY));
+                    var keyLabel = Ui.Label("Key", window.Transform, key, 30f, Ui.TopCentre, new Vector2(KeyWidth, RowHeight), new Vector2(x - (ColumnWidth - KeyWidth) * 0.5f, y), TextAnchor.MiddleLeft);
+                    Place(keyLabel, new Vector2(PortraitColumnWidth, PortraitKeyHeight), new Vector2(portraitX, portraitY));
                     portraitY -= PortraitKeyHeight;
-                    Place(Ui.Label("Does", window.Transform, does, 30f, Ui.TopCentre, new Vector2(ColumnWidth - KeyWidth, RowHeight), new Vector2(x + KeyWidth * 0.5f, y), TextAnchor.MiddleLeft, Palette.TextDim),
-                        new Vector2(PortraitColumnWidth - PortraitIndent, PortraitKeyHeight), new Vector2(portraitX + PortraitIndent * 0.5f, portraitY));
+                    var doesLabel = Ui.Label("Does", window.Transform, does, 30f, Ui.TopCentre, new Vector2(ColumnWidth - KeyWidth, RowHeight), new Vector2(x + KeyWidth * 0.5f, y), TextAnchor.MiddleLeft, Palette.TextDim);
+                    Place(doesLabel, new Vector2(PortraitColumnWidth - PortraitIndent, PortraitKeyHeight), new Vector2(portraitX + PortraitIndent * 0.5f, portraitY));
+                    if (pad is not null && padKeys.Count < Enum.GetValues<GamepadNames.Control>().Length)
+                    {
+                        padKeys.Add(keyLabel);
+                        if (padKeys.Count == (int)GamepadNames.Control.GyroButton + 1)
+                            pad.gyroButtonDoes = doesLabel;
+                    }
                     portraitY -= PortraitKeyHeight + 4f;
                     y -= RowHeight;
                 }
+                if (pad is not null)
+                    pad.keys = [.. padKeys];
                 y -= 30f;
                 portraitY -= 20f;
             }
@@ -94,7 +108,8 @@ internal static class ControlsTemplate
     static float ColumnHeight(int column) =>
         Columns[column].Sum(static group => 58f + group.Rows.Length * (2f * PortraitKeyHeight + 4f) + 20f);
 
-    static float PortraitHeight => 160f + Math.Max(ColumnHeight(0) + 20f + ColumnHeight(1), ColumnHeight(2));
+    // The demo range's keys sit under the last column on a portrait page: the window takes them in too.
+    static float PortraitHeight => 160f + Math.Max(ColumnHeight(0) + 20f + ColumnHeight(1), ColumnHeight(2) + 58f + 4f * PortraitKeyHeight);
 
     static void Place(Text label, Vector2 size, Vector2 position) => Ui.Portrait(label, Ui.TopCentre, size, position);
 }

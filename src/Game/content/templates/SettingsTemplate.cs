@@ -9,7 +9,7 @@ namespace TouchRange.Game.Content;
 /// The settings screen: a row of tabs (picture and sound, controls, view...), one row per setting with what it is, a line
 /// on what it does, and its switch or slider with the value beside it. Every change is saved as it is made.
 /// </summary>
-internal static class SettingsTemplate
+internal static partial class SettingsTemplate
 {
     static readonly Vector2 WindowSize = new(1400f, 940f);
     const float TabTop = -130f;
@@ -36,6 +36,8 @@ internal static class SettingsTemplate
         ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
         ("ControlsTab", "Controls", "Controls", FillControls),
         ("ViewTab", "View", "View", FillView),
+        ("MouseTab", "Mouse", "Mouse", FillMouse),
+        ("AimTab", "Aim", "Aim", FillAim),
         ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
         ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
     ];
@@ -76,8 +78,8 @@ internal static class SettingsTemplate
     static void FillPictureSound(SettingUIManager screen, UIRect picture)
     {
         screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
-        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots and hits");
-        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud shots and hits are", 0f, 1f, false, "0%");
+        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots, hits and menu clicks");
+        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud every sound is", 0f, 1f, false, "0%");
         screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
         screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
             [.. QualitySettings.Names]);
@@ -126,7 +128,11 @@ internal static class SettingsTemplate
     {
         screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
         screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
-        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "View smoothing", "0: at once; higher: softer motion", 0f, 1f, false, "0.00");
+        // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
+        // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
+        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
+            "How closely the view follows a drag: 3 at once, lower is softer (the mouse is never smoothed)",
+            Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
     }
 
     static Button Tab(string name, Transform window, string label, int index, string[] labels) =>

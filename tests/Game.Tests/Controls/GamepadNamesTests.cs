@@ -1,0 +1,59 @@
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+using TouchRange.Game.UI;
+
+namespace TouchRange.Game.Tests.Controls;
+
+/// <summary>The controls screen names a pad's buttons as the pad prints them.</summary>
+public sealed class GamepadNamesTests : GameTestBase
+{
+    sealed class StyledPad(GamepadStyle style, string name) : IGamepadSource
+    {
+        public GamepadStyle Style = style;
+        public bool Connected = true;
+
+        public void Poll(GamepadReport report)
+        {
+            report.Connected = Connected;
+            report.Name = name;
+            report.Style = Style;
+        }
+
+        public void Rumble(float low, float high, float seconds) { }
+
+        public void RumbleTriggers(float left, float right, float seconds) { }
+
+        public void SetGyroWanted(bool wanted) { }
+    }
+
+    static string[] Keys() =>
+        [.. SceneObject.FindFirst<GamepadControlsHelp>()!.keys.Select(static k => k!.Content)];
+
+    [Fact]
+    public void The_pads_own_names_show_and_follow_it_as_it_changes_or_goes()
+    {
+        var pad = new StyledPad(GamepadStyle.Shapes, "Test pad");
+        BootGame();
+        Input.GamepadSource = pad;
+        H.Tick();
+        Input.InjectKeyDown(KeyCode.F1);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.F1);
+        H.Tick(3);
+        var help = SceneObject.FindFirst<GamepadControlsHelp>()!;
+        Assert.Equal("Test pad", help.heading!.Content);
+        Assert.Equal(["left stick (L)", "right stick (R)", "R2", "L1 or R1", "Options", "L2"], Keys());
+
+        pad.Style = GamepadStyle.LettersSwapped;
+        GamepadSettings.SetGyroButton(3);
+        GamepadSettings.SetGyroMode(1);
+        H.Tick(2);
+        Assert.Equal(["left stick", "right stick", "ZR", "L or R", "+", "Y"], Keys());
+        Assert.Equal("hold: gyro aiming", help.gyroButtonDoes!.Content);
+
+        pad.Connected = false;
+        H.Tick(2);
+        Assert.Equal(GamepadControlsHelp.Heading, help.heading.Content);
+        Assert.Equal(["left stick", "right stick", "right trigger", "shoulders", "Start", "west button"], Keys());
+    }
+}
