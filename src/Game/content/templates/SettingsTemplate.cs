@@ -131,7 +131,7 @@ internal static partial class SettingsTemplate
         // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
         // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
         screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
-            "How closely the view follows a drag: 3 at once, lower is softer (the mouse is never smoothed)",
+            "How closely the view follows a drag; at 3 at once",
             Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
     }
 
