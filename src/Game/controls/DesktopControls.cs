@@ -68,7 +68,7 @@ public sealed partial class DesktopControls : Component
 
     /// <summary>
     /// A level's controls are up and switched on, nothing is open over them and the game runs at full speed. The demo
-    /// range pauses by switching its controls off rather than by slowing time.
+    /// range's pause switches its controls off as well as holding time.
     /// </summary>
     internal static bool IsPlaying()
     {

@@ -31,17 +31,24 @@ public sealed partial class Weapon
 
         if (weaponType == WeaponType.Projectile)
         {
+            // A grenade's hit comes later, away from the hands: the launch is what the pad feels.
+            Controls.GamepadRumble.Shot(hit: false);
             ProjectileShot();
             return;
         }
+        var struckEnemy = false;
         for (var i = 0; i < advancedSettings.projectilePerShot; i++)
-            RaycastShot();
+            struckEnemy |= RaycastShot();
+        // One shake a shot, however many pellets it throws.
+        Controls.GamepadRumble.Shot(struckEnemy);
     }
 
-    void RaycastShot()
+    /// <summary>One ray of a shot; true when it struck a target tagged "Enemy".</summary>
+    bool RaycastShot()
     {
         if (MainCamera() is not { } camera)
-            return;
+            return false;
+        var struckEnemy = false;
         var ratio = advancedSettings.spreadAngle / camera.FieldOfView;
         var c = EngineRandom.InsideUnitCircle;
         var ray = camera.ViewportPointToRay(new Vector2(0.5f + c.X * ratio, 0.5f + c.Y * ratio));
@@ -59,6 +66,7 @@ public sealed partial class Weapon
                 end = hit.Point;
             if (struck.CompareTag("Enemy"))
             {
+                struckEnemy = true;
                 if (struck.GetComponent<Target>() is { } target)
                     target.Got(damage);
                 else
@@ -67,10 +75,10 @@ public sealed partial class Weapon
         }
 
         if (PrefabRayTrail is null)
-            return;
+            return struckEnemy;
         var start = GetCorrectedMuzzlePlace();
         if (PoolSystem.Instance?.GetInstance<LineRenderer>(PrefabRayTrail) is not { } line)
-            return;
+            return struckEnemy;
         line.SceneObject.SetActive(true);
         line.PositionCount = 2;
         line.SetPosition(0, start);
@@ -85,6 +93,7 @@ public sealed partial class Weapon
             direction = length > 0.00001f ? span / length : Vector3.Zero,
             remainingTime = TrailLifetime,
         });
+        return struckEnemy;
     }
 
     void ProjectileShot()

@@ -103,6 +103,18 @@ public sealed partial class ResultsHistory
 
     byte[] Serialize()
     {
+        // Runs are plain data that callers can still change once kept; one changed into figures no file can hold
+        // would fail every save from then on, and take the other runs down with it.
+        var broken = _runs.FindIndex(static run => RunRules.Problem(run) is not null);
+        if (broken >= 0)
+        {
+            Log.Error($"Training results: a kept run was changed so that {RunRules.Problem(_runs[broken])}; it is not saved, the others are.");
+            for (var i = _runs.Count - 1; i >= broken; i--)
+            {
+                if (RunRules.Problem(_runs[i]) is not null)
+                    RemoveAt(i);
+            }
+        }
         while (true)
         {
             var document = new ResultsFile { Schema = SchemaVersion, Preferences = Preferences, Runs = _runs };

@@ -65,12 +65,13 @@ public static class RunRules
 
     static string? SkillProblem(int level, double skill, double playedSeconds)
     {
-        var fits = double.IsFinite(skill) && skill >= 0 && level switch
+        var fits = double.IsFinite(skill) && level switch
         {
             // Mean times between moments of the run.
-            1 or 3 => skill <= playedSeconds + Slack,
+            1 or 3 => skill >= 0 && skill <= playedSeconds + Slack,
             // A share of the shots.
-            2 => skill <= 1,
+            2 => skill is >= 0 and <= 1,
+            // A mean of the balls' scales, which are the designer's to choose.
             _ => true,
         };
         return fits ? null : string.Create(CultureInfo.InvariantCulture, $"a level {level} measure of {skill}");

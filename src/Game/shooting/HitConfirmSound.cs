@@ -32,9 +32,10 @@ public sealed class HitConfirmSound : Component
     {
         if (TrainingResults.Current is null || !TrainingResults.HitConfirm || !GameManager.enableSFX || !source.IsAlive())
             return;
+        // Long enough for the ring to die away by itself (under 5 % at its end) rather than being stopped.
         s_clip ??= SoundSynth.Clip("HitConfirm", SoundSynth.Mix(
-            SoundSynth.Tone(1750f, 2300f, 0.07f, Waveform.Sine, attack: 0.002f, decay: 0.05f, volume: 0.6f),
-            SoundSynth.Tone(3500f, 4600f, 0.05f, Waveform.Sine, attack: 0.001f, decay: 0.03f, volume: 0.25f)));
+            SoundSynth.Tone(1750f, 2300f, 0.16f, Waveform.Sine, attack: 0.002f, decay: 0.05f, volume: 0.6f),
+            SoundSynth.Tone(3500f, 4600f, 0.1f, Waveform.Sine, attack: 0.001f, decay: 0.03f, volume: 0.25f)));
         source!.PlayOneShot(s_clip, GameManager.SFXVolume);
     }
 }

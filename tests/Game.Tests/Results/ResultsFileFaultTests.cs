@@ -85,6 +85,15 @@ public sealed class ResultsFileFaultTests : IDisposable
         Assert.Single(_h.Errors, entry => entry.Message.StartsWith("Training results: a run was not kept"));
         Assert.True(history.Save());
         Assert.Single(ResultsHistory.Load(Folder).Runs);
+
+        // A kept run changed afterwards costs that run only.
+        var changed = Run(hits: 3);
+        history.Add(changed);
+        history.Add(Run(hits: 4));
+        changed.PlayedSeconds = double.NaN;
+        Assert.True(history.Save());
+        Assert.Equal([2, 4], ResultsHistory.Load(Folder).Runs.Select(run => run.Hits));
+        Assert.Single(_h.Errors, entry => entry.Message.StartsWith("Training results: a kept run was changed"));
     }
 
     [Fact]

@@ -136,6 +136,20 @@ public sealed class RangeSoundTests : GameTestBase, IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(H.TickUntil(() => _device.Of("Grenade burst").Count() > bursts, 300), "the grenade never burst after the pause");
 
+        // Escape pauses and continues as the screen's buttons do.
+        Input.InjectKeyDown(KeyCode.Escape);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.Escape);
+        H.Tick();
+        Assert.Equal(GameManager.PausedTimeScale, Time.TimeScale);
+        Input.InjectKeyDown(KeyCode.Escape);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.Escape);
+        H.Tick();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(mc_MobileInput.Interactable);
+        H.Tick(10);
+
         // Leaving from the pause screen leaves no frozen time behind.
         Press(PauseMenu.PauseButton);
         Assert.Equal(GameManager.PausedTimeScale, Time.TimeScale);

@@ -76,8 +76,8 @@ internal static class SettingsTemplate
     static void FillPictureSound(SettingUIManager screen, UIRect picture)
     {
         screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
-        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots and hits");
-        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud shots and hits are", 0f, 1f, false, "0%");
+        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots, hits and menu clicks");
+        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud every sound is", 0f, 1f, false, "0%");
         screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
         screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
             [.. QualitySettings.Names]);

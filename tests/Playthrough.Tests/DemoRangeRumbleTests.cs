@@ -1,0 +1,58 @@
+using TouchRange.Engine;
+using TouchRange.Engine.Testing;
+using TouchRange.Game;
+using TouchRange.Game.Content;
+using TouchRange.Platform.Raylib;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>The demo range's weapons shake SDL's virtual gamepad: a light tap for a shot that misses and for a reload.</summary>
+public sealed class DemoRangeRumbleTests : IDisposable
+{
+    readonly EngineHarness _h;
+    readonly SdlGamepads _pads;
+
+    public DemoRangeRumbleTests()
+    {
+        GameManager.ResetStatics();
+        _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
+        GameBuild.RegisterResources();
+        _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
+        Input.GamepadSource = _pads;
+        _h.Loop.Start();
+        GameBuild.StartIn("DemoRange");
+        Assert.True(_h.TickUntil(() => Game.Demo.Controller.Instance is { } c && c.IsAlive() && c.IsActiveAndEnabled, 900), "the demo player never came in");
+        _h.Tick(30);
+    }
+
+    public void Dispose()
+    {
+        _pads.Dispose();
+        _h.Dispose();
+        GameManager.ResetStatics();
+    }
+
+    [Fact]
+    public void A_shot_into_the_sky_and_a_reload_each_shake_the_pad_lightly()
+    {
+        _pads.AttachVirtual();
+        _h.Tick(3);
+        // Up towards the sky, where there is nothing to hit.
+        _pads.SetVirtualAxis("righty", -1f);
+        _h.Tick(90);
+        _pads.SetVirtualAxis("righty", 0f);
+        _pads.SetVirtualAxis("righttrigger", 1f);
+        _h.Tick(3);
+        _pads.SetVirtualAxis("righttrigger", 0f);
+        _h.Tick(30);
+        var shot = Assert.Single(_pads.VirtualRumbles);
+        Assert.True(shot.Low < 0.5f, "a miss shook like a hit");
+
+        Input.InjectKeyDown(KeyCode.R);
+        _h.Tick(3);
+        Input.InjectKeyUp(KeyCode.R);
+        _h.Tick(3);
+        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        Assert.Equal(0.3f, _pads.VirtualRumbles[1].Low, 2);
+    }
+}
