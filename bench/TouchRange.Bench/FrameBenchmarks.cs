@@ -6,22 +6,24 @@ using TouchRange.Engine.Testing;
 namespace TouchRange.Bench;
 
 /// <summary>
-/// The cost of one frame with 10,000 active components. "Idle" components override no per-frame hook, "Empty"
-/// ones override OnUpdate with an empty body. The bare loop calls the same number of empty virtual methods on as many
-/// objects, spread over the same eight types as the components, so each call is a real virtual call through the
-/// method table (one type alone is turned by the compiler into a type check and an inlined nothing): the ratio shows
-/// what the engine adds to calling the hooks.
+/// The cost of one frame of active components that override OnUpdate with an empty body, spread over eight types so
+/// each call is a real virtual call through the method table (one type alone is turned by the compiler into a type
+/// check and an inlined nothing). Two bare sides: <c>BareLoop</c> calls as many empty virtual methods on small objects
+/// made one after the other (packed tight in memory, kinder to the cache than components that sit among their
+/// objects and transforms), and <c>BareOverComponents</c> calls the same hooks of the very components the engine
+/// runs, straight from an array, with no guard: the engine's frame against it is what the engine adds.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
-    const int ComponentCount = 10_000;
 
-    public class Idle : Component
+    public abstract class EmptyBase : Component
     {
+        /// <summary>The hook called straight, as a bare loop over these very objects would call it.</summary>
+        public void UpdateStraight() => OnUpdate();
     }
 
-    public class Empty<TKind> : Component
+    public class Empty<TKind> : EmptyBase
     {
         protected override void OnUpdate()
         {
@@ -64,17 +66,19 @@ public class FrameBenchmarks
 
     EngineHarness _harness = null!;
     BareBase[] _bare = null!;
+    EmptyBase[] _components = [];
 
-    [Params("Idle", "Empty")]
-    public string Kind { get; set; } = "Idle";
+    [Params(1_000, 10_000)]
+    public int ComponentCount { get; set; } = 10_000;
 
     [GlobalSetup]
     public void Setup()
     {
         _harness = new EngineHarness();
         for (var i = 0; i < ComponentCount; i++)
-            new SceneObject("C" + i).AddComponent(Kind == "Idle" ? typeof(Idle) : s_emptyKinds[i % s_emptyKinds.Length]);
+            new SceneObject("C" + i).AddComponent(s_emptyKinds[i % s_emptyKinds.Length]);
         _harness.Tick(10);
+        _components = [.. SceneObject.FindAll<EmptyBase>()];
         _bare = new BareBase[ComponentCount];
         for (var i = 0; i < ComponentCount; i++)
             _bare[i] = s_bareKinds[i % s_bareKinds.Length]();
@@ -85,6 +89,13 @@ public class FrameBenchmarks
 
     [Benchmark]
     public void EngineFrame() => _harness.Loop.Step(1f / 60f);
+
+    [Benchmark]
+    public void BareOverComponents()
+    {
+        foreach (var item in _components)
+            item.UpdateStraight();
+    }
 
     [Benchmark(Baseline = true)]
     public void BareLoop()

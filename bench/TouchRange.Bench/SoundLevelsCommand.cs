@@ -43,7 +43,7 @@ internal static class SoundLevelsCommand
         var events = new (string What, Action Play)[]
         {
             ("level pistol shot (2D, volume = SFXVolume)", () => Flat(pistol, sfxVolume, null)),
-            ("level pistol shot again", () => Flat(pistol, sfxVolume, null)),
+            ("level pistol shot again (the first can fall before a recorder has caught up)", () => Flat(pistol, sfxVolume, null)),
             ("level impact at 14 m (0.5 x SFXVolume), now", () => At(impact, 14f, 0.5f * sfxVolume, GameAudio.World, null)),
             ("level impact at 40 m (0.5 x SFXVolume), now", () => At(impact, 40f, 0.5f * sfxVolume, GameAudio.World, null)),
             ("level impact at 14 m, before (1/d from 1 m)", () => At(impact, 14f, 0.5f * sfxVolume, oldWorld, null)),

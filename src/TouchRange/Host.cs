@@ -14,6 +14,9 @@ internal static class Host
     public const int ExitNoDisplay = 3;
     public const int ExitUsage = 64;
 
+    /// <summary>A file the player gave (a drill) cannot be used: what is wrong is said, with its line and column.</summary>
+    public const int ExitDataError = 65;
+
     /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
     public static int Run(HostOptions options)
     {
@@ -40,6 +43,19 @@ internal static class Host
                     Log.Error(line);
                 Log.Error($"The script '{scriptPath}' was not played: {scriptErrors.Count} line(s) cannot be read.");
                 return ExitScriptFailed;
+            }
+        }
+
+        // A drill that cannot be played is said before a window opens, as a bad script is.
+        Game.Scenarios.ScenarioFile? drill = null;
+        if (options.ScenarioFile is { } scenarioFile)
+        {
+            var scenarioPath = Path.GetFullPath(scenarioFile);
+            drill = Game.Scenarios.ScenarioFile.Read(scenarioPath);
+            if (drill.Problem is { } problem)
+            {
+                Console.Error.WriteLine($"TouchRange: the drill cannot be played: {problem with { File = scenarioPath }}");
+                return ExitDataError;
             }
         }
 
@@ -77,6 +93,8 @@ internal static class Host
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
+            if (drill is not null && !GameBuild.StartDrill(drill))
+                Log.Error($"The drill '{drill.Path}' could not be started.");
 
             var runner = commands is null
                 ? null

@@ -8,6 +8,7 @@ internal sealed class HostOptions
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+    public string? ScenarioFile { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool FullScreen { get; private set; }
@@ -27,6 +28,8 @@ internal sealed class HostOptions
                              (default: $XDG_DATA_HOME/TouchRange or ~/.local/share/TouchRange)
           --scene NAME       start in another scene of the build list (e.g. Level2,
                              DemoRange)
+          --scenario FILE    start the drill in FILE (a scenario file, as in the drills folder); a file
+                             that cannot be played exits with 65, naming its line, column and problem
           --size WxH         window size in pixels (default 1280x720; a window is at least 480x480)
           --fullscreen       start in full screen
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
@@ -85,7 +88,8 @@ internal sealed class HostOptions
         against the data folder and must stay inside it ("../x.png" is a failed step); an absolute path is used
         as given. A screenshot or dump that cannot be written is a failed step.
 
-        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options.
+        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options,
+        65 the --scenario file cannot be played.
         Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
         """;
 
@@ -128,6 +132,11 @@ internal sealed class HostOptions
                     options.Scene = Value();
                     if (string.IsNullOrWhiteSpace(options.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--scenario":
+                    options.ScenarioFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.ScenarioFile)) { error = "--scenario needs a file"; return null; }
+                    if (!IsUsablePath(options.ScenarioFile)) { error = "--scenario: that is not a usable path"; return null; }
+                    break;
                 case "--script":
                     options.ScriptFile = Value();
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
@@ -149,11 +158,16 @@ internal sealed class HostOptions
                     return null;
             }
         }
+        if (options.Scene is not null && options.ScenarioFile is not null)
+        {
+            error = "--scene and --scenario both say where to start: give one of them";
+            return null;
+        }
         return options;
     }
 
     static bool IsOptionName(string arg) =>
-        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--script" or "--export-results" or "--size";
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--size";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

@@ -110,9 +110,10 @@ public abstract class Component : EngineObject
     internal void CallCreate() => Guard(HookKind.Create);
     internal void CallEnable() => Guard(HookKind.Enable);
     internal void CallStart() => Guard(HookKind.Start);
-    internal void CallPhysicsStep() => Guard(HookKind.PhysicsStep);
-    internal void CallUpdate() => Guard(HookKind.Update);
-    internal void CallLateUpdate() => Guard(HookKind.LateUpdate);
+    // Unguarded: the per-frame lists guard a whole pass at once.
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
     internal void CallDisable() => Guard(HookKind.Disable);
     internal void CallDestroy() => Guard(HookKind.Destroy);
 
@@ -125,9 +126,6 @@ public abstract class Component : EngineObject
                 case HookKind.Create: OnCreate(); break;
                 case HookKind.Enable: OnEnable(); break;
                 case HookKind.Start: OnStart(); break;
-                case HookKind.PhysicsStep: OnPhysicsStep(); break;
-                case HookKind.Update: OnUpdate(); break;
-                case HookKind.LateUpdate: OnLateUpdate(); break;
                 case HookKind.Disable: OnDisable(); break;
                 case HookKind.Destroy: OnDestroy(); break;
             }

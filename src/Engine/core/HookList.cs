@@ -20,6 +20,10 @@ internal sealed class HookList
     bool _running;
     int _cursor;
     int _runEnd;
+    // Bumped by every change to the list, so a pass rereads its state only after a hook that changed it.
+    int _changes;
+    // The component being run when it took itself out of the list, so that a throw after that still has a name.
+    Component? _leftAtCursor;
 
     public HookList(HookKind kind) => _kind = kind;
 
@@ -40,6 +44,7 @@ internal sealed class HookList
         ref var slot = ref Slot(component);
         if (slot >= 0)
             return;
+        _changes++;
         if (!_sorted)
         {
             // The whole list is sorted before the next pass; until then the end, past what a running pass reaches,
@@ -60,6 +65,9 @@ internal sealed class HookList
         ref var slot = ref Slot(component);
         if (slot < 0)
             return;
+        _changes++;
+        if (_running && slot == _cursor)
+            _leftAtCursor = component;
         _items[slot] = null;
         slot = -1;
         _holes++;
@@ -72,41 +80,102 @@ internal sealed class HookList
             _sorted = false;
     }
 
-    /// <summary>Runs the hook on every started, active and enabled component, in hierarchy order.</summary>
+    /// <summary>
+    /// Runs the hook on every started, active and enabled component, in hierarchy order. A hook that throws is logged
+    /// with its object's name and the pass goes on with the next component.
+    /// </summary>
     public void Run()
     {
         if (!_sorted && !_running)
             Sort();
-        var kind = _kind;
         _running = true;
         _runEnd = _count;
+        _cursor = 0;
         try
         {
-            var items = _items;
-            var end = _runEnd;
-            for (var i = 0; i < end; i++)
+            while (!RunGuarded())
             {
-                var component = items[i];
-                if (component is null || !component._started || !component._activeAndEnabled)
-                    continue;
-                // The cursor is shared with Insert, which moves it when it shifts the component being run.
-                _cursor = i;
-                switch (kind)
-                {
-                    case HookKind.PhysicsStep: component.CallPhysicsStep(); break;
-                    case HookKind.Update: component.CallUpdate(); break;
-                    default: component.CallLateUpdate(); break;
-                }
-                // The hook may have changed the list; go on from where it left things.
-                i = _cursor;
-                items = _items;
-                end = _runEnd;
             }
         }
         finally
         {
             _running = false;
+            _leftAtCursor = null;
         }
+    }
+
+    /// <summary>
+    /// The pass from the cursor on, inside one try: entering a protected region per call costs as much as the call of
+    /// an empty hook, so a throw leaves the loop, is logged here, and the caller starts the loop again after the
+    /// component that threw. False after such a throw.
+    /// </summary>
+    bool RunGuarded()
+    {
+        try
+        {
+            switch (_kind)
+            {
+                case HookKind.PhysicsStep: Pass<PhysicsStepHook>(); break;
+                case HookKind.Update: Pass<UpdateHook>(); break;
+                default: Pass<LateUpdateHook>(); break;
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            var thrower = _items[_cursor] ?? _leftAtCursor;
+            Log.Exception(e, $"{thrower?.DescribeForLog() ?? "?"} On{_kind}");
+            // The cursor follows the thrower when the hook shifted the list, so the next pass starts right after it.
+            _cursor++;
+            _leftAtCursor = null;
+            return false;
+        }
+    }
+
+    // One copy of the loop per hook, so each call site is a plain virtual call with no switch around it.
+    void Pass<THook>() where THook : struct, IHookCall
+    {
+        var items = _items;
+        var end = _runEnd;
+        var changes = _changes;
+        for (var i = _cursor; i < end; i++)
+        {
+            var component = items[i];
+            // Only started, active and enabled components are listed.
+            if (component is null)
+                continue;
+            // The cursor is shared with Insert, which moves it when it shifts the component being run.
+            _cursor = i;
+            default(THook).Call(component);
+            if (_changes != changes)
+            {
+                // The hook changed the list; go on from where it left things.
+                i = _cursor;
+                items = _items;
+                end = _runEnd;
+                changes = _changes;
+            }
+        }
+    }
+
+    internal interface IHookCall
+    {
+        void Call(Component component);
+    }
+
+    readonly struct PhysicsStepHook : IHookCall
+    {
+        public void Call(Component component) => component.InvokePhysicsStep();
+    }
+
+    readonly struct UpdateHook : IHookCall
+    {
+        public void Call(Component component) => component.InvokeUpdate();
+    }
+
+    readonly struct LateUpdateHook : IHookCall
+    {
+        public void Call(Component component) => component.InvokeLateUpdate();
     }
 
     /// <summary>Where <paramref name="component"/> belongs: after every listed component that comes before it.</summary>
@@ -186,6 +255,7 @@ internal sealed class HookList
 
     void Sort()
     {
+        _changes++;
         var items = _items.AsSpan(0, _count);
         var inOrder = true;
         Component? previous = null;
@@ -216,6 +286,7 @@ internal sealed class HookList
     {
         if (_holes == 0)
             return;
+        _changes++;
         var write = 0;
         for (var read = 0; read < _count; read++)
         {
@@ -233,6 +304,7 @@ internal sealed class HookList
 
     public void Clear()
     {
+        _changes++;
         for (var i = 0; i < _count; i++)
         {
             if (_items[i] is { } component)

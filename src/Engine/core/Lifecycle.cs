@@ -16,7 +16,25 @@ internal static class Lifecycle
     static readonly List<EngineObject> s_pendingDestroy = new();
     static readonly List<(EngineObject Target, double At)> s_delayedDestroy = new();
 
+    /// <summary>
+    /// A component became active and enabled. It joins the per-hook lists once it has started, so that everything
+    /// listed is due its hook and a pass checks nothing in the component itself before calling it.
+    /// </summary>
     public static void Register(Component component)
+    {
+        if (component._started)
+        {
+            List(component);
+            return;
+        }
+        if (!component._startQueued)
+        {
+            component._startQueued = true;
+            s_pendingStart.Add(component);
+        }
+    }
+
+    static void List(Component component)
     {
         var hooks = component._hooks;
         if (hooks.PhysicsStep)
@@ -25,11 +43,6 @@ internal static class Lifecycle
             Updates.Add(component);
         if (hooks.LateUpdate)
             LateUpdates.Add(component);
-        if (!component._started && !component._startQueued)
-        {
-            component._startQueued = true;
-            s_pendingStart.Add(component);
-        }
     }
 
     /// <summary>An object changed its place in the tree: the per-hook lists are sorted again before their next pass.</summary>
@@ -63,6 +76,8 @@ internal static class Lifecycle
             if (component._started || component.IsDestroyed || !component._activeAndEnabled)
                 continue;
             component._started = true;
+            // Listed before its start runs, so a start that switches the component off takes it out again.
+            List(component);
             component.CallStart();
         }
         s_startingNow.Clear();

@@ -51,6 +51,9 @@ public static class GameBuild
         SceneManager.LoadSceneAsync(name);
     }
 
+    /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
+    public static bool StartDrill(Scenarios.ScenarioFile file) => GameManager.instance?.PlayScenario(file) ?? false;
+
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>
     public static void RegisterResources()
     {
@@ -59,6 +62,7 @@ public static class GameBuild
         // The results history and what it moves aside live beside the settings; no setting may take their names.
         KeyValueStore.ReserveFileName(Results.ResultsHistory.FileName + "*");
         KeyValueStore.ReserveFileName("." + Results.ResultsHistory.FileName + "*");
+        KeyValueStore.ReserveFileName(Scenarios.ScenarioFolder.FolderName);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>

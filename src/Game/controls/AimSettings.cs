@@ -6,8 +6,9 @@ namespace TouchRange.Game.Controls;
 /// The desktop player's aim: how far a count of the captured mouse turns the view, the mouse's counts per inch (to
 /// show that as centimetres per turn), the yaw of the game whose sensitivity the player brings along, how much of
 /// the turn goes to pitch and whether it is turned over, and the field of view across the window. Kept in the
-/// same store as the other settings under keys of their own; a value out of range or unreadable is brought back
-/// into range, so a broken file never leaves the mouse dead or the view inside out.
+/// same store as the other settings under keys of their own; a value past a limit is taken as the limit and one
+/// that means nothing (unreadable, zero or less) as the default, so a broken file never leaves the mouse dead or
+/// the view inside out.
 /// </summary>
 public static class AimSettings
 {
@@ -34,15 +35,17 @@ public static class AimSettings
 
     public const float DefaultCountsPerInch = 800f;
 
-    /// <summary>The yaws players meet most, degrees per count at sensitivity 1; the first is the default.</summary>
-    public static readonly float[] GameYaws = [0.022f, 0.0066f, 0.07f, 0.05f, 0.0165f, 0.1f];
+    /// <summary>The yaws players meet most, degrees per count at sensitivity 1, smallest first.</summary>
+    public static readonly float[] GameYaws = [0.0066f, 0.0165f, 0.022f, 0.05f, 0.07f, 0.1f];
+
+    public const float DefaultGameYaw = 0.022f;
 
     /// <summary>Across a 16 : 9 window, what the levels have always shown: 60 degrees from top to bottom.</summary>
     public static readonly float DefaultFieldOfView = SensitivityConversion.HorizontalFieldOfView(60f, 16f / 9f);
 
     public static float DegreesPerCount { get; private set; } = DefaultDegreesPerCount;
     public static float CountsPerInch { get; private set; } = DefaultCountsPerInch;
-    public static float GameYaw { get; private set; } = GameYaws[0];
+    public static float GameYaw { get; private set; } = DefaultGameYaw;
     public static float VerticalMultiplier { get; private set; } = 1f;
     public static bool InvertY { get; private set; }
 
@@ -82,7 +85,7 @@ public static class AimSettings
 
     public static void SetGameYaw(float value)
     {
-        GameYaw = float.IsFinite(value) && value > 0f ? value : GameYaws[0];
+        GameYaw = float.IsFinite(value) && value > 0f ? value : DefaultGameYaw;
         KeyValueStore.Save(GameYawKey, GameYaw);
     }
 
@@ -116,7 +119,7 @@ public static class AimSettings
     {
         DegreesPerCount = LoadFloat(DegreesPerCountKey, MinimumDegreesPerCount, MaximumDegreesPerCount, DefaultDegreesPerCount);
         CountsPerInch = LoadFloat(CountsPerInchKey, MinimumCountsPerInch, MaximumCountsPerInch, DefaultCountsPerInch);
-        GameYaw = KeyValueStore.Exists(GameYawKey) && KeyValueStore.LoadFloat(GameYawKey) is var yaw && float.IsFinite(yaw) && yaw > 0f ? yaw : GameYaws[0];
+        GameYaw = KeyValueStore.Exists(GameYawKey) && KeyValueStore.LoadFloat(GameYawKey) is var yaw && float.IsFinite(yaw) && yaw > 0f ? yaw : DefaultGameYaw;
         VerticalMultiplier = LoadFloat(VerticalMultiplierKey, MinimumVerticalMultiplier, MaximumVerticalMultiplier, 1f);
         InvertY = KeyValueStore.Exists(InvertYKey) && KeyValueStore.LoadBool(InvertYKey);
         FieldOfView = LoadFloat(FieldOfViewKey, MinimumFieldOfView, MaximumFieldOfView, DefaultFieldOfView);
@@ -128,7 +131,7 @@ public static class AimSettings
     {
         DegreesPerCount = DefaultDegreesPerCount;
         CountsPerInch = DefaultCountsPerInch;
-        GameYaw = GameYaws[0];
+        GameYaw = DefaultGameYaw;
         VerticalMultiplier = 1f;
         InvertY = false;
         FieldOfView = DefaultFieldOfView;
@@ -137,6 +140,7 @@ public static class AimSettings
     static float LoadFloat(string key, float minimum, float maximum, float fallback) =>
         KeyValueStore.Exists(key) ? InRange(KeyValueStore.LoadFloat(key), minimum, maximum, fallback) : fallback;
 
+    // Nothing a player could mean (unreadable, not a number, zero or less) is the default; a value past a limit is the limit.
     static float InRange(float value, float minimum, float maximum, float fallback) =>
-        float.IsFinite(value) ? Math.Clamp(value, minimum, maximum) : fallback;
+        float.IsFinite(value) && value > 0f ? Math.Clamp(value, minimum, maximum) : fallback;
 }

@@ -62,6 +62,9 @@ public sealed partial class GameManager : Component
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
+        // The drills folder comes with the first start, an example in it, so a player has a file to copy.
+        if (instance == this)
+            Scenarios.ScenarioFolder.EnsureCreated(Application.PersistentDataPath);
     }
 
     /// <summary>Makes this the single instance, or, when one lives already, asks for this object to go at the end of the frame.</summary>

@@ -95,10 +95,15 @@ internal static class ScenarioJson
     /// <summary>The reader's own message turned into what a player can act on.</summary>
     static string Explain(string message, int depth)
     {
-        if (message.Contains("end of data", StringComparison.OrdinalIgnoreCase) || message.Contains("incomplete", StringComparison.OrdinalIgnoreCase))
-            return "the file ends too soon: a closing } or ], or a closing quote, is missing";
-        if (message.Contains("depth", StringComparison.OrdinalIgnoreCase))
+        if (message.Contains("does not contain any JSON tokens", StringComparison.OrdinalIgnoreCase))
+            return "the file is empty: a scenario starts with { and ends with }";
+        if (message.Contains("after a single JSON value", StringComparison.OrdinalIgnoreCase))
+            return "there is more after the scenario's closing }";
+        if (message.Contains("maximum configured depth", StringComparison.OrdinalIgnoreCase))
             return $"the fields are nested more than {MaxDepth} deep, far deeper than a scenario needs";
+        if (message.Contains("end of data", StringComparison.OrdinalIgnoreCase) || message.Contains("incomplete", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("should be closed", StringComparison.OrdinalIgnoreCase) || message.Contains("depth", StringComparison.OrdinalIgnoreCase))
+            return "the file ends too soon: a closing } or ], or a closing quote, is missing";
         if (message.Contains("invalid within a JSON string", StringComparison.OrdinalIgnoreCase) || message.Contains("escap", StringComparison.OrdinalIgnoreCase))
             return "a text here holds a character JSON does not allow (a line break or an unknown \\ escape)";
         if (message.Contains("Expected a ':'", StringComparison.OrdinalIgnoreCase))

@@ -122,7 +122,7 @@ public static partial class ScenarioReader
 
         IReadOnlyList<float> Speeds(ScenarioNode node, int count)
         {
-            const string what = "metres a second (for shrinking balls, how fast they shrink)";
+            const string what = "metres a second; for shrinking balls, how fast they shrink";
             if (node.Kind != JsonTokenType.StartArray)
                 return [Number(node, "speed", ScenarioLimits.MinSpeed, ScenarioLimits.MaxSpeed, what)];
             if (node.Items.Count == 0 || node.Items.Count > count)

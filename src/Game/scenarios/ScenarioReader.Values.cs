@@ -47,8 +47,9 @@ public static partial class ScenarioReader
         {
             if (node.Kind != JsonTokenType.Number)
                 throw new InvalidScenario(node.Offset, $"\"{field}\" must be a number ({meaning}); here it is {node.Describe()}");
-            if (!double.IsFinite(node.Number) || node.Number < min || node.Number > max)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is {Shown(node.Number)}; it must be from {N(min)} to {N(max)} ({meaning})");
+            // Compared as the float it becomes, so "0.1" is at the bound 0.1f and not a hair under it.
+            if (!double.IsFinite(node.Number) || (float)node.Number < min || (float)node.Number > max)
+                throw new InvalidScenario(node.Offset, $"\"{field}\" is {Shown(node.Number)}; it must be from {N(min)} to {N(max)}: {meaning}");
             return (float)node.Number;
         }
 
@@ -83,7 +84,8 @@ public static partial class ScenarioReader
 
         static T Choice<T>(ScenarioNode node, string field, (string Word, T Value)[] choices)
         {
-            var words = string.Join(" or ", choices.Select(static c => $"\"{c.Word}\""));
+            var quoted = choices.Select(static c => $"\"{c.Word}\"").ToArray();
+            var words = quoted.Length == 1 ? quoted[0] : $"{string.Join(", ", quoted[..^1])} or {quoted[^1]}";
             if (node.Kind != JsonTokenType.String)
                 throw new InvalidScenario(node.Offset, $"\"{field}\" must be {words}; here it is {node.Describe()}");
             foreach (var (word, value) in choices)

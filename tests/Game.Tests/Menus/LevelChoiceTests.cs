@@ -28,7 +28,8 @@ public sealed class LevelChoiceTests : GameTestBase
 
         Assert.Null(SceneManager.GetSceneByName("Level2"));
         Assert.True(Manager.LevelChoose.IsAlive());
-        var slot = rect.Size.X / Content.LevelInfo.All.Length;
+        // One slot per card: the four levels and the drills of the folder (the first start makes one).
+        var slot = rect.Size.X / strip.Transform.ChildCount;
         Assert.Equal(rest - slot, rect.AnchoredPosition.X, 1);
         Assert.True(buttons[1]!.Interactable);
 

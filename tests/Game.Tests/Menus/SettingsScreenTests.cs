@@ -137,7 +137,8 @@ public sealed class SettingsScreenTests : GameTestBase
     [Theory]
     [InlineData("TouchSensitivity", "50.0", 30f)]
     [InlineData("GyroSensitivity", "0.0", 1f)]
-    [InlineData("ViewSmoothValue", "-2.0", 0f)]
+    [InlineData("ViewSmoothValue", "-2.0", 0.05f)]
+    [InlineData("ViewSmoothValue", "7.5", 3f)]
     [InlineData("SFXVolume", "1.5", 1f)]
     public void AStoredValueOutsideASlidersRangeIsShownAtItsLimitAndStaysStored(string key, string stored, float shown)
     {

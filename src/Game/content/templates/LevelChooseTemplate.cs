@@ -45,6 +45,9 @@ internal static class LevelChooseTemplate
         for (var i = 0; i < buttons.Length; i++)
             buttons[i] = Card(strip, LevelInfo.All[i], BallColours[i % BallColours.Length]);
         manager.leavelChooseButton = buttons;
+        var drills = root.AddComponent<ScenarioCards>();
+        drills.strip = strip;
+        drills.cardTemplate = DrillCardTemplate(root.Transform);
 
         Ui.Portrait(Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f)), Ui.TopRight, new Vector2(200f, 90f), new Vector2(-30f, -30f));
         return root;
@@ -99,6 +102,19 @@ internal static class LevelChooseTemplate
         button.SceneObject.AddComponent<UIRollToChose>().selfMode = false;
         button.SceneObject.AddComponent<DragCancelsClick>().target = button;
         return button;
+    }
+
+    /// <summary>
+    /// The card a player's drill gets, kept hidden on the screen and copied into the strip for every drill file: a
+    /// level's card, its heading the file's name, its ball the colour of the drill's first targets.
+    /// </summary>
+    static SceneObject DrillCardTemplate(Transform root)
+    {
+        var button = Card(root, new LevelInfo(0, ScenarioCards.TemplateName, "drill · Drill", "", ""), Palette.TargetBlue);
+        var card = button.SceneObject;
+        card.SetActive(false);
+        card.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize = 44f;
+        return card;
     }
 
     /// <summary>"Level 1 · Hide and seek" as ("Level 1", "Hide and seek").</summary>

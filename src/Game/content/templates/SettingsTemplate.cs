@@ -9,7 +9,7 @@ namespace TouchRange.Game.Content;
 /// The settings screen: a row of tabs (picture and sound, controls, view...), one row per setting with what it is, a line
 /// on what it does, and its switch or slider with the value beside it. Every change is saved as it is made.
 /// </summary>
-internal static class SettingsTemplate
+internal static partial class SettingsTemplate
 {
     static readonly Vector2 WindowSize = new(1400f, 940f);
     const float TabTop = -130f;
@@ -36,6 +36,8 @@ internal static class SettingsTemplate
         ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
         ("ControlsTab", "Controls", "Controls", FillControls),
         ("ViewTab", "View", "View", FillView),
+        ("MouseTab", "Mouse", "Mouse", FillMouse),
+        ("AimTab", "Aim", "Aim", FillAim),
         ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
         ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
     ];
@@ -124,7 +126,11 @@ internal static class SettingsTemplate
     {
         screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
         screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
-        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "View smoothing", "0: at once; higher: softer motion", 0f, 1f, false, "0.00");
+        // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
+        // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
+        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
+            "How closely the view follows a drag; at 3 at once",
+            Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
     }
 
     static Button Tab(string name, Transform window, string label, int index, string[] labels) =>

@@ -1,0 +1,129 @@
+using TouchRange.Engine;
+
+namespace TouchRange.Game.Scenarios;
+
+/// <summary>
+/// The player's drills: the "scenarios" folder of the data folder, one JSON file a drill. Made with an example in
+/// it when it is not there; listed for the level choice. Nothing here writes to a file that exists, and nothing throws.
+/// </summary>
+public static class ScenarioFolder
+{
+    public const string FolderName = "scenarios";
+    public const string ExampleFileName = "crowd-drill.json";
+
+    /// <summary>More cards than this would make the level choice a scroll through a phone book; the rest are named in the log.</summary>
+    public const int MaxCards = 100;
+
+    static readonly EnumerationOptions s_json = new()
+    {
+        MatchCasing = MatchCasing.CaseInsensitive,
+        IgnoreInaccessible = true,
+        RecurseSubdirectories = false,
+        AttributesToSkip = FileAttributes.Hidden | FileAttributes.Directory | FileAttributes.Device,
+    };
+
+    static readonly HashSet<string> s_logged = new(StringComparer.Ordinal);
+    static bool s_capLogged;
+
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
+
+    /// <summary>One file of the folder as listed: enough to tell, on the next look, whether it changed.</summary>
+    public readonly record struct Entry(string Path, string CardName, long Length, DateTime WrittenUtc);
+
+    /// <summary>Makes the folder with its example drill when there is none; a folder that cannot be made is said once.</summary>
+    public static void EnsureCreated(string dataFolder)
+    {
+        var folder = PathIn(dataFolder);
+        try
+        {
+            if (Directory.Exists(folder))
+                return;
+            Directory.CreateDirectory(folder);
+            var example = Path.Combine(folder, ExampleFileName);
+            using var stream = new FileStream(example, FileMode.CreateNew, FileAccess.Write);
+            stream.Write(ScenarioWriter.Write(Example));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogOnce($"folder:{folder}", $"The drills folder '{folder}' cannot be made ({e.Message}); only the four levels can be played.");
+        }
+    }
+
+    /// <summary>The folder's drill files, by card name; at most <see cref="MaxCards"/>. Files starting with a dot (an editor's, a save under way) are left out.</summary>
+    public static IReadOnlyList<Entry> List(string dataFolder)
+    {
+        var folder = PathIn(dataFolder);
+        var entries = new List<Entry>();
+        try
+        {
+            if (!Directory.Exists(folder))
+                return entries;
+            foreach (var info in new DirectoryInfo(folder).EnumerateFiles("*.json", s_json))
+            {
+                if (info.Name.StartsWith('.'))
+                    continue;
+                entries.Add(new Entry(info.FullName, Path.GetFileNameWithoutExtension(info.Name), info.Length, info.LastWriteTimeUtc));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogOnce($"list:{folder}", $"The drills folder '{folder}' cannot be read ({e.Message}); its drills are not shown.");
+            return entries;
+        }
+        entries.Sort(static (a, b) => string.Compare(a.CardName, b.CardName, StringComparison.OrdinalIgnoreCase) is var c and not 0 ? c : string.CompareOrdinal(a.CardName, b.CardName));
+        if (entries.Count > MaxCards)
+        {
+            if (!s_capLogged)
+            {
+                s_capLogged = true;
+                Log.Warning($"The drills folder holds {entries.Count} drill files; the level choice shows the first {MaxCards} by name, from '{entries[0].CardName}' to '{entries[MaxCards - 1].CardName}'.");
+            }
+            entries.RemoveRange(MaxCards, entries.Count - MaxCards);
+        }
+        return entries;
+    }
+
+    /// <summary>Says why a drill cannot be played, once for each file and what it holds: reopening the level choice does not say it again.</summary>
+    public static void ReportProblem(ScenarioFile file)
+    {
+        if (file.Problem is { } problem)
+            LogOnce($"{file.Path}#{file.Hash}#{problem.Message}", $"The drill '{file.CardName}' cannot be played: {problem}");
+    }
+
+    static void LogOnce(string key, string message)
+    {
+        if (s_logged.Add(key))
+            Log.Warning(message);
+    }
+
+    /// <summary>The drill the folder starts with, to play and to copy.</summary>
+    public static Scenario Example => new()
+    {
+        Name = "Crowd drill",
+        Description = "A dozen drifters over three jumpers, for a minute, with the carbine.",
+        Range = ScenarioRange.Yard,
+        Seconds = 60,
+        Weapon = ScenarioWeapon.Carbine,
+        Targets =
+        [
+            new TargetGroup
+            {
+                Kind = TargetKind.Drift, Count = 12, Size = 0.8f, Colour = new Color(0.2f, 0.5f, 0.95f), Speeds = [1f, 2.5f],
+                Area = new Bounds(new System.Numerics.Vector3(0f, 3f, 4.75f), new System.Numerics.Vector3(12f, 2f, 4.5f)),
+            },
+            new TargetGroup
+            {
+                Kind = TargetKind.Jump, Count = 3, Size = 1.2f, Colour = new Color(0.25f, 0.8f, 0.35f),
+                Area = new Bounds(new System.Numerics.Vector3(0f, 2.4f, 4.75f), new System.Numerics.Vector3(12f, 3.4f, 4.5f)),
+            },
+        ],
+    };
+
+    static ScenarioFolder() => StaticState.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        s_logged.Clear();
+        s_capLogged = false;
+    }
+}

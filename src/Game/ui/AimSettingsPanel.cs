@@ -1,0 +1,165 @@
+using System.Globalization;
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+
+namespace TouchRange.Game.UI;
+
+/// <summary>
+/// The settings screen's mouse and aim rows. The sensitivity is one value shown three ways (centimetres a turn at
+/// the mouse's counts per inch, degrees a count, and the chosen game's sensitivity): moving any of them moves the
+/// others, and each row's line gives the value in the other forms. Every change goes to <see cref="AimSettings"/>,
+/// which saves it at once.
+/// </summary>
+public sealed class AimSettingsPanel : Component
+{
+    public const float MinimumCentimetres = 5f;
+    public const float MaximumCentimetres = 120f;
+    public const float MinimumDegrees = 0.005f;
+    public const float MaximumDegrees = 0.25f;
+    public const float MinimumGameSensitivity = 0.05f;
+    public const float MaximumGameSensitivity = 20f;
+
+    /// <summary>The counts per inch mice are sold at, the steps of the counts-per-inch slider.</summary>
+    public static readonly float[] CountsPerInchSteps = [400f, 800f, 1000f, 1200f, 1600f, 2000f, 2400f, 3200f, 6400f];
+
+    public Slider? centimetresSlider;
+    public Slider? degreesSlider;
+    public Slider? countsPerInchSlider;
+    public Slider? gameYawSlider;
+    public Slider? gameSensitivitySlider;
+    public Slider? verticalSlider;
+    public Slider? fieldOfViewSlider;
+    public Toggle? invertToggle;
+    public Text? centimetresLine;
+    public Text? degreesLine;
+    public Text? gameSensitivityLine;
+    public Text? fieldOfViewLine;
+    public Button? centimetresLess;
+    public Button? centimetresMore;
+    public Button? degreesLess;
+    public Button? degreesMore;
+    public Button? gameLess;
+    public Button? gameMore;
+
+    bool _showing;
+    float _shownAspect;
+
+    protected override void OnStart()
+    {
+        Refresh();
+        Listen(centimetresSlider, AimSettings.SetCentimetresPer360);
+        Listen(degreesSlider, AimSettings.SetDegreesPerCount);
+        Listen(countsPerInchSlider, static step => AimSettings.SetCountsPerInch(CountsPerInchSteps[Math.Clamp((int)MathF.Round(step), 0, CountsPerInchSteps.Length - 1)]));
+        Listen(gameYawSlider, static step => AimSettings.SetGameYaw(AimSettings.GameYaws[Math.Clamp((int)MathF.Round(step), 0, AimSettings.GameYaws.Length - 1)]));
+        Listen(gameSensitivitySlider, AimSettings.SetGameSensitivity);
+        Listen(verticalSlider, AimSettings.SetVerticalMultiplier);
+        Listen(fieldOfViewSlider, AimSettings.SetFieldOfView);
+        invertToggle?.OnValueChanged.AddListener(on =>
+        {
+            if (!_showing)
+                AimSettings.SetInvertY(on);
+        });
+        // A step is a tenth of a centimetre, a ten-thousandth of a degree, a hundredth of a game's sensitivity.
+        Step(centimetresLess, static () => AimSettings.SetCentimetresPer360(Stepped(AimSettings.CentimetresPer360, 0.1f, -1)));
+        Step(centimetresMore, static () => AimSettings.SetCentimetresPer360(Stepped(AimSettings.CentimetresPer360, 0.1f, 1)));
+        Step(degreesLess, static () => AimSettings.SetDegreesPerCount(Stepped(AimSettings.DegreesPerCount, 0.0001f, -1)));
+        Step(degreesMore, static () => AimSettings.SetDegreesPerCount(Stepped(AimSettings.DegreesPerCount, 0.0001f, 1)));
+        Step(gameLess, static () => AimSettings.SetGameSensitivity(Stepped(AimSettings.GameSensitivity, 0.01f, -1)));
+        Step(gameMore, static () => AimSettings.SetGameSensitivity(Stepped(AimSettings.GameSensitivity, 0.01f, 1)));
+    }
+
+    protected override void OnEnable()
+    {
+        if (Time.FrameCount > 0)
+            Refresh();
+    }
+
+    // The vertical field of view shown follows the window's shape as it changes.
+    protected override void OnUpdate()
+    {
+        if (Aspect() != _shownAspect)
+            Refresh();
+    }
+
+    /// <summary>The next step's value from <paramref name="value"/>: onto the grid of <paramref name="step"/>, then one step on.</summary>
+    internal static float Stepped(float value, float step, int direction)
+    {
+        var steps = MathF.Round(value / step);
+        if (MathF.Abs(steps * step - value) < step * 0.01f)
+            steps += direction;
+        else if (direction > 0 ? steps * step < value : steps * step > value)
+            steps += direction;
+        return MathF.Max(step, steps * step);
+    }
+
+    void Listen(Slider? slider, Action<float> set)
+    {
+        slider?.OnValueChanged.AddListener(value =>
+        {
+            if (_showing)
+                return;
+            set(value);
+            Refresh();
+        });
+    }
+
+    void Step(Button? button, Action change)
+    {
+        button?.OnClick.AddListener(() =>
+        {
+            change();
+            Refresh();
+        });
+    }
+
+    static float Aspect() => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>Shows every aim setting on its control and writes the lines; sets nothing.</summary>
+    public void Refresh()
+    {
+        _showing = true;
+        try
+        {
+            var degrees = AimSettings.DegreesPerCount;
+            var centimetres = AimSettings.CentimetresPer360;
+            var counts = AimSettings.CountsPerInch;
+            var yaw = AimSettings.GameYaw;
+            var game = AimSettings.GameSensitivity;
+            if (centimetresSlider is not null) centimetresSlider.Value = centimetres;
+            if (degreesSlider is not null) degreesSlider.Value = degrees;
+            if (countsPerInchSlider is not null) countsPerInchSlider.Value = Nearest(CountsPerInchSteps, counts);
+            if (gameYawSlider is not null) gameYawSlider.Value = Nearest(AimSettings.GameYaws, yaw);
+            if (gameSensitivitySlider is not null) gameSensitivitySlider.Value = game;
+            if (verticalSlider is not null) verticalSlider.Value = AimSettings.VerticalMultiplier;
+            if (fieldOfViewSlider is not null) fieldOfViewSlider.Value = AimSettings.FieldOfView;
+            if (invertToggle is not null) invertToggle.IsOn = AimSettings.InvertY;
+
+            var inv = CultureInfo.InvariantCulture;
+            if (centimetresLine is not null)
+                centimetresLine.Content = string.Format(inv, "= {0:0.00000}° a count at {1:0} CPI", degrees, counts);
+            if (degreesLine is not null)
+                degreesLine.Content = string.Format(inv, "= {0:0.00} cm a turn at {1:0} CPI", centimetres, counts);
+            if (gameSensitivityLine is not null)
+                gameSensitivityLine.Content = string.Format(inv, "{0:0.000} × {1:0.####} = {2:0.00000}° a count", game, yaw, degrees);
+            _shownAspect = Aspect();
+            if (fieldOfViewLine is not null)
+                fieldOfViewLine.Content = string.Format(inv, "Across the window; {0:0.0}° top to bottom at its shape",
+                    AimSettings.VerticalFieldOfView(_shownAspect));
+        }
+        finally
+        {
+            _showing = false;
+        }
+    }
+
+    static float Nearest(float[] steps, float value)
+    {
+        var best = 0;
+        for (var i = 1; i < steps.Length; i++)
+        {
+            if (MathF.Abs(steps[i] - value) < MathF.Abs(steps[best] - value))
+                best = i;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,80 @@
+using TouchRange.Engine;
+using TouchRange.Game.Controls;
+using TouchRange.Game.UI;
+
+namespace TouchRange.Game.Tests.Menus;
+
+/// <summary>The Mouse and Aim tabs: one sensitivity shown three ways, kept across starts under keys of their own.</summary>
+public sealed class AimSettingsScreenTests : GameTestBase
+{
+    AimSettingsPanel Open(string tab)
+    {
+        Tap("Settings");
+        H.Tick();
+        Tap(tab);
+        return GameManager.instance!.SettingChoose!.GetComponent<AimSettingsPanel>()!;
+    }
+
+    [Fact]
+    public void Each_form_of_the_sensitivity_moves_the_others_and_the_steps_go_a_hundredth_at_a_time()
+    {
+        BootGame();
+        var aim = Open("MouseTab");
+        Assert.Equal(AimSettings.DefaultDegreesPerCount, aim.degreesSlider!.Value, 5);
+        Assert.Equal("= 25.98 cm a turn at 800 CPI", aim.degreesLine!.Content);
+
+        // 34.6 cm a turn at 800 counts per inch, as a player brings it.
+        aim.centimetresSlider!.Value = 34.6f;
+        Assert.Equal(0.03303f, AimSettings.DegreesPerCount, 5);
+        Assert.Equal(0.03303f, aim.degreesSlider.Value, 5);
+        Assert.Equal("= 0.03303° a count at 800 CPI", aim.centimetresLine!.Content);
+
+        // Sensitivity 2 in a game of yaw 0.022.
+        aim.gameYawSlider!.Value = Array.IndexOf(AimSettings.GameYaws, 0.022f);
+        aim.gameSensitivitySlider!.Value = 2f;
+        Assert.Equal(0.044f, AimSettings.DegreesPerCount, 5);
+        Assert.Equal(25.977f, aim.centimetresSlider.Value, 2);
+        Assert.Equal("2.000 × 0.022 = 0.04400° a count", aim.gameSensitivityLine!.Content);
+
+        // A mouse of 1600: the turn a count stays, the centimetres halve.
+        aim.countsPerInchSlider!.Value = Array.IndexOf(AimSettingsPanel.CountsPerInchSteps, 1600f);
+        Assert.Equal(0.044f, AimSettings.DegreesPerCount, 5);
+        Assert.Equal(12.989f, AimSettings.CentimetresPer360, 2);
+
+        Tap(aim.degreesMore!.SceneObject);
+        Assert.Equal(0.0441f, AimSettings.DegreesPerCount, 5);
+        Tap(aim.centimetresLess!.SceneObject);
+        Assert.Equal(12.9f, AimSettings.CentimetresPer360, 3);
+        Tap(aim.gameMore!.SceneObject);
+        Assert.Equal(AimSettingsPanel.Stepped(SensitivityConversion.ToGame(SensitivityConversion.DegreesPerCount(12.9f, 1600f), 0.022f), 0.01f, 1),
+            AimSettings.GameSensitivity, 3);
+        Assert.Empty(H.Errors);
+    }
+
+    [Fact]
+    public void The_aim_settings_come_back_at_the_next_start_and_a_broken_file_brings_the_default_back()
+    {
+        BootGame();
+        var aim = Open("AimTab");
+        aim.verticalSlider!.Value = 0.5f;
+        Tap("InvertYToggle");
+        aim.fieldOfViewSlider!.Value = 110f;
+        AimSettings.SetDegreesPerCount(0.03303f);
+        Assert.NotNull(Stored(AimSettings.DegreesPerCountKey));
+        Assert.Null(Stored("TouchSensitivity") is { } touch && touch.Contains("0.033") ? touch : null);
+
+        GameManager.ResetStatics();
+        BootGame();
+        H.Tick(2);
+        Assert.Equal((0.03303f, 0.5f, true, 110f), (AimSettings.DegreesPerCount, AimSettings.VerticalMultiplier, AimSettings.InvertY, AimSettings.FieldOfView));
+
+        Write(AimSettings.DegreesPerCountKey, "-3.0");
+        Write(AimSettings.FieldOfViewKey, "\"wide\"");
+        GameManager.ResetStatics();
+        BootGame();
+        H.Tick(2);
+        Assert.Equal(AimSettings.DefaultDegreesPerCount, AimSettings.DegreesPerCount);
+        Assert.Equal(AimSettings.DefaultFieldOfView, AimSettings.FieldOfView, 3);
+        Assert.DoesNotContain(Log.Entries, static e => e.Message.Contains("Exception"));
+    }
+}
