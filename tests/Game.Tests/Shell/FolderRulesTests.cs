@@ -127,7 +127,8 @@ public sealed partial class FolderRulesTests
     [GeneratedRegex(@"(?<![.\w])[A-Za-z_]\w*")]
     private static partial Regex Identifier();
 
-    [GeneratedRegex(@"^[ \t]*(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|ref|file|unsafe|new)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\]?,. ]+?)\s+([A-Za-z_]\w*)", RegexOptions.Multiline)]
+    // Top-level types only (file-scoped namespaces put them at the margin); a nested type is its owner's business.
+    [GeneratedRegex(@"^(?:(?:public|internal|private|protected|static|sealed|abstract|partial|readonly|ref|file|unsafe|new)\s+)*(?:class|struct|interface|enum|record(?:\s+struct|\s+class)?|delegate\s+[\w<>\[\]?,. ]+?)\s+([A-Za-z_]\w*)", RegexOptions.Multiline)]
     private static partial Regex Declaration();
 
     // A namespace used: "using TouchRange.Game.X;", or a name qualified by it ("Game.X.Type", "X.Type").
