@@ -172,7 +172,8 @@ public sealed unsafe partial class SdlGamepads
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static SDLBool OnVirtualRumble(IntPtr userdata, ushort low, ushort high)
     {
-        s_rumbles.Add(new VirtualRumble((int)userdata, low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
+        // The user data is the small pad number handed over when the pad was attached.
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
         return true;
     }
 }
