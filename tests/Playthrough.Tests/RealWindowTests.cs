@@ -148,6 +148,26 @@ public class RealWindowTests
         Assert.Equal(Yaw("after.json"), Yaw("resumed.json"), 3);
     }
 
+    [DisplayFact]
+    public void Beside_the_window_SDL_reads_a_virtual_pad_that_walks_and_looks_in_a_level()
+    {
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ngamepad attach\nframes 3\ndump before.json\n"
+            + "gamepad axis lefty -1\ngamepad axis rightx 1\nwait 0.5\ngamepad axis lefty 0\ngamepad axis rightx 0\nframes 3\ndump after.json\nquit\n");
+        var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
+        Assert.Contains("Gamepad connected: Virtual gamepad", log);
+        Assert.DoesNotContain("SDL cannot start", log);
+        static (float Yaw, float Z) Player(string dump)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            var player = json.RootElement.GetProperty("objects").EnumerateArray().First(static o => o.GetProperty("path").GetString() == "GameManager/Charactor");
+            return (player.GetProperty("rotation")[1].GetSingle(), player.GetProperty("position")[2].GetSingle());
+        }
+        var before = Player(Path.Combine(run.DataFolder, "before.json"));
+        var after = Player(Path.Combine(run.DataFolder, "after.json"));
+        Assert.True(after.Yaw - before.Yaw > 10f, $"the right stick turned {before.Yaw} to {after.Yaw}");
+        Assert.True(MathF.Abs(after.Z - before.Z) > 0.5f, $"the left stick walked {before.Z} to {after.Z}");
+    }
+
     /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
     sealed class GameRun : IDisposable
     {
