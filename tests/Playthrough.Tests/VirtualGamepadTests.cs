@@ -196,23 +196,27 @@ public sealed class VirtualGamepadTests : IDisposable
         _h.Tick(3);
         Input.Gyro.PadDeadZone = 0f;
 
-        // A shot at the sky misses.
+        // A shot at the sky misses: a light shake, and a lighter kick in the right trigger.
         Aim(new Vector3(0f, 0.9f, 0.44f), null);
         PullTrigger();
-        var miss = Assert.Single(_pads.VirtualRumbles);
+        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        var miss = Assert.Single(_pads.VirtualRumbles, static r => !r.Triggers);
         Assert.Equal(pad, miss.Pad);
         Assert.InRange(miss.High, 0.2f, 0.4f);
+        Assert.Equal(0f, Assert.Single(_pads.VirtualRumbles, static r => r.Triggers).Low);
 
         var ball = SceneObject.FindFirst<Game.Targets.Level1BallControllder>()!.SceneObject.GetComponentInChildren<Collider>()!;
         Assert.True(Aim(ball.Bounds.Center - Weapon.Transform.Position, ball), "the gyroscope never brought the ball into the sights");
         PullTrigger();
-        Assert.Equal(2, _pads.VirtualRumbles.Count);
-        Assert.True(_pads.VirtualRumbles[^1].Low >= 0.5f, "a hit shakes no harder than a miss");
+        Assert.Equal(4, _pads.VirtualRumbles.Count);
+        var hit = _pads.VirtualRumbles.Last(static r => !r.Triggers);
+        Assert.True(hit.Low >= 0.5f, "a hit shakes no harder than a miss");
+        Assert.True(_pads.VirtualRumbles.Last(static r => r.Triggers).High > miss.High, "a hit kicks the trigger no harder than a miss");
 
         Game.Controls.GamepadSettings.SetRumble(false);
         Aim(new Vector3(0f, 0.9f, 0.44f), null);
         PullTrigger();
-        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        Assert.Equal(4, _pads.VirtualRumbles.Count);
     }
 
     void PullTrigger()
