@@ -184,7 +184,7 @@ public sealed unsafe partial class SdlGamepads
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static SDLBool OnVirtualTriggerRumble(IntPtr userdata, ushort left, ushort right)
     {
-        s_rumbles.Add(new VirtualRumble((int)userdata, left / (float)ushort.MaxValue, right / (float)ushort.MaxValue, Triggers: true));
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), left / (float)ushort.MaxValue, right / (float)ushort.MaxValue, Triggers: true));
         return true;
     }
 }
