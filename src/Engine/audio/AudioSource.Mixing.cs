@@ -91,7 +91,7 @@ public sealed partial class AudioSource
             }
         }
         if (_destroyWhenDone && !IsPlaying)
-            Destroy(SceneObject);
+            ReleaseHolder();
     }
 
     static void StopVoice(ref int voice)
