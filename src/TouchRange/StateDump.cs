@@ -70,6 +70,8 @@ internal static partial class StateDump
             json.WriteEndObject();
         }
 
+        WriteGamepad(json);
+
         json.WriteStartArray("buttons");
         foreach (var name in GameBuild.RegisteredButtonNames())
             json.WriteStringValue(name);

@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     /// <summary>The world of the current loop; null before a loop exists.</summary>
     public static PhysicsWorld? Current { get; private set; }
 
+    static PhysicsWorld() => SceneObject.LayerChanged = static (changed, from, to) => Current?.ObjectLayerChanged(changed, from, to);
+
     public PhysicsWorld()
     {
         _rayPre = RayPreFilter;

@@ -88,6 +88,21 @@ public sealed partial class GameManager
     public void PlayChallengeAgain(int level)
     {
         TrainingResults.NextMode = RunMode.Challenge;
+        LeaveForAgain();
+        LoadSceneID(level);
+    }
+
+    /// <summary>The drill at <paramref name="path"/> once more, read afresh; a drill times itself, so no mode is asked for.</summary>
+    public void PlayDrillAgain(string path)
+    {
+        TrainingResults.NextMode = RunMode.Challenge;
+        LeaveForAgain();
+        if (!PlayScenario(path))
+            LoadLobby();
+    }
+
+    void LeaveForAgain()
+    {
         if (_levelLoad is not { IsDone: false })
         {
             // The panel hid the level's controls, and the level going takes its floor with it: the controls come back
@@ -99,6 +114,5 @@ public sealed partial class GameManager
             if (Charactor.IsAlive())
                 Charactor!.SetActive(false);
         }
-        LoadSceneID(level);
     }
 }
