@@ -180,6 +180,28 @@ public class RealWindowTests
     }
 
     [DisplayFact]
+    public void A_key_pressed_and_released_faster_than_a_frame_still_pauses_the_level()
+    {
+        if (!XTest.Available)
+            return;
+        const ulong Escape = 0xff1b;
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ndump ready.json\nwait 2\ndump after.json\nquit\n",
+            whileRunning: static run =>
+            {
+                var ready = Path.Combine(run.DataFolder, "ready.json");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!File.Exists(ready) && DateTime.UtcNow < deadline)
+                    Thread.Sleep(50);
+                Thread.Sleep(300);
+                var (display, authority) = run.Display();
+                XTest.QuickKey(display, authority, Escape);
+            });
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "after.json")));
+        Assert.Equal(0.01f, after.RootElement.GetProperty("timeScale").GetSingle(), 3);
+        Assert.False(after.RootElement.GetProperty("cursor").GetProperty("mouseCaptured").GetBoolean());
+    }
+
+    [DisplayFact]
     public void Beside_the_window_SDL_reads_a_virtual_pad_that_walks_and_looks_in_a_level()
     {
         using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ngamepad attach\nframes 3\ndump before.json\n"
