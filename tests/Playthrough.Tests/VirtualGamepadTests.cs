@@ -258,4 +258,21 @@ public sealed class VirtualGamepadTests : IDisposable
 
     // Looking down is positive, as the camera's pitch counts it.
     static float Pitch(Vector3 v) => -MathF.Asin(Math.Clamp(Vector3.Normalize(v).Y, -1f, 1f)) * 180f / MathF.PI;
+    [Fact]
+    public void A_mapping_file_in_the_data_folder_is_read_at_start_and_a_broken_one_is_only_a_warning()
+    {
+        _pads.Dispose();
+        var folder = Path.Combine(_h.DataFolder, "mappings");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SdlGamepads.MappingFileName),
+            "# a pad of the player's own\n03000000aaaa0000bbbb000000000000,Home-made pad,a:b0,b:b1,x:b2,y:b3,leftx:a0,lefty:a1,platform:Linux,\n");
+        using (var pads = SdlGamepads.TryStart(folder, out _))
+            Assert.NotNull(pads);
+        Assert.Contains(Log.Entries, static e => e.Message.StartsWith("Gamepads: 1 mapping(s) read", StringComparison.Ordinal));
+
+        File.WriteAllBytes(Path.Combine(folder, SdlGamepads.MappingFileName), [0xff, 0x00, 0x13, 0x37]);
+        using (var pads = SdlGamepads.TryStart(folder, out _))
+            Assert.NotNull(pads);
+        Assert.DoesNotContain(Log.Entries, static e => e.Level >= LogLevel.Error);
+    }
 }

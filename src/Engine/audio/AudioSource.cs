@@ -185,10 +185,11 @@ public sealed partial class AudioSource : Component
             Log.Warning("PlayClipAtPoint was given no clip.");
             return;
         }
-        var holder = new SceneObject("One shot audio");
-        holder.Transform.Position = position;
-        var source = holder.AddComponent<AudioSource>();
+        var source = TakeHolder(position);
         source.PlayOnAwake = false;
+        source.Loop = false;
+        source.Mute = false;
+        source.Pitch = 1f;
         source.Clip = clip;
         source.SpatialBlend = 1f;
         source.Volume = volume;
