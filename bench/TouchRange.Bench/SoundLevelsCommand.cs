@@ -40,6 +40,11 @@ internal static class SoundLevelsCommand
         var oldWorld = new AudioFalloff(1f, 100f);
         var oldRange = new AudioFalloff(2f, 80f);
 
+        var tick = SoundSynth.Clip("HitConfirm", SoundSynth.Mix(
+            SoundSynth.Tone(1750f, 2300f, 0.16f, Waveform.Sine, attack: 0.002f, decay: 0.05f, volume: 0.6f),
+            SoundSynth.Tone(3500f, 4600f, 0.1f, Waveform.Sine, attack: 0.001f, decay: 0.03f, volume: 0.25f)));
+        var oldTick = OldTick();
+
         var events = new (string What, Action Play)[]
         {
             ("level pistol shot (2D, volume = SFXVolume)", () => Flat(pistol, sfxVolume, null)),
@@ -55,6 +60,8 @@ internal static class SoundLevelsCommand
             ("range launcher thump (effects group)", () => Flat(launcher, 1f, GameAudio.Effects)),
             ("range grenade burst at 16 m, now", () => At(burst, 16f, 1f, GameAudio.World, GameAudio.Effects)),
             ("range grenade burst at 16 m, before (1/d from 2 m)", () => At(burst, 16f, 1f, oldRange, GameAudio.Effects)),
+            ("hit-confirm tick (2D, SFXVolume), now", () => Flat(tick, sfxVolume, null)),
+            ("hit-confirm tick, before (70 ms at 22,050 Hz, cut)", () => Flat(oldTick, sfxVolume, null)),
         };
 
         Console.WriteLine($"start sfxVolume={sfxVolume}");
@@ -72,6 +79,35 @@ internal static class SoundLevelsCommand
         return 0;
     }
 
+    // The tick as it was made before sounds faded to zero: two tones cut off at 70 and 50 ms, at 22,050 Hz.
+    static AudioClip OldTick()
+    {
+        const int rate = 22_050;
+        var samples = new float[(int)(0.07f * rate)];
+        double a = 0, b = 0;
+        var peak = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / rate;
+            a += (1750f + 550f * t / 0.07f) / rate;
+            var first = MathF.Sin((float)(a - Math.Floor(a)) * MathF.Tau) * (t < 0.002f ? t / 0.002f : MathF.Exp(-(t - 0.002f) / 0.05f)) * 0.6f;
+            var second = 0f;
+            if (t < 0.05f)
+            {
+                b += (3500f + 1100f * t / 0.05f) / rate;
+                second = MathF.Sin((float)(b - Math.Floor(b)) * MathF.Tau) * (t < 0.001f ? t / 0.001f : MathF.Exp(-(t - 0.001f) / 0.03f)) * 0.25f;
+            }
+            samples[i] = first + second;
+            peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        }
+        if (peak > 0.95f)
+        {
+            for (var i = 0; i < samples.Length; i++)
+                samples[i] *= 0.95f / peak;
+        }
+        return AudioClip.Create("HitConfirm before", samples, rate);
+    }
+
     static void Flat(AudioClip clip, float volume, AudioGroup? group)
     {
         var o = new SceneObject("Flat " + clip.Name);
@@ -85,12 +121,19 @@ internal static class SoundLevelsCommand
     static void At(AudioClip clip, float metres, float volume, AudioFalloff falloff, AudioGroup? group) =>
         AudioSource.PlayClipAtPoint(clip, new Vector3(0f, 0f, metres), volume, falloff, group);
 
+    static double s_lastTick;
+
+    // Frames as long as the real time between them, as in the game: the engine's clock must keep pace with the
+    // device's, or it would think a sound over while the device still plays it.
     static void Wait(System.Diagnostics.Stopwatch clock, float seconds, EngineHarness h)
     {
         while (clock.Elapsed.TotalSeconds < seconds)
         {
-            h.Tick();
             Thread.Sleep(5);
+            var now = clock.Elapsed.TotalSeconds;
+            h.FrameSeconds = (float)Math.Max(0.001, now - s_lastTick);
+            s_lastTick = now;
+            h.Tick();
         }
     }
 }

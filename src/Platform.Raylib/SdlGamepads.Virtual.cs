@@ -29,8 +29,11 @@ public sealed unsafe partial class SdlGamepads
     readonly List<VirtualPad> _virtual = new();
     int _virtualNumbers;
 
-    /// <summary>A rumble asked of a virtual pad: its number (1 for the first attached) and the motors 0..1.</summary>
-    public readonly record struct VirtualRumble(int Pad, float Low, float High);
+    /// <summary>
+    /// A rumble asked of a virtual pad: its number (1 for the first attached) and the motors 0..1, the heavy and
+    /// light ones, or the left and right triggers' when <paramref name="Triggers"/>.
+    /// </summary>
+    public readonly record struct VirtualRumble(int Pad, float Low, float High, bool Triggers = false);
 
     // SDL calls back on the thread that asked for the rumble, the main thread; the list is only read there too.
     static readonly List<VirtualRumble> s_rumbles = new();
@@ -61,6 +64,7 @@ public sealed unsafe partial class SdlGamepads
             name = (byte*)nameMemory,
             userdata = number,
             Rumble = &OnVirtualRumble,
+            RumbleTriggers = &OnVirtualTriggerRumble,
         };
         var id = SDL_AttachVirtualJoystick(&desc);
         var joystick = id == 0 ? null : SDL_OpenJoystick(id);
@@ -172,7 +176,15 @@ public sealed unsafe partial class SdlGamepads
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static SDLBool OnVirtualRumble(IntPtr userdata, ushort low, ushort high)
     {
-        s_rumbles.Add(new VirtualRumble((int)userdata, low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
+        // The user data is the small pad number handed over when the pad was attached.
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static SDLBool OnVirtualTriggerRumble(IntPtr userdata, ushort left, ushort right)
+    {
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), left / (float)ushort.MaxValue, right / (float)ushort.MaxValue, Triggers: true));
         return true;
     }
 }

@@ -45,14 +45,15 @@ public sealed class DemoRangeRumbleTests : IDisposable
         _h.Tick(3);
         _pads.SetVirtualAxis("righttrigger", 0f);
         _h.Tick(30);
-        var shot = Assert.Single(_pads.VirtualRumbles);
+        var shot = Assert.Single(_pads.VirtualRumbles, static r => !r.Triggers);
         Assert.True(shot.Low < 0.5f, "a miss shook like a hit");
+        var before = _pads.VirtualRumbles.Count;
 
         Input.InjectKeyDown(KeyCode.R);
         _h.Tick(3);
         Input.InjectKeyUp(KeyCode.R);
         _h.Tick(3);
-        Assert.Equal(2, _pads.VirtualRumbles.Count);
-        Assert.Equal(0.3f, _pads.VirtualRumbles[1].Low, 2);
+        Assert.Equal(before + 1, _pads.VirtualRumbles.Count);
+        Assert.Equal(0.3f, _pads.VirtualRumbles[^1].Low, 2);
     }
 }

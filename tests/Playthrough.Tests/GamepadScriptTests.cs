@@ -63,6 +63,11 @@ public sealed class GamepadScriptTests : IDisposable
         var yaw = player.GetProperty("rotation")[1].GetSingle();
         Assert.InRange(yaw, 360f - 33f, 360f - 29f);
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        using var turning = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "turning.json")));
+        var pad = turning.RootElement.GetProperty("gamepad");
+        Assert.Equal(("Virtual gamepad", "Letters", true), (pad.GetProperty("name").GetString(), pad.GetProperty("style").GetString(), pad.GetProperty("hasGyro").GetBoolean()));
+        // 30 degrees a second about the pad's y, as the game reads it.
+        Assert.Equal(30f * MathF.PI / 180f, pad.GetProperty("gyroRate")[1].GetSingle(), 3);
         Assert.True(Log.Contains(LogLevel.Info, "Gamepad connected: Virtual gamepad"));
         Assert.True(Log.Contains(LogLevel.Info, "Gamepad unplugged: Virtual gamepad; play goes on with the keyboard and mouse."));
     }

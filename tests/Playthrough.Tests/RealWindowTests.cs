@@ -36,6 +36,37 @@ public class RealWindowTests
     }
 
     [DisplayFact]
+    public void F11_back_from_full_screen_gives_the_size_from_before_and_no_picture_taken_around_it_is_a_crop()
+    {
+        using var run = GameRun.Start(
+            "wait 1\nkey F11 down\nscreenshot in-frame.png\nframes 1\nkey F11 up\nscreenshot settling.png\nwait 1\nscreenshot full.png\n"
+            + "key F11 tap\nwait 1\nscreenshot back.png\nquit\n", size: "900x600");
+
+        // The picture of the F11 frame is read before the window grows; the next one waits until it has.
+        Assert.Equal((900, 600), Size(run.Picture("in-frame.png")));
+        var full = run.Picture("full.png");
+        Assert.Equal((1280, 720), Size(full));
+        var settling = run.Picture("settling.png");
+        Assert.Equal((1280, 720), Size(settling));
+        Assert.True(BlackShare(settling) < 0.05, $"{BlackShare(settling):P0} of the picture taken while the window grew is black: a crop");
+        Assert.Equal((900, 600), Size(run.Picture("back.png")));
+    }
+
+    static (int, int) Size((int Width, int Height, byte[] Rgb) picture) => (picture.Width, picture.Height);
+
+    static double BlackShare((int Width, int Height, byte[] Rgb) picture)
+    {
+        var black = 0;
+        var count = picture.Width * picture.Height;
+        for (var i = 0; i < count; i++)
+        {
+            if (picture.Rgb[i * 3] + picture.Rgb[i * 3 + 1] + picture.Rgb[i * 3 + 2] < 6)
+                black++;
+        }
+        return (double)black / count;
+    }
+
+    [DisplayFact]
     public void The_log_names_the_sound_device_once_when_one_opens()
     {
         // A sound device that plays into nothing, as on a machine without a sound card: the sound system's own
@@ -110,6 +141,84 @@ public class RealWindowTests
         using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "after.json")));
         Assert.Contains(after.RootElement.GetProperty("objects").EnumerateArray(),
             static o => o.GetProperty("path").GetString()!.EndsWith("ShowCanvas/PrivacyAgreement", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void The_captured_mouse_turns_the_view_by_its_counts_in_a_real_window_and_moving_it_while_paused_turns_nothing()
+    {
+        if (!XTest.Available)
+            return;
+        // In a level: the hand moves the pointer 20 × 25 pixels right, then a script line adds 100 counts more; then
+        // the pointer roams over the pause screen, and play comes back.
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ndump ready.json\nwait 3\ndump moved.json\n"
+            + "mouse 100 0\nwait 0.5\ndump after.json\nkey Escape tap\nwait 0.5\ndump paused.json\nwait 3\nkey Escape tap\nwait 1\n"
+            + "dump resumed.json\nquit\n", whileRunning: static run =>
+        {
+            void WaitFor(string name)
+            {
+                var file = Path.Combine(run.DataFolder, name);
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!File.Exists(file) && DateTime.UtcNow < deadline)
+                    Thread.Sleep(50);
+                Thread.Sleep(300);
+            }
+            WaitFor("ready.json");
+            var (display, authority) = run.Display();
+            XTest.MoveBy(display, authority, 25, 0, 20);
+            WaitFor("paused.json");
+            XTest.MoveBy(display, authority, -30, 20, 20);
+        });
+        float Yaw(string name)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, name)));
+            return json.RootElement.GetProperty("view").GetProperty("yaw").GetSingle();
+        }
+        var perCount = Game.Controls.AimSettings.DefaultDegreesPerCount;
+        Assert.Equal(500f * perCount, Yaw("moved.json") - Yaw("ready.json"), 2);
+        Assert.Equal(100f * perCount, Yaw("after.json") - Yaw("moved.json"), 2);
+        Assert.Equal(Yaw("after.json"), Yaw("resumed.json"), 3);
+    }
+
+    [DisplayFact]
+    public void A_key_pressed_and_released_faster_than_a_frame_still_pauses_the_level()
+    {
+        if (!XTest.Available)
+            return;
+        const ulong Escape = 0xff1b;
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ndump ready.json\nwait 2\ndump after.json\nquit\n",
+            whileRunning: static run =>
+            {
+                var ready = Path.Combine(run.DataFolder, "ready.json");
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (!File.Exists(ready) && DateTime.UtcNow < deadline)
+                    Thread.Sleep(50);
+                Thread.Sleep(300);
+                var (display, authority) = run.Display();
+                XTest.QuickKey(display, authority, Escape);
+            });
+        using var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "after.json")));
+        Assert.Equal(0.01f, after.RootElement.GetProperty("timeScale").GetSingle(), 3);
+        Assert.False(after.RootElement.GetProperty("cursor").GetProperty("mouseCaptured").GetBoolean());
+    }
+
+    [DisplayFact]
+    public void Beside_the_window_SDL_reads_a_virtual_pad_that_walks_and_looks_in_a_level()
+    {
+        using var run = GameRun.Start("wait 1\npress Levels\nwait 0.5\npress Level1\nwait 3\ngamepad attach\nframes 3\ndump before.json\n"
+            + "gamepad axis lefty -1\ngamepad axis rightx 1\nwait 0.5\ngamepad axis lefty 0\ngamepad axis rightx 0\nframes 3\ndump after.json\nquit\n");
+        var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
+        Assert.Contains("Gamepad connected: Virtual gamepad", log);
+        Assert.DoesNotContain("SDL cannot start", log);
+        static (float Yaw, float Z) Player(string dump)
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            var player = json.RootElement.GetProperty("objects").EnumerateArray().First(static o => o.GetProperty("path").GetString() == "GameManager/Charactor");
+            return (player.GetProperty("rotation")[1].GetSingle(), player.GetProperty("position")[2].GetSingle());
+        }
+        var before = Player(Path.Combine(run.DataFolder, "before.json"));
+        var after = Player(Path.Combine(run.DataFolder, "after.json"));
+        Assert.True(after.Yaw - before.Yaw > 10f, $"the right stick turned {before.Yaw} to {after.Yaw}");
+        Assert.True(MathF.Abs(after.Z - before.Z) > 0.5f, $"the left stick walked {before.Z} to {after.Z}");
     }
 
     /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>

@@ -196,23 +196,27 @@ public sealed class VirtualGamepadTests : IDisposable
         _h.Tick(3);
         Input.Gyro.PadDeadZone = 0f;
 
-        // A shot at the sky misses.
+        // A shot at the sky misses: a light shake, and a lighter kick in the right trigger.
         Aim(new Vector3(0f, 0.9f, 0.44f), null);
         PullTrigger();
-        var miss = Assert.Single(_pads.VirtualRumbles);
+        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        var miss = Assert.Single(_pads.VirtualRumbles, static r => !r.Triggers);
         Assert.Equal(pad, miss.Pad);
         Assert.InRange(miss.High, 0.2f, 0.4f);
+        Assert.Equal(0f, Assert.Single(_pads.VirtualRumbles, static r => r.Triggers).Low);
 
         var ball = SceneObject.FindFirst<Game.Targets.Level1BallControllder>()!.SceneObject.GetComponentInChildren<Collider>()!;
         Assert.True(Aim(ball.Bounds.Center - Weapon.Transform.Position, ball), "the gyroscope never brought the ball into the sights");
         PullTrigger();
-        Assert.Equal(2, _pads.VirtualRumbles.Count);
-        Assert.True(_pads.VirtualRumbles[^1].Low >= 0.5f, "a hit shakes no harder than a miss");
+        Assert.Equal(4, _pads.VirtualRumbles.Count);
+        var hit = _pads.VirtualRumbles.Last(static r => !r.Triggers);
+        Assert.True(hit.Low >= 0.5f, "a hit shakes no harder than a miss");
+        Assert.True(_pads.VirtualRumbles.Last(static r => r.Triggers).High > miss.High, "a hit kicks the trigger no harder than a miss");
 
         Game.Controls.GamepadSettings.SetRumble(false);
         Aim(new Vector3(0f, 0.9f, 0.44f), null);
         PullTrigger();
-        Assert.Equal(2, _pads.VirtualRumbles.Count);
+        Assert.Equal(4, _pads.VirtualRumbles.Count);
     }
 
     void PullTrigger()
@@ -254,4 +258,21 @@ public sealed class VirtualGamepadTests : IDisposable
 
     // Looking down is positive, as the camera's pitch counts it.
     static float Pitch(Vector3 v) => -MathF.Asin(Math.Clamp(Vector3.Normalize(v).Y, -1f, 1f)) * 180f / MathF.PI;
+    [Fact]
+    public void A_mapping_file_in_the_data_folder_is_read_at_start_and_a_broken_one_is_only_a_warning()
+    {
+        _pads.Dispose();
+        var folder = Path.Combine(_h.DataFolder, "mappings");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, SdlGamepads.MappingFileName),
+            "# a pad of the player's own\n03000000aaaa0000bbbb000000000000,Home-made pad,a:b0,b:b1,x:b2,y:b3,leftx:a0,lefty:a1,platform:Linux,\n");
+        using (var pads = SdlGamepads.TryStart(folder, out _))
+            Assert.NotNull(pads);
+        Assert.Contains(Log.Entries, static e => e.Message.StartsWith("Gamepads: 1 mapping(s) read", StringComparison.Ordinal));
+
+        File.WriteAllBytes(Path.Combine(folder, SdlGamepads.MappingFileName), [0xff, 0x00, 0x13, 0x37]);
+        using (var pads = SdlGamepads.TryStart(folder, out _))
+            Assert.NotNull(pads);
+        Assert.DoesNotContain(Log.Entries, static e => e.Level >= LogLevel.Error);
+    }
 }

@@ -56,7 +56,8 @@ public sealed partial class AudioSource
                 {
                     _playing = false;
                     _time = 0f;
-                    StopVoice(ref _voice);
+                    // Its end is the device's to play: it started the voice a buffer or two after this clock did.
+                    _voice = -1;
                 }
             }
             if (_playing && device is not null && _voice >= 0)
@@ -80,7 +81,7 @@ public sealed partial class AudioSource
                     shot.Time += seconds * _pitch;
                 if (shot.Time >= shot.Clip.Length)
                 {
-                    StopVoice(ref shot.Voice);
+                    shot.Voice = -1;
                     _oneShots.RemoveAt(i);
                 }
                 else if (device is not null && shot.Voice >= 0)
@@ -91,7 +92,7 @@ public sealed partial class AudioSource
             }
         }
         if (_destroyWhenDone && !IsPlaying)
-            Destroy(SceneObject);
+            ReleaseHolder();
     }
 
     static void StopVoice(ref int voice)

@@ -17,6 +17,12 @@ public sealed partial class SceneObject : EngineObject
     bool _destroying;
     string _tag = DefaultTag;
     int _layer;
+
+    /// <summary>
+    /// Told whenever an object's layer changes (object, old layer, new layer): the physics world keeps its bodies'
+    /// collision filters by it. Set once by the module that needs it, so the object knows no module.
+    /// </summary>
+    internal static Action<SceneObject, int, int>? LayerChanged;
     internal Scene? _scene;
 
     public const string DefaultTag = "Untagged";
@@ -85,7 +91,7 @@ public sealed partial class SceneObject : EngineObject
                 return;
             var from = _layer;
             _layer = value;
-            PhysicsWorld.Current?.ObjectLayerChanged(this, from, value);
+            LayerChanged?.Invoke(this, from, value);
         }
     }
 

@@ -62,6 +62,7 @@ internal static class DemoRangeUi
 
         var score = ScoreBoard(root);
         var (pause, toggle) = PausePanel(root, info);
+        controls.SceneObject.AddComponent<TouchControlsVisibility>();
         canvas.SceneObject.SetActive(true);
         return new Built(canvas, controls, switcher, pause, score, toggle);
     }

@@ -61,6 +61,7 @@ internal static class PlayerRig
         ControlsLayout.PortraitCover((UIRect)controls);
         LevelControls.Build(controls);
         LayoutTheControls(controls);
+        controls.SceneObject.AddComponent<TouchControlsVisibility>();
 
         var pause = Ui.Button("Pause", root, "II", Ui.TopRight, new Vector2(110f, 110f), new Vector2(-30f, -30f), Palette.PanelMid, 44f);
         canvas.SceneObject.AddComponent<InGameUIManager>().GamePause = pause;

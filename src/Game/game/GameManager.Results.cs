@@ -40,6 +40,9 @@ public sealed partial class GameManager
     void StartRun()
     {
         EndRun(RunEndReason.LevelLeft);
+        // The builder's preview is looked at, not played.
+        if (Scenarios.ScenarioSession.Building)
+            return;
         var run = RunNow();
         _runLevel = run.Level;
         GameEvents.RunStarted.Raise(run);
@@ -88,6 +91,24 @@ public sealed partial class GameManager
     public void PlayChallengeAgain(int level)
     {
         TrainingResults.NextMode = RunMode.Challenge;
+        LeaveForAgain();
+        LoadSceneID(level);
+    }
+
+    /// <summary>
+    /// The drill of <paramref name="drill"/> once more: its file read afresh, or, for a drill the builder has not saved,
+    /// the drill as it was played.
+    /// </summary>
+    public void PlayDrillAgain(Scenarios.ScenarioFile drill)
+    {
+        TrainingResults.NextMode = RunMode.Challenge;
+        LeaveForAgain();
+        if (!(drill.Path.Length > 0 ? PlayScenario(drill.Path) : PlayScenario(drill)))
+            LoadLobby();
+    }
+
+    void LeaveForAgain()
+    {
         if (_levelLoad is not { IsDone: false })
         {
             // The panel hid the level's controls, and the level going takes its floor with it: the controls come back
@@ -99,6 +120,5 @@ public sealed partial class GameManager
             if (Charactor.IsAlive())
                 Charactor!.SetActive(false);
         }
-        LoadSceneID(level);
     }
 }

@@ -13,6 +13,9 @@ public sealed class RunCounter
     /// <summary>Length of a timed challenge, in seconds of play.</summary>
     public const double ChallengeSeconds = 60.0;
 
+    /// <summary>The longest a timed run may last, in seconds of play (a drill's own length stays within it).</summary>
+    public const double LongestSeconds = 3600.0;
+
     // Per target: when it last jumped and is still waiting for its next hit (level 3). Targets are few.
     readonly Dictionary<int, double> _jumpedAt = new();
     readonly int[] _shotsByInput = new int[Enum.GetValues<ControlInput>().Length];

@@ -52,7 +52,7 @@ public static class RunRules
         if (run.Scenario is { } scenario && !IsScenarioKey(scenario))
             return "its drill is not named as the game names drills";
         // A drill may set its own length; the four levels' challenge is a minute.
-        if (run.Mode == RunMode.Challenge && run.PlayedSeconds > (run.Scenario is null ? RunCounter.ChallengeSeconds : Scenarios.ScenarioLimits.MaxSeconds) + Slack)
+        if (run.Mode == RunMode.Challenge && run.PlayedSeconds > (run.Scenario is null ? RunCounter.ChallengeSeconds : RunCounter.LongestSeconds) + Slack)
             return string.Create(c, $"a challenge of {run.PlayedSeconds} seconds");
         if (run.Skill is { } skill && SkillProblem(run.Level, skill, run.PlayedSeconds) is { } skillProblem)
             return skillProblem;

@@ -106,7 +106,7 @@ public sealed class RunTracker : Component
 
     static string[] MakeClockTexts()
     {
-        var texts = new string[(int)Scenarios.ScenarioLimits.MaxSeconds + 1];
+        var texts = new string[(int)RunCounter.LongestSeconds + 1];
         for (var s = 0; s < texts.Length; s++)
             texts[s] = string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00} left");
         return texts;

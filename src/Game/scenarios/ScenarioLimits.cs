@@ -11,7 +11,7 @@ public static class ScenarioLimits
     public const int MaxGroups = 64;
     public const int MaxNameLength = 60;
     public const int MaxDescriptionLength = 200;
-    public const float MaxSeconds = 3600f;
+    public const float MaxSeconds = (float)Results.RunCounter.LongestSeconds;
     public const float MinSize = 0.1f;
     public const float MaxSize = 5f;
     public const float MinFigureSize = 0.5f;

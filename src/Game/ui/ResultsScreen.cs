@@ -14,6 +14,10 @@ public sealed class ResultsScreen : Component
     public const int ChartRuns = 30;
 
     public Button?[] levelButtons = [];
+
+    /// <summary>Steps through the drills the history holds runs of.</summary>
+    public Button? drillButton;
+    public Text? drillLabel;
     public Button? setupButton;
     public Text? setupLabel;
     public Text? bestLine;
@@ -34,7 +38,13 @@ public sealed class ResultsScreen : Component
     int _setup = -1;
     IReadOnlyList<string> _setupKeys = [];
 
+    // The drill shown (its results key), or null while a level is.
+    string? _drill;
+
     public int SelectedLevel => _level;
+
+    /// <summary>The drill whose runs are shown, by its results key; null while one of the four levels is.</summary>
+    public string? SelectedDrill => _drill;
 
     /// <summary>The setup shown, or null for every setup.</summary>
     public string? SelectedSetup => _setup < 0 || _setup >= _setupKeys.Count ? null : _setupKeys[_setup];
@@ -47,14 +57,10 @@ public sealed class ResultsScreen : Component
             levelButtons[i]?.OnClick.AddListener(() => ShowLevel(level));
         }
         setupButton?.OnClick.AddListener(NextSetup);
-        _level = LastPlayedLevel();
-    }
-
-    /// <summary>The level of the run that ended last (this session's, else the newest kept one); level 1 before any run.</summary>
-    static int LastPlayedLevel()
-    {
+        drillButton?.OnClick.AddListener(NextDrill);
         var last = TrainingResults.LastFinished ?? TrainingResults.History.Runs.MaxBy(static run => run.StartedUtc);
-        return last is null ? 1 : Math.Clamp(last.Level, 1, 4);
+        _level = last is null ? 1 : Math.Clamp(last.Level, 1, 4);
+        _drill = last?.Scenario;
     }
 
     protected override void OnEnable() => Refresh();
@@ -62,7 +68,30 @@ public sealed class ResultsScreen : Component
     public void ShowLevel(int level)
     {
         _level = Math.Clamp(level, 1, 4);
+        _drill = null;
         Refresh();
+    }
+
+    /// <summary>The next drill played (in the order first played), round to the first; nothing changes while none has been.</summary>
+    public void NextDrill()
+    {
+        var drills = TrainingResults.History.ScenarioKeys();
+        if (drills.Count == 0)
+        {
+            if (emptyLine is not null && _drill is null)
+                emptyLine.Content = "Play a drill from the level choice and its runs show here.";
+            return;
+        }
+        var at = _drill is null ? -1 : drills.ToList().IndexOf(_drill);
+        _drill = drills[(at + 1) % drills.Count];
+        Refresh();
+    }
+
+    /// <summary>How a drill's results key reads to a player: its file's name and the start of its hash, which tells one version of the file from another.</summary>
+    public static string DrillName(string key)
+    {
+        var at = key.LastIndexOf('#');
+        return at < 0 ? key : $"{key[..at]} ({key[(at + 1)..Math.Min(key.Length, at + 7)]})";
     }
 
     /// <summary>Steps the filter through every setup played, then back to all of them.</summary>
@@ -79,13 +108,17 @@ public sealed class ResultsScreen : Component
         if (_setup >= _setupKeys.Count)
             _setup = -1;
         var key = SelectedSetup;
-        var runs = history.For(_level, key).ToList();
+        var runs = (_drill is null ? history.For(_level, key) : history.ForScenario(_drill, key)).ToList();
 
         for (var i = 0; i < levelButtons.Length; i++)
         {
             if (levelButtons[i]?.TargetGraphic is { } face)
-                face.Color = i + 1 == _level ? chosenColour : idleColour;
+                face.Color = _drill is null && i + 1 == _level ? chosenColour : idleColour;
         }
+        if (drillButton?.TargetGraphic is { } drillFace)
+            drillFace.Color = _drill is null ? idleColour : chosenColour;
+        if (drillLabel is not null)
+            drillLabel.Content = _drill is null ? "Drills" : Shorten(_drill[.._drill.LastIndexOf('#')], 12);
         if (setupLabel is not null)
         {
             // Any run of that setup describes it, from whichever level: the filter stays set when the level changes.
@@ -93,9 +126,12 @@ public sealed class ResultsScreen : Component
                 : (runs.FirstOrDefault() ?? history.Runs.FirstOrDefault(run => run.Setup.Key == key))?.Setup.Describe() ?? key;
         }
 
-        var best = history.Best(_level, key, RunMode.Challenge) ?? history.Best(_level, key);
+        var best = _drill is null
+            ? history.Best(_level, key, RunMode.Challenge) ?? history.Best(_level, key)
+            : BestOf(runs, RunMode.Challenge) ?? BestOf(runs, null);
+        var what = _drill is null ? $"Level {_level}" : DrillName(_drill);
         if (bestLine is not null)
-            bestLine.Content = best is null ? $"Level {_level}: no runs yet" : $"Best: {Summary(best)}";
+            bestLine.Content = best is null ? $"{what}: no runs yet" : $"{(_drill is null ? "Best" : what + " · best")}: {Summary(best)}";
         if (emptyLine is not null)
             emptyLine.Content = runs.Count == 0 ? "Play this level (free or the 60 s challenge) and your runs show here." : "";
 
@@ -129,7 +165,7 @@ public sealed class ResultsScreen : Component
     static string Cell(RunRecord run, int column) => column switch
     {
         0 => run.StartedUtc.ToLocalTime().ToString("MMM d HH:mm", CultureInfo.InvariantCulture),
-        1 => run.Mode == RunMode.Challenge ? "60 s" : "free",
+        1 => run.Mode != RunMode.Challenge ? "free" : run.Scenario is null ? "60 s" : run.PlayedSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s",
         2 => run.Score.ToString("N0", CultureInfo.InvariantCulture),
         3 => run.Accuracy.ToString("P0", CultureInfo.InvariantCulture),
         4 => run.HitsPerMinute.ToString("0.0", CultureInfo.InvariantCulture) + "/min",
@@ -140,4 +176,18 @@ public sealed class ResultsScreen : Component
 
     static string Summary(RunRecord run) => string.Create(CultureInfo.InvariantCulture,
         $"{run.Score:N0} points · {run.Hits}/{run.Shots} hits ({run.Accuracy:P0}) · {run.HitsPerMinute:0.0} hits/min · streak {run.LongestStreak} · {LevelSkill.Name(run.Level)} {LevelSkill.Format(run.Level, run.Skill)}");
+
+    /// <summary>The best-scoring run (of <paramref name="mode"/> when given); ties go to the earlier.</summary>
+    static RunRecord? BestOf(List<RunRecord> runs, RunMode? mode)
+    {
+        RunRecord? best = null;
+        foreach (var run in runs)
+        {
+            if ((mode is null || run.Mode == mode) && (best is null || run.Score > best.Score))
+                best = run;
+        }
+        return best;
+    }
+
+    static string Shorten(string text, int length) => text.Length <= length ? text : text[..(length - 1)] + "…";
 }

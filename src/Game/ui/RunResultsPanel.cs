@@ -18,9 +18,13 @@ public sealed class RunResultsPanel : Component
     [NonSerialized]
     int _level = 1;
 
+    // The drill the run was of; null for the four levels.
+    [NonSerialized]
+    Scenarios.ScenarioFile? _drill;
+
     protected override void OnCreate()
     {
-        again?.OnClick.AddListener(() => GameManager.instance?.PlayChallengeAgain(_level));
+        again?.OnClick.AddListener(Again);
         lobby?.OnClick.AddListener(() => GameManager.instance?.LoadLobby());
     }
 
@@ -28,8 +32,13 @@ public sealed class RunResultsPanel : Component
     public void Show(RunRecord run, RunRecord? best)
     {
         _level = run.Level;
+        _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file : null;
         if (title is not null)
-            title.Content = $"Level {run.Level} · 60 s challenge";
+        {
+            title.Content = run.Scenario is { } drill
+                ? string.Create(CultureInfo.InvariantCulture, $"{ResultsScreen.DrillName(drill)} · {run.PlayedSeconds:0.#} s")
+                : $"Level {run.Level} · 60 s challenge";
+        }
         if (setupLine is not null)
             setupLine.Content = run.Setup.Describe();
         if (runColumn is not null)
@@ -39,10 +48,20 @@ public sealed class RunResultsPanel : Component
         if (verdict is not null)
         {
             verdict.Content = best is null || run.Score > best.Score
-                ? "A new best for this level and setup!"
+                ? $"A new best for this {(run.Scenario is null ? "level" : "drill")} and setup!"
                 : run.Score == best.Score ? "Level with your best."
                 : string.Create(CultureInfo.InvariantCulture, $"{best.Score - run.Score:N0} points short of your best.");
         }
+    }
+
+    void Again()
+    {
+        if (GameManager.instance is not { } manager)
+            return;
+        if (_drill is not null)
+            manager.PlayDrillAgain(_drill);
+        else
+            manager.PlayChallengeAgain(_level);
     }
 
     static string Figures(string heading, RunRecord run)

@@ -24,6 +24,19 @@ public sealed class UIChoseManagerHorizontal : Component
     /// <summary>True while the strip snaps by itself; the drag handlers turn it off while a finger holds the strip.</summary>
     public bool updatePosition;
 
+    /// <summary>
+    /// A push of this share of a card (measured at the finger) moves on to the next card when the finger lifts. The
+    /// plain snap would need the strip itself pushed a whole card, which at half the finger's speed is a drag of two.
+    /// </summary>
+    public float stepShare = 1f / 3f;
+
+    /// <summary>A finger that leaves the strip this fast (canvas units a second) flicks it one card on, however short the push.</summary>
+    public float flickSpeed = 900f;
+
+    // The card the player chose by a push, a flick, the wheel or an arrow key; null: the plain snap decides.
+    [NonSerialized] int? _chosen;
+    [NonSerialized] int _pressedOn;
+
     protected override void OnEnable()
     {
         horizontalLayoutGroup = GetComponent<HorizontalLayoutGroup>();
@@ -32,7 +45,11 @@ public sealed class UIChoseManagerHorizontal : Component
         initedUI = false;
     }
 
-    protected override void OnDisable() => initedUI = false;
+    protected override void OnDisable()
+    {
+        initedUI = false;
+        _chosen = null;
+    }
 
     protected override void OnUpdate()
     {
@@ -54,7 +71,8 @@ public sealed class UIChoseManagerHorizontal : Component
 
         SceneObject.GetComponentsInChildren(_handlers);
         childLength = _handlers.Count - 1;
-        var index = SnapIndex(x, width, childLength);
+        ReadKeys();
+        var index = _chosen is { } chosen ? Math.Clamp(chosen, 0, Math.Max(0, childLength - 1)) : SnapIndex(x, width, childLength);
         // The strip heard settling onto another card; the card it opens on is no news.
         if (index != _settledOn)
         {
@@ -67,6 +85,67 @@ public sealed class UIChoseManagerHorizontal : Component
         var t = Math.Clamp(Time.FixedDeltaTime * 5f, 0f, 1f);
         var current = rect.AnchoredPosition;
         rect.AnchoredPosition = new Vector2(current.X + (targetX - current.X) * t, current.Y + (start.Y - current.Y) * t);
+    }
+
+    /// <summary>The card the strip rests on or is gliding to.</summary>
+    public int CurrentIndex
+    {
+        get
+        {
+            if (_chosen is { } chosen)
+                return chosen;
+            if (m_rectTransform is not { } rect)
+                return 0;
+            var count = Math.Max(childLength, CountHandlers() - 1);
+            return SnapIndex(rect.AnchoredPosition.X, rect.Size.X, count);
+        }
+    }
+
+    /// <summary>Moves on by <paramref name="cards"/> (negative: back), held to the first and last card.</summary>
+    public void Step(int cards)
+    {
+        var last = Math.Max(0, Math.Max(childLength, CountHandlers() - 1) - 1);
+        _chosen = Math.Clamp(CurrentIndex + cards, 0, last);
+        updatePosition = true;
+    }
+
+    /// <summary>A finger landed on the strip: the card it started from is remembered and the choice is the finger's now.</summary>
+    internal void Pressed()
+    {
+        _pressedOn = CurrentIndex;
+        _chosen = null;
+    }
+
+    /// <summary>
+    /// The finger lifted after pushing the strip <paramref name="pushed"/> canvas units (negative: to the left, on to
+    /// the next card), leaving at <paramref name="speed"/> units a second. A third of a card or a flick moves one card
+    /// on from where the press began; every further whole card of push, one more.
+    /// </summary>
+    internal void Released(float pushed, float speed)
+    {
+        var slot = m_rectTransform is { } rect && childLength >= 1 ? rect.Size.X / childLength : 0f;
+        var cards = slot > 0f ? (int)MathF.Floor(MathF.Abs(pushed) / slot + (1f - stepShare)) : 0;
+        if (cards == 0 && MathF.Abs(speed) >= flickSpeed && MathF.Sign(speed) == MathF.Sign(pushed))
+            cards = 1;
+        var direction = pushed < 0f ? 1 : -1;
+        var last = Math.Max(0, childLength - 1);
+        _chosen = Math.Clamp(_pressedOn + direction * cards, 0, last);
+    }
+
+    // The wheel and the arrow keys step one card, while no finger holds the strip.
+    void ReadKeys()
+    {
+        var scroll = Input.GetAxis("Mouse ScrollWheel");
+        if (Input.GetKeyDown(KeyCode.RightArrow) || scroll < 0f)
+            Step(1);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || scroll > 0f)
+            Step(-1);
+    }
+
+    int CountHandlers()
+    {
+        SceneObject.GetComponentsInChildren(_handlers);
+        return _handlers.Count;
     }
 
     /// <summary>

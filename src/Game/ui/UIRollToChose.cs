@@ -24,6 +24,14 @@ public sealed class UIRollToChose : Component, IDragHandler, IPointerDownHandler
             Log.Warning($"UIRollToChose '{Name}': no choice strip on {(selfMode ? "its own object" : "its parent")}; it moves nothing.");
     }
 
+    // The push so far at the finger, in the strip's canvas units, and its last moves, for the speed it leaves at.
+    [NonSerialized] float _pushed;
+    [NonSerialized] float _pressedAt;
+    [NonSerialized] readonly Queue<(float Time, float Units)> _recent = new();
+
+    // The speed a finger leaves at is read over this last stretch of its drag.
+    const float FlickWindow = 0.1f;
+
     public void OnDrag(PointerEventData eventData)
     {
         if (uiChoseManagerHorizontal is null || parentRectTransform is not { } moved)
@@ -31,17 +39,46 @@ public sealed class UIRollToChose : Component, IDragHandler, IPointerDownHandler
         var position = moved.AnchoredPosition;
         position.X += eventData.Delta.X * 0.5f;
         moved.AnchoredPosition = position;
+        var units = eventData.Delta.X / CanvasScale(moved);
+        _pushed += units;
+        var now = Time.UnscaledTime;
+        _recent.Enqueue((now, units));
+        while (_recent.Count > 0 && now - _recent.Peek().Time > FlickWindow)
+            _recent.Dequeue();
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (uiChoseManagerHorizontal is not null)
-            uiChoseManagerHorizontal.updatePosition = false;
+        if (uiChoseManagerHorizontal is null)
+            return;
+        uiChoseManagerHorizontal.updatePosition = false;
+        uiChoseManagerHorizontal.Pressed();
+        _pushed = 0f;
+        _pressedAt = Time.UnscaledTime;
+        _recent.Clear();
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (uiChoseManagerHorizontal is not null)
-            uiChoseManagerHorizontal.updatePosition = true;
+        if (uiChoseManagerHorizontal is null)
+            return;
+        var now = Time.UnscaledTime;
+        var recent = 0f;
+        foreach (var (time, units) in _recent)
+        {
+            if (now - time <= FlickWindow)
+                recent += units;
+        }
+        // Over the stretch the moves were counted in: the window, or less when the whole drag was shorter.
+        var span = MathF.Max(MathF.Min(FlickWindow, now - _pressedAt), 1f / 120f);
+        uiChoseManagerHorizontal.Released(_pushed, recent / span);
+        uiChoseManagerHorizontal.updatePosition = true;
+    }
+
+    // Screen pixels per canvas unit where the strip is drawn.
+    static float CanvasScale(UIRect rect)
+    {
+        var scale = rect.LossyScale.X;
+        return scale > 1e-4f ? scale : 1f;
     }
 }

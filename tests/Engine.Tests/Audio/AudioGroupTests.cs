@@ -99,6 +99,54 @@ public class AudioGroupTests
         Assert.Equal(1f, AudioDevice.Played[^1].Heard);
     }
 
+    /// <summary>Counts what the engine asks of a sound output.</summary>
+    sealed class CountingDevice : IAudioDevice
+    {
+        public int Started;
+        public int Stopped;
+
+        public bool IsReady => true;
+
+        public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop) => Started++;
+
+        public void Update(int voice, float volume, float pitch, float pan)
+        {
+        }
+
+        public void Stop(int voice) => Stopped++;
+
+        public bool IsPlaying(int voice) => false;
+    }
+
+    [Fact]
+    public void A_sound_that_reaches_its_end_is_left_to_the_device_to_finish_and_only_a_stop_cuts_it()
+    {
+        // The device starts a voice a buffer or two after the engine does; stopping it when the engine's clock says
+        // the clip is over would cut off its last milliseconds, fade and all.
+        var device = new CountingDevice();
+        AudioDevice.Device = device;
+        try
+        {
+            using var h = new EngineHarness();
+            var source = Source();
+            source.PlayOneShot(Clip("Tick", 0.1f));
+            source.Clip = Clip("Hum", 0.1f);
+            source.Play();
+            h.TickSeconds(0.5f);
+            Assert.False(source.IsPlaying);
+            Assert.Equal((2, 0), (device.Started, device.Stopped));
+
+            source.PlayOneShot(Clip("Tick", 0.1f));
+            source.Play();
+            source.Stop();
+            Assert.Equal((4, 2), (device.Started, device.Stopped));
+        }
+        finally
+        {
+            AudioDevice.Device = null;
+        }
+    }
+
     [Fact]
     public void The_record_keeps_the_latest_sounds_only_while_recording_is_on()
     {

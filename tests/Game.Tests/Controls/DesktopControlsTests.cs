@@ -181,7 +181,7 @@ public sealed class DesktopControlsTests : GameTestBase
     {
         public PlatformInputState InputState { get; } = new();
 
-        PlatformInputState? IPlatform.InputState => InputState;
+        PlatformInputState? IInputSource.InputState => InputState;
 
         public bool ShouldClose => false;
 

@@ -144,17 +144,46 @@ public sealed class ChoiceWidgetTests : GameTestBase
         Input.InjectTouchDown(0, from);
         H.Tick();
         Assert.False(strip.updatePosition);
-        for (var step = 1; step <= 5; step++)
+        for (var step = 1; step <= 3; step++)
         {
             Input.InjectTouchMove(0, from - new Vector2(20f * step, 0f));
             H.Tick();
         }
-        Assert.Equal(RestX - 50f, X(strip), 3);
+        Assert.Equal(RestX - 30f, X(strip), 3);
 
-        Input.InjectTouchUp(0, from - new Vector2(100f, 0f));
+        // A quarter of a card, the finger at rest before it lifts: not enough to move on.
+        H.Tick(10);
+        Input.InjectTouchUp(0, from - new Vector2(60f, 0f));
         H.Tick();
         Assert.True(strip.updatePosition);
-        Assert.True(X(strip) > RestX - 50f, "the strip glides back to the first child once the finger lifts");
+        Assert.True(X(strip) > RestX - 30f, "the strip glides back to the first child once the finger lifts");
+        H.Tick(120);
+        Assert.Equal(0, strip.CurrentIndex);
+
+        // A third of a card moves on to the next, and so does a quick flick of less.
+        Input.InjectTouchDown(0, from);
+        H.Tick();
+        for (var step = 1; step <= 4; step++)
+        {
+            Input.InjectTouchMove(0, from - new Vector2(20f * step, 0f));
+            H.Tick();
+        }
+        H.Tick(10);
+        Input.InjectTouchUp(0);
+        H.Tick(120);
+        Assert.Equal(1, strip.CurrentIndex);
+        Assert.Equal(RestX - Slot, X(strip), 1);
+        from = ((UIRect)strip.Transform.GetChild(2)).GetScreenRect().Center;
+        Input.InjectTouchDown(0, from);
+        H.Tick();
+        for (var step = 1; step <= 2; step++)
+        {
+            Input.InjectTouchMove(0, from - new Vector2(35f * step, 0f));
+            H.Tick();
+        }
+        Input.InjectTouchUp(0);
+        H.Tick(120);
+        Assert.Equal(2, strip.CurrentIndex);
     }
 
     [Fact]

@@ -21,16 +21,18 @@ public sealed class LevelChoiceTests : GameTestBase
         Assert.All(buttons, b => Assert.Same(strip.Transform, b!.Transform.Parent));
         var rest = rect.AnchoredPosition.X;
 
-        // A short push lifts over the card it started on; a long one ends past it. Neither is a tap.
-        Push(buttons[1]!, 160f);
-        Assert.Equal(rest, rect.AnchoredPosition.X, 1);
-        Push(buttons[1]!, 480f);
-
-        Assert.Null(SceneManager.GetSceneByName("Level2"));
-        Assert.True(Manager.LevelChoose.IsAlive());
+        // A slow push of less than a third of a card lifts back onto the card it started on; a third of a card or
+        // more ends on the next one. Neither is a tap.
         // One slot per card: the four levels and the drills of the folder (the first start makes one).
         var slot = rect.Size.X / strip.Transform.ChildCount;
+        Push(buttons[0]!, 60f, steps: 30, hold: 10);
+        Assert.Equal(rest, rect.AnchoredPosition.X, 1);
+        Push(buttons[0]!, 160f, steps: 30, hold: 10);
         Assert.Equal(rest - slot, rect.AnchoredPosition.X, 1);
+
+        Assert.Null(SceneManager.GetSceneByName("Level1"));
+        Assert.Null(SceneManager.GetSceneByName("Level2"));
+        Assert.True(Manager.LevelChoose.IsAlive());
         Assert.True(buttons[1]!.Interactable);
 
         Tap("Level2");
@@ -59,18 +61,64 @@ public sealed class LevelChoiceTests : GameTestBase
         Assert.Equal(RunMode.Free, TrainingResults.NextMode);
     }
 
-    /// <summary>A finger lands on the card's centre, moves <paramref name="pixels"/> left in ten steps and lifts; then the strip settles.</summary>
-    void Push(Button card, float pixels)
+    [Fact]
+    public void OnATallWindowAFlickTheWheelAndTheArrowKeysEachMoveOneCardAndStopAtTheEnds()
+    {
+        BootGame();
+        Screen.SetSize(720, 1280);
+        H.Tick(2);
+        Tap("Levels");
+        var strip = Manager.LevelChoose!.GetComponentInChildren<UIChoseManagerHorizontal>()!;
+        var buttons = Manager.LevelChoose.leavelChooseButton;
+        var last = strip.Transform.ChildCount - 1;
+        H.Tick(60);
+        Assert.Equal(0, strip.CurrentIndex);
+
+        // A quick 120-pixel flick over a tenth of a second, less than a third of a card on this window.
+        Push(buttons[0]!, 120f, steps: 6);
+        Assert.Equal(1, strip.CurrentIndex);
+        // The same distance slowly, ending still: back where it started.
+        Push(buttons[1]!, 60f, steps: 40, hold: 20);
+        Assert.Equal(1, strip.CurrentIndex);
+
+        Input.InjectScroll(-1f);
+        H.Tick(90);
+        Assert.Equal(2, strip.CurrentIndex);
+        for (var i = 0; i < last + 2; i++)
+        {
+            Input.InjectKeyDown(KeyCode.RightArrow);
+            H.Tick();
+            Input.InjectKeyUp(KeyCode.RightArrow);
+            H.Tick(30);
+        }
+        H.Tick(90);
+        Assert.Equal(last, strip.CurrentIndex);
+        var rect = (UIRect)strip.Transform;
+        var slot = rect.Size.X / strip.Transform.ChildCount;
+        var atLast = rect.AnchoredPosition.X;
+        Input.InjectScroll(1f);
+        H.Tick(120);
+        Assert.Equal(last - 1, strip.CurrentIndex);
+        Assert.Equal(atLast + slot, rect.AnchoredPosition.X, 1);
+        Assert.Null(SceneManager.GetSceneByName("Level1"));
+    }
+
+    /// <summary>
+    /// A finger lands on the card's centre, moves <paramref name="pixels"/> left in <paramref name="steps"/> frames,
+    /// rests <paramref name="hold"/> frames and lifts; then the strip settles.
+    /// </summary>
+    void Push(Button card, float pixels, int steps = 10, int hold = 0)
     {
         Canvas.ForceUpdateCanvases();
         var from = ((UIRect)card.Transform).GetScreenRect().Center;
         Input.InjectTouchDown(0, from);
         H.Tick();
-        for (var step = 1; step <= 10; step++)
+        for (var step = 1; step <= steps; step++)
         {
-            Input.InjectTouchMove(0, from - new Vector2(pixels * step / 10f, 0f));
+            Input.InjectTouchMove(0, from - new Vector2(pixels * step / steps, 0f));
             H.Tick();
         }
+        H.Tick(hold);
         Input.InjectTouchUp(0);
         H.Tick(120);
     }

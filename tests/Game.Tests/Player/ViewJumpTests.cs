@@ -132,6 +132,28 @@ public sealed class ViewJumpTests : GameTestBase
     }
 
     [Fact]
+    public void The_demo_ranges_pause_and_resume_leave_its_view_where_it_was()
+    {
+        BootGame();
+        Tap(Content.LobbyScene.DemoRangeButtonName);
+        Assert.True(H.TickUntil(() => Game.Demo.Controller.Instance is { IsActiveAndEnabled: true }, 120), "the demo range never started");
+        H.Tick(30);
+        var demo = Game.Demo.Controller.Instance!;
+        Input.InjectMouseMotion(new Vector2(700f, 300f));
+        H.Tick(3);
+        var before = demo.MainCamera!.Transform.Rotation;
+
+        PressKey(KeyCode.Escape);
+        Assert.False(Input.MouseCaptured);
+        FiddleWithTheFreePointer();
+        PressKey(KeyCode.Escape);
+        H.Tick(20);
+        Assert.True(Input.MouseCaptured);
+        Assert.True(AngleBetween(before, demo.MainCamera.Transform.Rotation) < 0.01f,
+            $"the demo range's view moved by {AngleBetween(before, demo.MainCamera.Transform.Rotation):0.00}°");
+    }
+
+    [Fact]
     public void Every_level_start_looks_along_its_start_however_the_last_level_left_the_view()
     {
         BootGame();

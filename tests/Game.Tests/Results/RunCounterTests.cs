@@ -27,6 +27,21 @@ public sealed class RunCounterTests
         Assert.Equal((int)Math.Round(5 * 100.0 * 5 / 6), run.Score);
     }
 
+    [Theory]
+    [InlineData("hhhmh", 3)]
+    [InlineData("hmhhhh", 4)]
+    [InlineData("mmhm", 1)]
+    [InlineData("mmm", 0)]
+    public void TheLongestStreakIsTheLongestRunOfHitsWhereverItFalls(string shots, int longest)
+    {
+        var run = new RunCounter(1, RunMode.Free, Start);
+        foreach (var shot in shots)
+            run.RecordShot(ControlInput.Touch, shot == 'h' ? new TargetHit(1) : null);
+
+        Assert.Equal(longest, run.LongestStreak);
+        Assert.Equal(longest, run.ToRecord(default).LongestStreak);
+    }
+
     [Fact]
     public void EachLevelsOwnMeasureFollowsAScriptedSequenceWithKnownTimes()
     {

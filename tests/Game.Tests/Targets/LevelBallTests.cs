@@ -115,6 +115,22 @@ public sealed class LevelBallTests : TargetTestBase
         Assert.True(Vector3.Distance(resting, ball.randomPoint) <= 1f);
     }
 
+    [Theory]
+    [InlineData(1f, 5f, true)]
+    [InlineData(0f, 5f, false)]
+    [InlineData(1f, 0.5f, false)]
+    public void ALevelTwoBallIsMovingOnlyWithSpeedAndSomewhereToGo(float speed, float away, bool moving)
+    {
+        StartWithArea();
+        var ball = Ball<Level2BallControllder>(Box.Center, b => b.SpeedLevel = speed);
+        H.Tick();
+        ball.randomPoint = Box.Center + new Vector3(away, 0f, 0f);
+        ball.randomSpeedChangeTime = 1000f;
+        H.Tick();
+
+        Assert.Equal(moving, ball.IsMoving);
+    }
+
     [Fact]
     public void LevelThreeStandsUntilHitThenJumpsOncePerHitInSuccessiveFrames()
     {

@@ -27,9 +27,13 @@ internal static class ResultsTemplate
         screen.levelButtons = new Button?[4];
         for (var i = 0; i < 4; i++)
         {
-            screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, $"Level {i + 1}", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-360f + i * 240f, -120f), Palette.ButtonFace, 32f);
-            Ui.Portrait(screen.levelButtons[i]!, Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-330f + i * 220f, -120f));
+            screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, $"Level {i + 1}", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-480f + i * 240f, -120f), Palette.ButtonFace, 32f);
+            Ui.Portrait(screen.levelButtons[i]!, Ui.TopCentre, new Vector2(164f, 80f), new Vector2(-360f + i * 180f, -120f));
         }
+        // After the levels, the player's drills, one press a drill.
+        screen.drillButton = Ui.Button("Drills", window, "Drills", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(480f, -120f), Palette.ButtonFace, 32f);
+        Ui.Portrait(screen.drillButton, Ui.TopCentre, new Vector2(164f, 80f), new Vector2(360f, -120f));
+        screen.drillLabel = screen.drillButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         screen.setupButton = Ui.Button("Setup", window, "", Ui.TopCentre, new Vector2(1100f, 60f), new Vector2(0f, -200f), Palette.PanelMid, 26f);
         Ui.Portrait(screen.setupButton, Ui.TopCentre, new Vector2(860f, 80f), new Vector2(0f, -220f));
         screen.setupLabel = screen.setupButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();

@@ -91,6 +91,8 @@ internal static partial class SettingsTemplate
         screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
         screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
         screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
+        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(controls, 4, "TouchControlsSlider", "Touch controls",
+            "Auto: hidden while you play with mouse, keys or a pad, back at a touch", 0f, 2f, true, "0", ["Auto", "Always", "Never"]);
         PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "Gamepad rumble", "A shake on a hit, a lighter one on a miss or a reload");
     }
 
@@ -129,7 +131,7 @@ internal static partial class SettingsTemplate
         // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
         // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
         screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
-            "How closely the view follows a drag: 3 at once, lower is softer (the mouse is never smoothed)",
+            "How closely the view follows a drag; at 3 at once",
             Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
     }
 

@@ -28,18 +28,37 @@ internal sealed class TabRow(float span, float widest, float gap)
         return left + widths[index] * 0.5f;
     }
 
-    /// <summary><paramref name="preferred"/>, or smaller (never under the smallest size read on a portrait page) when a label would not fit.</summary>
+    /// <summary>
+    /// <paramref name="preferred"/>, or smaller (never under the smallest size read on a portrait page) when a label
+    /// would not fit its tab; a label of several words may take two lines.
+    /// </summary>
     public float FontSize(string[] labels, float preferred)
     {
         var widths = Widths(labels);
         var size = preferred;
         for (var i = 0; i < labels.Length; i++)
         {
-            var measured = Text.FontService.MeasureWidth(labels[i], preferred);
+            var measured = LabelWidth(labels[i], preferred);
             if (measured > 0f)
                 size = MathF.Min(size, preferred * (widths[i] - 2f * Padding) / measured);
         }
         return MathF.Max(SmallestFont, size);
+    }
+
+    /// <summary>
+    /// The room a label needs across at <paramref name="fontSize"/>: its width on one line, or, for a label of
+    /// several words, the wider line of its best break into two, whichever is less.
+    /// </summary>
+    static float LabelWidth(string label, float fontSize)
+    {
+        var font = Text.FontService;
+        var best = font.MeasureWidth(label, fontSize);
+        for (var space = label.IndexOf(' '); space > 0; space = label.IndexOf(' ', space + 1))
+        {
+            var lines = MathF.Max(font.MeasureWidth(label.AsSpan(0, space), fontSize), font.MeasureWidth(label.AsSpan(space + 1), fontSize));
+            best = MathF.Min(best, lines);
+        }
+        return best;
     }
 
     float[] Widths(string[] labels)
@@ -49,9 +68,10 @@ internal sealed class TabRow(float span, float widest, float gap)
         var room = span - gap * (labels.Length - 1);
         if (labels.Length * widest <= room)
             return [.. labels.Select(_ => widest)];
-        // A label's weight is its length plus its padding, so each one keeps the same room around it; a short label
-        // counts as a few letters long, so its tab still takes a fingertip.
-        var weights = labels.Select(static label => MathF.Max(label.Length, 6f) + 2f).ToArray();
+        // Each tab gets the room its label needs and its padding, so every label comes down to the same size; a
+        // short label still counts as a few letters, so its tab takes a fingertip.
+        var least = LabelWidth("Mmmmm", 1f);
+        var weights = labels.Select(label => MathF.Max(LabelWidth(label, 1f), least) + 2f * Padding / 30f).ToArray();
         var total = weights.Sum();
         return [.. weights.Select(weight => MathF.Min(widest, room * weight / total))];
     }

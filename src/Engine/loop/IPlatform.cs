@@ -2,9 +2,10 @@ namespace TouchRange.Engine;
 
 /// <summary>
 /// What the engine loop needs of a real desktop (or of nothing, headless): a point at the start of the frame
-/// to poll window events and input, and a point at the end to draw.
+/// to poll window events and input, and a point at the end to draw. What it read of the devices in
+/// <see cref="BeginFrame"/> it hands the input module as an <see cref="IInputSource"/>.
 /// </summary>
-public interface IPlatform
+public interface IPlatform : IInputSource
 {
     /// <summary>True once the user asked to close the window.</summary>
     bool ShouldClose { get; }
@@ -14,10 +15,4 @@ public interface IPlatform
 
     /// <summary>Last phase of the frame: draw every loaded scene.</summary>
     void Render();
-
-    /// <summary>
-    /// What <see cref="BeginFrame"/> read of the devices this frame (fingers, keys, scroll, pointer, gyroscope,
-    /// gamepad, window size); the input module turns it into <see cref="Input"/> right after. Null: no real input.
-    /// </summary>
-    PlatformInputState? InputState => null;
 }
