@@ -20,6 +20,7 @@ internal static partial class NativeErrorCapture
         }
         var scratch = Path.Combine(Path.GetTempPath(), $"touchrange-native-{Environment.ProcessId}-{Guid.NewGuid():N}.txt");
         int saved = -1, target = -1;
+        var keep = false;
         try
         {
             target = Open(scratch, OpenWriteOnly | OpenCreate | OpenTruncate, 0x180);
@@ -35,7 +36,13 @@ internal static partial class NativeErrorCapture
             }
             finally
             {
-                Dup2(saved, StandardError);
+                if (Dup2(saved, StandardError) < 0)
+                {
+                    // Standard error still goes to the scratch file: keep the file, so what the process prints from
+                    // now on is not written into a deleted file, and say where it is.
+                    keep = true;
+                    TouchRange.Engine.Log.Warning($"Standard error could not be given back after a native call; what the process prints goes to {scratch}.");
+                }
             }
             return File.ReadAllText(scratch);
         }
@@ -45,11 +52,15 @@ internal static partial class NativeErrorCapture
         }
         finally
         {
+            // A failed close leaves nothing to undo: the descriptor is released either way.
             if (saved >= 0)
-                Close(saved);
+                _ = Close(saved);
             if (target >= 0)
-                Close(target);
-            try { File.Delete(scratch); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                _ = Close(target);
+            if (!keep)
+            {
+                try { File.Delete(scratch); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 

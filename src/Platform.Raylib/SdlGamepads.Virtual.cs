@@ -176,14 +176,15 @@ public sealed unsafe partial class SdlGamepads
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static SDLBool OnVirtualRumble(IntPtr userdata, ushort low, ushort high)
     {
-        s_rumbles.Add(new VirtualRumble((int)userdata, low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
+        // The user data is the small pad number handed over when the pad was attached.
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), low / (float)ushort.MaxValue, high / (float)ushort.MaxValue));
         return true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static SDLBool OnVirtualTriggerRumble(IntPtr userdata, ushort left, ushort right)
     {
-        s_rumbles.Add(new VirtualRumble((int)userdata, left / (float)ushort.MaxValue, right / (float)ushort.MaxValue, Triggers: true));
+        s_rumbles.Add(new VirtualRumble((int)userdata.ToInt64(), left / (float)ushort.MaxValue, right / (float)ushort.MaxValue, Triggers: true));
         return true;
     }
 }

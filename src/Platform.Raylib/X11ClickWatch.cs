@@ -15,6 +15,7 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
     const int RawButtonPress = 15;
     const int AllMasterDevices = 1;
     const int LeftButton = 1;
+    const int Success = 0;
 
     // Offsets into the 64-bit layouts of the generic-event cookie and the raw event it points at.
     const int CookieExtension = 32;
@@ -51,14 +52,20 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
             int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                Close(display);
                 return null;
             }
             var bits = stackalloc byte[4];
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
-            XFlush(display);
+            // A server that refuses the selection would never report a press: no watch then, rather than a deaf one.
+            if (XISelectEvents(display, XDefaultRootWindow(display), &mask, 1) != Success)
+            {
+                Close(display);
+                return null;
+            }
+            // The count of requests flushed tells nothing a later read would not.
+            _ = XFlush(display);
             return new X11ClickWatch(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -77,7 +84,8 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         var bytes = (byte*)buffer;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, buffer);
+            // Always 0: with an event pending it returns at once with that event.
+            _ = XNextEvent(_display, buffer);
             if (*(int*)bytes != GenericEvent || *(int*)(bytes + CookieExtension) != _opcode)
                 continue;
             if (XGetEventData(_display, buffer) == 0)
@@ -94,9 +102,12 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
     {
         if (_display == IntPtr.Zero)
             return;
-        XCloseDisplay(_display);
+        Close(_display);
         _display = IntPtr.Zero;
     }
+
+    // Xlib's close always reports 0 and has nothing left to tell once the connection is going.
+    static void Close(IntPtr display) => _ = XCloseDisplay(display);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(byte* name);

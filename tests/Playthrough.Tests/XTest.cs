@@ -53,6 +53,32 @@ internal static partial class XTest
         }
     }
 
+    /// <summary>Presses and releases the key of <paramref name="keysym"/> with both events sent together, faster than a frame.</summary>
+    public static void QuickKey(string display, string? authority, ulong keysym)
+    {
+        if (!string.IsNullOrEmpty(authority))
+            SetEnv("XAUTHORITY", authority, 1);
+        var handle = XOpenDisplay(display);
+        Assert.True(handle != IntPtr.Zero, $"display {display} cannot be opened");
+        try
+        {
+            var code = XKeysymToKeycode(handle, (nuint)keysym);
+            XTestFakeKeyEvent(handle, code, 1, 0);
+            XTestFakeKeyEvent(handle, code, 0, 0);
+            XFlush(handle);
+        }
+        finally
+        {
+            XCloseDisplay(handle);
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 

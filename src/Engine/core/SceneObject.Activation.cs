@@ -155,7 +155,7 @@ public sealed partial class SceneObject
     /// Makes the object's transform an instance of <paramref name="type"/> (a UI rectangle, say), keeping its parent,
     /// children, sibling place and local placement. Returns the transform that is there afterwards.
     /// </summary>
-    Component EnsureTransform(Type type)
+    Transform EnsureTransform(Type type)
     {
         if (type.IsInstanceOfType(_transform))
             return _transform;

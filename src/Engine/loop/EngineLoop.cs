@@ -28,6 +28,8 @@ public sealed class EngineLoop
     {
         BuildList = buildList ?? throw new ArgumentNullException(nameof(buildList));
         Platform = platform;
+        // One loop at a time: the last one's modules are done with, and some hold memory the collector cannot see.
+        Current?.DisposeModules();
         ResetEngineState(buildList);
         _modules.Add(new InputModule(platform));
         _modules.Add(new PhysicsWorld());
@@ -37,6 +39,12 @@ public sealed class EngineLoop
         foreach (var module in _modules)
             module.Reset();
         Current = this;
+    }
+
+    void DisposeModules()
+    {
+        foreach (var module in _modules)
+            (module as IDisposable)?.Dispose();
     }
 
     public BuildList BuildList { get; }

@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
     static Vector3 BodyPosition(Rigidbody rigidbody, Vector3 position, Quaternion rotation) =>
         position + Vector3.Transform(rigidbody._centerOfMass, rotation);
 
-    void SyncBody(Rigidbody rigidbody)
+    static void SyncBody(Rigidbody rigidbody)
     {
         rigidbody._pending = false;
         if (rigidbody._body is not { } body)

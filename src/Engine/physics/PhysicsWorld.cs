@@ -14,7 +14,7 @@ namespace TouchRange.Engine;
 /// apply forces, one single-threaded Jitter2 step (reproducible), write dynamic bodies back to their transforms, then
 /// collision-enter and trigger-enter notifications. A fresh loop makes a fresh world.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDisposable
 {
     World _world = null!;
     readonly List<Collider> _pendingColliders = new();
@@ -72,6 +72,18 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     {
         CreateWorld();
         Current = this;
+    }
+
+    /// <summary>
+    /// Frees the Jitter2 world, which holds memory of its own outside the garbage collector. The next loop does this
+    /// to the last one's world as it is created; a world used after it is disposed is not supported.
+    /// </summary>
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null!;
+        if (ReferenceEquals(Current, this))
+            Current = null;
     }
 
     void IEngineModule.FixedStep(float seconds) => Step(seconds);

@@ -229,7 +229,7 @@ public sealed class EventSystem : IEngineModule
         data.Finished = true;
     }
 
-    void UpdateHover(PointerEventData data, SceneObject? over)
+    static void UpdateHover(PointerEventData data, SceneObject? over)
     {
         if (data.PointerEnter == over)
             return;

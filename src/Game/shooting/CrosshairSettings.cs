@@ -40,8 +40,9 @@ public static class CrosshairSettings
         ("Green", new Color(0f, 1f, 0f)),
     ];
 
-    // A first run: cyan, a little bolder than the thin shape the crosshair draws by default, with a one-pixel outline.
-    const int DefaultPreset = 0;
+    // A first run: magenta, the one colour found in no level (its balls are red, blue, green and gold, its backdrops
+    // brown, grey, sand and sky), a little bolder than the crosshair's own thin default, with a one-pixel outline.
+    const int DefaultPreset = 2;
     const int DefaultSize = 10;
     const int DefaultThickness = 3;
     const int DefaultGap = 5;

@@ -98,4 +98,28 @@ public class LayerCollisionTests
     }
 
     static void GhostsPassWalls() => Engine.Physics.IgnoreLayerCollision(Ghost, Wall);
+
+    [Fact]
+    public void A_new_loop_frees_the_last_loops_physics_world_and_layer_changes_reach_the_new_one()
+    {
+        using var first = new EngineHarness();
+        var old = first.Loop.GetModule<PhysicsWorld>()!;
+        Assert.NotNull(old.JitterWorld);
+
+        using var second = new EngineHarness();
+        var now = second.Loop.GetModule<PhysicsWorld>()!;
+        Assert.Null(old.JitterWorld);
+        Assert.Same(now, PhysicsWorld.Current);
+
+        // A layer change after the switch still reaches the world: the ghost falls through the wall's layer.
+        Floor();
+        GhostsPassWalls();
+        Box(new Vector3(0f, 2f, 0f), new Vector3(4f, 0.2f, 4f), "Slab", Wall);
+        var ghost = Ball(new Vector3(0f, 4f, 0f), 0.3f, "Ghost");
+        ghost.SceneObject.AddComponent<Rigidbody>();
+        second.Tick();
+        ghost.SceneObject.Layer = Ghost;
+        second.TickSeconds(1.5f);
+        Assert.True(ghost.Transform.Position.Y < 1.5f, $"the ball stayed at {ghost.Transform.Position.Y}");
+    }
 }

@@ -11,12 +11,12 @@ public sealed class CrosshairSettingsTests : GameTestBase
         SceneObject.FindFirst<PlayerCrosshair>()!.SceneObject.GetComponent<SimpleCrosshair>()!;
 
     [Fact]
-    public void The_first_run_crosshair_is_cyan_with_an_outline_and_the_page_changes_it_in_a_level_at_once_and_for_the_next_start()
+    public void The_first_run_crosshair_is_magenta_with_an_outline_and_the_page_changes_it_in_a_level_at_once_and_for_the_next_start()
     {
         BootGame();
         PlayLevel(3);
         var crosshair = LevelCrosshair();
-        Assert.Equal(CrosshairSettings.Presets[0].Colour, crosshair.m_crosshairImage!.Color);
+        Assert.Equal(CrosshairSettings.Presets[2].Colour, crosshair.m_crosshairImage!.Color);
         Assert.Equal((10, 3, 5, 1), (crosshair.GetSize(), crosshair.GetThickness(), crosshair.GetGap(), crosshair.GetCrosshair().outline));
 
         // Over the level, from the pause screen: the page's controls reach the crosshair in play.
@@ -24,13 +24,13 @@ public sealed class CrosshairSettingsTests : GameTestBase
         Tap("PauseSettings");
         H.Tick();
         Tap("CrosshairTab");
-        Tap("CrosshairColourMagenta");
+        Tap("CrosshairColourYellow");
         var page = SceneObject.FindFirst<CrosshairSettingsPanel>()!;
         page.sizeSlider!.Value = 16f;
         page.gapSlider!.Value = 0f;
         page.outlineSlider!.Value = 2f;
         Tap(page.dotToggle!.SceneObject);
-        Assert.Equal(CrosshairSettings.Presets[2].Colour, crosshair.m_crosshairImage.Color);
+        Assert.Equal(CrosshairSettings.Presets[1].Colour, crosshair.m_crosshairImage.Color);
         Assert.Equal((16, 0, 2, true), (crosshair.GetSize(), crosshair.GetGap(), crosshair.GetCrosshair().outline, crosshair.GetCrosshair().centreDot));
         Assert.Equal(2 * 16 + 4, crosshair.CurrentTexture!.Width);
         // The preview draws the same shape.
@@ -41,7 +41,7 @@ public sealed class CrosshairSettingsTests : GameTestBase
         Assert.Equal(CrosshairSettings.Custom, CrosshairSettings.Preset);
         Assert.Equal(new Color(0f, 0f, 1f), crosshair.m_crosshairImage.Color);
         Assert.True(page.chosenMarks[^1]!.ActiveSelf);
-        Assert.False(page.chosenMarks[2]!.ActiveSelf);
+        Assert.False(page.chosenMarks[1]!.ActiveSelf);
 
         BootGame();
         Assert.Equal((CrosshairSettings.Custom, 16, 0, 2, true), (CrosshairSettings.Preset, CrosshairSettings.Size, CrosshairSettings.Gap, CrosshairSettings.Outline, CrosshairSettings.CentreDot));
@@ -54,7 +54,7 @@ public sealed class CrosshairSettingsTests : GameTestBase
     [InlineData(CrosshairSettings.ThicknessKey, "0", 1)]
     [InlineData(CrosshairSettings.GapKey, "500", 30)]
     [InlineData(CrosshairSettings.OutlineKey, "9", 3)]
-    [InlineData(CrosshairSettings.PresetKey, "17", 0)]
+    [InlineData(CrosshairSettings.PresetKey, "17", 2)]
     public void A_stored_value_out_of_range_is_brought_inside_it(string key, string stored, int expected)
     {
         Write(key, stored);
