@@ -117,6 +117,16 @@ internal static class Ui
         return component;
     }
 
+    /// <summary>Shows the text of <paramref name="id"/> filled with <paramref name="args"/>, in the player's language from now on.</summary>
+    public static Text Localize(Text text, string id, params string[] args)
+    {
+        var localized = text.SceneObject.GetComponent<LocalizedText>() ?? text.SceneObject.AddComponent<LocalizedText>();
+        localized.id = id;
+        localized.args = args;
+        text.Content = args.Length == 0 ? Strings.Get(id) : Strings.Format(id, args);
+        return text;
+    }
+
     /// <summary>The size of <paramref name="text"/> on a portrait page.</summary>
     public static Text PortraitFont(Text text, float fontSize)
     {

@@ -11,6 +11,9 @@ public sealed class LocalizedText : Component
 {
     public string id = "";
 
+    /// <summary>What fills the text's {0}, {1}… (already written in the language's way), if it has any.</summary>
+    public string[] args = [];
+
     protected override void OnEnable()
     {
         Strings.Changed += Apply;
@@ -29,6 +32,6 @@ public sealed class LocalizedText : Component
     void Apply()
     {
         if (GetComponent<Text>() is { } text)
-            text.Content = Strings.Get(id);
+            text.Content = args.Length == 0 ? Strings.Get(id) : Strings.Format(id, args);
     }
 }

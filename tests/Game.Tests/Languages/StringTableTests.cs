@@ -40,7 +40,9 @@ public sealed partial class StringTableTests
         Assert.True(unused.Count == 0, "ids no code uses: " + string.Join(", ", unused));
         // An id-shaped string under one of the tables' own prefixes that no table has is a slip that would show as it is.
         var prefixes = Strings.Source.Keys.Select(static id => id[..(id.IndexOf('.') + 1)]).ToHashSet();
-        var unknown = literals.Where(l => IdShape().IsMatch(l) && prefixes.Any(l.StartsWith) && !Strings.Source.ContainsKey(l));
+        string[] fileTypes = [".json", ".csv", ".txt", ".png"];
+        var unknown = literals.Where(l => IdShape().IsMatch(l) && prefixes.Any(l.StartsWith) && !Strings.Source.ContainsKey(l)
+            && !fileTypes.Any(type => l.EndsWith(type, StringComparison.Ordinal)));
         Assert.Empty(unknown);
     }
 
@@ -70,7 +72,7 @@ public sealed partial class StringTableTests
         throw new InvalidOperationException("The repository's root was not found.");
     }
 
-    [GeneratedRegex("\"([^\"\\\\\\n]*)\"")]
+    [GeneratedRegex("\"((?:[^\"\\\\\\n]|\\\\.)*)\"")]
     private static partial Regex Literal();
 
     [GeneratedRegex(@"^[a-z]+(\.[a-z0-9]+)+$")]

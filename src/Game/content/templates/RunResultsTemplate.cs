@@ -24,8 +24,8 @@ internal static class RunResultsTemplate
             Ui.TopCentre, new Vector2(800f, 400f), new Vector2(0f, -610f));
         panel.verdict = Ui.Portrait(Ui.Label("Verdict", window, "", 34f, Ui.BottomCentre, new Vector2(1100f, 60f), new Vector2(0f, 170f), TextAnchor.MiddleCenter, Palette.Accent),
             Ui.BottomCentre, new Vector2(860f, 90f), new Vector2(0f, 170f));
-        panel.again = Ui.Button("Again", window, "Again", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(-200f, 50f), Palette.ButtonGo, 40f);
-        panel.lobby = Ui.Button("Lobby", window, "Lobby", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(200f, 50f), Palette.ButtonFace, 40f);
+        panel.again = Ui.Button("Again", window, "run.again", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(-200f, 50f), Palette.ButtonGo, 40f);
+        panel.lobby = Ui.Button("Lobby", window, "run.lobby", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(200f, 50f), Palette.ButtonFace, 40f);
         return root;
     }
 }
