@@ -132,7 +132,10 @@ public sealed partial class GameManager
         }
         // One of the four levels, or anything but the drills' scene, plays no drill.
         if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
+        {
             Scenarios.ScenarioSession.Current = null;
+            Scenarios.ScenarioSession.Draft = null;
+        }
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
@@ -155,6 +158,7 @@ public sealed partial class GameManager
     public void LoadLobby()
     {
         EndRun(RunEndReason.LevelLeft);
+        Scenarios.ScenarioSession.Draft = null;
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
