@@ -103,10 +103,12 @@ public sealed class DrillBuilderTests : GameTestBase
     }
 
     [Fact]
-    public void BackLeavesForTheLobbyAndTheLevelsPlayAsBeforeAfterwards()
+    public void EscapeBacksOutToTheLobbyAndTheLevelsPlayAsBeforeAfterwards()
     {
         OpenBuilder();
-        Tap(GameManager.CloseButtonName);
+        Input.InjectKeyDown(KeyCode.Escape);
+        H.Tick();
+        Input.InjectKeyUp(KeyCode.Escape);
         Assert.True(H.TickUntil(() => SceneManager.ActiveScene.Name == "Lobby", 600));
         Assert.Null(ScenarioSession.Draft);
         GameManager.instance!.LoadSceneID(3);
