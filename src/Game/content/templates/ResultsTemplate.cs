@@ -102,7 +102,7 @@ internal static class ResultsTemplate
         screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "Back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
             Ui.TopRight, new Vector2(200f, 64f), new Vector2(-20f, -8f));
         screen.shotsPanel = ShotsPanelTemplate.Build(t, new Vector2(0f, -40f));
-        Ui.Portrait(screen.shotsPanel, Ui.Centre, ShotsPanelTemplate.Size, new Vector2(0f, -10f), scale: 0.92f);
+        Ui.Portrait(screen.shotsPanel, Ui.Centre, ShotsPanelTemplate.Size, new Vector2(0f, -10f));
         view.SceneObject.SetActive(false);
     }
 

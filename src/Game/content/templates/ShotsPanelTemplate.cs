@@ -29,12 +29,12 @@ internal static class ShotsPanelTemplate
         };
         for (var i = 0; i < legend.Length; i++)
         {
-            var x = -345f + i * 88f;
+            var x = -345f + i * 95f;
             var dot = Ui.Rect("Legend dot " + legend[i].Name, t, Ui.Centre, new Vector2(14f, 14f), new Vector2(x, -75f)).SceneObject.AddComponent<Image>();
             dot.Sprite = BuiltInSprites.Circle;
             dot.Color = legend[i].Colour;
             dot.RaycastTarget = false;
-            Ui.Label("Legend " + legend[i].Name, t, legend[i].Name, 22f, Ui.Centre, new Vector2(72f, 30f), new Vector2(x + 45f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
+            Ui.Label("Legend " + legend[i].Name, t, legend[i].Name, 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
         }
 
         panel.summary = Ui.Label("Summary", t, "", 25f, Ui.Centre, new Vector2(400f, 280f), new Vector2(180f, 95f), TextAnchor.UpperLeft);
