@@ -46,9 +46,10 @@ internal static class ScenarioScene
         var start = new SceneObject("PlayerStart");
         start.Transform.Position = scenario.Player.Start;
         start.AddComponent<PlayerStart>();
-        LevelScenes.MotionArea(RangeBoxes.Targets(scenario.Range));
         var targets = new SceneObject(LevelScenes.TargetsName).Transform;
         ScenarioTargets.Build(targets, scenario, TargetModels.Impact.Make());
+        // After the groups, whose boxes are their own: the scene's box, the one the level-wide instance names, is the range's.
+        LevelScenes.MotionArea(RangeBoxes.Targets(scenario.Range));
         var rules = new SceneObject(RulesName).AddComponent<ScenarioRules>();
         rules.weapon = scenario.Weapon;
         rules.walk = scenario.Player.Walk;

@@ -14,11 +14,15 @@ internal static class DrillBuilderTemplate
     const float Width = 1000f;
     const float Height = 1060f;
     const float RowHeight = 62f;
+    const float PortraitScale = 0.94f;
 
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("DrillBuilder", veil: false);
-        var panel = Ui.Panel("Panel", root.Transform, Ui.TopLeft, new Vector2(Width, Height), new Vector2(10f, -10f), Palette.PanelMid).Transform;
+        var image = Ui.Panel("Panel", root.Transform, Ui.TopLeft, new Vector2(Width, Height), new Vector2(10f, -10f), Palette.PanelMid);
+        // A portrait page is narrower than the panel: it comes a little smaller, at the top, the range below it.
+        Ui.Portrait(image, Ui.TopLeft, new Vector2(Width, Height), new Vector2(10f, -10f), scale: PortraitScale);
+        var panel = image.Transform;
         Ui.Label("Title", panel, "New drill", 52f, Ui.TopLeft, new Vector2(600f, 70f), new Vector2(30f, -16f), TextAnchor.MiddleLeft);
         Ui.Label("Hint", panel, "Changes show in the range at once", 24f, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(560f, -30f), TextAnchor.MiddleRight, Palette.TextDim);
 
@@ -44,7 +48,8 @@ internal static class DrillBuilderTemplate
         Ui.Button(DrillBuilder.Prefix + "play", panel, "Play", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(30f, -970f), Palette.ButtonGo, 38f);
         Ui.Button(DrillBuilder.Prefix + "save", panel, "Save", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(290f, -970f), Palette.ButtonFace, 38f);
         // The close control by its usual name, so Escape backs out of the builder as it closes any screen.
-        Ui.Button(GameManager.CloseButtonName, root.Transform, "Back", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(760f, -980f), Palette.ButtonAlert, 38f);
+        var back = Ui.Button(GameManager.CloseButtonName, root.Transform, "Back", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(760f, -980f), Palette.ButtonAlert, 38f);
+        Ui.Portrait(back, Ui.TopLeft, new Vector2(240f, 72f), new Vector2(10f + 750f * PortraitScale, -10f - 970f * PortraitScale), scale: PortraitScale);
         root.AddComponent<DrillBuilder>();
         return root;
     }
