@@ -4,7 +4,7 @@ using TouchRange.Game.Results;
 
 namespace TouchRange.Game.UI;
 
-/// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, "Again" and "Lobby".</summary>
+/// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, what its shots say, "Again" and "Lobby".</summary>
 public sealed class RunResultsPanel : Component
 {
     public Text? title;
@@ -12,6 +12,7 @@ public sealed class RunResultsPanel : Component
     public Text? runColumn;
     public Text? bestColumn;
     public Text? verdict;
+    public ShotsPanel? shots;
     public Button? again;
     public Button? lobby;
 
@@ -42,6 +43,7 @@ public sealed class RunResultsPanel : Component
         _level = run.Level;
         _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file : null;
         Write();
+        shots?.Show(run);
     }
 
     protected override void OnEnable()

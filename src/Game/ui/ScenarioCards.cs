@@ -36,9 +36,6 @@ public sealed class ScenarioCards : Component
 
     sealed record Shown(ScenarioFolder.Entry Entry, ScenarioFile File, SceneObject Card);
 
-    /// <summary>The drill files shown now, by card name, for tests and the state dump.</summary>
-    public IReadOnlyCollection<ScenarioFile> Files => _cards.Values.Select(static c => c.File).ToList();
-
     protected override void OnCreate()
     {
         newDrill?.OnClick.AddListener(DrillBuilder.Open);

@@ -92,8 +92,6 @@ internal static partial class SettingsTemplate
         screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "settings.followfire", "settings.followfire.line");
         screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "settings.looksens", "settings.looksens.line", 1f, 30f, false, "0.0");
         screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "settings.hitconfirm", "settings.hitconfirm.line");
-        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(controls, 4, "TouchControlsSlider", "settings.touchcontrols",
-            "settings.touchcontrols.line", 0f, 2f, true, "0", ["settings.touchcontrols.auto", "settings.touchcontrols.always", "settings.touchcontrols.never"]);
         PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "settings.rumble", "settings.rumble.line");
     }
 
@@ -134,9 +132,11 @@ internal static partial class SettingsTemplate
         screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "settings.touchlook",
             "settings.touchlook.line",
             Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
+        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(view, 3, "TouchControlsSlider", "settings.touchcontrols",
+            "settings.touchcontrols.line", 0f, 2f, true, "0", ["settings.touchcontrols.auto", "settings.touchcontrols.always", "settings.touchcontrols.never"]);
         // Each language in its own name, so a player who cannot read the present one still finds theirs.
         var language = screen.SceneObject.AddComponent<LanguageSetting>();
-        language.slider = SliderRow(view, 3, "LanguageSlider", "settings.language", "settings.language.line", 0f, Strings.OwnNames.Length - 1, true, "0",
+        language.slider = SliderRow(view, 4, "LanguageSlider", "settings.language", "settings.language.line", 0f, Strings.OwnNames.Length - 1, true, "0",
             [.. Strings.OwnNames]);
         language.line = Line(language.slider);
     }
