@@ -109,6 +109,7 @@ internal static partial class StateDump
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
         WriteResults(json);
+        WriteReplay(json);
         json.WriteEndObject();
     }
 

@@ -133,6 +133,8 @@ public sealed partial class GameManager
         // One of the four levels, or anything but the drills' scene, plays no drill.
         if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
             Scenarios.ScenarioSession.Current = null;
+        // From here every random draw of the level follows the replay's seed, and every frame is recorded.
+        Replays.ReplayRecorder.LevelRequested(index);
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
@@ -155,6 +157,7 @@ public sealed partial class GameManager
     public void LoadLobby()
     {
         EndRun(RunEndReason.LevelLeft);
+        Replays.ReplayRecorder.Finish();
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);
