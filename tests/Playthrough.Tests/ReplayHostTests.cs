@@ -108,6 +108,73 @@ public sealed class ReplayHostTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName)));
     }
 
+    [Theory]
+    [InlineData("other-version")]
+    [InlineData("other-format")]
+    [InlineData("not-a-replay")]
+    [InlineData("empty")]
+    [InlineData("cut-short")]
+    [InlineData("bent")]
+    [InlineData("bent-head")]
+    [InlineData("folder")]
+    [InlineData("missing")]
+    public void A_replay_of_another_version_or_that_cannot_be_read_is_refused_with_exit_65_and_a_message(string kind)
+    {
+        Log.EchoToConsole = false;
+        Run(string.Format(System.Globalization.CultureInfo.InvariantCulture, Play, 1), replay: null);
+        var good = File.ReadAllBytes(Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName)).Single());
+        var file = Path.Combine(_folder, kind + ".replay");
+        switch (kind)
+        {
+            case "other-version":
+            case "other-format":
+                using (var stream = File.Create(file))
+                using (var writer = new BinaryWriter(stream))
+                {
+                    writer.Write("TRRP"u8);
+                    writer.Write(kind == "other-format" ? ReplayFile.FormatVersion + 1 : ReplayFile.FormatVersion);
+                    writer.Write(kind == "other-format" ? ReplayFile.GameVersion : "0.9-older");
+                    writer.Write(good.AsSpan(4 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(ReplayFile.GameVersion)));
+                }
+                break;
+            case "not-a-replay": File.WriteAllText(file, "{\"schema\":1}"); break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "cut-short": File.WriteAllBytes(file, good[..(good.Length * 2 / 3)]); break;
+            case "bent":
+                var bent = (byte[])good.Clone();
+                for (var i = bent.Length / 2; i < bent.Length; i += 7)
+                    bent[i] ^= 0x5a;
+                File.WriteAllBytes(file, bent);
+                break;
+            case "bent-head":
+                // The level it names, one byte past the version: a replay must not play another scene's frames.
+                var head = (byte[])good.Clone();
+                head[4 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(ReplayFile.GameVersion)] ^= 0x03;
+                File.WriteAllBytes(file, head);
+                break;
+            case "folder": Directory.CreateDirectory(file); break;
+        }
+
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            StaticState.ResetAll();
+            var options = HostOptions.Parse(["--headless", "--data-dir", Data, "--replay", file], out var error);
+            Assert.Null(error);
+            Assert.Equal(Host.ExitDataError, Host.Run(options!));
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+        var message = errors.ToString();
+        Assert.Contains(file, message, StringComparison.Ordinal);
+        if (kind.StartsWith("other", StringComparison.Ordinal))
+            Assert.Contains("another version", message, StringComparison.Ordinal);
+    }
+
     string Run(string script, string? replay)
     {
         StaticState.ResetAll();

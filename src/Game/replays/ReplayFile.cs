@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Reflection;
+using System.Security.Cryptography;
 using System.Text;
 using TouchRange.Engine;
 using TouchRange.Game.Results;
@@ -33,14 +34,29 @@ public static class ReplayFile
     /// <summary>Writes <paramref name="record"/> whole to <paramref name="stream"/>.</summary>
     public static void Write(Stream stream, ReplayRecord record)
     {
-        using var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true);
-        writer.Write(s_mark);
-        writer.Write(FormatVersion);
-        writer.Write(GameVersion);
-        WriteSummary(writer, record);
-        writer.Flush();
+        using var head = new MemoryStream();
+        using (var writer = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(s_mark);
+            writer.Write(FormatVersion);
+            writer.Write(GameVersion);
+            WriteSummary(writer, record);
+        }
+        stream.Write(head.GetBuffer(), 0, (int)head.Length);
+        using var unpacked = new MemoryStream();
+        using (var body = new BinaryWriter(unpacked, Encoding.UTF8, leaveOpen: true))
+            WriteBody(body, record);
+        // A bent byte must be found, not played: the body ends with a hash of the head and itself.
+        using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        check.AppendData(head.GetBuffer(), 0, (int)head.Length);
+        check.AppendData(unpacked.GetBuffer(), 0, (int)unpacked.Length);
         using var deflate = new DeflateStream(stream, CompressionLevel.SmallestSize, leaveOpen: true);
-        using var body = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true);
+        deflate.Write(unpacked.GetBuffer(), 0, (int)unpacked.Length);
+        deflate.Write(check.GetHashAndReset());
+    }
+
+    static void WriteBody(BinaryWriter body, ReplayRecord record)
+    {
         body.Write(record.Seed);
         var c = record.Clock;
         body.Write(c.GameTime);
@@ -104,6 +120,14 @@ public static class ReplayFile
         problem = null;
         try
         {
+            if (!stream.CanSeek)
+            {
+                var copy = new MemoryStream();
+                stream.CopyTo(copy);
+                copy.Position = 0;
+                stream = copy;
+            }
+            var start = stream.Position;
             using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
             var mark = reader.ReadBytes(s_mark.Length);
             if (!mark.AsSpan().SequenceEqual(s_mark))
@@ -121,8 +145,12 @@ public static class ReplayFile
             var record = ReadSummary(reader, out var frameCount);
             if (headOnly)
                 return record;
-            using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
-            using var body = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
+            var headEnd = stream.Position;
+            var head = new byte[headEnd - start];
+            stream.Position = start;
+            stream.ReadExactly(head);
+            var unpacked = Unpack(stream, head);
+            using var body = new BinaryReader(new MemoryStream(unpacked, 0, unpacked.Length - HashBytes), Encoding.UTF8);
             record.Seed = body.ReadInt32();
             record.Clock = new ClockState(body.ReadDouble(), body.ReadDouble(), body.ReadSingle(), body.ReadInt32(),
                 body.ReadDouble(), body.ReadSingle(), body.ReadSingle(), body.ReadSingle());
@@ -186,6 +214,35 @@ public static class ReplayFile
             problem = $"the replay '{path}' cannot be read: {e.Message}";
             return null;
         }
+    }
+
+    const int HashBytes = 32;
+
+    // A replay unpacks to a few megabytes at most; a file that would unpack to more is not one.
+    const int MaxUnpackedBytes = 256 * 1024 * 1024;
+
+    static byte[] Unpack(Stream stream, byte[] head)
+    {
+        using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+        using var unpacked = new MemoryStream();
+        var buffer = new byte[81920];
+        int got;
+        while ((got = deflate.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (unpacked.Length + got > MaxUnpackedBytes)
+                throw new InvalidDataException("it unpacks to far more than any replay");
+            unpacked.Write(buffer, 0, got);
+        }
+        var bytes = unpacked.ToArray();
+        if (bytes.Length < HashBytes)
+            throw new EndOfStreamException();
+        using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        check.AppendData(head);
+        check.AppendData(bytes, 0, bytes.Length - HashBytes);
+        var hash = check.GetHashAndReset();
+        if (!hash.AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashBytes)))
+            throw new InvalidDataException("it was changed or damaged after it was written (its check does not match)");
+        return bytes;
     }
 
     static ReplayRecord ReadSummary(BinaryReader reader, out int frameCount)
