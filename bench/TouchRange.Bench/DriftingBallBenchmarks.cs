@@ -18,7 +18,7 @@ public class DriftingBallBenchmarks
 {
     EngineHarness _harness = null!;
 
-    [Params(100, 1000)]
+    [Params(100, 1_000, 10_000)]
     public int Count { get; set; }
 
     [Params(false, true)]

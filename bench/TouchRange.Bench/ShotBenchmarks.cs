@@ -18,7 +18,8 @@ namespace TouchRange.Bench;
 /// down throughout: one shot every six frames.</para>
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+// Long enough for the error to stay under a tenth of a shot's cost on a shared machine.
+[SimpleJob(warmupCount: 5, iterationCount: 25)]
 public class ShotBenchmarks
 {
     const int Frames = 6;

@@ -63,12 +63,20 @@ public sealed unsafe partial class SdlGamepads : IGamepadSource, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
-            error = "the SDL library could not be loaded: " + e.Message;
+            error = "the SDL library could not be loaded: " + FirstSentence(e.Message);
             return null;
         }
         var pads = new SdlGamepads();
         pads.LoadMappingFile(dataFolder);
         return pads;
+    }
+
+    // The runtime's message goes on for a dozen lines of every path it tried; the log wants the one that says what.
+    static string FirstSentence(string message)
+    {
+        var line = message.Split('\n', 2)[0].Trim();
+        var stop = line.IndexOf(". ", StringComparison.Ordinal);
+        return stop > 0 ? line[..stop] : line.TrimEnd(':', ' ');
     }
 
     void LoadMappingFile(string? dataFolder)

@@ -15,6 +15,7 @@ internal sealed class HostOptions
     public string? ScriptFile { get; private set; }
     public bool Headless { get; private set; }
     public string? ExportResults { get; private set; }
+    public string? ExportShots { get; private set; }
     public bool NoSdl { get; private set; }
     public string? ReplayFile { get; private set; }
 
@@ -41,6 +42,8 @@ internal sealed class HostOptions
                              version of the game, or one that cannot be read, exits with 65
           --export-results FILE
                              write every kept training run as CSV (one row per run) to FILE and exit
+          --export-shots FILE
+                             write every kept shot of the training runs as CSV (one row per shot) to FILE and exit
 
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
@@ -156,6 +159,11 @@ internal sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(options.ExportResults)) { error = "--export-results needs a file"; return null; }
                     if (!IsUsablePath(options.ExportResults)) { error = "--export-results: that is not a usable path"; return null; }
                     break;
+                case "--export-shots":
+                    options.ExportShots = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportShots)) { error = "--export-shots needs a file"; return null; }
+                    if (!IsUsablePath(options.ExportShots)) { error = "--export-shots: that is not a usable path"; return null; }
+                    break;
                 case "--size":
                     var size = Value();
                     if (!TryParseSize(size, out var w, out var h)) { error = $"--size needs WxH in pixels, from 160x120 to 16384x16384, e.g. 1280x720 (got '{size}')"; return null; }
@@ -172,6 +180,11 @@ internal sealed class HostOptions
             error = "--replay plays the level it recorded: give no --scene or --scenario with it";
             return null;
         }
+        if (options.ExportResults is not null && options.ExportShots is not null)
+        {
+            error = "--export-results and --export-shots each write one file: give one of them";
+            return null;
+        }
         if (options.Scene is not null && options.ScenarioFile is not null)
         {
             error = "--scene and --scenario both say where to start: give one of them";
@@ -181,7 +194,7 @@ internal sealed class HostOptions
     }
 
     static bool IsOptionName(string arg) =>
-        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--size" or "--replay";
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--export-shots" or "--size" or "--replay";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

@@ -13,5 +13,7 @@ if (options.Help)
 }
 if (options.ExportResults is { } exportFile)
     return ResultsExport.Run(options.DataDir, exportFile);
+if (options.ExportShots is { } shotsFile)
+    return ResultsExport.Run(options.DataDir, shotsFile, shots: true);
 StartupProfile.Start(options.DataDir, options.Headless);
 return Host.Run(options);

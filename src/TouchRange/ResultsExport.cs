@@ -5,11 +5,15 @@ using TouchRange.Game.Results;
 
 namespace TouchRange;
 
-/// <summary>The <c>--export-results</c> option: the kept training runs as CSV, without opening the game.</summary>
+/// <summary>
+/// The <c>--export-results</c> and <c>--export-shots</c> options: the kept training runs, or every kept shot of them,
+/// as CSV, without opening the game.
+/// </summary>
 internal static class ResultsExport
 {
-    public static int Run(string? dataDir, string file)
+    public static int Run(string? dataDir, string file, bool shots = false)
     {
+        var what = shots ? "shots" : "results";
         Log.EchoToConsole = true;
         if (dataDir is not null)
             Application.PersistentDataPath = Path.GetFullPath(dataDir);
@@ -20,12 +24,12 @@ internal static class ResultsExport
         }
         catch (Exception e) when (DataFile.IsFileSystemError(e))
         {
-            return Refuse(file, e.Message);
+            return Refuse(what, file, e.Message);
         }
         // Checked before the history is read: reading may move a bad results file aside, and a refused export should
         // leave the folder as it found it.
         if (TargetProblem(target, Application.PersistentDataPath) is { } problem)
-            return Refuse(file, problem);
+            return Refuse(what, file, problem);
         var history = ResultsHistory.Load(Application.PersistentDataPath);
         var folder = Path.GetDirectoryName(target) ?? ".";
         var scratch = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(target)}.tmp-{Environment.ProcessId}"));
@@ -34,23 +38,25 @@ internal static class ResultsExport
             // Through a scratch file and a rename: a full disk or a kill leaves the old file whole, never half a CSV.
             using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                stream.Write(Encoding.UTF8.GetBytes(ResultsHistory.ToCsv(history.Runs)));
+                stream.Write(Encoding.UTF8.GetBytes(shots ? ResultsHistory.ShotsToCsv(history.Runs) : ResultsHistory.ToCsv(history.Runs)));
                 stream.Flush(flushToDisk: true);
             }
             File.Move(scratch, target, overwrite: true);
-            Console.WriteLine($"TouchRange: {history.Runs.Count} run(s) written to {target}");
+            Console.WriteLine(shots
+                ? $"TouchRange: {history.Runs.Sum(static run => run.ShotLog?.Count ?? 0)} shot(s) of {history.Runs.Count(static run => run.ShotLog is not null)} run(s) written to {target}"
+                : $"TouchRange: {history.Runs.Count} run(s) written to {target}");
             return Host.ExitOk;
         }
         catch (Exception e) when (DataFile.IsFileSystemError(e))
         {
             DataFile.DeleteQuietly(scratch, "TouchRange");
-            return Refuse(file, e.Message);
+            return Refuse(what, file, e.Message);
         }
     }
 
-    static int Refuse(string file, string problem)
+    static int Refuse(string what, string file, string problem)
     {
-        Console.Error.WriteLine($"TouchRange: the results cannot be written to '{file}': {problem}");
+        Console.Error.WriteLine($"TouchRange: the {what} cannot be written to '{file}': {problem}");
         return Host.ExitScriptFailed;
     }
 

@@ -159,7 +159,9 @@ internal sealed class ScriptRunner
                     if (!written)
                         Fail(c, $"the screenshot could not be written to '{picture}'.");
                 });
-                return false;
+                // The picture is read at the end of this frame: the lines after it wait for the next one, or a key
+                // tapped right after a screenshot would already show in it.
+                return true;
             case ScriptVerb.Dump:
                 if (!TryResolveOutput(c.Text, out var path, out var pathProblem))
                     Fail(c, $"no dump: {pathProblem}");

@@ -29,6 +29,7 @@ internal static partial class StateDump
             else
                 json.WriteNull("skill");
             json.WriteString("dominantInput", run.DominantInput.ToString());
+            WriteShotMeasures(json, run);
             json.WriteEndObject();
         }
         else
@@ -61,5 +62,40 @@ internal static partial class StateDump
             }
         }
         json.WriteEndArray();
+    }
+
+    // The shots of the run so far, measured as the results panel will show them at its end.
+    static void WriteShotMeasures(Utf8JsonWriter json, RunCounter run)
+    {
+        var measures = ShotMeasures.Of(run.Aim.Shots, run.PlayedSeconds);
+        json.WriteStartObject("shotMeasures");
+        json.WriteNumber("recorded", run.Aim.Count);
+        json.WriteNumber("unrecorded", run.Aim.Unrecorded);
+        json.WriteNumber("hits", measures.Hits);
+        json.WriteNumber("misses", measures.Misses);
+        Number(json, "medianTimeToHit", measures.MedianTimeToHit);
+        Number(json, "timeToHitSpread", measures.TimeToHitSpread);
+        Number(json, "overshootShare", measures.OvershootShare);
+        Number(json, "undershootShare", measures.UndershootShare);
+        Number(json, "meanMissYaw", measures.MeanMissYaw);
+        Number(json, "meanMissPitch", measures.MeanMissPitch);
+        json.WriteStartArray("sliceAccuracy");
+        foreach (var slice in measures.SliceAccuracy)
+        {
+            if (slice is { } accuracy)
+                json.WriteNumberValue(accuracy);
+            else
+                json.WriteNullValue();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    static void Number(Utf8JsonWriter json, string name, double? value)
+    {
+        if (value is { } v && double.IsFinite(v))
+            json.WriteNumber(name, v);
+        else
+            json.WriteNull(name);
     }
 }

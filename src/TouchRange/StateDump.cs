@@ -108,6 +108,12 @@ internal static partial class StateDump
         }
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
+        // Read at the end, so the dump's own writing counts towards the next dump rather than this one; two dumps
+        // around a stretch of play give what that stretch allocated and how often it collected.
+        json.WriteStartObject("memory");
+        json.WriteNumber("allocatedBytes", GC.GetTotalAllocatedBytes(precise: true));
+        json.WriteNumber("gen0Collections", GC.CollectionCount(0));
+        json.WriteEndObject();
         WriteResults(json);
         WriteReplay(json);
         json.WriteEndObject();

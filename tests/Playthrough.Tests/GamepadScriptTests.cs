@@ -81,4 +81,49 @@ public sealed class GamepadScriptTests : IDisposable
         Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.StartsWith("Gamepads: SDL cannot start", StringComparison.Ordinal));
         Assert.True(Log.Contains(LogLevel.Error, "there is no virtual gamepad to drive"));
     }
+    [Fact]
+    public async Task Where_the_SDL_library_is_missing_the_game_plays_on_and_says_so_once()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // The program's folder as built less SDL's library, as on a platform the package has none for. The assemblies
+        // are copied (the runtime would follow a link back to the folder that has the library); native files are linked.
+        var program = Path.Combine(_folder, "program");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file).StartsWith("libSDL3", StringComparison.Ordinal))
+                continue;
+            var relative = Path.GetRelativePath(AppContext.BaseDirectory, file);
+            var copy = Path.Combine(program, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            if (relative.StartsWith("runtimes", StringComparison.Ordinal))
+                File.CreateSymbolicLink(copy, file);
+            else
+                File.Copy(file, copy);
+        }
+        var script = Path.Combine(_folder, "play.script");
+        File.WriteAllText(script, "wait 1\npress Levels\nwait 0.5\npress Level1\nwait 2\nkey W down\nwait 0.5\nkey W up\ndump played.json\ngamepad attach\nquit\n");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(program, "TouchRange.dll"), "--headless", "--data-dir", Path.Combine(_folder, "data"), "--script", script })
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not end within two minutes");
+        var (said, complained) = (await output, await errors);
+        var log = File.ReadAllLines(Path.Combine(_folder, "data", "log.txt"));
+        // The gamepad line is the one failed step; everything before it played.
+        Assert.True(process.ExitCode == Host.ExitScriptFailed, $"exit {process.ExitCode}\n{said}\n{complained}");
+        var warning = Assert.Single(log, static l => l.Contains("Gamepads: SDL cannot start", StringComparison.Ordinal));
+        Assert.Contains("the SDL library could not be loaded", warning);
+        // One line, not the runtime's list of every path it tried.
+        Assert.DoesNotContain("cannot open shared object file", string.Join('\n', log));
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "played.json")));
+        Assert.DoesNotContain(log, static l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }

@@ -52,6 +52,9 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(first.TryGetProperty("path", out _) && first.TryGetProperty("components", out _) && first.TryGetProperty("active", out _));
         Assert.Equal(JsonValueKind.Object, root.GetProperty("settings").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
+        var memory = root.GetProperty("memory");
+        Assert.True(memory.GetProperty("allocatedBytes").GetInt64() > 0);
+        Assert.True(memory.GetProperty("gen0Collections").GetInt32() >= 0);
         Assert.False(File.Exists(Path.Combine(_folder, "data", "nothing.png")));
         Assert.True(Log.Contains(LogLevel.Info, "no picture"));
     }

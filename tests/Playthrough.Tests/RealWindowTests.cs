@@ -36,6 +36,37 @@ public class RealWindowTests
     }
 
     [DisplayFact]
+    public void F11_back_from_full_screen_gives_the_size_from_before_and_no_picture_taken_around_it_is_a_crop()
+    {
+        using var run = GameRun.Start(
+            "wait 1\nkey F11 down\nscreenshot in-frame.png\nframes 1\nkey F11 up\nscreenshot settling.png\nwait 1\nscreenshot full.png\n"
+            + "key F11 tap\nwait 1\nscreenshot back.png\nquit\n", size: "900x600");
+
+        // The picture of the F11 frame is read before the window grows; the next one waits until it has.
+        Assert.Equal((900, 600), Size(run.Picture("in-frame.png")));
+        var full = run.Picture("full.png");
+        Assert.Equal((1280, 720), Size(full));
+        var settling = run.Picture("settling.png");
+        Assert.Equal((1280, 720), Size(settling));
+        Assert.True(BlackShare(settling) < 0.05, $"{BlackShare(settling):P0} of the picture taken while the window grew is black: a crop");
+        Assert.Equal((900, 600), Size(run.Picture("back.png")));
+    }
+
+    static (int, int) Size((int Width, int Height, byte[] Rgb) picture) => (picture.Width, picture.Height);
+
+    static double BlackShare((int Width, int Height, byte[] Rgb) picture)
+    {
+        var black = 0;
+        var count = picture.Width * picture.Height;
+        for (var i = 0; i < count; i++)
+        {
+            if (picture.Rgb[i * 3] + picture.Rgb[i * 3 + 1] + picture.Rgb[i * 3 + 2] < 6)
+                black++;
+        }
+        return (double)black / count;
+    }
+
+    [DisplayFact]
     public void The_log_names_the_sound_device_once_when_one_opens()
     {
         // A sound device that plays into nothing, as on a machine without a sound card: the sound system's own

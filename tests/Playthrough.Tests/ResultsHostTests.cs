@@ -41,6 +41,10 @@ public sealed class ResultsHostTests : IDisposable
             Assert.Equal("Free", run.GetProperty("mode").GetString());
             Assert.InRange(run.GetProperty("playedSeconds").GetDouble(), 1.0, 4.0);
             Assert.Equal(0, dump.RootElement.GetProperty("keptRuns").GetInt32());
+            var shots = run.GetProperty("shotMeasures");
+            Assert.Equal(0, shots.GetProperty("recorded").GetInt32());
+            Assert.Equal(JsonValueKind.Null, shots.GetProperty("medianTimeToHit").ValueKind);
+            Assert.Equal(JsonValueKind.Array, shots.GetProperty("sliceAccuracy").ValueKind);
         }
 
         StaticState.ResetAll();
@@ -53,13 +57,19 @@ public sealed class ResultsHostTests : IDisposable
     }
 
     [Theory]
-    [InlineData("results.json")]
-    [InlineData("SFXVolume")]
-    [InlineData("log.txt")]
-    [InlineData("pipe")]
-    [InlineData("folder")]
-    [InlineData("link-to-results")]
-    public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target)
+    [InlineData("results.json", false)]
+    [InlineData("SFXVolume", false)]
+    [InlineData("log.txt", false)]
+    [InlineData("pipe", false)]
+    [InlineData("folder", false)]
+    [InlineData("link-to-results", false)]
+    [InlineData("results.json", true)]
+    [InlineData("SFXVolume", true)]
+    [InlineData("log.txt", true)]
+    [InlineData("pipe", true)]
+    [InlineData("folder", true)]
+    [InlineData("link-to-results", true)]
+    public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target, bool shots)
     {
         Log.EchoToConsole = false;
         Directory.CreateDirectory(Data);
@@ -93,7 +103,7 @@ public sealed class ResultsHostTests : IDisposable
         int code;
         try
         {
-            code = ResultsExport.Run(Data, path);
+            code = ResultsExport.Run(Data, path, shots);
         }
         finally
         {
@@ -101,7 +111,7 @@ public sealed class ResultsHostTests : IDisposable
         }
 
         Assert.NotEqual(Host.ExitOk, code);
-        Assert.Contains("the results cannot be written to", error.ToString());
+        Assert.Contains(shots ? "the shots cannot be written to" : "the results cannot be written to", error.ToString());
         Assert.Equal(history, File.ReadAllText(results));
         Assert.Equal("0.5", File.ReadAllText(Path.Combine(Data, "SFXVolume")));
         if (target == "log.txt")
@@ -122,5 +132,29 @@ public sealed class ResultsHostTests : IDisposable
         Assert.Single(File.ReadAllLines(csv));
         Assert.StartsWith("level,mode,", File.ReadAllText(csv));
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*"));
+    }
+
+    [Fact]
+    public void Shots_fired_in_a_level_are_kept_with_the_run_and_export_one_row_each()
+    {
+        Log.EchoToConsole = false;
+        var script = Path.Combine(_folder, "shoot.script");
+        // The rifle out and its trigger held for a second in level 3, then back to the lobby, which keeps the run.
+        File.WriteAllText(script, "frames 5\npress Levels\nframes 5\npress Level3\nwait 3\nkey Q tap\nwait 1\nkey Space down\nwait 1\nkey Space up\nframes 5\ndump shots.json\npress Pause\nframes 5\npress ReturnLobby\nwait 2\nquit\n");
+        var options = HostOptions.Parse(["--headless", "--data-dir", Data, "--script", script], out var error);
+        Assert.Null(error);
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+        int recorded;
+        using (var dump = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "shots.json"))))
+            recorded = dump.RootElement.GetProperty("run").GetProperty("shotMeasures").GetProperty("recorded").GetInt32();
+        Assert.InRange(recorded, 5, 20);
+
+        StaticState.ResetAll();
+        var csv = Path.Combine(_folder, "shots.csv");
+        Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, csv, shots: true));
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal(recorded + 1, lines.Length);
+        Assert.StartsWith("level,", lines[0]);
+        Assert.All(lines.Skip(1), line => Assert.StartsWith("3,", line));
     }
 }

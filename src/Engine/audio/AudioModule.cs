@@ -26,6 +26,7 @@ internal sealed class AudioModule : IEngineModule
     public void Reset()
     {
         AudioSource.s_enabled.Clear();
+        AudioSource.ResetHolders();
         AudioListener.s_enabled.Clear();
         AudioDevice.Reset();
     }

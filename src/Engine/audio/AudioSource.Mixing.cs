@@ -92,7 +92,7 @@ public sealed partial class AudioSource
             }
         }
         if (_destroyWhenDone && !IsPlaying)
-            Destroy(SceneObject);
+            ReleaseHolder();
     }
 
     static void StopVoice(ref int voice)

@@ -119,7 +119,10 @@ public sealed partial class AudioSource : Component
             Log.Warning($"AudioSource on '{SceneObject.Name}' cannot play: it is not active and enabled.");
             return;
         }
-        StopVoice(ref _voice);
+        // The new voice starts before the old one stops: the device mixes on a thread of its own, and between the two
+        // calls it could otherwise play a moment of nothing, heard as a click under the new sound.
+        var previous = _voice;
+        _voice = -1;
         _playing = true;
         _time = 0f;
         _startedThisFrame = true;
@@ -128,6 +131,7 @@ public sealed partial class AudioSource : Component
         AudioDevice.Record(Clip, Volume * _share, Pitch, Transform.Position, volume);
         if (AudioDevice.ReadyDevice is { } device && !Mute)
             _voice = device.Play(Clip, volume, Pitch, pan, Loop);
+        StopVoice(ref previous);
     }
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays, at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
@@ -181,10 +185,11 @@ public sealed partial class AudioSource : Component
             Log.Warning("PlayClipAtPoint was given no clip.");
             return;
         }
-        var holder = new SceneObject("One shot audio");
-        holder.Transform.Position = position;
-        var source = holder.AddComponent<AudioSource>();
+        var source = TakeHolder(position);
         source.PlayOnAwake = false;
+        source.Loop = false;
+        source.Mute = false;
+        source.Pitch = 1f;
         source.Clip = clip;
         source.SpatialBlend = 1f;
         source.Volume = volume;

@@ -39,6 +39,15 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>The way back for a root that <see cref="MakeTemplate"/> took out: a root of the active scene again, with its hooks.</summary>
+    internal void LeaveTemplate()
+    {
+        if (!IsTemplate || _transform.Parent is not null)
+            return;
+        PlaceDetached(null);
+        RefreshActivation();
+    }
+
     /// <summary>Turns a built tree into a template: it leaves its scene (with <c>OnDisable</c> on what was active) and gets no more hooks.</summary>
     public static SceneObject MakeTemplate(SceneObject root)
     {

@@ -29,7 +29,7 @@ public static class Time
     public static float UnscaledTime => (float)UnscaledTimeExact;
 
     // Kept in double so that long sessions and tiny paused steps (time scale 0.01) still add up exactly.
-    internal static double GameTimeExact { get; set; }
+    public static double GameTimeExact { get; internal set; }
 
     internal static double UnscaledTimeExact { get; set; }
 

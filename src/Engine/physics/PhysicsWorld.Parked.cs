@@ -17,6 +17,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Static colliders out of the tree, tested by every query in addition to what the tree finds.</summary>
     readonly List<Collider> _parked = new();
 
+    /// <summary>Where the parked colliders are, so a query tests only those near it.</summary>
+    readonly ParkedGrid _parkedGrid = new();
+
+    /// <summary>The parked colliders a query tests: those the grid finds near it, or all of them.</summary>
+    readonly List<Collider> _parkedNear = new();
+
     /// <summary>Reach of a dynamic body around its box: this much, plus what its speed covers in <see cref="ReachSeconds"/>.</summary>
     const float ReachMargin = 0.5f;
 
@@ -50,6 +56,8 @@ public sealed partial class PhysicsWorld
         {
             if (reachable)
                 Unpark(collider);
+            else
+                _parkedGrid.Place(collider, shape.WorldBoundingBox);
             return;
         }
         if (reachable)
@@ -60,6 +68,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.RemoveProxy(shape);
         collider._parkedIndex = -1;
         Add(_parked, collider, ColliderList.Parked);
+        _parkedGrid.Place(collider, shape.WorldBoundingBox);
     }
 
     /// <summary>Back into the tree (before its body's shapes change, or when a moving body comes near).</summary>
@@ -71,6 +80,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         Remove(_parked, collider, ColliderList.Parked);
+        _parkedGrid.Remove(collider);
         var shape = collider._proxy!;
         _world.DynamicTree.AddProxy(shape, shape.RigidBody is { IsActive: true });
     }
@@ -129,9 +139,10 @@ public sealed partial class PhysicsWorld
     {
         _queryHits.Clear();
         _world.DynamicTree.Query(_queryHits, box);
-        for (var i = 0; i < _parked.Count; i++)
+        var near = ParkedNear(box);
+        for (var i = 0; i < near.Count; i++)
         {
-            var shape = _parked[i]._proxy!;
+            var shape = near[i]._proxy!;
             if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox))
                 _queryHits.Add(shape);
         }
@@ -142,9 +153,11 @@ public sealed partial class PhysicsWorld
     {
         var found = false;
         var inverse = new JVector(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        for (var i = 0; i < _parked.Count; i++)
+        var end = origin + direction * maxLambda;
+        var near = ParkedNear(new JBoundingBox(JVector.Min(origin, end), JVector.Max(origin, end)));
+        for (var i = 0; i < near.Count; i++)
         {
-            var shape = _parked[i]._proxy!;
+            var shape = near[i]._proxy!;
             if (!RayMeetsBox(origin, inverse, shape.WorldBoundingBox, maxLambda) || !RayPreFilter(shape))
                 continue;
             if (!shape.RayCast(origin, direction, out var n, out var l) || !(l < maxLambda) || !(l > 0f || n != JVector.Zero))
@@ -164,9 +177,10 @@ public sealed partial class PhysicsWorld
     {
         var found = false;
         var orientation = JQuaternion.Identity;
-        for (var i = 0; i < _parked.Count; i++)
+        var near = ParkedNear(swept);
+        for (var i = 0; i < near.Count; i++)
         {
-            var shape = _parked[i]._proxy!;
+            var shape = near[i]._proxy!;
             if (JBoundingBox.Disjoint(swept, shape.WorldBoundingBox) || !SweepPreFilter(shape))
                 continue;
             if (!shape.Sweep(capsule, orientation, start, direction, out _, out var b, out var n, out var l) || !(l < maxLambda))
@@ -179,6 +193,16 @@ public sealed partial class PhysicsWorld
         }
         return found;
     }
+
+    /// <summary>The parked colliders whose cells <paramref name="box"/> covers, in the parked list's order; all of them when that is cheaper.</summary>
+    List<Collider> ParkedNear(in JBoundingBox box)
+    {
+        _parkedNear.Clear();
+        return UseParkedGrid && _parkedGrid.Gather(box, _parkedNear) ? _parkedNear : _parked;
+    }
+
+    /// <summary>Off: every query walks all the parked colliders, the answer the grid must give (tests compare the two).</summary>
+    internal bool UseParkedGrid { get; set; } = true;
 
     /// <summary>Slab test: does the ray from <paramref name="origin"/> (direction given by its inverse) meet the box before <paramref name="maxLambda"/>?</summary>
     static bool RayMeetsBox(JVector origin, JVector inverse, in JBoundingBox box, float maxLambda)

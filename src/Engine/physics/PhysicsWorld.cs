@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
         _triggers.Clear();
         _movers.Clear();
         _parked.Clear();
+        _parkedGrid.Clear();
         _bodies.Clear();
         _previousTriggerPairs.Clear();
         _currentTriggerPairs.Clear();

@@ -62,7 +62,7 @@ internal static class DemoRangeUi
 
         var score = ScoreBoard(root);
         var (pause, toggle) = PausePanel(root, info);
-        controls.SceneObject.AddComponent<TouchControlsVisibility>();
+        controls.SceneObject.AddComponent<TouchControlsVisibility>().alwaysShown = [pauseButton.SceneObject];
         canvas.SceneObject.SetActive(true);
         return new Built(canvas, controls, switcher, pause, score, toggle);
     }

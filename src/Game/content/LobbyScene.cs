@@ -88,6 +88,7 @@ internal static class LobbyScene
         manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
         manager.ResultsPrefab = ResultsTemplate.Create();
         manager.RunResultsPrefab = RunResultsTemplate.Create();
+        manager.DrillBuilderPrefab = DrillBuilderTemplate.Create();
 
         root.SetActive(true);
     }

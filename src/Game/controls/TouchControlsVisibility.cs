@@ -22,6 +22,10 @@ public sealed class TouchControlsVisibility : Component
     /// <summary>What was last played with, kept across levels: true for a finger on the screen.</summary>
     static bool s_touchLast = true;
 
+    /// <summary>Children that stay drawn whatever is played with (the demo range's pause button, the way to its menu).</summary>
+    public SceneObject?[] alwaysShown = [];
+
+    [NonSerialized]
     readonly List<CanvasGroup> _groups = new();
 
     public static TouchControlsMode Mode
@@ -60,7 +64,7 @@ public sealed class TouchControlsVisibility : Component
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).SceneObject;
-            if (child.GetComponent<MouseLookHint>() is not null)
+            if (child.GetComponent<MouseLookHint>() is not null || Array.IndexOf(alwaysShown, child) >= 0)
                 continue;
             _groups.Add(child.GetComponent<CanvasGroup>() ?? child.AddComponent<CanvasGroup>());
         }

@@ -132,7 +132,10 @@ public sealed partial class GameManager
         }
         // One of the four levels, or anything but the drills' scene, plays no drill.
         if (index != SceneManager.BuildList.IndexOf(ScenarioSceneName))
+        {
             Scenarios.ScenarioSession.Current = null;
+            Scenarios.ScenarioSession.Draft = null;
+        }
         // From here every random draw of the level follows the replay's seed, and every frame is recorded.
         Replays.ReplayRecorder.LevelRequested(index);
         ClearShowCanvas();
@@ -158,6 +161,7 @@ public sealed partial class GameManager
     {
         EndRun(RunEndReason.LevelLeft);
         Replays.ReplayRecorder.Finish();
+        Scenarios.ScenarioSession.Draft = null;
         ClearShowCanvas();
         GameContinue();
         var load = SceneManager.LoadSceneAsync(0);

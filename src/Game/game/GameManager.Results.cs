@@ -40,6 +40,9 @@ public sealed partial class GameManager
     void StartRun()
     {
         EndRun(RunEndReason.LevelLeft);
+        // The builder's preview is looked at, not played.
+        if (Scenarios.ScenarioSession.Building)
+            return;
         var run = RunNow();
         _runLevel = run.Level;
         GameEvents.RunStarted.Raise(run);
@@ -92,12 +95,15 @@ public sealed partial class GameManager
         LoadSceneID(level);
     }
 
-    /// <summary>The drill at <paramref name="path"/> once more, read afresh; a drill times itself, so no mode is asked for.</summary>
-    public void PlayDrillAgain(string path)
+    /// <summary>
+    /// The drill of <paramref name="drill"/> once more: its file read afresh, or, for a drill the builder has not saved,
+    /// the drill as it was played.
+    /// </summary>
+    public void PlayDrillAgain(Scenarios.ScenarioFile drill)
     {
         TrainingResults.NextMode = RunMode.Challenge;
         LeaveForAgain();
-        if (!PlayScenario(path))
+        if (!(drill.Path.Length > 0 ? PlayScenario(drill.Path) : PlayScenario(drill)))
             LoadLobby();
     }
 

@@ -10,6 +10,63 @@ public sealed partial class GameManager
     /// <summary>The scene of the build list that builds whatever drill is chosen.</summary>
     public const string ScenarioSceneName = "Scenario";
 
+    public SceneObject? DrillBuilderPrefab;
+
+    [NonSerialized]
+    public SceneObject? DrillBuilding;
+
+    /// <summary>
+    /// Opens the drill builder on <paramref name="draft"/>: the drills' scene is built from <paramref name="preview"/>,
+    /// the range behind the builder's panel, and no run is counted while it shows. Again with a new range, the range
+    /// is loaded anew with the same draft.
+    /// </summary>
+    public bool OpenDrillBuilder(DrillDraft draft, ScenarioFile preview)
+    {
+        var index = SceneManager.BuildList.IndexOf(ScenarioSceneName);
+        if (index < 0 || _levelLoad is { IsDone: false })
+            return false;
+        ScenarioSession.Draft = draft;
+        ScenarioSession.Current = preview;
+        // From the builder itself (a new range): the player leaves the range before its floor goes.
+        if (DrillBuilding.IsAlive())
+            LeaveBuilder();
+        LoadSceneID(index);
+        return true;
+    }
+
+    /// <summary>The builder's Play: the drill as it stands, in a range loaded afresh, counted as a run.</summary>
+    public bool PlayFromBuilder(ScenarioFile drill)
+    {
+        if (_levelLoad is { IsDone: false })
+            return false;
+        LeaveBuilder();
+        return PlayScenario(drill);
+    }
+
+    // The panel hid the controls and slowed nothing (time runs for the preview); the player stays out of the range
+    // until the new one is there, as on the way from the lobby.
+    void LeaveBuilder()
+    {
+        GameContinue();
+        LeaveForAgain();
+        if (DrillBuilding.IsAlive())
+            Destroy(DrillBuilding!);
+    }
+
+    /// <summary>The builder's panel over the preview; time runs on, so the targets move as they will in play.</summary>
+    public void ShowDrillBuilder()
+    {
+        DrillBuilding = OpenOverLevel(DrillBuilderPrefab, nameof(DrillBuilderPrefab));
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Leaves the builder for the lobby; the draft goes with it.</summary>
+    public void CloseDrillBuilder()
+    {
+        ScenarioSession.Draft = null;
+        LoadLobby();
+    }
+
     /// <summary>
     /// Reads the drill at <paramref name="path"/> afresh (so a file edited since the level choice was opened plays as
     /// it is now) and starts it as a level starts; false, with the problem in the log, when the file cannot be played.
@@ -47,6 +104,7 @@ public sealed partial class GameManager
             Log.Info($"GameManager: drill '{file.CardName}' was asked for while level {_levelLoad.BuildIndex} is loading; the first request stands.");
             return false;
         }
+        ScenarioSession.Draft = null;
         ScenarioSession.Current = file;
         LoadSceneID(index);
         return true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using TouchRange.Engine;
 
 namespace TouchRange.Game.Results;
@@ -53,9 +54,11 @@ public sealed partial class ResultsHistory
         public string? FirstLeftOut { get; set; }
         public bool Exists { get; init; } = true;
 
-        public void Leave(int index, string why)
+        public void Leave(int index, string why, bool runKept = false)
         {
             LeftOut++;
+            if (runKept)
+                why = "the run is kept without " + why;
             FirstLeftOut ??= string.Create(CultureInfo.InvariantCulture, $"run {index + 1}: {why}");
         }
     }
@@ -95,8 +98,8 @@ public sealed partial class ResultsHistory
         if (root.ValueKind != JsonValueKind.Object)
             return new FileContents { Problem = "it holds no results" };
         var schema = root.TryGetProperty("schema", out var schemaElement) && schemaElement.ValueKind == JsonValueKind.Number && schemaElement.TryGetInt32(out var number) ? number : 0;
-        if (schema != SchemaVersion)
-            return new FileContents { Problem = $"it has schema version {schema}, and this game reads version {SchemaVersion}" };
+        if (schema is < OldestSchemaVersion or > SchemaVersion)
+            return new FileContents { Problem = $"it has schema version {schema}, and this game reads versions {OldestSchemaVersion} to {SchemaVersion}" };
         var contents = new FileContents();
         if (root.TryGetProperty("preferences", out var preferences) && preferences.ValueKind != JsonValueKind.Null)
         {
@@ -119,20 +122,47 @@ public sealed partial class ResultsHistory
         foreach (var element in runs.EnumerateArray())
         {
             RunRecord? run;
+            string? shotsLeftOut = null;
             try
             {
                 run = element.Deserialize<RunRecord>(s_json);
             }
             catch (Exception e) when (IsParseError(e))
             {
-                contents.Leave(index++, e.Message);
-                continue;
+                // Shots that do not read cost the shots, not the run.
+                if (WithoutShots(element) is not { } bare)
+                {
+                    contents.Leave(index++, e.Message);
+                    continue;
+                }
+                try
+                {
+                    run = bare.Deserialize<RunRecord>(s_json);
+                    shotsLeftOut = "its shots: " + e.Message;
+                }
+                catch (Exception again) when (IsParseError(again))
+                {
+                    contents.Leave(index++, again.Message);
+                    continue;
+                }
             }
             if (RunRules.Problem(run) is { } problem)
             {
                 contents.Leave(index++, problem);
                 continue;
             }
+            if (schema < 2 && run!.ShotLog is not null)
+            {
+                run.ShotLog = null;
+                shotsLeftOut = "shots in a file of a version that kept none";
+            }
+            else if (run!.ShotLog is { } log && ShotLogRules.Problem(log, run) is { } shotProblem)
+            {
+                run.ShotLog = null;
+                shotsLeftOut = shotProblem;
+            }
+            if (shotsLeftOut is not null)
+                contents.Leave(index, shotsLeftOut, runKept: true);
             run!.Id ??= IdFromFigures(run, seen);
             if (!seen.Add(run.Id))
             {
@@ -143,6 +173,16 @@ public sealed partial class ResultsHistory
             index++;
         }
         return contents;
+    }
+
+    // A run's element with its shots taken out, or null when it has none to take.
+    static JsonElement? WithoutShots(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("shotLog", out _))
+            return null;
+        var node = JsonObject.Create(element)!;
+        node.Remove("shotLog");
+        return JsonSerializer.SerializeToElement(node);
     }
 
     static bool IsParseError(Exception e) =>

@@ -115,6 +115,14 @@ public sealed partial class ResultsHistory
                     RemoveAt(i);
             }
         }
+        foreach (var run in _runs)
+        {
+            if (run.ShotLog is { } log && ShotLogRules.Problem(log, run) is { } shotProblem)
+            {
+                Log.Error($"Training results: a kept run's shots were changed so that {shotProblem}; they are not saved, the run is.");
+                run.ShotLog = null;
+            }
+        }
         while (true)
         {
             var document = new ResultsFile { Schema = SchemaVersion, Preferences = Preferences, Runs = _runs };

@@ -16,7 +16,11 @@ namespace TouchRange.Game.Results;
 public sealed partial class ResultsHistory
 {
     public const string FileName = "results.json";
-    public const int SchemaVersion = 1;
+    /// <summary>Written by this game; 2 added each run's shots. Files of version 1 read as they always did.</summary>
+    public const int SchemaVersion = 2;
+
+    /// <summary>The oldest version this game still reads.</summary>
+    public const int OldestSchemaVersion = 1;
     public const int MaxRunsPerGroup = 500;
 
     /// <summary>Runs kept over every level and setup: years of daily play, and a file that always loads fast.</summary>
@@ -25,7 +29,16 @@ public sealed partial class ResultsHistory
     // The longest a run the rules allow can be once written (a test holds the writer to it). With the bound on runs
     // it makes the one limit both the writer and the reader keep: a file the game saved is never too big to load.
     internal const int MaxRunBytes = 960;
-    internal const int MaxFileBytes = MaxRuns * MaxRunBytes + 64 * 1024;
+
+    /// <summary>Runs whose shots are kept, per level and setup (the newest), besides each best.</summary>
+    public const int MaxShotRunsPerGroup = 30;
+
+    /// <summary>Runs whose shots are kept over every level and setup: the newest go on keeping them, the rest lose them oldest first.</summary>
+    public const int MaxShotRuns = 160;
+
+    // The longest a run's shots can be once written (a test holds the writer to it).
+    internal const int MaxShotLogBytes = ShotLog.MaxShots * 150 + 512;
+    internal const int MaxFileBytes = MaxRuns * MaxRunBytes + MaxShotRuns * MaxShotLogBytes + 64 * 1024;
 
     static readonly JsonSerializerOptions s_json = new()
     {
@@ -64,6 +77,11 @@ public sealed partial class ResultsHistory
             Log.Error($"Training results: a run was not kept, as {problem}.");
             return false;
         }
+        if (run.ShotLog is { } log && ShotLogRules.Problem(log, run) is { } shotProblem)
+        {
+            Log.Warning($"Training results: a run's shots were not kept, as {shotProblem}; its figures are.");
+            run.ShotLog = null;
+        }
         run.Id ??= NewId();
         if (!_ids.Add(run.Id))
             return false;
@@ -78,6 +96,7 @@ public sealed partial class ResultsHistory
         }
         if (_runs.Count > MaxRuns)
             RemoveAt(0);
+        TrimShots();
         return true;
     }
 
@@ -138,6 +157,7 @@ public sealed partial class ResultsHistory
         {
             foreach (var run in _runs)
                 _groups[GroupOf(run)] = _groups.GetValueOrDefault(GroupOf(run)) + 1;
+            TrimShots();
             return;
         }
         var kept = new List<RunRecord>(Math.Min(_runs.Count, MaxRuns));
@@ -157,6 +177,7 @@ public sealed partial class ResultsHistory
         kept.Reverse();
         _runs.Clear();
         _runs.AddRange(kept);
+        TrimShots();
     }
 
     sealed class ResultsFile

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TouchRange.Game.Events;
 
 namespace TouchRange.Game.Results;
@@ -32,8 +33,10 @@ public sealed class RunCounter
     /// <param name="level">The level, or for a drill the level whose measure it is scored by.</param>
     /// <param name="length">Seconds of play a challenge lasts; <see cref="ChallengeSeconds"/> unless a drill says otherwise.</param>
     /// <param name="scenario">The drill's results key; null for the four levels.</param>
-    public RunCounter(int level, RunMode mode, DateTime startedUtc, double length = ChallengeSeconds, string? scenario = null)
+    /// <param name="startedAt">Game time the run began, from which the shots' times to hit count at the earliest.</param>
+    public RunCounter(int level, RunMode mode, DateTime startedUtc, double length = ChallengeSeconds, string? scenario = null, float startedAt = 0f)
     {
+        Aim = new ShotRecorder(startedAt);
         Level = level;
         Mode = mode;
         StartedUtc = startedUtc;
@@ -52,6 +55,9 @@ public sealed class RunCounter
     public DateTime StartedUtc { get; }
     public double PlayedSeconds { get; private set; }
     public int Shots { get; private set; }
+
+    /// <summary>Every shot one by one, with where it went against its target.</summary>
+    public ShotRecorder Aim { get; }
     public int Hits { get; private set; }
     public int FigureHits { get; private set; }
     public int LongestStreak { get; private set; }
@@ -139,6 +145,16 @@ public sealed class RunCounter
         }
     }
 
+    /// <summary>
+    /// Where the shot just counted went, at game time <paramref name="now"/>: along <paramref name="direction"/>,
+    /// against the target it struck or the one nearest the crosshair (<paramref name="sight"/>, null: none in play).
+    /// </summary>
+    public void RecordAim(float now, Vector3 direction, bool hit, in ShotSight? sight)
+    {
+        if (!Finished)
+            Aim.Record((float)PlayedSeconds, now, direction, hit, sight);
+    }
+
     /// <summary>A target jumped somewhere new (level 3): the clock to its next hit starts now.</summary>
     public void RecordJump(int targetId)
     {
@@ -173,5 +189,6 @@ public sealed class RunCounter
         FollowFire = setup.FollowFire,
         Gyro = setup.Gyro,
         TouchSensitivity = setup.TouchSensitivity,
+        ShotLog = Aim.Count == 0 ? null : ShotLog.From(Aim.Shots),
     };
 }

@@ -50,6 +50,14 @@ public sealed class RunRecord
     /// </summary>
     public string? Id { get; set; }
 
+    /// <summary>
+    /// The run's shots one by one. The history keeps them for the newest runs of each level and setup and for the
+    /// bests (see <see cref="ResultsHistory.MaxShotRunsPerGroup"/>), and drops them from the rest; null then, and in
+    /// files written before shots were kept. Left out of the file when null, so such a run writes as it always did.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ShotLog? ShotLog { get; set; }
+
     ControlInput _input;
     bool _fixedJoystick;
     bool _followFire;
@@ -69,6 +77,9 @@ public sealed class RunRecord
     /// <summary>The key of <see cref="Setup"/>, made once: grouping tens of thousands of runs asks for it again and again.</summary>
     [JsonIgnore]
     public string SetupKey => _setupKey ??= Setup.Key;
+
+    /// <summary>What the kept shots add up to; null when the run's shots were not kept.</summary>
+    public ShotMeasures? MeasureShots() => ShotLog is { } log ? ShotMeasures.Of(log.ToRecords(), PlayedSeconds) : null;
 
     /// <summary>
     /// Hits weighed by accuracy, so spraying does not pay: 40 hits at 80 % score 3,200, the same 40 hits at 40 %

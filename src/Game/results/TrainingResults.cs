@@ -98,12 +98,13 @@ public static class TrainingResults
     /// named by <paramref name="scenario"/>); a run still open is ended first. A drill with its own
     /// <paramref name="seconds"/> is always timed at that length; otherwise the mode chosen on the level choice holds.
     /// </summary>
-    public static RunCounter Begin(int level, string? scenario = null, double seconds = 0)
+    public static RunCounter Begin(int level, string? scenario = null, double seconds = 0, float startedAt = float.NaN)
     {
         if (Current is not null)
             End();
         var timed = seconds > 0 && double.IsFinite(seconds);
-        Current = new RunCounter(level, timed ? RunMode.Challenge : NextMode, DateTime.UtcNow, timed ? seconds : RunCounter.ChallengeSeconds, scenario);
+        Current = new RunCounter(level, timed ? RunMode.Challenge : NextMode, DateTime.UtcNow, timed ? seconds : RunCounter.ChallengeSeconds, scenario,
+            float.IsFinite(startedAt) ? startedAt : Time.GameTime);
         s_next = null;
         return Current;
     }
@@ -152,7 +153,7 @@ public static class TrainingResults
         ShotScoring.Listen();
     }
 
-    static void OnRunStarted(in RunStarted e) => Begin(e.Level, e.Scenario, e.Seconds);
+    static void OnRunStarted(in RunStarted e) => Begin(e.Level, e.Scenario, e.Seconds, e.Time);
 
     // A challenge that ran out has ended already; this is then its own news coming back.
     static void OnRunEnded(in RunEnded e) => End();

@@ -27,6 +27,9 @@ public sealed class ScenarioRules : Component
         if (set is null || set.weapons.Length == 0)
             return;
         _applied = true;
+        // The builder's preview: its panel comes over the range once the player stands in it.
+        if (ScenarioSession.Building)
+            GameManager.instance.ShowDrillBuilder();
         if (!set.TakeOut(weapon == ScenarioWeapon.Carbine ? EasyWeaponShootMode.Repeat : EasyWeaponShootMode.Single))
             Log.Warning($"ScenarioRules: the player has no {weapon.ToString().ToLowerInvariant()}; the drill is played with the gun in hand.");
         if (!walk && player.GetComponent<MobileCharactorController>() is { } mover)

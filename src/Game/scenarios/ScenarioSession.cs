@@ -10,5 +10,15 @@ public static class ScenarioSession
 
     static ScenarioSession() => StaticState.Register(ResetStatics);
 
-    internal static void ResetStatics() => Current = null;
+    /// <summary>The drill the builder is making; null while no builder is open.</summary>
+    public static DrillDraft? Draft { get; internal set; }
+
+    /// <summary>True while the drills' scene shows the builder's preview, not a drill being played: no run is counted.</summary>
+    public static bool Building => Draft is not null;
+
+    internal static void ResetStatics()
+    {
+        Current = null;
+        Draft = null;
+    }
 }

@@ -54,10 +54,7 @@ public sealed partial class EasyWeapon
             WarnOnce(ref _warnedFlash, $"weapon '{weapon.SceneObject.Name}' has no muzzle flash or no muzzle point; its shots show no flash.");
             return;
         }
-        var flash = EngineObject.Instantiate(weapon.flashVFX!, weapon.flashPoint);
-        flash.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        flash.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
-        PoolDestoryVFX(flash);
+        ShotEffectPool.Current.ShowAt(weapon.flashVFX!, weapon.flashPoint!, FlashLifetime);
     }
 
     void MissMark(RaycastHit hit)
@@ -65,8 +62,7 @@ public sealed partial class EasyWeapon
         if (!missVFX.IsAlive())
             return;
         // A hair out of the surface, facing out of it, so the puff is not half buried in the wall.
-        var mark = EngineObject.Instantiate(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY));
-        EngineObject.Destroy(mark, MissMarkLifetime);
+        ShotEffectPool.Current.Show(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY), MissMarkLifetime);
     }
 
     void Sound(EasyWeaponData weapon)
@@ -84,10 +80,11 @@ public sealed partial class EasyWeapon
     }
 
     /// <summary>
-    /// Removes a muzzle flash <see cref="FlashLifetime"/> seconds of game time from now, by the engine's timed
-    /// destruction: it keeps its time even when the weapon it hangs under is put away in the meantime.
+    /// Removes a muzzle flash <see cref="FlashLifetime"/> seconds of game time from now (a pooled copy goes back to the
+    /// shot effect pool, anything else is destroyed): it keeps its time even when the weapon it hangs under is put
+    /// away in the meantime.
     /// </summary>
-    public void PoolDestoryVFX(SceneObject poolVFX) => EngineObject.Destroy(poolVFX, FlashLifetime);
+    public void PoolDestoryVFX(SceneObject poolVFX) => ShotEffectPool.EndAfter(poolVFX, FlashLifetime);
 
     void WarnOnce(ref bool warned, string what)
     {

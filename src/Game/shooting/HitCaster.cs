@@ -15,7 +15,7 @@ public sealed class HitCaster : Component, HitCasterHandle
     /// <summary>Volume factor of the positional impact sound, 0 to 1.</summary>
     public float soundVolume = 0.5f;
 
-    /// <summary>Impact effect template; one instance per hit while effects are on.</summary>
+    /// <summary>Impact effect template; each hit shows a copy of its own while effects are on (copies are pooled).</summary>
     public SceneObject? bulletHitVFX;
 
     public AudioClip? bulletHitSFX;
@@ -48,8 +48,7 @@ public sealed class HitCaster : Component, HitCasterHandle
             WarnOnce(ref _warnedEffect, "has no impact effect; its hits show none.");
             return;
         }
-        var effect = EngineObject.Instantiate(bulletHitVFX, hit.Point, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY));
-        PoolDestoryVFX(effect);
+        ShotEffectPool.Current.Show(bulletHitVFX, hit.Point, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY), EffectLifetime);
     }
 
     void PlaySound(RaycastHit hit)
@@ -71,11 +70,12 @@ public sealed class HitCaster : Component, HitCasterHandle
     }
 
     /// <summary>
-    /// Removes <paramref name="poolVFX"/> <see cref="EffectLifetime"/> seconds of game time from now. The removal is
-    /// the engine's own timed destruction rather than a routine of this component: a target that hides itself when
-    /// hit (and so stops its routines) must not leave its impacts behind for the rest of the level.
+    /// Removes <paramref name="poolVFX"/> <see cref="EffectLifetime"/> seconds of game time from now: a pooled copy
+    /// goes back to the shot effect pool, anything else is destroyed. The timing is the pool's (or the engine's timed
+    /// destruction), not a routine of this component: a target that hides itself when hit (and so stops its
+    /// routines) must not leave its impacts behind for the rest of the level.
     /// </summary>
-    public void PoolDestoryVFX(SceneObject poolVFX) => EngineObject.Destroy(poolVFX, EffectLifetime);
+    public void PoolDestoryVFX(SceneObject poolVFX) => ShotEffectPool.EndAfter(poolVFX, EffectLifetime);
 
     void WarnOnce(ref bool warned, string what)
     {

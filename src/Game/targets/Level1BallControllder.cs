@@ -46,12 +46,14 @@ public sealed class Level1BallControllder : Component, IShotTarget
 
     protected override void OnEnable()
     {
+        ShotTargets.Shown(this);
         if (startMove)
             ChangePosition();
     }
 
     protected override void OnDisable()
     {
+        ShotTargets.Hidden(this);
         // Hiding shows the next ball; being torn down with the level shows nothing (the whole level goes at once).
         if (effectTarget.IsAlive() && !effectTarget!.IsDestroyPending && !SceneObject.IsDestroyPending)
             effectTarget.SetActive(true);

@@ -34,6 +34,11 @@ public sealed class Level2BallControllder : Component, IShotTarget
     /// <summary>A copy of the level's box (or the drill group's it stands in), read afresh at every use.</summary>
     public Bounds motionArea => AreaDraw.AreaOf(this);
 
+    // In play while shown, so a shot that misses can be told which target it was meant for.
+    protected override void OnEnable() => ShotTargets.Shown(this);
+
+    protected override void OnDisable() => ShotTargets.Hidden(this);
+
     protected override void OnUpdate()
     {
         if (speedChangeTimer >= randomSpeedChangeTime)

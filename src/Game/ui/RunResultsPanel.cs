@@ -18,9 +18,9 @@ public sealed class RunResultsPanel : Component
     [NonSerialized]
     int _level = 1;
 
-    // The file of the drill the run was of; null for the four levels.
+    // The drill the run was of; null for the four levels.
     [NonSerialized]
-    string? _drill;
+    Scenarios.ScenarioFile? _drill;
 
     protected override void OnCreate()
     {
@@ -32,7 +32,7 @@ public sealed class RunResultsPanel : Component
     public void Show(RunRecord run, RunRecord? best)
     {
         _level = run.Level;
-        _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file.Path : null;
+        _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file : null;
         if (title is not null)
         {
             title.Content = run.Scenario is { } drill

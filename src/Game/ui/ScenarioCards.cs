@@ -23,6 +23,9 @@ public sealed class ScenarioCards : Component
     /// <summary>The hidden card copied for each drill.</summary>
     public SceneObject? cardTemplate;
 
+    /// <summary>Opens the drill builder.</summary>
+    public Button? newDrill;
+
     static readonly Color GreyFace = new(0.3f, 0.31f, 0.33f);
     static readonly Color GreyText = new(0.55f, 0.57f, 0.62f);
     static readonly Color ProblemText = new(1f, 0.55f, 0.45f);
@@ -33,10 +36,11 @@ public sealed class ScenarioCards : Component
 
     sealed record Shown(ScenarioFolder.Entry Entry, ScenarioFile File, SceneObject Card);
 
-    /// <summary>The drill files shown now, by card name, for tests and the state dump.</summary>
-    public IReadOnlyCollection<ScenarioFile> Files => _cards.Values.Select(static c => c.File).ToList();
-
-    protected override void OnCreate() => Look();
+    protected override void OnCreate()
+    {
+        newDrill?.OnClick.AddListener(DrillBuilder.Open);
+        Look();
+    }
 
     protected override void OnUpdate()
     {

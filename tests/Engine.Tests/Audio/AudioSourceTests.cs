@@ -91,7 +91,34 @@ public class AudioSourceTests
         Assert.NotNull(holder);
         Assert.Equal(new Vector3(5f, 0f, 0f), AudioDevice.Played[^1].Position);
         h.TickSeconds(0.3f);
-        Assert.True(holder!.IsDestroyed);
+        // Done, the holder is out of every scene, found by nothing, and is the one the next sound at a point uses.
+        Assert.Null(SceneObject.Find("One shot audio"));
+        Assert.Null(holder!.Scene);
+        AudioSource.PlayClipAtPoint(clip, new Vector3(0f, 2f, 0f), 0.5f);
+        Assert.Same(holder, SceneObject.Find("One shot audio"));
+        Assert.Equal(new Vector3(0f, 2f, 0f), AudioDevice.Played[^1].Position);
+        Assert.Equal(0.5f, AudioDevice.Played[^1].Volume, 4);
+        h.TickSeconds(0.3f);
+        Assert.Null(SceneObject.Find("One shot audio"));
+    }
+
+    [Fact]
+    public void A_sound_at_a_point_still_playing_when_its_scene_goes_is_never_heard_of_again()
+    {
+        var list = new BuildList();
+        list.Add("A", static _ => { });
+        using var h = new EngineHarness(list);
+        var clip = Clip("Long", 5f);
+        AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
+        var first = SceneObject.Find("One shot audio")!;
+        SceneManager.LoadSceneAsync(0);
+        h.Tick(3);
+        Assert.True(first.IsDestroyed);
+
+        AudioSource.PlayClipAtPoint(clip, Vector3.One);
+        var second = SceneObject.Find("One shot audio")!;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
     }
 
     [Fact]

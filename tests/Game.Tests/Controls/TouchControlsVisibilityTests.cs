@@ -63,6 +63,24 @@ public sealed class TouchControlsVisibilityTests : GameTestBase
         Assert.Empty(H.Errors);
     }
 
+    [Fact]
+    public void In_the_demo_range_its_controls_fade_too_but_its_pause_button_stays()
+    {
+        BootGame();
+        H.Tick(2);
+        Tap(Content.LobbyScene.DemoRangeButtonName);
+        Assert.True(H.TickUntil(() => Game.Demo.Controller.Instance is { } c && c.Grounded && c.IsActiveAndEnabled, 120), "the demo range never started");
+        H.Tick(2);
+        Input.InjectKeyDown(KeyCode.W);
+        H.Tick(2);
+        Input.InjectKeyUp(KeyCode.W);
+        H.Tick();
+        Assert.True(Alphas().Length >= 5);
+        Assert.All(Alphas(), static a => Assert.Equal(0f, a));
+        var pause = SceneObject.Find(Game.Demo.PauseMenu.PauseButton)!;
+        Assert.True(pause.GetComponent<CanvasGroup>() is not { Alpha: 0f });
+    }
+
     [Theory]
     [InlineData(TouchControlsMode.Always, 1f, 1f)]
     [InlineData(TouchControlsMode.Never, 0f, 0f)]

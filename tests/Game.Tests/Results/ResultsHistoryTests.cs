@@ -43,13 +43,13 @@ public sealed class ResultsHistoryTests : IDisposable
         Assert.Equal((1, 30, 40, 1.25, RunMode.Challenge), (first.Level, first.Hits, first.Shots, first.Skill!.Value, first.Mode));
         Assert.Equal(history.Runs[1].StartedUtc, read.Runs[1].StartedUtc);
         Assert.Equal(ControlInput.Gamepad, read.Runs[1].Input);
-        Assert.Contains("\"schema\":1", File.ReadAllText(Path.Combine(Folder, ResultsHistory.FileName)));
+        Assert.Contains("\"schema\":2", File.ReadAllText(Path.Combine(Folder, ResultsHistory.FileName)));
         Assert.Empty(Directory.GetFiles(Folder, ".results.json.tmp-*"));
     }
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"schema\":2,\"runs\":[]}")]
+    [InlineData("{\"schema\":3,\"runs\":[]}")]
     [InlineData("{\"schema\":\"1\",\"runs\":[]}")]
     [InlineData("{\"schema\":1,\"runs\":{\"level\":1}}")]
     [InlineData("[1,2]")]

@@ -118,6 +118,29 @@ public sealed class ShotCountingTests : GameTestBase
     }
 
     [Fact]
+    public void AHitOnATargetTicksOnceAMissDoesNotAndThePreferenceSilencesIt()
+    {
+        StartLevel(3);
+        Assert.True(GameManager.enableSFX);
+        int Ticks() => AudioDevice.Played.Count(static p => p.ClipName == "HitConfirm");
+        AudioDevice.ClearRecord();
+
+        Aim(NearestTarget().Transform.Position);
+        Fire();
+        Assert.Equal(1, Ticks());
+
+        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Fire();
+        Assert.Equal(1, Ticks());
+
+        TrainingResults.HitConfirm = false;
+        Aim(NearestTarget().Transform.Position);
+        Fire();
+        Assert.Equal(1, Ticks());
+        Assert.Equal(2, TrainingResults.Current!.Hits);
+    }
+
+    [Fact]
     public void AQuickClickOfTheCapturedMouseCountsForTheMouseThoughTheButtonIsUpWhenTheShotGoes()
     {
         var run = StartLevel(3);

@@ -196,9 +196,11 @@ public sealed class EasyWeaponTests : ShootingTestBase
 
         _switch.onClick.Invoke();
         H.Tick(27);
-        Assert.False(flash.IsDestroyed);
+        Assert.Same(gun.flashPoint, flash.Parent);
         H.Tick(3);
-        Assert.True(flash.IsDestroyed);
+        // Its time up, the copy is off and back in the shot effect pool, away from the gun.
+        Assert.False(flash.SceneObject.ActiveSelf);
+        Assert.Same(ShotEffectPool.Existing!.Transform, flash.Parent);
     }
 
     [Theory]
@@ -272,9 +274,10 @@ public sealed class EasyWeaponTests : ShootingTestBase
             return;
         Assert.True(mark.Transform.Position.Z < 10f, $"the mark at {mark.Transform.Position} is inside the wall");
         H.TickSeconds(0.45f);
-        Assert.False(mark.IsDestroyed);
+        Assert.True(mark.ActiveInHierarchy);
         H.TickSeconds(0.1f);
-        Assert.True(mark.IsDestroyed);
+        Assert.False(mark.ActiveInHierarchy);
+        Assert.Same(ShotEffectPool.Existing!.Transform, mark.Transform.Parent);
     }
 
     [Fact]

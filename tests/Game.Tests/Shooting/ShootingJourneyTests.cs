@@ -20,6 +20,9 @@ public sealed class ShootingJourneyTests : GameTestBase
 
     static int Count(Transform t, string name)
     {
+        // What the shot effect pool keeps, switched off, to show again is not on show.
+        if (t.SceneObject.GetComponent<ShotEffectPool>() is not null)
+            return 0;
         var count = t.SceneObject.Name == name && !t.SceneObject.IsDestroyed ? 1 : 0;
         foreach (var child in t.Children)
             count += Count(child, name);

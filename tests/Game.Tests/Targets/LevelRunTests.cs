@@ -19,8 +19,10 @@ public sealed class LevelRunTests : GameTestBase
         var count = 0;
         foreach (var scene in SceneManager.LoadedScenes)
         {
+            // The shot effect pool keeps the copies it has made, switched off, to show them again: they are kept,
+            // not left behind. Copies still on show sit elsewhere and are counted.
             foreach (var root in scene.GetRootObjects())
-                count += Count(root.Transform);
+                count += root.GetComponent<ShotEffectPool>() is null ? Count(root.Transform) : 0;
         }
         return count;
 

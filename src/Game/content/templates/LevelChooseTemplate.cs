@@ -18,6 +18,9 @@ internal static class LevelChooseTemplate
     /// <summary>Where the first card sits, from the screen's left edge; the row then fills a reference screen.</summary>
     const float FirstCardX = 300f;
 
+    /// <summary>The level choice's button that opens the drill builder.</summary>
+    public const string NewDrillName = "New drill";
+
     // The colour of each level's balls, in level order.
     static readonly Color[] BallColours = [Palette.TargetRed, Palette.TargetBlue, Palette.TargetGreen, Palette.TargetGold];
 
@@ -50,6 +53,10 @@ internal static class LevelChooseTemplate
         drills.cardTemplate = DrillCardTemplate(root.Transform);
 
         Ui.Portrait(Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f)), Ui.TopRight, new Vector2(200f, 90f), new Vector2(-30f, -30f));
+        // Opposite the close button: a drill of the player's own, built in the range it is played in.
+        var build = Ui.Button(NewDrillName, root.Transform, "+ New drill", Ui.TopLeft, new Vector2(260f, 80f), new Vector2(40f, -40f), Palette.ButtonGo, 34f);
+        drills.newDrill = build;
+        Ui.Portrait(build, Ui.TopLeft, new Vector2(260f, 90f), new Vector2(30f, -30f));
         return root;
     }
 
