@@ -258,7 +258,10 @@ internal static class Host
         }
         while (player is null && !window.ShouldClose && !Application.QuitRequested)
         {
+            var scriptStarted = clock.Elapsed.TotalSeconds;
             runner?.BeforeFrame(delta);
+            // A script's own work (writing a state dump, mostly) is the recorder's time as well.
+            var scriptSeconds = clock.Elapsed.TotalSeconds - scriptStarted;
             if (runner is { QuitRequested: true })
             {
                 // Screenshots asked for on the last lines must still be taken: one more frame draws them, a few
@@ -270,8 +273,8 @@ internal static class Host
             }
             loop.Step(delta);
             var now = clock.Elapsed.TotalSeconds;
-            // Time spent writing a picture to disk is the recorder's, not the player's.
-            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
+            // Time spent writing a picture or a dump to disk is the recorder's, not the player's.
+            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds - scriptSeconds);
             last = now;
         }
         return ExitCode(runner);
