@@ -2,24 +2,19 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
-using TouchRange.Game.Content;
-using TouchRange.Platform.Raylib;
 
 namespace TouchRange.Bench;
 
 /// <summary>
 /// What game code and the loop do every frame, held at 0 B allocated once warm: the lookups scripts call in their
 /// updates, a fixed step in which bodies keep landing on the floor and on each other (collision handlers on both
-/// sides), and the lobby's frame, drawn in a real window when a display can be had (run under
-/// <c>xvfb-run -a</c>; without one the same frame runs headless and says so).
+/// sides). Frames drawn in a window are in <see cref="DrawnFrameBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class AllocationBenchmarks
 {
     EngineHarness? _harness;
-    EngineLoop? _lobby;
-    RaylibPlatform? _window;
     PhysicsWorld _world = null!;
     Transform _root = null!;
     Rigidbody[] _bodies = [];
@@ -87,40 +82,8 @@ public class AllocationBenchmarks
             PhysicsStepWithContacts();
     }
 
-    [GlobalSetup(Target = nameof(LobbyFrame))]
-    public void SetupLobby()
-    {
-        _window = RaylibPlatform.TryOpen(1280, 720, false, out var error);
-        if (_window is null)
-            Console.WriteLine($"// LobbyFrame runs headless, without drawing: no window ({error})");
-        Log.EchoToConsole = false;
-        _lobby = new EngineLoop(GameBuild.CreateBuildList(), _window);
-        Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "touchrange-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        GameBuild.RegisterResources();
-        Application.TargetFrameRate = 3000;
-        _lobby.Start();
-        for (var i = 0; i < 240; i++)
-            _lobby.Step(1f / 60f);
-    }
-
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _harness?.Dispose();
-        _window?.Dispose();
-        if (_lobby is not null)
-        {
-            Log.CloseFile();
-            try
-            {
-                Directory.Delete(Application.PersistentDataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    public void Cleanup() => _harness?.Dispose();
 
     [Benchmark]
     public SceneObject? FindByName() => SceneObject.Find("Close");
@@ -148,7 +111,4 @@ public class AllocationBenchmarks
         }
         _world.Step(0.02f);
     }
-
-    [Benchmark]
-    public void LobbyFrame() => _lobby!.Step(1f / 60f);
 }

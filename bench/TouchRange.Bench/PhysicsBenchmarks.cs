@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2.LinearMath;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 
@@ -7,7 +8,9 @@ namespace TouchRange.Bench;
 
 /// <summary>
 /// Rays through a field of 2,000 static colliders: our wrapper (sync check, layer mask, trigger skip, hit record)
-/// against Jitter2's bare tree query on the very same world, so the ratio is the wrapper's cost.
+/// against Jitter2's bare tree query on the very same world with the same filters written out bare (the layer mask,
+/// no triggers, and no hit for a ray that starts inside a shape), so both sides find the same hits and the ratio is
+/// the wrapper's cost. The set-up checks that they do.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -35,6 +38,7 @@ public class PhysicsBenchmarks
                 placed.AddComponent<SphereCollider>().Radius = 0.5f;
         }
         _world = _harness.Loop.GetModule<PhysicsWorld>()!;
+        _shotMask = ~(1 << Layers.Player);
         _world.SyncPending();
         _origins = new Vector3[Rays];
         _directions = new Vector3[Rays];
@@ -43,7 +47,16 @@ public class PhysicsBenchmarks
             _origins[i] = new Vector3(random.NextSingle() * 100f - 50f, random.NextSingle() * 20f, random.NextSingle() * 100f - 50f);
             _directions[i] = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
         }
+        _barePre = proxy => proxy is IColliderShape { Collider: var c } && (_bareMask & (1 << c.SceneObject.Layer)) != 0 && !c.IsTrigger;
+        _barePost = static result => result.Lambda > 0f || result.Normal != JVector.Zero;
+        if (BareJitterTreeRay() != WrapperRaycast() || BareJitterTreeRayUnbounded() != WrapperRaycastUnbounded())
+            throw new InvalidOperationException("The bare rays and the wrapper's do not find the same hits: the comparison would not be of equal work.");
     }
+
+    int _shotMask;
+    int _bareMask;
+    Jitter2.Collision.DynamicTree.RayCastFilterPre _barePre = null!;
+    Jitter2.Collision.DynamicTree.RayCastFilterPost _barePost = null!;
 
     [GlobalCleanup]
     public void Cleanup() => _harness.Dispose();
@@ -53,9 +66,10 @@ public class PhysicsBenchmarks
     {
         var tree = _world.JitterWorld.DynamicTree;
         var hits = 0;
+        _bareMask = _shotMask;
         for (var i = 0; i < Rays; i++)
         {
-            if (tree.RayCast(_origins[i], _directions[i], 10f, null, null, out _, out _, out _))
+            if (tree.RayCast(_origins[i], _directions[i], 10f, _barePre, _barePost, out _, out _, out _))
                 hits++;
         }
         return hits;
@@ -65,7 +79,7 @@ public class PhysicsBenchmarks
     public int WrapperRaycast()
     {
         var hits = 0;
-        var mask = ~(1 << Layers.Player);
+        var mask = _shotMask;
         for (var i = 0; i < Rays; i++)
         {
             if (Physics.Raycast(_origins[i], _directions[i], out _, 10f, mask))
@@ -79,9 +93,10 @@ public class PhysicsBenchmarks
     {
         var tree = _world.JitterWorld.DynamicTree;
         var hits = 0;
+        _bareMask = Physics.AllLayers;
         for (var i = 0; i < Rays; i++)
         {
-            if (tree.RayCast(_origins[i], _directions[i], null, null, out _, out _, out _))
+            if (tree.RayCast(_origins[i], _directions[i], _barePre, _barePost, out _, out _, out _))
                 hits++;
         }
         return hits;

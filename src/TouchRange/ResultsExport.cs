@@ -69,23 +69,48 @@ internal static class ResultsExport
         var folder = Path.GetDirectoryName(target);
         if (folder is null)
             return "that names no file";
+        // Said plainly here: the scratch file's own failure would name a file the player never asked for.
+        if (!Directory.Exists(folder))
+            return $"the folder '{folder}' does not exist";
         if (!Directory.Exists(dataFolder))
             return null;
-        var inDataFolder = FileKind.SameFile(folder, dataFolder)
-            ?? string.Equals(Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(dataFolder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
         var name = Path.GetFileName(target);
-        if (inDataFolder && (!missing || IsGameFileName(name)))
-            return $"'{name}' is one of the game's own files in its data folder; export to a file elsewhere";
+        if (FileKind.SameFile(folder, dataFolder) ?? SamePath(folder, dataFolder))
+        {
+            if (!missing || IsGameFileName(name))
+                return $"'{name}' is one of the game's own files in its data folder; export to a file elsewhere";
+        }
+        else if (!missing && IsBeneath(folder, dataFolder))
+        {
+            // The player's drills (and whatever else lives in the folder's own folders) are theirs as much as the
+            // history is: an export over one would leave a CSV where the drill was.
+            return $"'{name}' is a file the game keeps in its data folder; export to a file elsewhere";
+        }
         // A link to one of them, from anywhere, is refused as well.
         if (!missing)
         {
-            foreach (var own in Directory.EnumerateFileSystemEntries(dataFolder))
+            foreach (var own in Directory.EnumerateFiles(dataFolder, "*", OwnFiles))
             {
                 if (FileKind.SameFile(target, own) == true)
-                    return $"it is the game's own file '{Path.GetFileName(own)}' under another name; export to a file elsewhere";
+                    return $"it is the game's own file '{Path.GetRelativePath(dataFolder, own)}' under another name; export to a file elsewhere";
             }
         }
         return null;
+    }
+
+    static readonly EnumerationOptions OwnFiles = new() { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 4 };
+
+    static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+
+    static bool IsBeneath(string folder, string dataFolder)
+    {
+        for (var parent = Path.GetDirectoryName(Path.GetFullPath(folder)); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (FileKind.SameFile(parent, dataFolder) ?? SamePath(parent, dataFolder))
+                return true;
+        }
+        return false;
     }
 
     static bool IsGameFileName(string name) =>

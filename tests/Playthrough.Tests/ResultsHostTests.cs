@@ -69,6 +69,10 @@ public sealed class ResultsHostTests : IDisposable
     [InlineData("pipe", true)]
     [InlineData("folder", true)]
     [InlineData("link-to-results", true)]
+    [InlineData("drill", false)]
+    [InlineData("drill", true)]
+    [InlineData("link-to-drill", false)]
+    [InlineData("missing-folder", false)]
     public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target, bool shots)
     {
         Log.EchoToConsole = false;
@@ -77,11 +81,17 @@ public sealed class ResultsHostTests : IDisposable
         const string history = "{\"schema\":1,\"runs\":[]}";
         File.WriteAllText(results, history);
         File.WriteAllText(Path.Combine(Data, "SFXVolume"), "0.5");
+        var drill = Path.Combine(Data, "scenarios", "mine.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(drill)!);
+        const string drillText = "{\"name\":\"mine\"}";
+        File.WriteAllText(drill, drillText);
         var path = target switch
         {
             "pipe" => Path.Combine(_folder, "pipe"),
             "folder" => Path.Combine(_folder, "folder"),
-            "link-to-results" => Path.Combine(_folder, "runs.csv"),
+            "link-to-results" or "link-to-drill" => Path.Combine(_folder, "runs.csv"),
+            "drill" => drill,
+            "missing-folder" => Path.Combine(_folder, "no such folder", "runs.csv"),
             _ => Path.Combine(Data, target),
         };
         if (target == "pipe")
@@ -95,6 +105,8 @@ public sealed class ResultsHostTests : IDisposable
             Directory.CreateDirectory(path);
         if (target == "link-to-results")
             File.CreateSymbolicLink(path, results);
+        if (target == "link-to-drill")
+            File.CreateSymbolicLink(path, drill);
         if (target == "log.txt")
             File.WriteAllText(path, "the log");
         var error = new StringWriter();
@@ -114,6 +126,9 @@ public sealed class ResultsHostTests : IDisposable
         Assert.Contains(shots ? "the shots cannot be written to" : "the results cannot be written to", error.ToString());
         Assert.Equal(history, File.ReadAllText(results));
         Assert.Equal("0.5", File.ReadAllText(Path.Combine(Data, "SFXVolume")));
+        Assert.Equal(drillText, File.ReadAllText(drill));
+        if (target == "missing-folder")
+            Assert.Contains("does not exist", error.ToString());
         if (target == "log.txt")
             Assert.Equal("the log", File.ReadAllText(path));
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*", SearchOption.AllDirectories));

@@ -11,6 +11,9 @@ public static partial class KeyValueStore
     const string ScratchMarker = ".tmp-";
     const int ScratchDigits = 8;
 
+    // Saves made again when the scratch copy vanished before its rename (see Write).
+    const int ScratchAttempts = 3;
+
     // Values whose last save failed, by file path, as the bytes the file should have held.
     static readonly Dictionary<string, byte[]> s_unsaved = new(StringComparer.Ordinal);
 

@@ -213,14 +213,27 @@ public static partial class KeyValueStore
         {
             Directory.CreateDirectory(Application.PersistentDataPath);
             // Random.Shared, not EngineRandom: a save must not shift the seeded sequence of a replay.
-            scratch = Path.Join(Application.PersistentDataPath, "." + key + ScratchMarker + Random.Shared.Next().ToString("x8"));
-            using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // Another copy of the game starting on this folder sweeps scratch files it cannot tell from a killed
+            // save's, and may take this one between its write and its rename: then the save is simply made again.
+            for (var attempt = 1; ; attempt++)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                scratch = Path.Join(Application.PersistentDataPath, "." + key + ScratchMarker + Random.Shared.Next().ToString("x8"));
+                using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                try
+                {
+                    File.Move(scratch, path, overwrite: true);
+                    scratch = null;
+                    break;
+                }
+                catch (FileNotFoundException) when (attempt < ScratchAttempts && !File.Exists(scratch))
+                {
+                    scratch = null;
+                }
             }
-            File.Move(scratch, path, overwrite: true);
-            scratch = null;
             s_unsaved.Remove(path);
             s_toldUnsaved = false;
         }

@@ -9,7 +9,7 @@ internal static class RunHud
 {
     public static RunTracker Create(Transform player)
     {
-        var canvas = Ui.Canvas("RunCounter", player, sortingOrder: 11);
+        var canvas = Ui.Canvas(GameManager.RunCounterName, player, sortingOrder: 11);
         var root = canvas.Transform;
         var tracker = canvas.SceneObject.AddComponent<RunTracker>();
         tracker.ScreenOpen = static () => GameManager.instance is { IsScreenOpen: true };

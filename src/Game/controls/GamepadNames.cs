@@ -66,6 +66,17 @@ public static class GamepadNames
         _ => "left trigger",
     };
 
+    /// <summary>The gyro button choices as short as the settings screen's value label wants them, in the pad's words.</summary>
+    public static string GyroButtonShort(int choice, GamepadStyle style) => (choice, style) switch
+    {
+        (_, GamepadStyle.Generic) => GamepadSettings.ButtonChoices[Math.Clamp(choice, 0, GamepadSettings.ButtonChoices.Length - 1)],
+        (1, GamepadStyle.Letters) => "LS",
+        (2, GamepadStyle.Letters) => "RS",
+        (1, GamepadStyle.LettersSwapped) => "L stick",
+        (2, GamepadStyle.LettersSwapped) => "R stick",
+        _ => GyroButton(choice, style),
+    };
+
     /// <summary>What the gyro button does in the chosen mode.</summary>
     public static string GyroButtonDoes() => GamepadSettings.GyroMode == 1 ? "hold: gyro aiming" : "hold: gyro paused";
 }

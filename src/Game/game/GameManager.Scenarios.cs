@@ -12,6 +12,12 @@ public sealed partial class GameManager
 
     public SceneObject? DrillBuilderPrefab;
 
+    /// <summary>The in-run counter's canvas under the player.</summary>
+    internal const string RunCounterName = "RunCounter";
+
+    [NonSerialized]
+    SceneObject? _hiddenCounter;
+
     [NonSerialized]
     public SceneObject? DrillBuilding;
 
@@ -47,6 +53,7 @@ public sealed partial class GameManager
     // until the new one is there, as on the way from the lobby.
     void LeaveBuilder()
     {
+        ShowCounterAgain();
         GameContinue();
         LeaveForAgain();
         if (DrillBuilding.IsAlive())
@@ -58,13 +65,24 @@ public sealed partial class GameManager
     {
         DrillBuilding = OpenOverLevel(DrillBuilderPrefab, nameof(DrillBuilderPrefab));
         Time.TimeScale = 1f;
+        // No run is counted here, so the in-run counter would stand empty over the preview.
+        _hiddenCounter = Charactor.IsAlive() ? Charactor!.Transform.Find(RunCounterName)?.SceneObject : null;
+        _hiddenCounter?.SetActive(false);
     }
 
     /// <summary>Leaves the builder for the lobby; the draft goes with it.</summary>
     public void CloseDrillBuilder()
     {
         ScenarioSession.Draft = null;
+        ShowCounterAgain();
         LoadLobby();
+    }
+
+    void ShowCounterAgain()
+    {
+        if (_hiddenCounter.IsAlive())
+            _hiddenCounter!.SetActive(true);
+        _hiddenCounter = null;
     }
 
     /// <summary>

@@ -35,6 +35,7 @@ public sealed class GamepadSettingsUI : Component
 
     protected override void OnEnable()
     {
+        NameButtonsAsThePadDoes();
         gyroModeSlider?.SetValueWithoutNotify(GamepadSettings.GyroMode);
         gyroButtonSlider?.SetValueWithoutNotify(GamepadSettings.GyroButton);
         yawFromLeanToggle?.SetIsOnWithoutNotify(GamepadSettings.YawFromLean);
@@ -47,6 +48,28 @@ public sealed class GamepadSettingsUI : Component
     {
         if (calibrateLabel is not null)
             calibrateLabel.Content = Input.Gyro.Calibrating ? MeasuringText : CalibrateText;
+    }
+
+    // The gyro button's choices in the words printed on the pad that plays, when the platform says which style it is;
+    // the page may still be hidden behind another tab, so hidden labels are named too.
+    void NameButtonsAsThePadDoes()
+    {
+        if (gyroButtonSlider is null || gyroButtonSlider.GetComponentInChildren<SliderValueLabel>(includeInactive: true) is not { } label)
+            return;
+        var style = Input.Gamepad.Connected ? Input.Gamepad.Style : GamepadStyle.Generic;
+        var names = new string[GamepadSettings.ButtonChoices.Length];
+        for (var i = 0; i < names.Length; i++)
+            names[i] = GamepadNames.GyroButtonShort(i, style);
+        label.names = names;
+        if (label.GetComponent<Text>() is { } value)
+            value.Content = label.Describe(GamepadSettings.GyroButton);
+        foreach (var text in gyroButtonSlider.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            if (text.SceneObject.Name == "RangeMin")
+                text.Content = names[0];
+            else if (text.SceneObject.Name == "RangeMax")
+                text.Content = names[^1];
+        }
     }
 
     /// <summary>Measures the pad's drift over the next second; the pad should lie still meanwhile.</summary>

@@ -71,7 +71,10 @@ public sealed class UIRollToChose : Component, IDragHandler, IPointerDownHandler
         }
         // Over the stretch the moves were counted in: the window, or less when the whole drag was shorter.
         var span = MathF.Max(MathF.Min(FlickWindow, now - _pressedAt), 1f / 120f);
-        uiChoseManagerHorizontal.Released(_pushed, recent / span);
+        // The push counts from where the finger landed: the drag only begins past the event system's threshold,
+        // and the deltas before it are never handed to OnDrag, which cost a slow push its first pixels.
+        var pushed = parentRectTransform is { } moved ? (eventData.Position.X - eventData.PressPosition.X) / CanvasScale(moved) : _pushed;
+        uiChoseManagerHorizontal.Released(pushed, recent / span);
         uiChoseManagerHorizontal.updatePosition = true;
     }
 

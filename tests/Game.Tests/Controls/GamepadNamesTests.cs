@@ -56,4 +56,25 @@ public sealed class GamepadNamesTests : GameTestBase
         Assert.Equal(GamepadControlsHelp.Heading, help.heading.Content);
         Assert.Equal(["left stick", "right stick", "right trigger", "shoulders", "Start", "west button"], Keys());
     }
+    [Fact]
+    public void The_settings_name_the_gyro_button_choices_as_the_pad_prints_them()
+    {
+        var pad = new StyledPad(GamepadStyle.Shapes, "Test pad");
+        BootGame();
+        Input.GamepadSource = pad;
+        H.Tick();
+        Tap("Settings");
+        Tap("GamepadTab");
+        // Each opening builds the screen afresh: the slider is looked up every time.
+        static string Label(string name) =>
+            SceneObject.Find("GyroButtonSlider")!.GetComponentsInChildren<Text>().First(t => t.SceneObject.Name == name).Content;
+        Assert.Equal(("L2", "L2", "Square"), (Label("Value"), Label("RangeMin"), Label("RangeMax")));
+
+        Tap("关闭界面");
+        pad.Connected = false;
+        H.Tick(2);
+        Tap("Settings");
+        Tap("GamepadTab");
+        Assert.Equal(("L trigger", "West face"), (Label("Value"), Label("RangeMax")));
+    }
 }

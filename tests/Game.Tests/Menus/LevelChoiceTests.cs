@@ -103,6 +103,28 @@ public sealed class LevelChoiceTests : GameTestBase
         Assert.Null(SceneManager.GetSceneByName("Level1"));
     }
 
+    [Theory]
+    [InlineData(0.30f, 0)]
+    [InlineData(0.36f, 1)]
+    [InlineData(1.36f, 2)]
+    public void OnATallWindowASlowPushCountsFromWhereTheFingerLandedNotFromWhereTheDragBegan(float cards, int expected)
+    {
+        BootGame();
+        Screen.SetSize(720, 1280);
+        H.Tick(2);
+        Tap("Levels");
+        var strip = Manager.LevelChoose!.GetComponentInChildren<UIChoseManagerHorizontal>()!;
+        var buttons = Manager.LevelChoose.leavelChooseButton;
+        H.Tick(60);
+        Canvas.ForceUpdateCanvases();
+        // A card's pitch in pixels, as the finger sees it.
+        var pitch = ((UIRect)buttons[1]!.Transform).GetScreenRect().Center.X - ((UIRect)buttons[0]!.Transform).GetScreenRect().Center.X;
+
+        Push(buttons[0]!, pitch * cards, steps: 40, hold: 20);
+
+        Assert.Equal(expected, strip.CurrentIndex);
+    }
+
     /// <summary>
     /// A finger lands on the card's centre, moves <paramref name="pixels"/> left in <paramref name="steps"/> frames,
     /// rests <paramref name="hold"/> frames and lifts; then the strip settles.

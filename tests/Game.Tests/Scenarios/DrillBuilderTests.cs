@@ -31,6 +31,7 @@ public sealed class DrillBuilderTests : GameTestBase
         OpenBuilder();
         Assert.Equal(GameManager.ScenarioSceneName, SceneManager.ActiveScene.Name);
         Assert.Null(TrainingResults.Current);
+        Assert.Null(SceneObject.Find(GameManager.RunCounterName));
         Assert.Equal(6, Count<Level2BallControllder>());
 
         Press("1 count >");
@@ -97,6 +98,7 @@ public sealed class DrillBuilderTests : GameTestBase
         // In the new range on its floor, with the controls back: not fallen through while the range was replaced.
         H.Tick(60);
         Assert.NotNull(SceneObject.Find(GameManager.InGameName));
+        Assert.NotNull(SceneObject.Find(GameManager.RunCounterName));
         Assert.InRange(GameManager.instance.Charactor!.Transform.Position.Y, -0.5f, 1f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(H.Errors);
