@@ -41,7 +41,9 @@ public static class ReplayRecorder
         Finish();
         if (!Enabled || EngineLoop.Current is not { } loop)
             return;
-        var seed = Random.Shared.Next();
+        // The seed is the shared generator's own next draw: each run differs from the last as before, a fresh
+        // start (a test's) plays the same as ever, and from here on every draw of the level follows from it.
+        var seed = EngineRandom.Range(int.MinValue, int.MaxValue);
         EngineRandom.InitState(seed);
         var drill = ScenarioSession.Current;
         byte[]? drillBytes = null;
