@@ -11,8 +11,8 @@ public static class ShotLogRules
     /// <summary>A target that has stood longer than this many seconds has stood longer than any run is played.</summary>
     const double MaxAge = RunRules.MaxPlayedSeconds;
 
-    // Times are rounded to thousandths when kept.
-    const double Slack = 0.001;
+    // Times are rounded to thousandths when kept, and a float holds hours of play to a few thousandths only.
+    static double Slack(double playedSeconds) => Math.Max(0.001, playedSeconds * 1e-6);
 
     /// <summary>Why <paramref name="log"/> cannot be the shots of <paramref name="run"/>; null when it can.</summary>
     public static string? Problem(ShotLog log, RunRecord run)
@@ -32,7 +32,7 @@ public static class ShotLogRules
         for (var i = 0; i < count; i++)
         {
             var time = log.Time![i];
-            if (!float.IsFinite(time) || time < previous || time > run.PlayedSeconds + Slack)
+            if (!float.IsFinite(time) || time < previous || time > run.PlayedSeconds + Slack(run.PlayedSeconds))
                 return string.Create(c, $"shot {i + 1} at {time} s of a run of {run.PlayedSeconds} s");
             previous = time;
             if (log.Hit[i])

@@ -2,13 +2,19 @@ namespace TouchRange.Game.Results;
 
 /// <summary>
 /// What a run's shots add up to: how long targets stood before they were hit (median, and the spread between the
-/// quarter and three quarters of the hits), which way misses fell against the flick that led to them, where misses
-/// lie on average (a steady bias), and accuracy in <see cref="SliceSeconds"/>-second slices of play. A figure with
+/// quarter and three quarters of the hits), which way near misses fell against the flick that led to them, where
+/// they lie on average (a steady bias), and accuracy in <see cref="SliceSeconds"/>-second slices of play. A figure with
 /// nothing to measure is null. Made when asked (the end of a run, a screen, a dump), never per frame.
 /// </summary>
 public sealed class ShotMeasures
 {
     public const double SliceSeconds = 10.0;
+
+    /// <summary>
+    /// A miss further than this many radii from its target was not a try at that target (the crosshair was on its way
+    /// somewhere, or on nothing): it counts as a miss, but not in the lean of misses nor in their mean offset.
+    /// </summary>
+    public const float NearMissRadii = 3f;
 
     public int Shots { get; private init; }
     public int Hits { get; private init; }
@@ -19,12 +25,12 @@ public sealed class ShotMeasures
     /// <summary>Seconds between the first and third quarters of the times to hit.</summary>
     public double? TimeToHitSpread { get; private init; }
 
-    /// <summary>Shares of the misses measured against a target that overshot and that stopped short.</summary>
+    /// <summary>Shares of the near misses (within <see cref="NearMissRadii"/> of their target) that overshot and that stopped short.</summary>
     public double? OvershootShare { get; private init; }
 
     public double? UndershootShare { get; private init; }
 
-    /// <summary>The misses' mean offset from their targets, degrees: positive right of them, above them.</summary>
+    /// <summary>The near misses' mean offset from their targets, degrees: positive right of them, above them.</summary>
     public double? MeanMissYaw { get; private init; }
 
     public double? MeanMissPitch { get; private init; }
@@ -54,7 +60,7 @@ public sealed class ShotMeasures
                     times.Add(shot.TimeToHit);
                 continue;
             }
-            if (!float.IsFinite(shot.OffsetYaw) || !float.IsFinite(shot.OffsetPitch))
+            if (!float.IsFinite(shot.OffsetYaw) || !float.IsFinite(shot.OffsetPitch) || !(shot.OffsetRadii <= NearMissRadii))
                 continue;
             measuredMisses++;
             yawSum += shot.OffsetYaw;

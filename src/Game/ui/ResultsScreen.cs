@@ -6,7 +6,8 @@ namespace TouchRange.Game.UI;
 
 /// <summary>
 /// The results screen: per level the best run, the last runs as a chart of score and accuracy, and a table, all of
-/// one control setup or of every setup. Reads the kept history each time it is shown or its choice changes.
+/// one control setup or of every setup; each row whose shots are kept opens its "Shots" view. Reads the kept history
+/// each time it is shown or its choice changes.
 /// </summary>
 public sealed class ResultsScreen : Component
 {
@@ -29,6 +30,13 @@ public sealed class ResultsScreen : Component
     public Text?[] cells = [];
     public int columns = 7;
 
+    /// <summary>Per table row, the button that opens the "Shots" view of its run; shown for runs whose shots are kept.</summary>
+    public Button?[] shotButtons = [];
+    public SceneObject? shotsView;
+    public ShotsPanel? shotsPanel;
+    public Text? shotsTitle;
+    public Button? shotsBack;
+
     public Color scoreColour = new(0.98f, 0.62f, 0.16f);
     public Color accuracyColour = new(0.3f, 0.85f, 0.5f);
     public Color chosenColour = new(0.98f, 0.62f, 0.16f);
@@ -36,6 +44,7 @@ public sealed class ResultsScreen : Component
 
     int _level = 1;
     int _setup = -1;
+    RunRecord?[] _rowRuns = [];
     IReadOnlyList<string> _setupKeys = [];
 
     // The drill shown (its results key), or null while a level is.
@@ -58,6 +67,12 @@ public sealed class ResultsScreen : Component
         }
         setupButton?.OnClick.AddListener(NextSetup);
         drillButton?.OnClick.AddListener(NextDrill);
+        for (var i = 0; i < shotButtons.Length; i++)
+        {
+            var row = i;
+            shotButtons[i]?.OnClick.AddListener(() => ShowShots(row));
+        }
+        shotsBack?.OnClick.AddListener(HideShots);
         var last = TrainingResults.LastFinished ?? TrainingResults.History.Runs.MaxBy(static run => run.StartedUtc);
         _level = last is null ? 1 : Math.Clamp(last.Level, 1, 4);
         _drill = last?.Scenario;
@@ -101,8 +116,32 @@ public sealed class ResultsScreen : Component
         Refresh();
     }
 
+    /// <summary>The run shown in the "Shots" view; null while the view is closed.</summary>
+    public RunRecord? ShotsShown { get; private set; }
+
+    /// <summary>Opens the "Shots" view on the run of table row <paramref name="row"/> (0: the newest); nothing for a row without kept shots.</summary>
+    public void ShowShots(int row)
+    {
+        if (row < 0 || row >= _rowRuns.Length || _rowRuns[row] is not { ShotLog: not null } run)
+            return;
+        ShotsShown = run;
+        if (shotsView.IsAlive())
+            shotsView!.SetActive(true);
+        if (shotsTitle is not null)
+            shotsTitle.Content = $"Level {run.Level} · {Cell(run, 0)} · {Cell(run, 1)} · {Cell(run, 2)} points · {Cell(run, 3)}";
+        shotsPanel?.Show(run);
+    }
+
+    public void HideShots()
+    {
+        ShotsShown = null;
+        if (shotsView.IsAlive())
+            shotsView!.SetActive(false);
+    }
+
     public void Refresh()
     {
+        HideShots();
         var history = TrainingResults.History;
         _setupKeys = history.SetupKeys();
         if (_setup >= _setupKeys.Count)
@@ -151,9 +190,14 @@ public sealed class ResultsScreen : Component
     void FillTable(List<RunRecord> runs)
     {
         var rows = columns == 0 ? 0 : cells.Length / columns;
+        if (_rowRuns.Length != rows)
+            _rowRuns = new RunRecord?[rows];
         for (var row = 0; row < rows; row++)
         {
             var run = row < runs.Count ? runs[runs.Count - 1 - row] : null;
+            _rowRuns[row] = run;
+            if (row < shotButtons.Length && shotButtons[row].IsAlive())
+                shotButtons[row]!.SceneObject.SetActive(run?.ShotLog is not null);
             for (var column = 0; column < columns; column++)
             {
                 if (cells[row * columns + column] is { } cell)

@@ -4,7 +4,7 @@ using TouchRange.Game.Results;
 
 namespace TouchRange.Game.UI;
 
-/// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, "Again" and "Lobby".</summary>
+/// <summary>The panel over a level when its 60 s challenge ends: the run's figures beside the best of the same level and setup, what its shots say, "Again" and "Lobby".</summary>
 public sealed class RunResultsPanel : Component
 {
     public Text? title;
@@ -12,6 +12,7 @@ public sealed class RunResultsPanel : Component
     public Text? runColumn;
     public Text? bestColumn;
     public Text? verdict;
+    public ShotsPanel? shots;
     public Button? again;
     public Button? lobby;
 
@@ -45,6 +46,7 @@ public sealed class RunResultsPanel : Component
             runColumn.Content = Figures("This run", run);
         if (bestColumn is not null)
             bestColumn.Content = best is null ? "Your best so far\n\nno earlier run\nof this level and setup" : Figures("Your best so far", best);
+        shots?.Show(run);
         if (verdict is not null)
         {
             verdict.Content = best is null || run.Score > best.Score

@@ -108,11 +108,13 @@ public sealed class ShotMeasureTests
             recorder.Record(i, i, Dir(balls[i] + 0.8f, -0.3f), false, Ball(balls[i], id: i));
             recorder.Record(i + 0.5f, i + 0.5f, Dir(balls[i], 0f), true, Ball(balls[i], id: i));
         }
+        // A shot far from any ball (more than three radii off) was no try at it: a miss, but no part of the bias.
+        recorder.Record(6f, 6f, Dir(60f, 20f), false, Ball(40f, id: 4));
 
         var measures = ShotMeasures.Of(recorder.Shots, 10);
         Assert.Equal(0.8, measures.MeanMissYaw!.Value, 3);
         Assert.Equal(-0.3, measures.MeanMissPitch!.Value, 3);
-        Assert.Equal((10, 5, 5), (measures.Shots, measures.Hits, measures.Misses));
+        Assert.Equal((11, 5, 6), (measures.Shots, measures.Hits, measures.Misses));
     }
 
     [Fact]

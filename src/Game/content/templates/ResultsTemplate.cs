@@ -13,7 +13,8 @@ internal static class ResultsTemplate
 
     // On a portrait page the window takes the page's width and grows in height; the table's columns close up,
     // each as wide as what it holds.
-    static readonly float[] s_portraitColumnWidth = [180f, 80f, 110f, 120f, 130f, 100f, 160f];
+    static readonly float[] s_portraitColumnWidth = [150f, 70f, 100f, 110f, 120f, 90f, 140f];
+    const float PortraitShotsButtonWidth = 100f;
     const float PortraitRowPitch = 40f;
 
     public static SceneObject Create()
@@ -74,17 +75,42 @@ internal static class ResultsTemplate
                 screen.cells[row * s_headings.Length + column] = cell;
             }
         }
+        screen.shotButtons = new Button?[Rows];
+        for (var row = 0; row < Rows; row++)
+        {
+            var button = Ui.Button($"Shots {row}", table, "Shots", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(700f, 90f - row * 36f), Palette.PanelMid, 22f);
+            Ui.Portrait(button, Ui.TopCentre, new Vector2(PortraitShotsButtonWidth - 6f, 36f), new Vector2(440f - PortraitShotsButtonWidth * 0.5f, 108f - row * PortraitRowPitch));
+            screen.shotButtons[row] = button;
+        }
+        ShotsView(screen, window);
 
         var close = Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(690f, 450f));
         Ui.Portrait(close, Ui.Centre, new Vector2(240f, 80f), new Vector2(0f, -574f));
         return root;
     }
 
-    /// <summary>Where each column's middle sits on a portrait page, the columns side by side from the left.</summary>
+    /// <summary>A run's "Shots" view, over the chart and the table, closed until a row's button opens it.</summary>
+    static void ShotsView(ResultsScreen screen, Transform window)
+    {
+        var view = Ui.Panel("ShotsView", window, Ui.TopCentre, new Vector2(1560f, 690f), new Vector2(0f, -300f), Palette.PanelDark);
+        view.UIRect.Pivot = new Vector2(0.5f, 1f);
+        Ui.Portrait(view, Ui.TopCentre, new Vector2(900f, 820f), new Vector2(0f, -390f));
+        var t = view.Transform;
+        screen.shotsView = view.SceneObject;
+        screen.shotsTitle = Ui.Portrait(Ui.Label("ShotsTitle", t, "", 28f, Ui.TopCentre, new Vector2(1100f, 44f), new Vector2(-120f, -14f), TextAnchor.MiddleLeft, Palette.TextDim),
+            Ui.TopCentre, new Vector2(860f, 44f), new Vector2(0f, -80f), pivot: Ui.TopCentre);
+        screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "Back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
+            Ui.TopRight, new Vector2(200f, 64f), new Vector2(-20f, -8f));
+        screen.shotsPanel = ShotsPanelTemplate.Build(t, new Vector2(0f, -40f));
+        Ui.Portrait(screen.shotsPanel, Ui.Centre, ShotsPanelTemplate.Size, new Vector2(0f, -10f));
+        view.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Where each column's middle sits on a portrait page, the columns side by side from the left, the shots buttons after them.</summary>
     static float[] PortraitColumnCentres()
     {
         var centres = new float[s_portraitColumnWidth.Length];
-        var x = -s_portraitColumnWidth.Sum() * 0.5f;
+        var x = -(s_portraitColumnWidth.Sum() + PortraitShotsButtonWidth) * 0.5f;
         for (var i = 0; i < centres.Length; i++)
         {
             centres[i] = x + s_portraitColumnWidth[i] * 0.5f;

@@ -1,0 +1,99 @@
+using System.Globalization;
+using TouchRange.Engine;
+using TouchRange.Game.Results;
+
+namespace TouchRange.Game.UI;
+
+/// <summary>
+/// What a run's shots say, in pictures first: the scatter around the target disc, accuracy slice by slice, the times
+/// to hit as bars, and a few lines of the measures. Used on the results panel after a run and in the results screen's
+/// "Shots" view. A run whose shots were not kept says so.
+/// </summary>
+public sealed class ShotsPanel : Component
+{
+    /// <summary>Times to hit shown, in bars of <see cref="TimeBarSeconds"/>; the last bar holds every longer one.</summary>
+    public const int TimeBars = 15;
+
+    public const double TimeBarSeconds = 0.2;
+
+    public ShotScatter? scatter;
+    public BarChart? slices;
+    public BarChart? times;
+    public Text? summary;
+    public Text? sliceCaption;
+    public Text? timeCaption;
+    public Text? emptyLine;
+
+    public Color sliceColour = new(0.3f, 0.85f, 0.5f);
+    public Color timeColour = new(0.98f, 0.62f, 0.16f);
+
+    public void Show(RunRecord run)
+    {
+        var log = run.ShotLog;
+        var shots = log?.ToRecords() ?? [];
+        var shown = shots.Length > 0;
+        SetShown(shown);
+        if (emptyLine is not null)
+            emptyLine.Content = shown ? "" : log is null ? "This run's shots were not kept." : "No shots in this run.";
+        if (!shown)
+            return;
+        var measures = ShotMeasures.Of(shots, run.PlayedSeconds);
+        scatter?.Plot(shots);
+        slices?.Plot(measures.SliceAccuracy, sliceColour);
+        times?.Plot(Histogram(measures.TimesToHit), timeColour);
+        if (summary is not null)
+            summary.Content = Describe(measures);
+        if (sliceCaption is not null)
+            sliceCaption.Content = string.Create(CultureInfo.InvariantCulture, $"Accuracy 0–100 %, {ShotMeasures.SliceSeconds:0} s a bar");
+        if (timeCaption is not null)
+            timeCaption.Content = string.Create(CultureInfo.InvariantCulture, $"Time to hit, 0–{TimeBars * TimeBarSeconds:0} s");
+    }
+
+    void SetShown(bool shown)
+    {
+        foreach (var part in new Component?[] { scatter, slices, times, summary, sliceCaption, timeCaption })
+        {
+            if (part.IsAlive())
+                part!.SceneObject.SetActive(shown);
+        }
+    }
+
+    /// <summary>Each bar's share of the tallest: how many hits took that long.</summary>
+    public static double?[] Histogram(IReadOnlyList<double> timesToHit)
+    {
+        var counts = new int[TimeBars];
+        foreach (var time in timesToHit)
+            counts[Math.Clamp((int)(time / TimeBarSeconds), 0, TimeBars - 1)]++;
+        var most = counts.Max();
+        var bars = new double?[TimeBars];
+        for (var i = 0; i < TimeBars; i++)
+            bars[i] = most == 0 || counts[i] == 0 ? null : (double)counts[i] / most;
+        return bars;
+    }
+
+    /// <summary>The measures in a player's words.</summary>
+    public static string Describe(ShotMeasures m)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var lines = new List<string>
+        {
+            string.Create(c, $"{m.Hits} hit{(m.Hits == 1 ? "" : "s")}, {m.Misses} miss{(m.Misses == 1 ? "" : "es")}"),
+            m.MedianTimeToHit is { } median
+                ? string.Create(c, $"Time to hit {median:0.00} s, spread {m.TimeToHitSpread:0.00} s")
+                : "Time to hit: no hits",
+        };
+        if (m.OvershootShare is { } over && m.UndershootShare is { } under)
+        {
+            lines.Add(string.Create(c, $"Near misses: {over:P0} past, {under:P0} short"));
+            lines.Add(string.Create(c, $"They lean {Lean(m.MeanMissYaw ?? 0, "right", "left")}, {Lean(m.MeanMissPitch ?? 0, "high", "low")}"));
+        }
+        else
+        {
+            lines.Add("No misses near a target");
+        }
+        return string.Join('\n', lines);
+    }
+
+    static string Lean(double degrees, string positive, string negative) =>
+        string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(degrees):0.0}° {(degrees >= 0 ? positive : negative)}");
+}
