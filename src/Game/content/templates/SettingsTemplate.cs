@@ -91,8 +91,6 @@ internal static partial class SettingsTemplate
         screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
         screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
         screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
-        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(controls, 4, "TouchControlsSlider", "Touch controls",
-            "Auto: hidden while you play with mouse, keys or a pad, back at a touch", 0f, 2f, true, "0", ["Auto", "Always", "Never"]);
         PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "Gamepad rumble", "A shake on a hit, a lighter one on a miss or a reload");
     }
 
@@ -133,6 +131,8 @@ internal static partial class SettingsTemplate
         screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
             "How closely the view follows a drag; at 3 at once",
             Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
+        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(view, 3, "TouchControlsSlider", "Touch controls",
+            "Auto: hidden while you play with mouse, keys or a pad, back at a touch", 0f, 2f, true, "0", ["Auto", "Always", "Never"]);
     }
 
     static Button Tab(string name, Transform window, string label, int index, string[] labels) =>
