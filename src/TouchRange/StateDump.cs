@@ -115,6 +115,7 @@ internal static partial class StateDump
         json.WriteNumber("gen0Collections", GC.CollectionCount(0));
         json.WriteEndObject();
         WriteResults(json);
+        WriteReplay(json);
         json.WriteEndObject();
     }
 
