@@ -98,7 +98,12 @@ internal static class ResultsExport
         return null;
     }
 
-    static readonly EnumerationOptions OwnFiles = new() { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 4 };
+    // Dot files count (the lock, scratch copies); links inside the folder are not followed, which keeps a link to
+    // somewhere large out of the walk.
+    static readonly EnumerationOptions OwnFiles = new()
+    {
+        RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 4, AttributesToSkip = FileAttributes.ReparsePoint,
+    };
 
     static bool SamePath(string a, string b) =>
         string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);

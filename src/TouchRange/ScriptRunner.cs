@@ -60,6 +60,13 @@ internal sealed class ScriptRunner
     /// <summary>Every command has run, no wait is left and nothing the last commands pressed is still to be lifted.</summary>
     public bool Finished => _next >= _commands.Count && _waitFrames <= 0 && _waitSeconds <= 0 && !_tapToLift && _keysToLift.Count == 0;
 
+    /// <summary>Cuts short the wait under way: nothing is left to wait for (a replay that has played its last frame).</summary>
+    public void EndWait()
+    {
+        _waitFrames = 0;
+        _waitSeconds = 0;
+    }
+
     /// <summary>Start of a frame in which <paramref name="realSeconds"/> pass: lifts what last frame's taps pressed, then runs commands until one waits.</summary>
     public void BeforeFrame(float realSeconds)
     {

@@ -72,6 +72,7 @@ public sealed class ResultsHostTests : IDisposable
     [InlineData("drill", false)]
     [InlineData("drill", true)]
     [InlineData("link-to-drill", false)]
+    [InlineData("hard-link-to-lock", false)]
     [InlineData("missing-folder", false)]
     public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target, bool shots)
     {
@@ -89,7 +90,7 @@ public sealed class ResultsHostTests : IDisposable
         {
             "pipe" => Path.Combine(_folder, "pipe"),
             "folder" => Path.Combine(_folder, "folder"),
-            "link-to-results" or "link-to-drill" => Path.Combine(_folder, "runs.csv"),
+            "link-to-results" or "link-to-drill" or "hard-link-to-lock" => Path.Combine(_folder, "runs.csv"),
             "drill" => drill,
             "missing-folder" => Path.Combine(_folder, "no such folder", "runs.csv"),
             _ => Path.Combine(Data, target),
@@ -107,6 +108,15 @@ public sealed class ResultsHostTests : IDisposable
             File.CreateSymbolicLink(path, results);
         if (target == "link-to-drill")
             File.CreateSymbolicLink(path, drill);
+        if (target == "hard-link-to-lock")
+        {
+            if (!OperatingSystem.IsLinux())
+                return;
+            var lockFile = Path.Combine(Data, ".results.json.lock");
+            File.WriteAllText(lockFile, "");
+            using var ln = System.Diagnostics.Process.Start("ln", [lockFile, path]);
+            ln.WaitForExit();
+        }
         if (target == "log.txt")
             File.WriteAllText(path, "the log");
         var error = new StringWriter();

@@ -81,8 +81,11 @@ public sealed class TouchControlsVisibility : Component
     {
         if (!Input.MouseCaptured)
             return;
-        foreach (var touch in Input.Touches)
+        // By index: a foreach through the list's interface boxes an enumerator every frame.
+        var touches = Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase == TouchPhase.Began && touch.FingerId < FirstVirtualFinger)
             {
                 s_touchLast = true;

@@ -179,6 +179,43 @@ public sealed class SettingsScreenTests : GameTestBase
         Assert.Equal(("false", "false", "20.0", "0"), (Stored("EnableVFX"), Stored("IsFixedJoy"), Stored("GyroSensitivity"), Stored("PictureQuality")));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void OnEveryTabNoTwoRowsShareAPlace(int width, int height)
+    {
+        BootGame();
+        Screen.SetSize(width, height);
+        H.Tick();
+        var screen = OpenSettings();
+        var window = screen.Transform.Find("Window")!;
+        foreach (var tab in screen.GetComponent<UIListSwitcher>()!.switchers)
+        {
+            Tap(tab!.SceneObject);
+            Canvas.ForceUpdateCanvases();
+            for (var p = 0; p < window.ChildCount; p++)
+            {
+                var page = window.GetChild(p);
+                if (!page.SceneObject.ActiveSelf)
+                    continue;
+                var rows = Enumerable.Range(0, page.ChildCount).Select(page.GetChild).Where(static r => r.Name.StartsWith("Row ", StringComparison.Ordinal))
+                    .Select(static r => (r.Name, Box: ((UIRect)r).GetScreenRect())).ToList();
+                for (var i = 0; i < rows.Count; i++)
+                {
+                    for (var j = i + 1; j < rows.Count; j++)
+                    {
+                        var a = rows[i].Box;
+                        var b = rows[j].Box;
+                        // Touching edges are fine; a row laid over another is not.
+                        var overlap = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+                        var across = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+                        Assert.False(overlap > 2f && across > 2f, $"{page.Name}: '{rows[i].Name}' and '{rows[j].Name}' lie over each other at {width}x{height}");
+                    }
+                }
+            }
+        }
+    }
+
     [Fact]
     public void TheTabsShowOneGroupAtATimeAndTheCloseButtonLetsGoOfItsListenersWithTheScreen()
     {
