@@ -48,7 +48,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
     /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
     /// </summary>
-    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error)
+    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, string textCharacters = "")
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -62,7 +62,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes);
+            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
             if (!Rl.IsWindowReady())
