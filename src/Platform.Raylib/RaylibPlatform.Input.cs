@@ -104,7 +104,8 @@ public sealed partial class RaylibPlatform
     /// </summary>
     void ApplyCursor()
     {
-        var captured = Input.MouseCaptured;
+        // A replay's player looked with the mouse; the one watching needs the pointer for the replay's controls.
+        var captured = Input.MouseCaptured && !Input.IsPlayingBack;
         if (captured == _cursorLocked)
             return;
         if (captured)

@@ -59,10 +59,22 @@ internal static class Host
             }
         }
 
+        // A replay that cannot be played is refused before a window opens, as a bad drill is.
+        Game.Replays.ReplayRecord? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            replay = Game.Replays.ReplayFile.Read(Path.GetFullPath(replayFile), out var problem);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"TouchRange: {problem}.");
+                return ExitDataError;
+            }
+        }
+
         RaylibPlatform? window = null;
         if (!options.Headless)
         {
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error);
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters());
             if (window is null)
             {
                 Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
@@ -90,6 +102,12 @@ internal static class Host
                 Log.Error($"There is no scene '{scene}'; the scenes are: {string.Join(", ", SceneManager.BuildList.Names)}.");
                 return ExitUsage;
             }
+            Game.Replays.ReplayPlayer? player = null;
+            if (replay is not null)
+            {
+                Log.Info($"Replaying '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
+                player = Game.Replays.ReplayPlayer.Begin(replay, loop, StartLevel);
+            }
             loop.Start();
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
@@ -99,9 +117,10 @@ internal static class Host
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
-            var exit = window is null ? RunHeadless(loop, runner) : RunWindow(loop, window, runner);
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, player);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
+            Game.Replays.ReplayRecorder.Finish();
             Log.Info("TouchRange ends.");
             return exit;
         }
@@ -170,10 +189,32 @@ internal static class Host
 
     const float HeadlessFrame = 1f / 60f;
 
-    // Nobody can close a window that is not there: headless, the end of the script ends the run too.
-    static int RunHeadless(EngineLoop loop, ScriptRunner? runner)
+    static bool StartLevel(int buildIndex)
     {
-        while (!Application.QuitRequested)
+        if (Game.GameManager.instance is not { } manager)
+            return false;
+        manager.LoadSceneID(buildIndex);
+        return true;
+    }
+
+    // Nobody can close a window that is not there: headless, the end of the script ends the run too, and so
+    // does the end of a replay.
+    static int RunHeadless(EngineLoop loop, ScriptRunner? runner, Game.Replays.ReplayPlayer? player)
+    {
+        while (player is not null && !Application.QuitRequested)
+        {
+            runner?.BeforeFrame(player.NextFrameSeconds);
+            if (runner is { QuitRequested: true } || player.Finished)
+                break;
+            player.Step(loop);
+        }
+        // The replay is over and the game stands still: what the script still asks for (a dump) is done on that state.
+        for (var spare = 0; player is not null && runner is { Finished: false, QuitRequested: false } && spare < 100_000; spare++)
+        {
+            runner.EndWait();
+            runner.BeforeFrame(HeadlessFrame);
+        }
+        while (player is null && !Application.QuitRequested)
         {
             // A frametime line changes the length of the frames after it.
             var frame = runner is { FrameSeconds: > 0 } ? (float)runner.FrameSeconds : HeadlessFrame;
@@ -187,12 +228,35 @@ internal static class Host
         return ExitCode(runner);
     }
 
-    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner)
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayPlayer? player)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var delta = 1f / 60f;
-        while (!window.ShouldClose && !Application.QuitRequested)
+        var owed = 0.0;
+        while (player is not null && !window.ShouldClose && !Application.QuitRequested)
+        {
+            runner?.BeforeFrame(delta);
+            if (runner is { QuitRequested: true })
+                break;
+            // Recorded frames play at the pace they were played; the window draws whenever it is not their turn.
+            owed += delta;
+            if (!player.Finished && owed >= player.NextFrameSeconds)
+            {
+                owed -= player.NextFrameSeconds;
+                player.Step(loop);
+            }
+            else
+            {
+                loop.Present();
+                if (player.Finished)
+                    owed = 0;
+            }
+            var now = clock.Elapsed.TotalSeconds;
+            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
+            last = now;
+        }
+        while (player is null && !window.ShouldClose && !Application.QuitRequested)
         {
             var scriptStarted = clock.Elapsed.TotalSeconds;
             runner?.BeforeFrame(delta);

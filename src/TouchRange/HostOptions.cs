@@ -17,6 +17,7 @@ internal sealed class HostOptions
     public string? ExportResults { get; private set; }
     public string? ExportShots { get; private set; }
     public bool NoSdl { get; private set; }
+    public string? ReplayFile { get; private set; }
 
     public const string HelpText = """
         TouchRange: a first-person shooting range made for touch screens, playable with mouse, keyboard and gamepad.
@@ -36,6 +37,9 @@ internal sealed class HostOptions
           --script FILE      play a timed list of touches, keys, screenshots and dumps (below)
           --headless         no window: the same loop with fixed 1/60 s frames (scripts, benchmarks)
           --no-sdl           read gamepads through the window as before SDL (no gyroscope, no rumble)
+          --replay FILE      play a recorded run (a file of the data folder's replays) again, windowed or
+                             headless; headless the game ends when the replay does. A replay of another
+                             version of the game, or one that cannot be read, exits with 65
           --export-results FILE
                              write every kept training run as CSV (one row per run) to FILE and exit
           --export-shots FILE
@@ -92,7 +96,7 @@ internal sealed class HostOptions
         as given. A screenshot or dump that cannot be written is a failed step.
 
         Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options,
-        65 the --scenario file cannot be played.
+        65 the --scenario file cannot be played or the --replay file cannot be played.
         Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
         """;
 
@@ -145,6 +149,11 @@ internal sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(options.ScriptFile)) { error = "--script needs a file"; return null; }
                     if (!IsUsablePath(options.ScriptFile)) { error = "--script: that is not a usable path"; return null; }
                     break;
+                case "--replay":
+                    options.ReplayFile = Value();
+                    if (string.IsNullOrWhiteSpace(options.ReplayFile)) { error = "--replay needs a file"; return null; }
+                    if (!IsUsablePath(options.ReplayFile)) { error = "--replay: that is not a usable path"; return null; }
+                    break;
                 case "--export-results":
                     options.ExportResults = Value();
                     if (string.IsNullOrWhiteSpace(options.ExportResults)) { error = "--export-results needs a file"; return null; }
@@ -166,6 +175,11 @@ internal sealed class HostOptions
                     return null;
             }
         }
+        if (options.ReplayFile is not null && (options.Scene is not null || options.ScenarioFile is not null))
+        {
+            error = "--replay plays the level it recorded: give no --scene or --scenario with it";
+            return null;
+        }
         if (options.ExportResults is not null && options.ExportShots is not null)
         {
             error = "--export-results and --export-shots each write one file: give one of them";
@@ -180,7 +194,7 @@ internal sealed class HostOptions
     }
 
     static bool IsOptionName(string arg) =>
-        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--export-shots" or "--size";
+        arg is "--help" or "-h" or "-?" or "--headless" or "--fullscreen" or "--no-sdl" or "--data-dir" or "--scene" or "--scenario" or "--script" or "--export-results" or "--export-shots" or "--size" or "--replay";
 
     // A NUL cannot be part of any file name, and the path functions throw on it.
     static bool IsUsablePath(string path)

@@ -134,6 +134,40 @@ public sealed class Gamepad
     static Vector2 ClampStick(Vector2 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) ? Vector2.Clamp(v, -Vector2.One, Vector2.One) : Vector2.Zero;
 
+    internal void CaptureInto(InputFrame into)
+    {
+        into.PadConnected = Connected;
+        into.PadName = Name;
+        into.PadStyle = Style;
+        into.PadHasGyro = HasGyro;
+        into.PadHasRumble = HasRumble;
+        into.PadLeftStick = LeftStick;
+        into.PadRightStick = RightStick;
+        into.PadLeftTrigger = LeftTrigger;
+        into.PadRightTrigger = RightTrigger;
+        Array.Copy(_held, into.PadHeld, ButtonCount);
+        Array.Copy(_wasHeld, into.PadWasHeld, ButtonCount);
+        into.PadRawGyro = RawGyro;
+    }
+
+    // A played-back pad shakes nothing: the pad in the hand, if any, is not the one that played.
+    internal void ApplyFrame(InputFrame frame)
+    {
+        _source = null;
+        Connected = frame.PadConnected;
+        Name = frame.PadName;
+        Style = frame.PadStyle;
+        HasGyro = frame.PadHasGyro;
+        HasRumble = frame.PadHasRumble;
+        LeftStick = frame.PadLeftStick;
+        RightStick = frame.PadRightStick;
+        LeftTrigger = frame.PadLeftTrigger;
+        RightTrigger = frame.PadRightTrigger;
+        Array.Copy(frame.PadHeld, _held, ButtonCount);
+        Array.Copy(frame.PadWasHeld, _wasHeld, ButtonCount);
+        RawGyro = frame.PadRawGyro;
+    }
+
     internal void Reset()
     {
         Array.Clear(_held);

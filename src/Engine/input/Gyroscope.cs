@@ -130,6 +130,15 @@ public sealed class Gyroscope
         return rate.Length() <= zone ? Vector3.Zero : rate;
     }
 
+    /// <summary>The treated rate, whether or not the game has the sensor on (for a recording).</summary>
+    internal Vector3 TreatedRate => _rate;
+
+    internal void ApplyFrame(Vector3 rate, bool padPresent)
+    {
+        _rate = rate;
+        PadPresent = padPresent;
+    }
+
     internal void Reset()
     {
         Enabled = false;

@@ -25,6 +25,12 @@ public static partial class Input
     /// </summary>
     internal static void ReadFrame(PlatformInputState? platform)
     {
+        if (Playback is { } playback)
+        {
+            ApplyPlayback(playback);
+            RaiseFrameRead();
+            return;
+        }
         // Touches that ended last frame are gone; every survivor starts the frame still.
         for (var i = s_tracked.Count - 1; i >= 0; i--)
         {
@@ -103,6 +109,7 @@ public static partial class Input
 
         if (platform is not null)
             Screen.SetSize(platform.ScreenWidth, platform.ScreenHeight);
+        RaiseFrameRead();
     }
 
     static void ApplyInjected()
@@ -265,5 +272,7 @@ public static partial class Input
         Gyro.Reset();
         Gamepad.Reset();
         GamepadSource = null;
+        Playback = null;
+        FrameRead = null;
     }
 }

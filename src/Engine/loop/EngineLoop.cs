@@ -141,6 +141,43 @@ public sealed class EngineLoop
         }
     }
 
+    /// <summary>
+    /// A frame that only polls the window and draws what is there: no time passes and nothing runs (a replay
+    /// between two of its frames, a pause that must not move the world).
+    /// </summary>
+    public void Present()
+    {
+        if (Platform is not { } platform)
+            return;
+        try
+        {
+            platform.BeginFrame();
+            platform.Render();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Drawing");
+        }
+    }
+
+    /// <summary>The clock as it stands between two frames, or in the middle of one (after its fixed steps).</summary>
+    public ClockState SaveClock() => new(
+        Time.GameTimeExact, Time.UnscaledTimeExact, Time.FixedTime, Time.FrameCount, _fixedAccumulator,
+        Time.TimeScale, Time.FixedDeltaTime, Time.MaximumDeltaTime);
+
+    /// <summary>Puts the clock where <see cref="SaveClock"/> found it; the next frame goes on from there.</summary>
+    public void RestoreClock(ClockState clock)
+    {
+        Time.GameTimeExact = clock.GameTime;
+        Time.UnscaledTimeExact = clock.UnscaledTime;
+        Time.FixedTime = clock.FixedTime;
+        Time.FrameCount = clock.FrameCount;
+        _fixedAccumulator = clock.FixedAccumulator;
+        Time.TimeScale = clock.TimeScale;
+        Time.FixedDeltaTime = clock.FixedDeltaTime;
+        Time.MaximumDeltaTime = clock.MaximumDeltaTime;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
     public void Step(int frames, float frameSeconds)
     {

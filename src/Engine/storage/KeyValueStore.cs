@@ -90,13 +90,19 @@ public static partial class KeyValueStore
     /// as an unreadable value), or held in memory after a failed save. Logs nothing for a missing value.
     /// </summary>
     public static bool Exists(string key) =>
-        TryGetPath(key, "look up", out var path) && (File.Exists(path) || Directory.Exists(path) || s_unsaved.ContainsKey(path));
+        TryGetPath(key, "look up", out var path)
+        && (s_held is not null ? s_held.ContainsKey(key) : File.Exists(path) || Directory.Exists(path) || s_unsaved.ContainsKey(path));
 
     /// <summary>Removes the value stored under <paramref name="key"/>, if any. The game never does; tests and tools do.</summary>
     public static void Delete(string key)
     {
         if (!TryGetPath(key, "delete", out var path))
             return;
+        if (s_held is not null)
+        {
+            s_held.Remove(key);
+            return;
+        }
         s_unsaved.Remove(path);
         try
         {
@@ -125,6 +131,7 @@ public static partial class KeyValueStore
     {
         s_unsaved.Clear();
         s_swept.Clear();
+        s_held = null;
         s_toldUnsaved = false;
     }
 
@@ -133,7 +140,16 @@ public static partial class KeyValueStore
         if (!TryGetPath(key, "load", out var path))
             return fallback;
 
-        if (!s_unsaved.TryGetValue(path, out var bytes))
+        byte[]? bytes;
+        if (s_held is not null)
+        {
+            if (!s_held.TryGetValue(key, out bytes))
+            {
+                Log.Warning($"KeyValueStore: nothing is stored under '{key}'; using the {typeName} default {Show(fallback)}.");
+                return fallback;
+            }
+        }
+        else if (!s_unsaved.TryGetValue(path, out bytes))
         {
             var outcome = ReadFile(path, out bytes, out var problem);
             if (outcome == DataFile.Outcome.Missing)
@@ -179,6 +195,11 @@ public static partial class KeyValueStore
         var bytes = new byte[StoreFormat.ByteOrderMark.Length + Encoding.UTF8.GetByteCount(json)];
         StoreFormat.ByteOrderMark.CopyTo(bytes);
         Encoding.UTF8.GetBytes(json, bytes.AsSpan(StoreFormat.ByteOrderMark.Length));
+        if (s_held is not null)
+        {
+            s_held[key] = bytes;
+            return;
+        }
         // The game saves every setting again as it reads it at start-up; a file that already holds these very
         // bytes stays as it is, which spares a flush to disk per setting on every start.
         if (HoldsAlready(path, bytes))

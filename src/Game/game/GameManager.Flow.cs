@@ -136,6 +136,8 @@ public sealed partial class GameManager
             Scenarios.ScenarioSession.Current = null;
             Scenarios.ScenarioSession.Draft = null;
         }
+        // From here every random draw of the level follows the replay's seed, and every frame is recorded.
+        Replays.ReplayRecorder.LevelRequested(index);
         ClearShowCanvas();
         Time.TimeScale = 1f;
         Follow(SceneManager.LoadSceneAsync(index), ShowCharactor);
@@ -158,6 +160,7 @@ public sealed partial class GameManager
     public void LoadLobby()
     {
         EndRun(RunEndReason.LevelLeft);
+        Replays.ReplayRecorder.Finish();
         Scenarios.ScenarioSession.Draft = null;
         ClearShowCanvas();
         GameContinue();

@@ -47,8 +47,15 @@ public static class TrainingResults
         if (!changed)
             return;
         change();
-        History.Save();
+        if (!Watching)
+            History.Save();
     }
+
+    /// <summary>
+    /// True while a replay plays: its run is counted as it was, but nothing is kept (no run added, no file
+    /// written), so watching a run adds none to the history.
+    /// </summary>
+    public static bool Watching { get; set; }
 
     /// <summary>Where the level choice's free play / challenge choice is kept between starts of the game.</summary>
     public const string ChosenModeKey = "LevelChoiceRunMode";
@@ -109,8 +116,11 @@ public static class TrainingResults
             return null;
         var record = Current.ToRecord(SetupNow(ControlInput.Touch));
         Current = null;
-        History.Add(record);
-        History.Save();
+        if (!Watching)
+        {
+            History.Add(record);
+            History.Save();
+        }
         LastFinished = record;
         return record;
     }
@@ -179,5 +189,6 @@ public static class TrainingResults
         LastFinished = null;
         s_chosen = null;
         s_next = null;
+        Watching = false;
     }
 }

@@ -1,0 +1,209 @@
+using System.Text.Json;
+using TouchRange.Engine;
+using TouchRange.Game.Replays;
+
+namespace TouchRange.Playthrough.Tests;
+
+/// <summary>
+/// Runs recorded and played again through the host: a level played from a script, then its replay headless, must
+/// give the same shots, hits and score and leave every object of the world exactly where the run left it.
+/// </summary>
+public sealed class ReplayHostTests : IDisposable
+{
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "touchrange-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayHostTests()
+    {
+        Directory.CreateDirectory(_folder);
+        StaticState.ResetAll();
+    }
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        StaticState.ResetAll();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    string Data => Path.Combine(_folder, "data");
+
+    // Walks, turns with keys and the captured mouse, and fires in bursts: enough to hit and to miss in every level.
+    const string Play = """
+        wait 1
+        press Levels
+        wait 0.5
+        press Level{0}
+        wait 2
+        key Space tap
+        frames 7
+        key L down
+        key Space down
+        frames 23
+        key L up
+        key Space up
+        mouse 35 -12
+        frames 2
+        key Space tap
+        key W down
+        frames 31
+        mouse -60 4
+        key Space tap
+        key W up
+        key J down
+        frames 17
+        key J up
+        key D down
+        key Space down
+        frames 40
+        key Space up
+        key D up
+        mouse 12 20
+        frames 3
+        key Space tap
+        wait 1.3
+        dump played.json
+        quit
+        """;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_level_played_from_a_script_replays_headless_to_the_same_figures_and_target_positions(int level)
+    {
+        Log.EchoToConsole = false;
+        var played = Run(string.Format(System.Globalization.CultureInfo.InvariantCulture, Play, level), replay: null);
+        var replays = Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName), "*" + ReplayFile.Extension);
+        var file = Assert.Single(replays);
+
+        var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: file);
+
+        using var a = JsonDocument.Parse(File.ReadAllText(played));
+        using var b = JsonDocument.Parse(File.ReadAllText(replayed));
+        var run = a.RootElement.GetProperty("run");
+        var block = b.RootElement.GetProperty("replay");
+        Assert.True(block.GetProperty("finished").GetBoolean());
+        Assert.True(run.GetProperty("shots").GetInt32() > 3, "the script fired too little to prove anything");
+        Assert.Equal(run.GetProperty("shots").GetInt32(), block.GetProperty("shots").GetInt32());
+        Assert.Equal(run.GetProperty("hits").GetInt32(), block.GetProperty("hits").GetInt32());
+        Assert.Equal(run.GetProperty("score").GetInt32(), block.GetProperty("score").GetInt32());
+        Assert.Equal(run.GetProperty("shots").GetInt32(), block.GetProperty("recorded").GetProperty("shots").GetInt32());
+
+        // Every object of the world, targets first among them, exactly where the run left it.
+        var before = Positions(a.RootElement);
+        var after = Positions(b.RootElement);
+        Assert.Contains(before.Keys, k => k.Contains("Ball", StringComparison.OrdinalIgnoreCase) || k.Contains("Target", StringComparison.OrdinalIgnoreCase));
+        // The lobby's menu clicks leave a sound object among the kept ones, which the replay, started past the
+        // lobby, never clicked: kept objects are compared where both have them, the level's own all of them.
+        var onlyOne = before.Keys.Except(after.Keys).Concat(after.Keys.Except(before.Keys)).Where(k => !k.StartsWith(SceneManager.KeptSceneName + "/", StringComparison.Ordinal)).ToList();
+        Assert.True(onlyOne.Count == 0, "objects only in one: " + string.Join(", ", onlyOne));
+        foreach (var (path, at) in before)
+        {
+            if (!after.TryGetValue(path, out var again))
+                continue;
+            Assert.True(at == again, $"'{path}' ended at {at} in the run and at {again} in its replay");
+        }
+        // Watching added no run to the history and wrote no replay of its own.
+        Assert.Single(Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName)));
+    }
+
+    [Theory]
+    [InlineData("other-version")]
+    [InlineData("other-format")]
+    [InlineData("not-a-replay")]
+    [InlineData("empty")]
+    [InlineData("cut-short")]
+    [InlineData("bent")]
+    [InlineData("bent-head")]
+    [InlineData("folder")]
+    [InlineData("missing")]
+    public void A_replay_of_another_version_or_that_cannot_be_read_is_refused_with_exit_65_and_a_message(string kind)
+    {
+        Log.EchoToConsole = false;
+        Run(string.Format(System.Globalization.CultureInfo.InvariantCulture, Play, 1), replay: null);
+        var good = File.ReadAllBytes(Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName)).Single());
+        var file = Path.Combine(_folder, kind + ".replay");
+        switch (kind)
+        {
+            case "other-version":
+            case "other-format":
+                using (var stream = File.Create(file))
+                using (var writer = new BinaryWriter(stream))
+                {
+                    writer.Write("TRRP"u8);
+                    writer.Write(kind == "other-format" ? ReplayFile.FormatVersion + 1 : ReplayFile.FormatVersion);
+                    writer.Write(kind == "other-format" ? ReplayFile.GameVersion : "0.9-older");
+                    writer.Write(good.AsSpan(4 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(ReplayFile.GameVersion)));
+                }
+                break;
+            case "not-a-replay": File.WriteAllText(file, "{\"schema\":1}"); break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "cut-short": File.WriteAllBytes(file, good[..(good.Length * 2 / 3)]); break;
+            case "bent":
+                var bent = (byte[])good.Clone();
+                for (var i = bent.Length / 2; i < bent.Length; i += 7)
+                    bent[i] ^= 0x5a;
+                File.WriteAllBytes(file, bent);
+                break;
+            case "bent-head":
+                // The level it names, one byte past the version: a replay must not play another scene's frames.
+                var head = (byte[])good.Clone();
+                head[4 + 4 + 1 + System.Text.Encoding.UTF8.GetByteCount(ReplayFile.GameVersion)] ^= 0x03;
+                File.WriteAllBytes(file, head);
+                break;
+            case "folder": Directory.CreateDirectory(file); break;
+        }
+
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            StaticState.ResetAll();
+            var options = HostOptions.Parse(["--headless", "--data-dir", Data, "--replay", file], out var error);
+            Assert.Null(error);
+            Assert.Equal(Host.ExitDataError, Host.Run(options!));
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+        var message = errors.ToString();
+        Assert.Contains(file, message, StringComparison.Ordinal);
+        if (kind.StartsWith("other", StringComparison.Ordinal))
+            Assert.Contains("another version", message, StringComparison.Ordinal);
+    }
+
+    string Run(string script, string? replay)
+    {
+        StaticState.ResetAll();
+        var path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".script");
+        File.WriteAllText(path, script);
+        var args = new List<string> { "--headless", "--data-dir", Data, "--script", path };
+        if (replay is not null)
+            args.AddRange(["--replay", replay]);
+        var options = HostOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+        Log.CloseFile();
+        return Path.Combine(Data, replay is null ? "played.json" : "replayed.json");
+    }
+
+    // The world's objects (UI has screen positions instead) by path, with their positions and rotations.
+    static Dictionary<string, string> Positions(JsonElement dump)
+    {
+        var positions = new Dictionary<string, string>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var o in dump.GetProperty("objects").EnumerateArray())
+        {
+            if (!o.TryGetProperty("position", out var at))
+                continue;
+            var path = o.GetProperty("scene").GetString() + "/" + o.GetProperty("path").GetString();
+            var n = seen.GetValueOrDefault(path);
+            seen[path] = n + 1;
+            positions[n == 0 ? path : $"{path}#{n}"] = at.GetRawText() + " " + o.GetProperty("rotation").GetRawText() + " " + o.GetProperty("active").GetBoolean();
+        }
+        return positions;
+    }
+}
