@@ -11,6 +11,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
     readonly EdgeSmoothing _smoothing;
+
+    /// <summary>Off: the top quality level draws without its edge smoothing (the render bench times the two apart).</summary>
+    internal bool SmoothEdges { get; set; } = true;
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -140,7 +143,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         var scaledHeight = Math.Max(1, (int)(height * scale));
         // The top level draws at full size and smooths its edges on the way to the window; the lower ones save
         // their pixels instead and are only scaled up.
-        var smooth = scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
+        var smooth = SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
         var useTarget = scale < 0.999f || smooth;
         if (useTarget)
         {
