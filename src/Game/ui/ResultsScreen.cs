@@ -134,7 +134,7 @@ public sealed class ResultsScreen : Component
         if (shotsView.IsAlive())
             shotsView!.SetActive(true);
         if (shotsTitle is not null)
-            shotsTitle.Content = $"Level {run.Level} · {Cell(run, 0)} · {Cell(run, 1)} · {Cell(run, 2)} points · {Cell(run, 3)}";
+            shotsTitle.Content = Strings.Format("results.shotstitle", Strings.Number(run.Level, "0"), Cell(run, 0), Cell(run, 1), Cell(run, 2), Cell(run, 3));
         shotsPanel?.Show(run);
     }
 

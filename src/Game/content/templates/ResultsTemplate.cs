@@ -100,7 +100,7 @@ internal static class ResultsTemplate
         screen.shotsView = view.SceneObject;
         screen.shotsTitle = Ui.Portrait(Ui.Label("ShotsTitle", t, "", 28f, Ui.TopCentre, new Vector2(1100f, 44f), new Vector2(-120f, -14f), TextAnchor.MiddleLeft, Palette.TextDim),
             Ui.TopCentre, new Vector2(860f, 44f), new Vector2(0f, -80f), pivot: Ui.TopCentre);
-        screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "Back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
+        screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "common.back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
             Ui.TopRight, new Vector2(200f, 64f), new Vector2(-20f, -8f));
         screen.shotsPanel = ShotsPanelTemplate.Build(t, new Vector2(0f, -40f));
         Ui.Portrait(screen.shotsPanel, Ui.Centre, ShotsPanelTemplate.Size, new Vector2(0f, -10f));
