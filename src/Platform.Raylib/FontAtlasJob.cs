@@ -18,15 +18,19 @@ internal sealed unsafe class FontAtlasJob
     sealed class Prepared
     {
         public string? Path;
+        public string? CjkPath;
         public readonly List<Font> Fonts = new();
         public readonly List<Raylib_cs.Image> Atlases = new();
         public readonly List<int> FailedSizes = new();
     }
 
-    /// <summary>Starts rasterising the atlases of <paramref name="sizes"/> pixels (smallest first).</summary>
-    public static FontAtlasJob Start(IReadOnlyList<int> sizes) => new(Task.Run(() => Rasterise(sizes)));
+    /// <summary>
+    /// Starts rasterising the atlases of <paramref name="sizes"/> pixels (smallest first), with every character of
+    /// <paramref name="extra"/> (the game's texts) as well: Latin from the main font, Chinese from a CJK font.
+    /// </summary>
+    public static FontAtlasJob Start(IReadOnlyList<int> sizes, string extra = "") => new(Task.Run(() => Rasterise(sizes, extra)));
 
-    static Prepared Rasterise(IReadOnlyList<int> sizes)
+    static Prepared Rasterise(IReadOnlyList<int> sizes, string extra)
     {
         var prepared = new Prepared { Path = FontService.FindFontFile() };
         if (prepared.Path is null)
@@ -38,10 +42,23 @@ internal sealed unsafe class FontAtlasJob
             prepared.FailedSizes.AddRange(sizes);
             return prepared;
         }
+        var wide = FontService.WideCodepoints(extra);
+        byte* cjkData = null;
+        var cjkSize = 0;
+        if (wide.Length > 0 && (prepared.CjkPath = FontService.FindCjkFontFile()) is { } cjkPath)
+        {
+            cjkData = Rl.LoadFileData(cjkPath, ref cjkSize);
+            if (cjkData == null || cjkSize <= 0)
+            {
+                prepared.CjkPath = null;
+                cjkData = null;
+            }
+        }
         try
         {
-            var codepoints = FontService.Codepoints();
+            var codepoints = FontService.Codepoints(extra);
             fixed (int* points = codepoints)
+            fixed (int* widePoints = wide)
             {
                 foreach (var size in sizes)
                 {
@@ -51,15 +68,18 @@ internal sealed unsafe class FontAtlasJob
                         prepared.FailedSizes.Add(size);
                         continue;
                     }
+                    var count = codepoints.Length;
+                    if (cjkData != null)
+                        glyphs = Merge(glyphs, ref count, Rl.LoadFontData(cjkData, cjkSize, size, widePoints, wide.Length, FontType.Default), wide.Length);
                     Rectangle* recs = null;
-                    var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                    var atlas = Rl.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
                     // As raylib keeps them: each glyph's own picture cut from the finished atlas.
-                    for (var i = 0; i < codepoints.Length; i++)
+                    for (var i = 0; i < count; i++)
                     {
                         Rl.UnloadImage(glyphs[i].Image);
                         glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
                     }
-                    prepared.Fonts.Add(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
+                    prepared.Fonts.Add(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
                     prepared.Atlases.Add(atlas);
                 }
             }
@@ -67,8 +87,29 @@ internal sealed unsafe class FontAtlasJob
         finally
         {
             Rl.UnloadFileData(data);
+            if (cjkData != null)
+                Rl.UnloadFileData(cjkData);
         }
         return prepared;
+    }
+
+    // One glyph list from two fonts' (the pictures move over, the old lists are freed), so one atlas holds both.
+    static GlyphInfo* Merge(GlyphInfo* first, ref int count, GlyphInfo* second, int secondCount)
+    {
+        if (second == null)
+            return first;
+        var merged = (GlyphInfo*)Rl.MemAlloc((uint)((count + secondCount) * sizeof(GlyphInfo)));
+        if (merged == null)
+        {
+            Rl.UnloadFontData(second, secondCount);
+            return first;
+        }
+        Buffer.MemoryCopy(first, merged, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+        Buffer.MemoryCopy(second, merged + count, (long)secondCount * sizeof(GlyphInfo), (long)secondCount * sizeof(GlyphInfo));
+        Rl.MemFree(first);
+        Rl.MemFree(second);
+        count += secondCount;
+        return merged;
     }
 
     /// <summary>Waits for the atlases, uploads them as textures and returns the font service (the built-in font when none could be made).</summary>
@@ -95,6 +136,9 @@ internal sealed unsafe class FontAtlasJob
             Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts.Add(font);
         }
+        // Where none is found the game says so itself, once, when Chinese is asked for.
+        if (prepared.CjkPath is not null)
+            Log.Info($"Chinese characters come from '{prepared.CjkPath}'.");
         foreach (var size in prepared.FailedSizes)
             Log.Warning($"The font '{prepared.Path}' could not be loaded at {size} pixels.");
         if (fonts.Count == 0)

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace TouchRange.Platform.Raylib;
 
 /// <summary>
-/// The TrueType font the UI is drawn and measured with: DejaVu Sans (found through fontconfig or at the usual
-/// Debian paths), or raylib's built-in font when none is there. Three atlas sizes keep small and large text crisp.
+/// The TrueType font the UI is drawn and measured with: the DejaVu Sans shipped beside the program (else one found
+/// at the usual paths or through fontconfig), with the Chinese characters the texts use taken from a CJK font of
+/// the system where there is one; raylib's built-in font when no TrueType font is there at all. Three atlas sizes keep small and large text crisp.
 /// Measuring adds glyph advances the way raylib's MeasureTextEx does, from a table, so layout allocates nothing.
 /// </summary>
 internal sealed unsafe class FontService : IFontService, IDisposable
@@ -43,20 +44,82 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     /// <summary>raylib's built-in font, for a machine without a TrueType font.</summary>
     public static FontService BuiltIn() => new([Rl.GetFontDefault()], builtIn: true);
 
-    internal static int[] Codepoints()
+    /// <summary>The characters the UI draws from the main font, and those of <paramref name="extra"/> it lacks.</summary>
+    internal static int[] Codepoints(string extra = "")
+    {
+        var list = BaseCodepoints();
+        foreach (var codepoint in Split(extra))
+        {
+            if (!IsWide(codepoint) && !list.Contains(codepoint))
+                list.Add(codepoint);
+        }
+        return [.. list];
+    }
+
+    /// <summary>The characters of <paramref name="extra"/> drawn from the CJK font: the square ones.</summary>
+    internal static int[] WideCodepoints(string extra) => [.. Split(extra).Where(IsWide).Distinct()];
+
+    static bool IsWide(int codepoint) => codepoint is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFF60;
+
+    static IEnumerable<int> Split(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
+                yield return char.ConvertToUtf32(text[i], text[++i]);
+            else if (!char.IsSurrogate(text[i]) && !char.IsControl(text[i]))
+                yield return text[i];
+        }
+    }
+
+    static List<int> BaseCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 0xA0; c < 0x180; c++) list.Add(c);
         for (var c = 0x400; c < 0x460; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B6, 0x2715]);
-        return list.ToArray();
+        return list;
+    }
+
+    /// <summary>The font shipped with the program, in its "fonts" folder.</summary>
+    internal static string ShippedFontPath => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
+
+    // Single-font files only: the loader reads the first font of a file, and a collection (.ttc) starts with none.
+    static readonly string[] s_cjkCandidates =
+    [
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJKsc-Regular.otf",
+        "/usr/share/fonts/noto-cjk/NotoSansCJKsc-Regular.otf",
+        "/usr/share/fonts/opentype/noto/NotoSansSC-Regular.otf",
+        "/usr/share/fonts/google-droid-sans-fonts/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/wenquanyi/wqy-microhei/wqy-microhei.ttf",
+        "/system/fonts/DroidSansFallback.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+        @"C:\Windows\Fonts\simhei.ttf",
+        @"C:\Windows\Fonts\simkai.ttf",
+    ];
+
+    /// <summary>A font with the Chinese characters, from the usual places or fontconfig; null where the machine has none.</summary>
+    internal static string? FindCjkFontFile()
+    {
+        foreach (var candidate in s_cjkCandidates)
+        {
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        // fc-list names only fonts that cover the language (fc-match would offer the nearest font, Chinese or not).
+        return FontConfig("fc-list", ":lang=zh-cn", "-f", "%{file}\n")?.Split('\n').Select(static line => line.Trim())
+            .FirstOrDefault(static file => (file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file));
     }
 
     internal static string? FindFontFile()
     {
         string[] known =
         [
+            ShippedFontPath,
             "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
             "/usr/share/fonts/TTF/DejaVuSans.ttf",
             "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -67,9 +130,16 @@ internal sealed unsafe class FontService : IFontService, IDisposable
             if (File.Exists(candidate))
                 return candidate;
         }
+        var found = FontConfig("fc-match", "-f", "%{file}", "DejaVuSans")?.Trim();
+        return found is not null && found.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(found) ? found : null;
+    }
+
+    /// <summary>What a fontconfig tool prints; null where it is missing or fails.</summary>
+    static string? FontConfig(string tool, params string[] arguments)
+    {
         try
         {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVuSans"])
+            var start = new ProcessStartInfo(tool, arguments)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -78,9 +148,9 @@ internal sealed unsafe class FontService : IFontService, IDisposable
             using var process = Process.Start(start);
             if (process is null)
                 return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
+            var output = process.StandardOutput.ReadToEnd();
             process.WaitForExit(2000);
-            return output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(output) ? output : null;
+            return output.Length > 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
@@ -127,6 +197,20 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    public bool CanDraw(ReadOnlySpan<char> text)
+    {
+        var table = _advances[0];
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length)
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            if (!char.IsWhiteSpace(text[i]) && !table.ContainsKey(codepoint))
+                return false;
+        }
+        return true;
+    }
 
     public void Dispose()
     {

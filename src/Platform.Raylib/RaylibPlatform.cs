@@ -11,6 +11,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 {
     readonly SceneRenderer _scene;
     readonly EdgeSmoothing _smoothing;
+
+    /// <summary>Off: the top quality level draws without its edge smoothing (the render bench times the two apart).</summary>
+    internal bool SmoothEdges { get; set; } = true;
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -45,7 +48,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
     /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
     /// </summary>
-    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error)
+    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, string textCharacters = "")
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -59,7 +62,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes);
+            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters);
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
             if (!Rl.IsWindowReady())
@@ -141,7 +144,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         var scaledHeight = Math.Max(1, (int)(height * scale));
         // The top level draws at full size and smooths its edges on the way to the window; the lower ones save
         // their pixels instead and are only scaled up.
-        var smooth = scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
+        var smooth = SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
         var useTarget = scale < 0.999f || smooth;
         if (useTarget)
         {

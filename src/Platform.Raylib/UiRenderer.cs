@@ -115,7 +115,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     void DrawText(in UIDrawable drawable, Text text)
     {
-        var pixelSize = text.FontSize * drawable.Scale;
+        var pixelSize = text.ShownFontSize * drawable.Scale;
         if (pixelSize < 1f)
             return;
         var font = _fonts.FontFor(pixelSize, out _);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.UI;
 
 namespace TouchRange;
 
@@ -137,10 +138,7 @@ internal sealed class ScriptRunner
             case ScriptVerb.Tap:
                 return Tap(ToPixels(c.Point));
             case ScriptVerb.Press:
-                if (FindPressTarget(c.Text) is { } centre)
-                    return Tap(centre);
-                Fail(c, $"no active UI object called '{c.Text}' to press.");
-                return false;
+                return Press(c);
             case ScriptVerb.KeyDown:
                 KeyRoute?.Invoke(c.Key);
                 Input.InjectKeyDown(c.Key);
@@ -218,6 +216,60 @@ internal sealed class ScriptRunner
             Fail(c, c.Verb == ScriptVerb.GamepadAttach ? "SDL would not attach a virtual gamepad." : "no virtual gamepad is attached (gamepad attach comes first).");
     }
 
+    // A card further along the level choice lies off the screen, where a tap would land on nothing and the line
+    // would pass as if pressed. A player steps the row to it first; so does the script, then presses it where it
+    // comes to rest.
+    bool Press(ScriptCommand c)
+    {
+        if (FindPressRect(c.Text) is not { } rect)
+        {
+            _pressTries = 0;
+            Fail(c, $"no active UI object called '{c.Text}' to press.");
+            return false;
+        }
+        var box = rect.GetScreenRect();
+        var onScreen = box.X >= 0f && box.Y >= 0f && box.X + box.Width <= Screen.Width && box.Y + box.Height <= Screen.Height;
+        if (_pressTries == 0)
+        {
+            var strip = onScreen ? null : StripOf(rect);
+            if (strip is null)
+                return TapOnScreen(c, box.Center);
+            strip.StepTo(CardIndexOf(rect, strip));
+        }
+        else if (onScreen && Vector2.Distance(box.Center, _pressLastCentre) < 0.5f || _pressTries > MaxPressFrames)
+        {
+            _pressTries = 0;
+            return TapOnScreen(c, box.Center);
+        }
+        _pressTries++;
+        _pressLastCentre = box.Center;
+        _next--;
+        return true;
+    }
+
+    bool TapOnScreen(ScriptCommand c, Vector2 centre)
+    {
+        if (centre.X >= 0f && centre.Y >= 0f && centre.X < Screen.Width && centre.Y < Screen.Height)
+            return Tap(centre);
+        Fail(c, $"'{c.Text}' lies outside the screen, where nothing can be pressed.");
+        return false;
+    }
+
+    const int MaxPressFrames = 600;
+    int _pressTries;
+    Vector2 _pressLastCentre;
+
+    static UIChoseManagerHorizontal? StripOf(UIRect rect) => rect.SceneObject.GetComponentInParent<UIChoseManagerHorizontal>();
+
+    // The card's place along the strip: the strip's child that holds the pressed object.
+    static int CardIndexOf(UIRect rect, UIChoseManagerHorizontal strip)
+    {
+        var t = rect.Transform;
+        while (t.Parent is { } parent && parent != strip.Transform)
+            t = parent;
+        return t.GetSiblingIndex();
+    }
+
     bool Tap(Vector2 position)
     {
         if (TapRoute?.Invoke(position) == true)
@@ -273,9 +325,11 @@ internal sealed class ScriptRunner
     static Vector2 ToPixels(Vector2 fraction) => new(fraction.X * Screen.Width, fraction.Y * Screen.Height);
 
     /// <summary>The screen centre of the active UI object called <paramref name="name"/> (the topmost-drawn one when several), or null.</summary>
-    internal static Vector2? FindPressTarget(string name)
+    internal static Vector2? FindPressTarget(string name) => FindPressRect(name)?.GetScreenRect().Center;
+
+    static UIRect? FindPressRect(string name)
     {
-        Vector2? found = null;
+        UIRect? found = null;
         foreach (var scene in SceneManager.AllScenes())
         {
             foreach (var root in scene.GetRootObjects())
@@ -284,7 +338,7 @@ internal sealed class ScriptRunner
                 {
                     var o = rect.SceneObject;
                     if (o.ActiveInHierarchy && string.Equals(o.Name, name, StringComparison.Ordinal))
-                        found = rect.GetScreenRect().Center;
+                        found = rect;
                 }
             }
         }

@@ -137,6 +137,9 @@ internal static partial class StateDump
         {
             WriteVector(json, "position", o.Transform.Position);
         }
+        // What the player reads there, so a script can check a screen's words (and their language).
+        if (o.GetComponent<Text>() is { } text)
+            json.WriteString("text", text.Content);
         // Euler angles in degrees, in the world: a script checks where the view turned by the camera's.
         WriteVector(json, "rotation", o.Transform.EulerAngles);
         json.WriteStartArray("components");

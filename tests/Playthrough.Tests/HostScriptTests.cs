@@ -105,6 +105,23 @@ public sealed class HostScriptTests : IDisposable
         Assert.True(Log.Contains(LogLevel.Error, "no active UI object called 'No Such Button'"));
     }
 
+    [Fact]
+    public void Pressing_a_drill_card_far_along_the_row_steps_the_row_to_it_and_starts_that_drill()
+    {
+        // Eight drills after the four levels: the last card lies well off the screen when the choice opens.
+        var drills = Path.Combine(_folder, "data", "scenarios");
+        Directory.CreateDirectory(drills);
+        for (var i = 1; i <= 8; i++)
+            File.WriteAllText(Path.Combine(drills, $"drill {i} é.json"),
+                $$"""{ "range": "{{(i == 8 ? "yard" : "hall")}}", "targets": [ { "kind": "jump", "count": {{i}} } ] }""");
+        var exit = RunScript("wait 1.5\npress Levels\nwait 1\npress drill 8 é\nwait 3\ndump drill.json\nquit\n");
+        Assert.Equal(Host.ExitOk, exit);
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "drill.json")));
+        var scenes = json.RootElement.GetProperty("loadedScenes").EnumerateArray().Select(static s => s.GetString()).ToList();
+        Assert.Contains("Scenario", scenes);
+        Assert.Contains("RangeYard", scenes);
+    }
+
     [Theory]
     [InlineData("wait abc", 2)]
     [InlineData("tap 1.5 0.5", 2)]

@@ -25,7 +25,7 @@ internal static class RenderBench
                 Console.WriteLine(FormattableString.Invariant($"fps {BareLoop.Run(float.Parse(args[1], CultureInfo.InvariantCulture))}"));
                 return 0;
             case "render-engine":
-                Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null)}"));
+                Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null, smoothEdges: args.Length < 3 || args[2] != "plain")}"));
                 return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
@@ -41,30 +41,31 @@ internal static class RenderBench
         return 64;
     }
 
-    // Each side draws in a process of its own, the two alternating and swapping which goes first every round, so
-    // neither profits from what the other warmed up or suffers from the machine's drift; medians are compared.
+    // Each side draws in a process of its own, the sides taking turns and the first one moving along every round, so
+    // none profits from what another warmed up or suffers from the machine's drift; medians are compared. The bare
+    // loop does no edge smoothing, so the comparison is with the engine's top level drawn plain; the engine with its
+    // smoothing is a third side, reported as the smoothing's cost.
     static int Render(float seconds, int rounds)
     {
         var self = Environment.ProcessPath!;
         var bench = typeof(RenderBench).Assembly.Location;
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
-        var engine = new List<double>();
-        var bare = new List<double>();
+        string[][] sides = [["render-engine", duration, "plain"], ["render-bare", duration], ["render-engine", duration, "smooth"]];
+        var runs = new[] { new List<double>(), new List<double>(), new List<double>() };
         for (var round = 0; round < rounds; round++)
         {
-            for (var turn = 0; turn < 2; turn++)
+            for (var turn = 0; turn < sides.Length; turn++)
             {
-                var engineTurn = (round + turn) % 2 == 1;
-                var fps = ChildFps(self, [bench, engineTurn ? "render-engine" : "render-bare", duration]);
-                (engineTurn ? engine : bare).Add(fps);
+                var side = (round + turn) % sides.Length;
+                runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
             }
         }
-        engine.Sort();
-        bare.Sort();
-        var e = engine[engine.Count / 2];
-        var b = bare[bare.Count / 2];
-        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 80 %)");
-        Console.WriteLine($"  engine runs: {string.Join(", ", engine.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)))}; bare runs: {string.Join(", ", bare.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)))}");
+        var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
+        var (e, b, s) = (medians[0], medians[1], medians[2]);
+        static string List(List<double> r) => string.Join(", ", r.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
+        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 100 %)");
+        Console.WriteLine($"  edge smoothing at the top level: engine {s:0.0} fps with it, {e:0.0} without, it costs {1 - s / e:P0} of the frame rate");
+        Console.WriteLine($"  plain engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; smoothed engine runs: {List(runs[2])}");
         return 0;
     }
 
@@ -88,9 +89,10 @@ internal static class RenderBench
         return fps;
     }
 
-    static float EngineFps(float seconds, string? screenshot)
+    static float EngineFps(float seconds, string? screenshot, bool smoothEdges = true)
     {
         var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
+        platform.SmoothEdges = smoothEdges;
         try
         {
             Log.EchoToConsole = false;

@@ -12,4 +12,10 @@ public interface IFontService
 
     /// <summary>Distance from one line's top to the next one's at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>
+    /// Whether every letter of <paramref name="text"/> has a glyph in the font, so a language whose script the
+    /// machine has no font for can be turned down instead of drawn as empty boxes. White space always counts.
+    /// </summary>
+    bool CanDraw(ReadOnlySpan<char> text) => true;
 }

@@ -15,6 +15,10 @@ public sealed class Text : Graphic, ILayoutElement
     float _fontSize = 14f;
     TextAnchor _alignment = TextAnchor.UpperLeft;
     bool _wrap = true;
+    float _fitFraction;
+    float _fitFloor;
+    [NonSerialized] float _shownSize;
+    [NonSerialized] bool _cut;
     [NonSerialized] List<TextLine>? _lines;
     [NonSerialized] string? _laidContent;
     [NonSerialized] float _laidSize;
@@ -57,6 +61,34 @@ public sealed class Text : Graphic, ILayoutElement
         set => _wrap = value;
     }
 
+    /// <summary>
+    /// When above 0, a text that would run past its rectangle (more lines than its height holds, or a word cut
+    /// because it is wider than a line) is drawn smaller, down to this fraction of <see cref="FontSize"/>. A label
+    /// whose words change (a translation) keeps to its box this way. 0, the default, never shrinks.
+    /// </summary>
+    public float ShrinkToFit
+    {
+        get => _fitFraction;
+        set => _fitFraction = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>No text shrinks below this size (one set smaller than it never shrinks), so it stays readable.</summary>
+    public float ShrinkFloor
+    {
+        get => _fitFloor;
+        set => _fitFloor = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    /// <summary>The size the lines are laid out and drawn at: <see cref="FontSize"/>, or less where <see cref="ShrinkToFit"/> made room.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            GetLines();
+            return _shownSize;
+        }
+    }
+
     /// <summary>Width of the longest line without wrapping, in canvas units.</summary>
     public float PreferredWidth
     {
@@ -77,7 +109,7 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>Height of the laid-out lines at the current width.</summary>
-    public float PreferredHeight => GetLines().Count * s_fontService.LineHeight(_fontSize);
+    public float PreferredHeight => GetLines().Count * s_fontService.LineHeight(ShownFontSize);
 
     /// <summary>The lines as they are drawn now, positioned in local units. Cached; rebuilt after a change.</summary>
     public IReadOnlyList<TextLine> GetLines()
@@ -100,16 +132,19 @@ public sealed class Text : Graphic, ILayoutElement
 
     void Layout(Rect rect)
     {
-        var raw = new List<string>();
-        var paragraphs = _content.Replace("\r\n", "\n").Split('\n');
-        foreach (var paragraph in paragraphs)
+        var size = _fontSize;
+        var raw = Break(rect, size);
+        if (_fitFraction > 0f && rect.Width > 0f && rect.Height > 0f)
         {
-            if (_wrap && rect.Width > 0f)
-                WrapParagraph(paragraph, rect.Width, raw);
-            else
-                raw.Add(paragraph);
+            var least = MathF.Max(_fontSize * _fitFraction, MathF.Min(_fontSize, _fitFloor));
+            while (size > least && !Fits(raw, rect, size))
+            {
+                size = MathF.Max(least, size * 0.95f);
+                raw = Break(rect, size);
+            }
         }
-        var lineHeight = s_fontService.LineHeight(_fontSize);
+        _shownSize = size;
+        var lineHeight = s_fontService.LineHeight(size);
         var total = raw.Count * lineHeight;
         var column = (int)_alignment % 3;
         var row = (int)_alignment / 3;
@@ -121,7 +156,7 @@ public sealed class Text : Graphic, ILayoutElement
         };
         for (var i = 0; i < raw.Count; i++)
         {
-            var width = s_fontService.MeasureWidth(raw[i], _fontSize);
+            var width = s_fontService.MeasureWidth(raw[i], size);
             var left = column switch
             {
                 0 => rect.XMin,
@@ -132,14 +167,45 @@ public sealed class Text : Graphic, ILayoutElement
         }
     }
 
-    void WrapParagraph(string paragraph, float maxWidth, List<string> into)
+    List<string> Break(Rect rect, float size)
+    {
+        _cut = false;
+        var raw = new List<string>();
+        var paragraphs = _content.Replace("\r\n", "\n").Split('\n');
+        foreach (var paragraph in paragraphs)
+        {
+            if (_wrap && rect.Width > 0f)
+                WrapParagraph(paragraph, rect.Width, size, raw);
+            else
+                raw.Add(paragraph);
+        }
+        return raw;
+    }
+
+    // Whether the lines stand inside the rectangle: as many as its height holds (a single line always does), none
+    // wider than it, no word cut.
+    bool Fits(List<string> raw, Rect rect, float size)
+    {
+        if (_cut)
+            return false;
+        if (raw.Count > 1 && raw.Count * s_fontService.LineHeight(size) > rect.Height + 0.5f)
+            return false;
+        foreach (var line in raw)
+        {
+            if (s_fontService.MeasureWidth(line, size) > rect.Width + 0.5f)
+                return false;
+        }
+        return true;
+    }
+
+    void WrapParagraph(string paragraph, float maxWidth, float size, List<string> into)
     {
         var line = new StringBuilder();
         var words = paragraph.Split(' ');
         foreach (var word in words)
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (s_fontService.MeasureWidth(candidate, _fontSize) <= maxWidth + 0.001f)
+            if (s_fontService.MeasureWidth(candidate, size) <= maxWidth + 0.001f)
             {
                 line.Clear().Append(candidate);
                 continue;
@@ -151,10 +217,12 @@ public sealed class Text : Graphic, ILayoutElement
             }
             // A word wider than the line is cut where it overflows.
             var rest = word;
-            while (rest.Length > 1 && s_fontService.MeasureWidth(rest, _fontSize) > maxWidth + 0.001f)
+            if (rest.Length > 1 && s_fontService.MeasureWidth(rest, size) > maxWidth + 0.001f)
+                _cut = true;
+            while (rest.Length > 1 && s_fontService.MeasureWidth(rest, size) > maxWidth + 0.001f)
             {
                 var fit = 1;
-                while (fit < rest.Length && s_fontService.MeasureWidth(rest.AsSpan(0, fit + 1), _fontSize) <= maxWidth + 0.001f)
+                while (fit < rest.Length && s_fontService.MeasureWidth(rest.AsSpan(0, fit + 1), size) <= maxWidth + 0.001f)
                     fit++;
                 into.Add(rest[..fit]);
                 rest = rest[fit..];

@@ -1,13 +1,16 @@
 namespace TouchRange.Game.Content;
 
-/// <summary>What the level-choice screen says about a level and which range the level is played in.</summary>
-internal sealed record LevelInfo(int BuildIndex, string SceneName, string Title, string Line, string EnvironmentScene)
+/// <summary>
+/// What the level-choice screen says about a level and which range the level is played in. Title, name and line
+/// are ids of the string tables (a drill's card gives plain text instead).
+/// </summary>
+internal sealed record LevelInfo(int BuildIndex, string SceneName, string Title, string Name, string Line, string EnvironmentScene)
 {
     public static readonly LevelInfo[] All =
     [
-        new(1, "Level1", "Level 1 · Hide and seek", "Hit a ball and it hides; the next one shows somewhere new.", EnvironmentScenes.HallName),
-        new(2, "Level2", "Level 2 · Drifters", "Balls drift about, each at its own speed; a figure wanders below.", EnvironmentScenes.YardName),
-        new(3, "Level3", "Level 3 · Jumpers", "Balls stand still until hit, then jump somewhere new at once.", EnvironmentScenes.HallName),
-        new(4, "Level4", "Level 4 · Shrinkers", "Balls shrink; a hit, or shrinking to a quarter, sends one elsewhere full size.", EnvironmentScenes.YardName),
+        new(1, "Level1", "level.1.title", "level.1.name", "level.1.line", EnvironmentScenes.HallName),
+        new(2, "Level2", "level.2.title", "level.2.name", "level.2.line", EnvironmentScenes.YardName),
+        new(3, "Level3", "level.3.title", "level.3.name", "level.3.line", EnvironmentScenes.HallName),
+        new(4, "Level4", "level.4.title", "level.4.name", "level.4.line", EnvironmentScenes.YardName),
     ];
 }

@@ -60,7 +60,7 @@ internal static class LevelScenes
         Ui.Veil("Backdrop", root.Transform, new Color(0.06f, 0.07f, 0.1f));
         Ui.Label("Title", root.Transform, heading, 72f, Ui.Centre, new Vector2(1600f, 110f), new Vector2(0f, 120f));
         Ui.Label("Line", root.Transform, line, 36f, Ui.Centre, new Vector2(1600f, 70f), new Vector2(0f, 30f), TextAnchor.MiddleCenter, Palette.TextDim);
-        Ui.Label("Loading", root.Transform, "Loading the range…", 32f, Ui.Centre, new Vector2(1000f, 60f), new Vector2(0f, -90f), TextAnchor.MiddleCenter, Palette.Accent);
+        Ui.Label("Loading", root.Transform, "loading.range", 32f, Ui.Centre, new Vector2(1000f, 60f), new Vector2(0f, -90f), TextAnchor.MiddleCenter, Palette.Accent);
         var loader = root.AddComponent<EnvironmentLoader>();
         loader.sceneName = environmentScene;
         loader.slider = Ui.ProgressBar("LoadingBar", root.Transform, Ui.Centre, new Vector2(900f, 36f), new Vector2(0f, -160f));

@@ -100,7 +100,7 @@ internal static class LobbyScene
         // On a portrait page the title moves under the two corner buttons and the bar stacks its buttons in rows.
         var title = Ui.Label("Title", root, "TouchRange", 150f, Ui.TopCentre, new Vector2(1400f, 190f), new Vector2(0f, -90f));
         Ui.PortraitFont(Ui.Portrait(title, Ui.TopCentre, new Vector2(900f, 170f), new Vector2(0f, -200f)), 130f);
-        var subtitle = Ui.Label("Subtitle", root, "shooting practice", 48f, Ui.TopCentre, new Vector2(1200f, 70f), new Vector2(0f, -280f), TextAnchor.MiddleCenter, Palette.Accent);
+        var subtitle = Ui.Label("Subtitle", root, "lobby.subtitle", 48f, Ui.TopCentre, new Vector2(1200f, 70f), new Vector2(0f, -280f), TextAnchor.MiddleCenter, Palette.Accent);
         Ui.Portrait(subtitle, Ui.TopCentre, new Vector2(900f, 70f), new Vector2(0f, -370f));
 
         var barPanel = Ui.Panel("FunctionBar", root, Ui.BottomCentre, new Vector2(1700f, 150f), new Vector2(0f, 150f), Palette.PanelDark);
@@ -109,26 +109,26 @@ internal static class LobbyScene
         var functions = bar.AddComponent<BaseFunctionUIManager>();
         var size = new Vector2(310f, 110f);
         var half = new Vector2(420f, 110f);
-        functions.LevelChoose = Ui.Portrait(Ui.Button("Levels", bar.Transform, "Play", Ui.Centre, size, new Vector2(-660f, 0f), Palette.ButtonGo, 44f),
+        functions.LevelChoose = Ui.Portrait(Ui.Button("Levels", bar.Transform, "lobby.play", Ui.Centre, size, new Vector2(-660f, 0f), Palette.ButtonGo, 44f),
             Ui.Centre, new Vector2(860f, 110f), new Vector2(0f, 135f));
-        var demo = Ui.Portrait(Ui.Button(DemoRangeButtonName, bar.Transform, "Demo range", Ui.Centre, size, new Vector2(-330f, 0f), Palette.ButtonGo, 40f),
+        var demo = Ui.Portrait(Ui.Button(DemoRangeButtonName, bar.Transform, "lobby.demo", Ui.Centre, size, new Vector2(-330f, 0f), Palette.ButtonGo, 40f),
             Ui.Centre, half, new Vector2(-220f, 5f));
         demo.OnClick.AddPersistentListener(OpenDemoRange);
-        functions.SettingChoose = Ui.Portrait(Ui.Button("Settings", bar.Transform, "Settings", Ui.Centre, size, new Vector2(0f, 0f), Palette.ButtonFace, 44f),
+        functions.SettingChoose = Ui.Portrait(Ui.Button("Settings", bar.Transform, "lobby.settings", Ui.Centre, size, new Vector2(0f, 0f), Palette.ButtonFace, 44f),
             Ui.Centre, half, new Vector2(220f, 5f));
-        functions.ButtonLayout = Ui.Portrait(Ui.Button("ButtonLayout", bar.Transform, "Button layout", Ui.Centre, size, new Vector2(330f, 0f), Palette.ButtonFace, 38f),
+        functions.ButtonLayout = Ui.Portrait(Ui.Button("ButtonLayout", bar.Transform, "lobby.layout", Ui.Centre, size, new Vector2(330f, 0f), Palette.ButtonFace, 38f),
             Ui.Centre, half, new Vector2(-220f, -125f));
-        functions.Results = Ui.Portrait(Ui.Button("Results", bar.Transform, "Results", Ui.Centre, size, new Vector2(660f, 0f), Palette.ButtonFace, 44f),
+        functions.Results = Ui.Portrait(Ui.Button("Results", bar.Transform, "lobby.results", Ui.Centre, size, new Vector2(660f, 0f), Palette.ButtonFace, 44f),
             Ui.Centre, half, new Vector2(220f, -125f));
 
-        var privacy = Ui.Button("Privacy", root, "Privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
+        var privacy = Ui.Button("Privacy", root, "lobby.privacy", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-30f, -30f), Palette.PanelMid, 30f);
         privacy.OnClick.AddPersistentListener(OpenPrivacyAgreement);
         Ui.Portrait(privacy, Ui.TopRight, new Vector2(220f, 90f), new Vector2(-30f, -30f));
 
-        var controls = Ui.Button("Controls", root, "Controls", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-270f, -30f), Palette.PanelMid, 30f);
+        var controls = Ui.Button("Controls", root, "lobby.controls", Ui.TopRight, new Vector2(220f, 80f), new Vector2(-270f, -30f), Palette.PanelMid, 30f);
         controls.OnClick.AddPersistentListener(OpenControls);
         Ui.Portrait(controls, Ui.TopRight, new Vector2(220f, 90f), new Vector2(-270f, -30f));
-        var hint = Ui.Label("Hint", root, "F1 or Controls: every key, the mouse and the gamepad", 30f, Ui.BottomCentre, new Vector2(1400f, 60f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
+        var hint = Ui.Label("Hint", root, "lobby.hint", 30f, Ui.BottomCentre, new Vector2(1400f, 60f), new Vector2(0f, 20f), TextAnchor.MiddleCenter, Palette.TextDim);
         Ui.Portrait(hint, Ui.BottomCentre, new Vector2(920f, 60f), new Vector2(0f, 30f));
     }
 

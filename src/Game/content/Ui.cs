@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -21,6 +22,9 @@ internal static class Ui
 
     /// <summary>No text is smaller than this on a portrait page: half of it in pixels on the smallest portrait window.</summary>
     public const float PortraitMinimumFontSize = 28f;
+
+    /// <summary>How far a label may shrink to keep a long text in its box, as a fraction of its size.</summary>
+    public const float ShrinkToFit = 0.6f;
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
@@ -85,11 +89,18 @@ internal static class Ui
         TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
     {
         var text = Rect(name, parent, anchor, size, position).SceneObject.AddComponent<Text>();
-        text.Content = content;
+        // An id of the string tables shows in the player's language and follows it when it changes; anything else
+        // (a name, a number) shows as it is.
+        if (Strings.IsId(content))
+            text.SceneObject.AddComponent<LocalizedText>().id = content;
+        text.Content = Strings.IsId(content) ? Strings.Get(content) : content;
         text.FontSize = fontSize;
         text.Alignment = alignment;
         text.Color = color ?? Palette.TextBright;
         text.RaycastTarget = false;
+        // Words change with the language: rather than spill out of its box, a long one is drawn a little smaller.
+        text.ShrinkToFit = ShrinkToFit;
+        text.ShrinkFloor = PortraitMinimumFontSize;
         if (fontSize < PortraitMinimumFontSize)
             PortraitFont(text, PortraitMinimumFontSize);
         return text;
@@ -104,6 +115,16 @@ internal static class Ui
     {
         Layout(component.SceneObject).SetPlacement(anchor, anchor, pivot ?? anchor, size, position, new Vector3(scale, scale, 1f));
         return component;
+    }
+
+    /// <summary>Shows the text of <paramref name="id"/> filled with <paramref name="args"/>, in the player's language from now on.</summary>
+    public static Text Localize(Text text, string id, params string[] args)
+    {
+        var localized = text.SceneObject.GetComponent<LocalizedText>() ?? text.SceneObject.AddComponent<LocalizedText>();
+        localized.id = id;
+        localized.args = args;
+        text.Content = args.Length == 0 ? Strings.Get(id) : Strings.Format(id, args);
+        return text;
     }
 
     /// <summary>The size of <paramref name="text"/> on a portrait page.</summary>
@@ -157,5 +178,5 @@ internal static class Ui
 
     /// <summary>The close child every lobby screen has; the game manager finds it by this name.</summary>
     public static Button CloseButton(Transform screenRoot, Vector2 anchor, Vector2 position) =>
-        Button(GameManager.CloseButtonName, screenRoot, "Close", anchor, new Vector2(200f, 80f), position, Palette.ButtonAlert);
+        Button(GameManager.CloseButtonName, screenRoot, "common.close", anchor, new Vector2(200f, 80f), position, Palette.ButtonAlert);
 }

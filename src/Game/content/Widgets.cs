@@ -27,7 +27,7 @@ internal static class Widgets
         on.Color = Palette.ButtonGo;
         on.RaycastTarget = false;
         toggle.Graphic = on;
-        var state = Ui.Label("State", track.Transform, "On", 30f, Ui.Centre, SwitchSize, Vector2.Zero);
+        var state = Ui.Label("State", track.Transform, "common.on", 30f, Ui.Centre, SwitchSize, Vector2.Zero);
         ((UIRect)state.Transform).StretchToParent();
         var words = state.SceneObject.AddComponent<ToggleStateText>();
         words.toggle = toggle;
@@ -83,8 +83,14 @@ internal static class Widgets
 
         // The ends of the range under the track, written as the value is.
         var rangeSize = new Vector2(160f, 26f);
-        Ui.Label("RangeMin", hit.Transform, label.Describe(min), 22f, new Vector2(0f, 0.5f), rangeSize, new Vector2(0f, -36f), TextAnchor.MiddleLeft, Palette.TextDim);
-        Ui.Label("RangeMax", hit.Transform, label.Describe(max), 22f, new Vector2(1f, 0.5f), rangeSize, new Vector2(0f, -36f), TextAnchor.MiddleRight, Palette.TextDim);
+        var low = Ui.Label("RangeMin", hit.Transform, label.Describe(min), 22f, new Vector2(0f, 0.5f), rangeSize, new Vector2(0f, -36f), TextAnchor.MiddleLeft, Palette.TextDim);
+        var high = Ui.Label("RangeMax", hit.Transform, label.Describe(max), 22f, new Vector2(1f, 0.5f), rangeSize, new Vector2(0f, -36f), TextAnchor.MiddleRight, Palette.TextDim);
+        var lowEnd = low.SceneObject.AddComponent<SliderEndLabel>();
+        lowEnd.value = label;
+        lowEnd.end = min;
+        var highEnd = high.SceneObject.AddComponent<SliderEndLabel>();
+        highEnd.value = label;
+        highEnd.end = max;
         return slider;
     }
 

@@ -139,6 +139,7 @@ public sealed partial class GameManager
         languageType = language;
         KeyValueStore.Save(LanguageTypeKey, language);
         Changed(LanguageTypeKey, language);
+        Lang.Strings.Use(language);
     }
 
     public void SetGlobalSetting(bool _enableVfx, bool _enableSfx, bool _enableHighRate, float _SFXVolume, int _PictureQuality, int _LanguageType)

@@ -83,8 +83,9 @@ internal static class ScenarioJson
                 return new ScenarioNode(JsonTokenType.String, offset) { Text = reader.GetString() };
             case JsonTokenType.Number:
             {
-                var whole = reader.TryGetInt32(out var integer);
-                var number = whole ? integer : reader.TryGetDouble(out var d) ? d : double.PositiveInfinity;
+                var number = reader.TryGetInt32(out var integer) ? integer : reader.TryGetDouble(out var d) ? d : double.PositiveInfinity;
+                // A hand-written 1e3 or 5.0 is the whole number it names; only the notation differs.
+                var whole = double.IsFinite(number) && number == Math.Floor(number) && Math.Abs(number) <= int.MaxValue;
                 return new ScenarioNode(JsonTokenType.Number, offset) { Number = number, IsWhole = whole };
             }
             default:

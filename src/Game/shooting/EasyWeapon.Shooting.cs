@@ -62,7 +62,18 @@ public sealed partial class EasyWeapon
         if (!missVFX.IsAlive())
             return;
         // A hair out of the surface, facing out of it, so the puff is not half buried in the wall.
-        ShotEffectPool.Current.Show(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY), MissMarkLifetime);
+        var mark = ShotEffectPool.Current.Show(missVFX!, hit.Point + hit.Normal * 0.02f, QuaternionUtil.LookRotation(hit.Normal, System.Numerics.Vector3.UnitY), MissMarkLifetime);
+        // Past a few metres the puff grows with its distance, so it covers as much of the view as it does up close:
+        // a miss on the hall's back wall, 30 m off, would otherwise be a pixel or two and show nothing of where the
+        // shot went. Set on every showing, as the pool hands the same copy to near and far misses alike.
+        if (mark.GetComponent<ParticleSystem>() is not { } puff || missVFX!.GetComponent<ParticleSystem>() is not { } made)
+            return;
+        var grow = MathF.Max(1f, hit.Distance / MissMarkFullSizeDistance);
+        puff.StartSizeMin = made.StartSizeMin * grow;
+        puff.StartSizeMax = made.StartSizeMax * grow;
+        puff.StartSpeedMin = made.StartSpeedMin * grow;
+        puff.StartSpeedMax = made.StartSpeedMax * grow;
+        puff.Restart();
     }
 
     void Sound(EasyWeaponData weapon)

@@ -64,6 +64,9 @@ public sealed partial class EasyWeapon : Component
     /// <summary>How long a miss mark stays, in game time.</summary>
     public const float MissMarkLifetime = 0.5f;
 
+    /// <summary>Up to this distance (metres) a miss's puff has its made size; beyond, it grows with the distance.</summary>
+    public const float MissMarkFullSizeDistance = 6f;
+
     static readonly int s_takeOutHash = Animator.StringToHash(TakeOutState);
     static readonly int s_fireHash = Animator.StringToHash(FireState);
 

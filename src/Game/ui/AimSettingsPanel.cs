@@ -1,5 +1,5 @@
-using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.UI;
@@ -70,9 +70,12 @@ public sealed class AimSettingsPanel : Component
 
     protected override void OnEnable()
     {
+        Strings.Changed += Refresh;
         if (Time.FrameCount > 0)
             Refresh();
     }
+
+    protected override void OnDisable() => Strings.Changed -= Refresh;
 
     // The vertical field of view shown follows the window's shape as it changes.
     protected override void OnUpdate()
@@ -134,17 +137,18 @@ public sealed class AimSettingsPanel : Component
             if (fieldOfViewSlider is not null) fieldOfViewSlider.Value = AimSettings.FieldOfView;
             if (invertToggle is not null) invertToggle.IsOn = AimSettings.InvertY;
 
-            var inv = CultureInfo.InvariantCulture;
             if (centimetresLine is not null)
-                centimetresLine.Content = string.Format(inv, "= {0:0.00000}° a count at {1:0} CPI", degrees, counts);
+                centimetresLine.Content = Strings.Format("aim.cm.line", Strings.Number(degrees, "0.00000"), Strings.Number(counts, "0"));
             if (degreesLine is not null)
-                degreesLine.Content = string.Format(inv, "= {0:0.00} cm a turn at {1:0} CPI", centimetres, counts);
+                degreesLine.Content = Strings.Format("aim.deg.line", Strings.Number(centimetres, "0.00"), Strings.Number(counts, "0"));
             if (gameSensitivityLine is not null)
-                gameSensitivityLine.Content = string.Format(inv, "{0:0.000} × {1:0.####} = {2:0.00000}° a count", game, yaw, degrees);
+            {
+                gameSensitivityLine.Content = Strings.Format("aim.game.line", Strings.Number(game, "0.000"), Strings.Number(yaw, "0.####"),
+                    Strings.Number(degrees, "0.00000"));
+            }
             _shownAspect = Aspect();
             if (fieldOfViewLine is not null)
-                fieldOfViewLine.Content = string.Format(inv, "Across the window; {0:0.0}° top to bottom at its shape",
-                    AimSettings.VerticalFieldOfView(_shownAspect));
+                fieldOfViewLine.Content = Strings.Format("aim.fov.line", Strings.Number(AimSettings.VerticalFieldOfView(_shownAspect), "0.0"));
         }
         finally
         {

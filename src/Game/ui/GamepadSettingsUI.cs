@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.UI;
@@ -19,8 +20,9 @@ public sealed class GamepadSettingsUI : Component
     public Text? calibrateLabel;
     public Toggle? rumbleToggle;
 
-    public const string CalibrateText = "Calibrate";
-    public const string MeasuringText = "Hold still…";
+    /// <summary>Ids of the button's two texts in the string tables.</summary>
+    public const string CalibrateText = "settings.calibrate";
+    public const string MeasuringText = "settings.calibrate.measuring";
 
     protected override void OnCreate()
     {
@@ -47,7 +49,7 @@ public sealed class GamepadSettingsUI : Component
     protected override void OnUpdate()
     {
         if (calibrateLabel is not null)
-            calibrateLabel.Content = Input.Gyro.Calibrating ? MeasuringText : CalibrateText;
+            calibrateLabel.Content = Strings.Get(Input.Gyro.Calibrating ? MeasuringText : CalibrateText);
     }
 
     // The gyro button's choices in the words printed on the pad that plays, when the platform says which style it is;

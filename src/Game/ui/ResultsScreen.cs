@@ -1,5 +1,5 @@
-using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.UI;
@@ -85,7 +85,13 @@ public sealed class ResultsScreen : Component
         _drill = last?.Scenario;
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        Strings.Changed += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => Strings.Changed -= Refresh;
 
     public void ShowLevel(int level)
     {
@@ -101,7 +107,7 @@ public sealed class ResultsScreen : Component
         if (drills.Count == 0)
         {
             if (emptyLine is not null && _drill is null)
-                emptyLine.Content = "Play a drill from the level choice and its runs show here.";
+                emptyLine.Content = Strings.Get("results.nodrills");
             return;
         }
         var at = _drill is null ? -1 : drills.ToList().IndexOf(_drill);
@@ -164,22 +170,25 @@ public sealed class ResultsScreen : Component
         if (drillButton?.TargetGraphic is { } drillFace)
             drillFace.Color = _drill is null ? idleColour : chosenColour;
         if (drillLabel is not null)
-            drillLabel.Content = _drill is null ? "Drills" : Shorten(_drill[.._drill.LastIndexOf('#')], 12);
+            drillLabel.Content = _drill is null ? Strings.Get("results.drills") : Shorten(_drill[.._drill.LastIndexOf('#')], 12);
         if (setupLabel is not null)
         {
             // Any run of that setup describes it, from whichever level: the filter stays set when the level changes.
-            setupLabel.Content = key is null ? "All control setups"
-                : (runs.FirstOrDefault() ?? history.Runs.FirstOrDefault(run => run.Setup.Key == key))?.Setup.Describe() ?? key;
+            var setup = key is null ? null : (runs.FirstOrDefault() ?? history.Runs.FirstOrDefault(run => run.Setup.Key == key))?.Setup;
+            setupLabel.Content = key is null ? Strings.Get("results.allsetups") : setup is not { } found ? key : RunTexts.Setup(found);
         }
 
         var best = _drill is null
             ? history.Best(_level, key, RunMode.Challenge) ?? history.Best(_level, key)
             : BestOf(runs, RunMode.Challenge) ?? BestOf(runs, null);
-        var what = _drill is null ? $"Level {_level}" : DrillName(_drill);
+        var what = _drill is null ? Strings.Format("results.level", Strings.Number(_level, "0")) : DrillName(_drill);
         if (bestLine is not null)
-            bestLine.Content = best is null ? $"{what}: no runs yet" : $"{(_drill is null ? "Best" : what + " · best")}: {Summary(best)}";
+        {
+            bestLine.Content = best is null ? Strings.Format("results.noruns", what)
+                : _drill is null ? Strings.Format("results.best", Summary(best)) : Strings.Format("results.drillbest", what, Summary(best));
+        }
         if (emptyLine is not null)
-            emptyLine.Content = runs.Count == 0 ? "Play this level (free or the 60 s challenge) and your runs show here." : "";
+            emptyLine.Content = runs.Count == 0 ? Strings.Get("results.empty") : "";
 
         var recent = runs.Skip(Math.Max(0, runs.Count - ChartRuns)).ToList();
         var topScore = Math.Max(1, recent.Count == 0 ? 1 : recent.Max(static run => run.Score));
@@ -188,8 +197,8 @@ public sealed class ResultsScreen : Component
             (recent.Select(static run => (float)run.Accuracy).ToList(), accuracyColour));
         if (chartCaption is not null)
         {
-            chartCaption.Content = recent.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-                $"Last {recent.Count} {(recent.Count == 1 ? "run" : "runs")}, oldest on the left · score up to {topScore:N0} · accuracy 0–100 %");
+            chartCaption.Content = recent.Count == 0 ? "" : Strings.Format(recent.Count == 1 ? "results.caption.one" : "results.caption",
+                Strings.Number(recent.Count, "0"), Strings.Number(topScore, "N0"));
         }
         FillTable(runs);
     }
@@ -232,18 +241,20 @@ public sealed class ResultsScreen : Component
 
     static string Cell(RunRecord run, int column) => column switch
     {
-        0 => run.StartedUtc.ToLocalTime().ToString("MMM d HH:mm", CultureInfo.InvariantCulture),
-        1 => run.Mode != RunMode.Challenge ? "free" : run.Scenario is null ? "60 s" : run.PlayedSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s",
-        2 => run.Score.ToString("N0", CultureInfo.InvariantCulture),
-        3 => run.Accuracy.ToString("P0", CultureInfo.InvariantCulture),
-        4 => run.HitsPerMinute.ToString("0.0", CultureInfo.InvariantCulture) + "/min",
-        5 => run.LongestStreak.ToString(CultureInfo.InvariantCulture),
-        6 => LevelSkill.Format(run.Level, run.Skill),
+        0 => Strings.DateTime(run.StartedUtc.ToLocalTime()),
+        1 => run.Mode != RunMode.Challenge ? Strings.Get("results.free") : run.Scenario is null ? Strings.Format("unit.seconds", "60")
+            : Strings.Format("unit.seconds", Strings.Number(run.PlayedSeconds, "0.#")),
+        2 => Strings.Number(run.Score, "N0"),
+        3 => Strings.Number(run.Accuracy, "P0"),
+        4 => Strings.Format("unit.perminute", Strings.Number(run.HitsPerMinute, "0.0")),
+        5 => Strings.Number(run.LongestStreak, "0"),
+        6 => RunTexts.SkillValue(run.Level, run.Skill),
         _ => "",
     };
 
-    static string Summary(RunRecord run) => string.Create(CultureInfo.InvariantCulture,
-        $"{run.Score:N0} points · {run.Hits}/{run.Shots} hits ({run.Accuracy:P0}) · {run.HitsPerMinute:0.0} hits/min · streak {run.LongestStreak} · {LevelSkill.Name(run.Level)} {LevelSkill.Format(run.Level, run.Skill)}");
+    static string Summary(RunRecord run) => Strings.Format("results.summary", Strings.Number(run.Score, "N0"), Strings.Number(run.Hits, "0"),
+        Strings.Number(run.Shots, "0"), Strings.Number(run.Accuracy, "P0"), Strings.Number(run.HitsPerMinute, "0.0"), Strings.Number(run.LongestStreak, "0"),
+        RunTexts.SkillName(run.Level), RunTexts.SkillValue(run.Level, run.Skill));
 
     /// <summary>The best-scoring run (of <paramref name="mode"/> when given); ties go to the earlier.</summary>
     static RunRecord? BestOf(List<RunRecord> runs, RunMode? mode)

@@ -1,5 +1,5 @@
-using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.UI;
@@ -19,6 +19,12 @@ public sealed class RunResultsPanel : Component
     [NonSerialized]
     int _level = 1;
 
+    // The run shown and the best before it, kept to write them again in another language.
+    [NonSerialized]
+    RunRecord? _run;
+    [NonSerialized]
+    RunRecord? _best;
+
     // The drill the run was of; null for the four levels.
     [NonSerialized]
     Scenarios.ScenarioFile? _drill;
@@ -32,27 +38,46 @@ public sealed class RunResultsPanel : Component
     /// <summary>Shows <paramref name="run"/> beside <paramref name="best"/>, the best challenge of the same level and setup before it (null: none).</summary>
     public void Show(RunRecord run, RunRecord? best)
     {
+        _run = run;
+        _best = best;
         _level = run.Level;
         _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file : null;
+        Write();
+        shots?.Show(run);
+    }
+
+    protected override void OnEnable()
+    {
+        Strings.Changed += Write;
+        Write();
+    }
+
+    protected override void OnDisable() => Strings.Changed -= Write;
+
+    // Writes the shown run again, as the language changes too.
+    void Write()
+    {
+        if (_run is not { } run)
+            return;
+        var best = _best;
         if (title is not null)
         {
             title.Content = run.Scenario is { } drill
-                ? string.Create(CultureInfo.InvariantCulture, $"{ResultsScreen.DrillName(drill)} · {run.PlayedSeconds:0.#} s")
-                : $"Level {run.Level} · 60 s challenge";
+                ? Strings.Format("run.title.drill", ResultsScreen.DrillName(drill), Strings.Format("unit.seconds", Strings.Number(run.PlayedSeconds, "0.#")))
+                : Strings.Format("run.title", Strings.Number(run.Level, "0"));
         }
         if (setupLine is not null)
-            setupLine.Content = run.Setup.Describe();
+            setupLine.Content = RunTexts.Setup(run.Setup);
         if (runColumn is not null)
-            runColumn.Content = Figures("This run", run);
+            runColumn.Content = Figures(Strings.Get("run.this"), run);
         if (bestColumn is not null)
-            bestColumn.Content = best is null ? "Your best so far\n\nno earlier run\nof this level and setup" : Figures("Your best so far", best);
-        shots?.Show(run);
+            bestColumn.Content = best is null ? Strings.Get("run.nobest") : Figures(Strings.Get("run.best"), best);
         if (verdict is not null)
         {
             verdict.Content = best is null || run.Score > best.Score
-                ? $"A new best for this {(run.Scenario is null ? "level" : "drill")} and setup!"
-                : run.Score == best.Score ? "Level with your best."
-                : string.Create(CultureInfo.InvariantCulture, $"{best.Score - run.Score:N0} points short of your best.");
+                ? Strings.Get(run.Scenario is null ? "run.newbest" : "run.newbest.drill")
+                : run.Score == best.Score ? Strings.Get("run.level")
+                : Strings.Format("run.short", Strings.Number(best.Score - run.Score, "N0"));
         }
     }
 
@@ -68,12 +93,13 @@ public sealed class RunResultsPanel : Component
 
     static string Figures(string heading, RunRecord run)
     {
-        var c = CultureInfo.InvariantCulture;
-        var text = string.Create(c, $"{heading}\n\nScore {run.Score:N0}\nHits {run.Hits} of {run.Shots} ({run.Accuracy:P0})\n{run.HitsPerMinute:0.0} hits per minute\nLongest streak {run.LongestStreak}\n{LevelSkill.Name(run.Level)}: {LevelSkill.Format(run.Level, run.Skill)}");
+        var text = Strings.Format("run.figures", heading, Strings.Number(run.Score, "N0"), Strings.Number(run.Hits, "0"), Strings.Number(run.Shots, "0"),
+            Strings.Number(run.Accuracy, "P0"), Strings.Number(run.HitsPerMinute, "0.0"), Strings.Number(run.LongestStreak, "0"),
+            RunTexts.SkillName(run.Level), RunTexts.SkillValue(run.Level, run.Skill));
         if (run.Level == 4)
-            text += string.Create(c, $"\nShrank away unhit: {run.ShrankUnhit}");
+            text += "\n" + Strings.Format("run.shrank", Strings.Number(run.ShrankUnhit, "0"));
         if (run.FigureHits > 0)
-            text += string.Create(c, $"\nFigure hits: {run.FigureHits}");
+            text += "\n" + Strings.Format("run.figurehits", Strings.Number(run.FigureHits, "0"));
         return text;
     }
 }

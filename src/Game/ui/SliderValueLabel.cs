@@ -1,5 +1,5 @@
-using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.UI;
 
@@ -12,7 +12,7 @@ public sealed class SliderValueLabel : Component
 {
     public Slider? slider;
 
-    /// <summary>A .NET number format, read culture-free: "0.0", "0.00", "0%".</summary>
+    /// <summary>A .NET number format, written in the language's own way: "0.0", "0.00", "0%".</summary>
     public string format = "0.0";
 
     /// <summary>Names of the steps 0, 1, 2…; when set they replace the number.</summary>
@@ -23,10 +23,17 @@ public sealed class SliderValueLabel : Component
         if (slider is null)
             return;
         slider.OnValueChanged.AddListener(Show);
+        Strings.Changed += Refresh;
         Show(slider.Value);
     }
 
-    protected override void OnDisable() => slider?.OnValueChanged.RemoveListener(Show);
+    protected override void OnDisable()
+    {
+        slider?.OnValueChanged.RemoveListener(Show);
+        Strings.Changed -= Refresh;
+    }
+
+    void Refresh() => Show(slider?.Value ?? 0f);
 
     void Show(float value)
     {
@@ -38,7 +45,11 @@ public sealed class SliderValueLabel : Component
     internal string Describe(float value)
     {
         if (names.Length > 0)
-            return names[Math.Clamp((int)MathF.Truncate(value), 0, names.Length - 1)];
-        return value.ToString(format, CultureInfo.InvariantCulture);
+        {
+            // A step's name is an id of the string tables, or a name shown as it is (a language in its own name).
+            var name = names[Math.Clamp((int)MathF.Truncate(value), 0, names.Length - 1)];
+            return Strings.IsId(name) ? Strings.Get(name) : name;
+        }
+        return Strings.Number(value, format);
     }
 }

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.UI;
 
@@ -7,22 +8,31 @@ namespace TouchRange.Game.UI;
 public sealed class ToggleStateText : Component
 {
     public Toggle? toggle;
-    public string onText = "On";
-    public string offText = "Off";
+    /// <summary>Ids of the string tables (or texts shown as they are).</summary>
+    public string onText = "common.on";
+    public string offText = "common.off";
 
     protected override void OnEnable()
     {
         if (toggle is null)
             return;
         toggle.OnValueChanged.AddListener(Show);
+        Strings.Changed += Refresh;
         Show(toggle.IsOn);
     }
 
-    protected override void OnDisable() => toggle?.OnValueChanged.RemoveListener(Show);
+    protected override void OnDisable()
+    {
+        toggle?.OnValueChanged.RemoveListener(Show);
+        Strings.Changed -= Refresh;
+    }
+
+    void Refresh() => Show(toggle?.IsOn ?? false);
 
     void Show(bool on)
     {
+        var shown = on ? onText : offText;
         if (GetComponent<Text>() is { } text)
-            text.Content = on ? onText : offText;
+            text.Content = Strings.IsId(shown) ? Strings.Get(shown) : shown;
     }
 }

@@ -109,6 +109,14 @@ public sealed class UIChoseManagerHorizontal : Component
         updatePosition = true;
     }
 
+    /// <summary>Glides to the card at <paramref name="index"/>, held to the first and last card.</summary>
+    public void StepTo(int index)
+    {
+        var last = Math.Max(0, Math.Max(childLength, CountHandlers() - 1) - 1);
+        _chosen = Math.Clamp(index, 0, last);
+        updatePosition = true;
+    }
+
     /// <summary>A finger landed on the strip: the card it started from is remembered and the choice is the finger's now.</summary>
     internal void Pressed()
     {

@@ -39,6 +39,8 @@ public sealed class ScenarioReaderTests(ITestOutputHelper output)
         { "count fraction", Drill("""{ "kind": "jump", "count": 2.5 }"""), 4, 43, "whole number" },
         { "count zero", Drill("""{ "kind": "jump", "count": 0 }"""), 4, 43, "from 1 to 2,000" },
         { "count past the limit", Drill("""{ "kind": "jump", "count": 2001 }"""), 4, 43, "from 1 to 2,000" },
+        { "count past the limit in exponent form", Drill("""{ "kind": "jump", "count": 3e3 }"""), 4, 43, "is 3,000; it must be from 1 to 2,000" },
+        { "count beyond any whole number", Drill("""{ "kind": "jump", "count": 1e12 }"""), 4, 43, "too large" },
         { "total past the limit", Drill("""{ "kind": "jump", "count": 2000 }, { "kind": "drift", "count": 1 }"""), 4, 51, "2,001 targets" },
         { "huge number", Drill("""{ "kind": "drift", "speed": 1e999 }"""), 4, 44, "too large a number" },
         { "speed too high", Drill("""{ "kind": "drift", "speed": 5.01 }"""), 4, 44, "from 0.1 to 5" },
@@ -102,6 +104,10 @@ public sealed class ScenarioReaderTests(ITestOutputHelper output)
             }
             """);
         Assert.Null(atBounds.Problem);
+        // A whole number written as 1e1 or 2.0 is that number.
+        var notation = Read(Drill("""{ "kind": "jump", "count": 1e1 }, { "kind": "drift", "count": 2.0 }"""));
+        Assert.Null(notation.Problem);
+        Assert.Equal(12, notation.Scenario!.TargetCount);
         Assert.Equal(2000, atBounds.Scenario!.TargetCount);
         Assert.Equal("drill", atBounds.Scenario.Name);
 

@@ -17,19 +17,53 @@ public sealed class LayoutFitTests : GameTestBase
     const float MinimumTextHeight = 14f;
     const float MinimumControlSide = 40f;
 
-    [Theory]
-    [InlineData(640, 480)]
-    [InlineData(800, 600)]
-    [InlineData(960, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(480, 640)]
-    [InlineData(1080, 1920)]
-    [InlineData(3840, 2160)]
-    [InlineData(2160, 3840)]
-    public void Every_screen_fits_the_window_with_no_control_over_another(int width, int height)
+    static readonly (int Width, int Height)[] s_sizes =
+        [(640, 480), (800, 600), (960, 960), (1280, 720), (720, 1280), (480, 640), (1080, 1920), (3840, 2160), (2160, 3840)];
+
+    // Each language by its code, and the pseudo-language: English 40 % longer with accents, the worst a
+    // translation is likely to be.
+    static readonly string[] s_languages = ["0", "1", "2", "3", "4", PseudoLanguage.Name];
+
+    public static TheoryData<int, int, string> SizesAndLanguages()
     {
-        BootGame();
+        var data = new TheoryData<int, int, string>();
+        foreach (var language in s_languages)
+        {
+            foreach (var (width, height) in s_sizes)
+                data.Add(width, height, language);
+        }
+        return data;
+    }
+
+    public static TheoryData<int, int, string> ChallengeSizesAndLanguages()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var language in s_languages)
+        {
+            foreach (var (width, height) in new[] { (1280, 720), (640, 480), (720, 1280), (480, 640) })
+                data.Add(width, height, language);
+        }
+        return data;
+    }
+
+    // The pseudo-language is run through the window, overlap and size checks; a real language is also held to
+    // spilling out of no box its English text fits.
+    bool _judgeSpills = true;
+
+    /// <summary>Starts the game in <paramref name="language"/>, as a player who picked it.</summary>
+    void BootIn(string language)
+    {
+        _judgeSpills = language != PseudoLanguage.Name;
+        BootGame(language == PseudoLanguage.Name ? PseudoLanguage.Use : null);
+        if (language != PseudoLanguage.Name)
+            Manager.SetLanguageType(int.Parse(language, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesAndLanguages))]
+    public void Every_screen_fits_the_window_with_no_control_over_another(int width, int height, string language)
+    {
+        BootIn(language);
         Screen.SetSize(width, height);
         H.Tick();
         var problems = new List<string>();
@@ -71,7 +105,7 @@ public sealed class LayoutFitTests : GameTestBase
         Tap("Controls");
         Check("controls over the pause screen", problems);
 
-        Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"at {width}x{height} in {language}:\n" + string.Join("\n", problems));
     }
 
     [Theory]
@@ -103,13 +137,10 @@ public sealed class LayoutFitTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(640, 480)]
-    [InlineData(720, 1280)]
-    [InlineData(480, 640)]
-    public void The_challenges_results_panel_fits_the_window(int width, int height)
+    [MemberData(nameof(ChallengeSizesAndLanguages))]
+    public void The_challenges_results_panel_fits_the_window(int width, int height, string language)
     {
-        BootGame();
+        BootIn(language);
         Screen.SetSize(width, height);
         H.Tick(2);
         Tap("Levels");
@@ -118,7 +149,7 @@ public sealed class LayoutFitTests : GameTestBase
         Assert.True(H.TickUntil(() => SceneObject.FindFirst<RunResultsPanel>() is not null, 62 * 60), "the challenge never ended");
         var problems = new List<string>();
         Check("the challenge's results", problems);
-        Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"at {width}x{height} in {language}:\n" + string.Join("\n", problems));
     }
 
     [Fact]
@@ -175,6 +206,8 @@ public sealed class LayoutFitTests : GameTestBase
                 : new Rect(screenRect.XMin, 0f, screenRect.Width, Screen.Height);
             if (!Inside(screenRect, bounds))
                 problems.Add($"{where}: '{rect.SceneObject.Path}' at {screenRect} is not inside the window");
+            if (_judgeSpills && rect.SceneObject.GetComponent<Text>() is { Content.Length: > 0 } shown && Spills(shown))
+                problems.Add($"{where}: '{rect.SceneObject.Path}' does not hold its text \"{shown.Content}\"");
             if (Screen.Height > Screen.Width)
                 CheckReadable(where, rect, screenRect, isControl, problems);
             if (isControl)
@@ -200,8 +233,8 @@ public sealed class LayoutFitTests : GameTestBase
 
     static void CheckReadable(string where, UIRect rect, Rect screenRect, bool isControl, List<string> problems)
     {
-        if (rect.SceneObject.GetComponent<Text>() is { Content.Length: > 0 } text && text.FontSize * rect.LossyScale.X < MinimumTextHeight - 0.01f)
-            problems.Add($"{where}: '{rect.SceneObject.Path}' is {text.FontSize * rect.LossyScale.X:0.#} px high");
+        if (rect.SceneObject.GetComponent<Text>() is { Content.Length: > 0 } text && text.ShownFontSize * rect.LossyScale.X < MinimumTextHeight - 0.01f)
+            problems.Add($"{where}: '{rect.SceneObject.Path}' is {text.ShownFontSize * rect.LossyScale.X:0.#} px high (\"{text.Content}\")");
         if (isControl && MathF.Min(screenRect.Width, screenRect.Height) < MinimumControlSide - 0.01f)
             problems.Add($"{where}: '{rect.SceneObject.Path}' is only {screenRect.Width:0} × {screenRect.Height:0} px");
     }
@@ -216,6 +249,30 @@ public sealed class LayoutFitTests : GameTestBase
         // A canvas inside another is checked with the one that holds it.
         return SceneObject.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && c != Manager.showCanvas && c.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null)
             .Select(static c => c.SceneObject).ToList();
+    }
+
+    // A label whose words, in the language shown, run further past its rectangle (more lines than its height
+    // holds, or a line wider than it) than its English words do: a translation that spills. A few English labels
+    // sit in snug boxes on purpose and are judged against themselves.
+    static bool Spills(Text text)
+    {
+        if (text.GetComponent<Lang.LocalizedText>() is not { } localized || !Lang.Strings.Source.TryGetValue(localized.id, out var english))
+            return false;
+        var shown = text.Content;
+        var overflow = Overflow(text);
+        text.Content = english;
+        var englishOverflow = Overflow(text);
+        text.Content = shown;
+        return overflow.Width > englishOverflow.Width + 2f || overflow.Height > englishOverflow.Height + 2f;
+    }
+
+    static (float Width, float Height) Overflow(Text text)
+    {
+        var lines = text.GetLines();
+        var rect = text.UIRect.Rect;
+        var width = lines.Count == 0 ? 0f : lines.Max(static line => line.Box.Width) - rect.Width;
+        var height = lines.Count <= 1 ? 0f : lines.Count * Text.FontService.LineHeight(text.ShownFontSize) - rect.Height;
+        return (MathF.Max(0f, width), MathF.Max(0f, height));
     }
 
     static bool Inside(Rect inner, Rect outer) =>

@@ -281,6 +281,35 @@ public sealed class EasyWeaponTests : ShootingTestBase
     }
 
     [Fact]
+    public void A_miss_far_off_leaves_a_puff_grown_with_its_distance_and_the_next_near_one_its_made_size()
+    {
+        Manager.SetVFX(true);
+        var set = Set(EasyWeaponShootMode.Single);
+        set.missVFX = ShotEffects.MissTemplate();
+        var made = set.missVFX.GetComponent<ParticleSystem>()!;
+        var sizes = new List<float>();
+        foreach (var z in new[] { 4f, 30f, 4f })
+        {
+            var wall = Wall(new Vector3(0f, 1.6f, z), "Untagged");
+            EngineObject.Destroy(wall);
+            H.Tick();
+            Press();
+            H.Tick();
+            Release();
+            var puff = SceneObject.Find("Miss")!.GetComponent<ParticleSystem>()!;
+            Assert.True(puff.ParticleCount > 0, "the puff emitted nothing");
+            sizes.Add(puff.StartSizeMax);
+            H.TickSeconds(0.6f);
+            EngineObject.Destroy(wall.SceneObject);
+            H.Tick();
+        }
+        Assert.Equal(made.StartSizeMax, sizes[0], 4);
+        // The shot starts a little in front of the player, so the far wall is a bit under 30 m away.
+        Assert.InRange(sizes[1] / made.StartSizeMax, 4.5f, 5.1f);
+        Assert.Equal(made.StartSizeMax, sizes[2], 4);
+    }
+
+    [Fact]
     public void Missing_buttons_warn_once_each_and_the_set_still_runs()
     {
         var set = BareSet(EasyWeaponShootMode.Single);

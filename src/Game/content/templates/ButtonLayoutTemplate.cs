@@ -11,7 +11,7 @@ internal static class ButtonLayoutTemplate
     {
         var root = ScreenRoot.Create("ButtonLayout", veil: false);
         Ui.Veil("Veil", root.Transform, new Color(0.05f, 0.07f, 0.1f, 0.8f));
-        var hint = Ui.Label("Hint", root.Transform, "Drag the controls to where your thumbs rest, then press Save.", 38f,
+        var hint = Ui.Label("Hint", root.Transform, "layout.hint", 38f,
             Ui.TopCentre, new Vector2(1500f, 80f), new Vector2(0f, -60f));
         hint.Wrap = true;
         Ui.Portrait(hint, Ui.TopCentre, new Vector2(900f, 110f), new Vector2(0f, -40f));
@@ -25,7 +25,7 @@ internal static class ButtonLayoutTemplate
         manager.Fire = Movable(ControlsLayout.FireControl(controls).SceneObject);
         manager.Switch = Movable(ControlsLayout.SwitchControl(controls).SceneObject);
 
-        manager.SaveButton = Ui.Button("Save", root.Transform, "Save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
+        manager.SaveButton = Ui.Button("Save", root.Transform, "layout.save", Ui.TopCentre, new Vector2(200f, 80f), new Vector2(-120f, -170f), Palette.ButtonGo, 34f);
         Ui.CloseButton(root.Transform, Ui.TopCentre, new Vector2(120f, -170f));
         var notice = Ui.Label("SaveNotice", root.Transform, "", 34f, Ui.TopCentre, new Vector2(900f, 60f), new Vector2(0f, -270f));
         notice.SceneObject.AddComponent<LayoutSaveNotice>().editor = manager;

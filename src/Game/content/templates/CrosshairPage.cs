@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Shooting;
 using TouchRange.Game.UI;
 
@@ -30,13 +31,13 @@ internal static class CrosshairPage
     public static void Fill(SettingUIManager screen, UIRect page)
     {
         var panel = page.SceneObject.AddComponent<CrosshairSettingsPanel>();
-        Swatches(panel, Row(page, 0, "Colour"));
-        panel.hueSlider = Slider(Row(page, 1, "Custom colour"), "CrosshairHueSlider", 0f, 359f, "0°");
-        panel.sizeSlider = Slider(Row(page, 2, "Length"), "CrosshairSizeSlider", CrosshairSettings.MinSize, CrosshairSettings.MaxSize, "0");
-        panel.thicknessSlider = Slider(Row(page, 3, "Width"), "CrosshairThicknessSlider", CrosshairSettings.MinThickness, CrosshairSettings.MaxThickness, "0");
-        panel.gapSlider = Slider(Row(page, 4, "Gap"), "CrosshairGapSlider", CrosshairSettings.MinGap, CrosshairSettings.MaxGap, "0");
-        panel.outlineSlider = Slider(Row(page, 5, "Outline"), "CrosshairOutlineSlider", 0f, CrosshairSettings.MaxOutline, "0");
-        var dotRow = Row(page, 6, "Centre dot");
+        Swatches(panel, Row(page, 0, "crosshair.colour"));
+        panel.hueSlider = Slider(Row(page, 1, "crosshair.custom"), "CrosshairHueSlider", 0f, 359f, "0°");
+        panel.sizeSlider = Slider(Row(page, 2, "crosshair.length"), "CrosshairSizeSlider", CrosshairSettings.MinSize, CrosshairSettings.MaxSize, "0");
+        panel.thicknessSlider = Slider(Row(page, 3, "crosshair.width"), "CrosshairThicknessSlider", CrosshairSettings.MinThickness, CrosshairSettings.MaxThickness, "0");
+        panel.gapSlider = Slider(Row(page, 4, "crosshair.gap"), "CrosshairGapSlider", CrosshairSettings.MinGap, CrosshairSettings.MaxGap, "0");
+        panel.outlineSlider = Slider(Row(page, 5, "crosshair.outline"), "CrosshairOutlineSlider", 0f, CrosshairSettings.MaxOutline, "0");
+        var dotRow = Row(page, 6, "crosshair.dot");
         panel.dotToggle = Widgets.Switch("CrosshairDotToggle", dotRow, new Vector2(1f, 0.5f), new Vector2(-36f, 0f));
         Ui.Portrait(panel.dotToggle, new Vector2(1f, 0.5f), new Vector2(Widgets.SwitchSize.X, 84f), new Vector2(-30f, 0f));
         Preview(panel, page);
@@ -44,7 +45,7 @@ internal static class CrosshairPage
 
     static UIRect Row(UIRect page, int index, string title)
     {
-        var row = Ui.Rect($"Row {title}", page, Ui.TopLeft, new Vector2(RowsWidth, RowHeight), new Vector2(0f, -index * RowHeight));
+        var row = Ui.Rect($"Row {Strings.Source.GetValueOrDefault(title, title)}", page, Ui.TopLeft, new Vector2(RowsWidth, RowHeight), new Vector2(0f, -index * RowHeight));
         Ui.Portrait(row, Ui.TopCentre, new Vector2(PortraitPageSize.X, PortraitRowHeight), new Vector2(0f, -index * PortraitRowHeight));
         var shade = Ui.Panel("Shade", row, Ui.Centre, new Vector2(RowsWidth, RowHeight - 4f), Vector2.Zero, index % 2 == 0 ? Palette.PanelMid : Palette.PanelDark);
         shade.RaycastTarget = false;
@@ -105,7 +106,7 @@ internal static class CrosshairPage
         Quadrant(box, "Green", Palette.TargetGreen, 0.5f, 0.5f);
         Quadrant(box, "Gold", Palette.TargetGold, 0f, 0f);
         Quadrant(box, "Blue", Palette.TargetBlue, 0.5f, 0f);
-        var hint = Ui.Label("Hint", box.Transform, "Tap: a hit", 24f, Ui.BottomCentre, new Vector2(PreviewSide, 34f), new Vector2(0f, 4f), TextAnchor.MiddleCenter, Palette.PanelDark);
+        var hint = Ui.Label("Hint", box.Transform, "crosshair.hint", 24f, Ui.BottomCentre, new Vector2(PreviewSide, 34f), new Vector2(0f, 4f), TextAnchor.MiddleCenter, Palette.PanelDark);
         ((UIRect)hint.Transform).SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), Ui.BottomCentre, new Vector2(0f, 34f), new Vector2(0f, 4f));
 
         // Switched on once wired, or the crosshair would build a canvas of its own at its first enable.

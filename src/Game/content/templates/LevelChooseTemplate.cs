@@ -29,15 +29,15 @@ internal static class LevelChooseTemplate
         var root = ScreenRoot.Create("LevelChoose");
         var manager = root.AddComponent<LeavelChooseManager>();
         // On a portrait page the heading goes under the close button and the strip starts with a card in the middle.
-        var title = Ui.Label("Title", root.Transform, "Choose a level", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
+        var title = Ui.Label("Title", root.Transform, "levels.title", 64f, Ui.TopCentre, new Vector2(1200f, 100f), new Vector2(0f, -60f));
         Ui.Portrait(title, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -130f));
-        var hint = Ui.Label("Hint", root.Transform, "Tap a level to play it · drag the row to see more", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
+        var hint = Ui.Label("Hint", root.Transform, "levels.hint", 30f, Ui.TopCentre, new Vector2(1400f, 50f),
             new Vector2(0f, -140f), TextAnchor.MiddleCenter, Palette.TextDim);
         Ui.Portrait(hint, Ui.TopCentre, new Vector2(920f, 50f), new Vector2(0f, -235f));
         var modes = root.AddComponent<RunModeChoice>();
-        modes.freePlay = Ui.Button("FreePlay", root.Transform, "Free play", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(-200f, -212f), Palette.ButtonFace, 32f);
+        modes.freePlay = Ui.Button("FreePlay", root.Transform, "levels.free", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(-200f, -212f), Palette.ButtonFace, 32f);
         Ui.Portrait(modes.freePlay, Ui.TopCentre, new Vector2(420f, 90f), new Vector2(-220f, -305f));
-        modes.challenge = Ui.Button("Challenge", root.Transform, "60 s challenge", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(200f, -212f), Palette.ButtonFace, 32f);
+        modes.challenge = Ui.Button("Challenge", root.Transform, "levels.challenge", Ui.TopCentre, new Vector2(380f, 60f), new Vector2(200f, -212f), Palette.ButtonFace, 32f);
         Ui.Portrait(modes.challenge, Ui.TopCentre, new Vector2(420f, 90f), new Vector2(220f, -305f));
 
         var shelf = Ui.Rect("Shelf", root.Transform, new Vector2(0f, 0.5f), new Vector2(0f, CardSize.Y), new Vector2(FirstCardX, -40f));
@@ -85,13 +85,15 @@ internal static class LevelChooseTemplate
         // Pushing the strip from a card greys nothing: the card is only held back from clicking while it moves.
         button.DisabledColor = button.NormalColor;
         var face = button.Transform;
-        var (number, name) = Split(level.Title);
         var label = (UIRect)face.Find("Label")!;
         label.SetLayout(Ui.TopCentre, Ui.TopCentre, Ui.TopCentre, new Vector2(CardSize.X - 40f, 70f), new Vector2(0f, -30f));
         var title = label.SceneObject.GetComponent<Text>()!;
-        title.Content = number;
+        if (level.BuildIndex > 0)
+            Ui.Localize(title, "results.level", level.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else
+            title.Content = level.Title;
         title.FontSize = 52f;
-        Ui.Label("Name", face, name, 36f, Ui.TopCentre, new Vector2(CardSize.X - 40f, 50f), new Vector2(0f, -104f), TextAnchor.MiddleCenter, Palette.Accent);
+        Ui.Label("Name", face, level.Name, 36f, Ui.TopCentre, new Vector2(CardSize.X - 40f, 50f), new Vector2(0f, -104f), TextAnchor.MiddleCenter, Palette.Accent);
 
         var disc = Ui.Rect("Ball", face, Ui.Centre, new Vector2(150f), new Vector2(0f, 10f)).SceneObject.AddComponent<Image>();
         disc.Sprite = BuiltInSprites.Circle;
@@ -117,17 +119,10 @@ internal static class LevelChooseTemplate
     /// </summary>
     static SceneObject DrillCardTemplate(Transform root)
     {
-        var button = Card(root, new LevelInfo(0, ScenarioCards.TemplateName, "drill · Drill", "", ""), Palette.TargetBlue);
+        var button = Card(root, new LevelInfo(0, ScenarioCards.TemplateName, "drill", "Drill", "", ""), Palette.TargetBlue);
         var card = button.SceneObject;
         card.SetActive(false);
         card.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.FontSize = 44f;
         return card;
-    }
-
-    /// <summary>"Level 1 · Hide and seek" as ("Level 1", "Hide and seek").</summary>
-    static (string Number, string Name) Split(string title)
-    {
-        var at = title.IndexOf(" · ", StringComparison.Ordinal);
-        return at < 0 ? (title, "") : (title[..at], title[(at + 3)..]);
     }
 }

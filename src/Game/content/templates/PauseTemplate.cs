@@ -11,14 +11,14 @@ internal static class PauseTemplate
     {
         var root = ScreenRoot.Create("PauseInterface");
         var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(720f, 800f), Vector2.Zero, Palette.PanelDark).Transform;
-        Ui.Label("Title", window, "Paused", 64f, Ui.TopCentre, new Vector2(600f, 100f), new Vector2(0f, -30f));
+        Ui.Label("Title", window, "pause.title", 64f, Ui.TopCentre, new Vector2(600f, 100f), new Vector2(0f, -30f));
         var manager = root.AddComponent<PauseInterfaceManager>();
-        manager.ContinueGame = Ui.Button("Continue", window, "Continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 150f), Palette.ButtonGo, 40f);
-        var settings = Ui.Button("PauseSettings", window, "Settings", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 15f), Palette.ButtonFace, 40f);
+        manager.ContinueGame = Ui.Button("Continue", window, "pause.continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 150f), Palette.ButtonGo, 40f);
+        var settings = Ui.Button("PauseSettings", window, "lobby.settings", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 15f), Palette.ButtonFace, 40f);
         settings.OnClick.AddPersistentListener(OpenSettings);
-        var controls = Ui.Button("Controls", window, "Controls", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -120f), Palette.ButtonFace, 40f);
+        var controls = Ui.Button("Controls", window, "lobby.controls", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -120f), Palette.ButtonFace, 40f);
         controls.OnClick.AddPersistentListener(OpenControls);
-        manager.ReturnLobby = Ui.Button("ReturnLobby", window, "Back to the lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -255f), Palette.ButtonFace, 40f);
+        manager.ReturnLobby = Ui.Button("ReturnLobby", window, "pause.lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -255f), Palette.ButtonFace, 40f);
         return root;
     }
 

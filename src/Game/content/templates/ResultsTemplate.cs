@@ -7,7 +7,7 @@ namespace TouchRange.Game.Content;
 /// <summary>The results screen: level tabs, the setup filter, the best run, a chart of the last runs and a table.</summary>
 internal static class ResultsTemplate
 {
-    static readonly string[] s_headings = ["When", "Mode", "Score", "Accuracy", "Hits/min", "Streak", "Level skill"];
+    static readonly string[] s_headings = ["results.when", "results.mode", "results.score", "results.accuracy", "results.hpm", "results.streak", "results.skill"];
     static readonly float[] s_columnX = [-555f, -345f, -185f, -5f, 175f, 355f, 555f];
     const int Rows = 6;
 
@@ -22,17 +22,18 @@ internal static class ResultsTemplate
         var root = ScreenRoot.Create("Results");
         var window = Ui.Portrait(Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1640f, 1000f), Vector2.Zero, Palette.PanelDark),
             Ui.Centre, new Vector2(920f, 1240f), Vector2.Zero).Transform;
-        Ui.Label("Title", window, "Results", 56f, Ui.TopCentre, new Vector2(600f, 80f), new Vector2(0f, -20f));
+        Ui.Label("Title", window, "results.title", 56f, Ui.TopCentre, new Vector2(600f, 80f), new Vector2(0f, -20f));
         var screen = root.AddComponent<ResultsScreen>();
 
         screen.levelButtons = new Button?[4];
         for (var i = 0; i < 4; i++)
         {
-            screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, $"Level {i + 1}", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-480f + i * 240f, -120f), Palette.ButtonFace, 32f);
+            screen.levelButtons[i] = Ui.Button($"Level {i + 1}", window, "", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(-480f + i * 240f, -120f), Palette.ButtonFace, 32f);
+            Ui.Localize(screen.levelButtons[i]!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!, "results.level", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             Ui.Portrait(screen.levelButtons[i]!, Ui.TopCentre, new Vector2(164f, 80f), new Vector2(-360f + i * 180f, -120f));
         }
         // After the levels, the player's drills, one press a drill.
-        screen.drillButton = Ui.Button("Drills", window, "Drills", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(480f, -120f), Palette.ButtonFace, 32f);
+        screen.drillButton = Ui.Button("Drills", window, "", Ui.TopCentre, new Vector2(220f, 70f), new Vector2(480f, -120f), Palette.ButtonFace, 32f);
         Ui.Portrait(screen.drillButton, Ui.TopCentre, new Vector2(164f, 80f), new Vector2(360f, -120f));
         screen.drillLabel = screen.drillButton.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         screen.setupButton = Ui.Button("Setup", window, "", Ui.TopCentre, new Vector2(1100f, 60f), new Vector2(0f, -200f), Palette.PanelMid, 26f);
@@ -49,9 +50,9 @@ internal static class ResultsTemplate
         screen.chart = plot.SceneObject.AddComponent<LineChart>();
         screen.chartCaption = Ui.Label("Caption", window, "", 24f, Ui.TopCentre, new Vector2(1500f, 40f), new Vector2(0f, -630f), TextAnchor.MiddleCenter, Palette.TextDim);
         Ui.Portrait(screen.chartCaption, Ui.TopCentre, new Vector2(860f, 76f), new Vector2(0f, -708f));
-        Ui.Portrait(Ui.Label("Legend Score", window, "–– score", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-620f, -630f), TextAnchor.MiddleLeft, screen.scoreColour),
+        Ui.Portrait(Ui.Label("Legend Score", window, "results.legend.score", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-620f, -630f), TextAnchor.MiddleLeft, screen.scoreColour),
             Ui.TopCentre, new Vector2(260f, 40f), new Vector2(-300f, -788f));
-        Ui.Portrait(Ui.Label("Legend Accuracy", window, "–– accuracy", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(620f, -630f), TextAnchor.MiddleRight, screen.accuracyColour),
+        Ui.Portrait(Ui.Label("Legend Accuracy", window, "results.legend.accuracy", 26f, Ui.TopCentre, new Vector2(260f, 40f), new Vector2(620f, -630f), TextAnchor.MiddleRight, screen.accuracyColour),
             Ui.TopCentre, new Vector2(260f, 40f), new Vector2(300f, -788f));
         screen.emptyLine = Ui.Label("Empty", chartBack, "", 30f, Ui.Centre, new Vector2(1400f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, Palette.TextDim);
         Ui.Portrait(screen.emptyLine, Ui.Centre, new Vector2(800f, 120f), Vector2.Zero);

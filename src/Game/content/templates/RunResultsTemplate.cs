@@ -20,16 +20,16 @@ internal static class RunResultsTemplate
         panel.setupLine = Ui.Portrait(Ui.Label("Setup", window, "", 26f, Ui.TopCentre, new Vector2(1100f, 40f), new Vector2(0f, -110f), TextAnchor.MiddleCenter, Palette.TextDim),
             Ui.TopCentre, new Vector2(860f, 76f), new Vector2(0f, -110f));
         panel.runColumn = Ui.PortraitFont(Ui.Portrait(Ui.Label("Run", window, "", 30f, Ui.Centre, new Vector2(400f, 420f), new Vector2(-610f, 40f), TextAnchor.UpperCenter),
-            Ui.TopCentre, new Vector2(440f, 280f), new Vector2(-225f, -150f)), 28f);
+            Ui.TopCentre, new Vector2(440f, 255f), new Vector2(-225f, -178f)), 28f);
         panel.bestColumn = Ui.PortraitFont(Ui.Portrait(Ui.Label("Best", window, "", 30f, Ui.Centre, new Vector2(400f, 420f), new Vector2(-210f, 40f), TextAnchor.UpperCenter, Palette.TextDim),
-            Ui.TopCentre, new Vector2(440f, 280f), new Vector2(225f, -150f)), 28f);
+            Ui.TopCentre, new Vector2(440f, 255f), new Vector2(225f, -178f)), 28f);
         panel.shots = ShotsPanelTemplate.Build(window, new Vector2(410f, 40f));
         Ui.Portrait(panel.shots, Ui.TopCentre, ShotsPanelTemplate.Size, new Vector2(0f, -435f));
         panel.verdict = Ui.Portrait(Ui.Label("Verdict", window, "", 34f, Ui.BottomCentre, new Vector2(1100f, 60f), new Vector2(0f, 170f), TextAnchor.MiddleCenter, Palette.Accent),
             Ui.BottomCentre, new Vector2(860f, 60f), new Vector2(0f, 125f));
-        panel.again = Ui.Portrait(Ui.Button("Again", window, "Again", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(-200f, 50f), Palette.ButtonGo, 40f),
+        panel.again = Ui.Portrait(Ui.Button("Again", window, "run.again", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(-200f, 50f), Palette.ButtonGo, 40f),
             Ui.BottomCentre, new Vector2(360f, 90f), new Vector2(-200f, 20f));
-        panel.lobby = Ui.Portrait(Ui.Button("Lobby", window, "Lobby", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(200f, 50f), Palette.ButtonFace, 40f),
+        panel.lobby = Ui.Portrait(Ui.Button("Lobby", window, "run.lobby", Ui.BottomCentre, new Vector2(360f, 100f), new Vector2(200f, 50f), Palette.ButtonFace, 40f),
             Ui.BottomCentre, new Vector2(360f, 90f), new Vector2(200f, 20f));
         return root;
     }

@@ -19,17 +19,17 @@ internal static partial class SettingsTemplate
     static void FillMouse(SettingUIManager screen, UIRect mouse)
     {
         var aim = screen.SceneObject.AddComponent<AimSettingsPanel>();
-        (aim.centimetresSlider, aim.centimetresLess, aim.centimetresMore) = StepSliderRow(mouse, 0, "CentimetresPer360Slider", "Sensitivity, cm a turn",
+        (aim.centimetresSlider, aim.centimetresLess, aim.centimetresMore) = StepSliderRow(mouse, 0, "CentimetresPer360Slider", "settings.cm360",
             "", AimSettingsPanel.MinimumCentimetres, AimSettingsPanel.MaximumCentimetres, "0.00' cm'");
         aim.centimetresLine = Line(aim.centimetresSlider);
-        (aim.degreesSlider, aim.degreesLess, aim.degreesMore) = StepSliderRow(mouse, 1, "DegreesPerCountSlider", "Degrees a count",
+        (aim.degreesSlider, aim.degreesLess, aim.degreesMore) = StepSliderRow(mouse, 1, "DegreesPerCountSlider", "settings.degcount",
             "", AimSettingsPanel.MinimumDegrees, AimSettingsPanel.MaximumDegrees, "0.0000'°'");
         aim.degreesLine = Line(aim.degreesSlider);
-        aim.countsPerInchSlider = SliderRow(mouse, 2, "CountsPerInchSlider", "Mouse counts per inch", "Your mouse's CPI (DPI)",
+        aim.countsPerInchSlider = SliderRow(mouse, 2, "CountsPerInchSlider", "settings.cpi", "settings.cpi.line",
             0f, AimSettingsPanel.CountsPerInchSteps.Length - 1, true, "0", [.. AimSettingsPanel.CountsPerInchSteps.Select(static c => c.ToString("0"))]);
-        aim.gameYawSlider = SliderRow(mouse, 3, "GameYawSlider", "Match a game: its yaw", "Its degrees a count at sensitivity 1",
+        aim.gameYawSlider = SliderRow(mouse, 3, "GameYawSlider", "settings.gameyaw", "settings.gameyaw.line",
             0f, AimSettings.GameYaws.Length - 1, true, "0", [.. AimSettings.GameYaws.Select(static y => y.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture))]);
-        (aim.gameSensitivitySlider, aim.gameLess, aim.gameMore) = StepSliderRow(mouse, 4, "GameSensitivitySlider", "Match a game: sensitivity",
+        (aim.gameSensitivitySlider, aim.gameLess, aim.gameMore) = StepSliderRow(mouse, 4, "GameSensitivitySlider", "settings.gamesens",
             "", AimSettingsPanel.MinimumGameSensitivity, AimSettingsPanel.MaximumGameSensitivity, "0.00");
         aim.gameSensitivityLine = Line(aim.gameSensitivitySlider);
     }
@@ -37,10 +37,10 @@ internal static partial class SettingsTemplate
     static void FillAim(SettingUIManager screen, UIRect page)
     {
         var aim = screen.SceneObject.GetComponent<AimSettingsPanel>() ?? screen.SceneObject.AddComponent<AimSettingsPanel>();
-        aim.verticalSlider = SliderRow(page, 0, "VerticalMultiplierSlider", "Vertical sensitivity", "Up and down, against sideways",
+        aim.verticalSlider = SliderRow(page, 0, "VerticalMultiplierSlider", "settings.vertical", "settings.vertical.line",
             AimSettings.MinimumVerticalMultiplier, AimSettings.MaximumVerticalMultiplier, false, "0.00'×'");
-        aim.invertToggle = SwitchRow(page, 1, "InvertYToggle", "Invert mouse up and down", "On: pushing the mouse away looks down");
-        aim.fieldOfViewSlider = SliderRow(page, 2, "FieldOfViewSlider", "Field of view", "",
+        aim.invertToggle = SwitchRow(page, 1, "InvertYToggle", "settings.invert", "settings.invert.line");
+        aim.fieldOfViewSlider = SliderRow(page, 2, "FieldOfViewSlider", "settings.fov", "",
             AimSettings.MinimumFieldOfView, AimSettings.MaximumFieldOfView, true, "0'°'");
         aim.fieldOfViewLine = Line(aim.fieldOfViewSlider);
     }

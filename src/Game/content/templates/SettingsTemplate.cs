@@ -1,6 +1,7 @@
 using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Lang;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Content;
@@ -33,13 +34,13 @@ internal static partial class SettingsTemplate
     /// </summary>
     static readonly (string Name, string Label, string Page, Action<SettingUIManager, UIRect> Fill)[] TabPages =
     [
-        ("PictureSoundTab", "Picture & sound", "PictureSound", FillPictureSound),
-        ("ControlsTab", "Controls", "Controls", FillControls),
-        ("ViewTab", "View", "View", FillView),
-        ("MouseTab", "Mouse", "Mouse", FillMouse),
-        ("AimTab", "Aim", "Aim", FillAim),
-        ("CrosshairTab", "Crosshair", "Crosshair", CrosshairPage.Fill),
-        ("GamepadTab", "Gamepad", "Gamepad", FillGamepad),
+        ("PictureSoundTab", "settings.tab.picture", "PictureSound", FillPictureSound),
+        ("ControlsTab", "settings.tab.controls", "Controls", FillControls),
+        ("ViewTab", "settings.tab.view", "View", FillView),
+        ("MouseTab", "settings.tab.mouse", "Mouse", FillMouse),
+        ("AimTab", "settings.tab.aim", "Aim", FillAim),
+        ("CrosshairTab", "settings.tab.crosshair", "Crosshair", CrosshairPage.Fill),
+        ("GamepadTab", "settings.tab.gamepad", "Gamepad", FillGamepad),
     ];
 
     public static SceneObject Create()
@@ -47,7 +48,7 @@ internal static partial class SettingsTemplate
         var root = ScreenRoot.Create("SettingChoose");
         var screen = root.AddComponent<SettingUIManager>();
         var window = Ui.Portrait(Ui.Panel("Window", root.Transform, Ui.Centre, WindowSize, Vector2.Zero, Palette.PanelDark), Ui.Centre, PortraitWindowSize, Vector2.Zero).Transform;
-        Ui.Portrait(Ui.Label("Title", window, "Settings", 56f, Ui.TopCentre, new Vector2(1000f, 90f), new Vector2(0f, -26f)),
+        Ui.Portrait(Ui.Label("Title", window, "settings.title", 56f, Ui.TopCentre, new Vector2(1000f, 90f), new Vector2(0f, -26f)),
             Ui.TopCentre, new Vector2(440f, 90f), new Vector2(0f, -26f));
 
         var labels = TabPages.Select(static page => page.Label).ToArray();
@@ -68,7 +69,7 @@ internal static partial class SettingsTemplate
         }
         tabs.layouts = [.. pages];
 
-        Ui.Portrait(Ui.Label("Saved", window, "Every change is saved as you make it.", 28f, Ui.BottomCentre, new Vector2(1200f, 50f), new Vector2(0f, 30f),
+        Ui.Portrait(Ui.Label("Saved", window, "settings.saved", 28f, Ui.BottomCentre, new Vector2(1200f, 50f), new Vector2(0f, 30f),
             TextAnchor.MiddleCenter, Palette.TextDim), Ui.BottomCentre, new Vector2(860f, 50f), new Vector2(0f, 30f));
         screen.closeButton = Ui.CloseButton(root.Transform, Ui.Centre, new Vector2(WindowSize.X * 0.5f - 130f, WindowSize.Y * 0.5f - 66f));
         Ui.Portrait(screen.closeButton, Ui.Centre, new Vector2(200f, 80f), new Vector2(PortraitWindowSize.X * 0.5f - 130f, PortraitWindowSize.Y * 0.5f - 66f));
@@ -77,21 +78,21 @@ internal static partial class SettingsTemplate
 
     static void FillPictureSound(SettingUIManager screen, UIRect picture)
     {
-        screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "Effects", "Muzzle flashes and impact bursts");
-        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "Sound", "Shots, hits and menu clicks");
-        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "Volume", "How loud every sound is", 0f, 1f, false, "0%");
-        screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "High frame rate", "As many frames as the machine can draw; off: 60 a second");
-        screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "Picture quality", "Resolution, particles and detail", 0f, 2f, true, "0",
-            [.. QualitySettings.Names]);
+        screen.enableVFXToggle = SwitchRow(picture, 0, "EffectsToggle", "settings.effects", "settings.effects.line");
+        screen.enableSFXToggle = SwitchRow(picture, 1, "SoundToggle", "settings.sound", "settings.sound.line");
+        screen.sfxVolumeSlider = SliderRow(picture, 2, "VolumeSlider", "settings.volume", "settings.volume.line", 0f, 1f, false, "0%");
+        screen.enableHighRateToggle = SwitchRow(picture, 3, "HighRateToggle", "settings.highrate", "settings.highrate.line");
+        screen.qualitySlider = SliderRow(picture, 4, "QualitySlider", "settings.quality", "settings.quality.line", 0f, 2f, true, "0",
+            ["quality.low", "quality.medium", "quality.high"]);
     }
 
     static void FillControls(SettingUIManager screen, UIRect controls)
     {
-        screen.isFixedJoyToggle = SwitchRow(controls, 0, "FixedJoystickToggle", "Fixed joystick", "Off: the joystick comes to where your thumb lands");
-        screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "Fire button follows your thumb", "On: it slides with your thumb, which can turn the view as well");
-        screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "Look sensitivity", "How far a drag turns the view", 1f, 30f, false, "0.0");
-        screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "Hit confirm sound", "A short tick when a shot hits a target, apart from the impact");
-        PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "Gamepad rumble", "A shake on a hit, a lighter one on a miss or a reload");
+        screen.isFixedJoyToggle = SwitchRow(controls, 0, "FixedJoystickToggle", "settings.fixedjoy", "settings.fixedjoy.line");
+        screen.isFollowFireButtonToggle = SwitchRow(controls, 1, "FollowFireToggle", "settings.followfire", "settings.followfire.line");
+        screen.touchSensitivitySlider = SliderRow(controls, 2, "TouchSensitivitySlider", "settings.looksens", "settings.looksens.line", 1f, 30f, false, "0.0");
+        screen.SceneObject.AddComponent<HitConfirmSetting>().toggle = SwitchRow(controls, 3, "HitConfirmToggle", "settings.hitconfirm", "settings.hitconfirm.line");
+        PadSettings(screen).rumbleToggle = SwitchRow(controls, 4, "RumbleToggle", "settings.rumble", "settings.rumble.line");
     }
 
     static GamepadSettingsUI PadSettings(SettingUIManager screen) =>
@@ -100,14 +101,14 @@ internal static partial class SettingsTemplate
     static void FillGamepad(SettingUIManager screen, UIRect pad)
     {
         var ui = PadSettings(screen);
-        ui.gyroModeSlider = SliderRow(pad, 0, "GyroModeSlider", "Gyro aiming", "Always on (the gyro button pauses it), or only while it is held",
-            0f, 1f, true, "0", ["Always on", "While held"]);
-        ui.gyroButtonSlider = SliderRow(pad, 1, "GyroButtonSlider", "Gyro button", "The control that holds or pauses gyro aiming",
+        ui.gyroModeSlider = SliderRow(pad, 0, "GyroModeSlider", "settings.gyromode", "settings.gyromode.line",
+            0f, 1f, true, "0", ["settings.gyromode.always", "settings.gyromode.held"]);
+        ui.gyroButtonSlider = SliderRow(pad, 1, "GyroButtonSlider", "settings.gyrobutton", "settings.gyrobutton.line",
             0f, GamepadSettings.ButtonChoices.Length - 1, true, "0", GamepadSettings.ButtonChoices);
-        ui.yawFromLeanToggle = SwitchRow(pad, 2, "YawFromLeanToggle", "Yaw from lean", "Off: turn the pad to turn the view; on: lean it sideways");
-        ui.deadZoneSlider = SliderRow(pad, 3, "GyroDeadZoneSlider", "Gyro dead zone", "Turns slower than this (degrees a second) are ignored",
+        ui.yawFromLeanToggle = SwitchRow(pad, 2, "YawFromLeanToggle", "settings.yawlean", "settings.yawlean.line");
+        ui.deadZoneSlider = SliderRow(pad, 3, "GyroDeadZoneSlider", "settings.deadzone", "settings.deadzone.line",
             0f, GamepadSettings.MaxDeadZone, false, "0.0");
-        ui.autoCalibrateToggle = SwitchRow(pad, 4, "AutoCalibrateToggle", "Drift calibration", "Automatic while the pad lies still");
+        ui.autoCalibrateToggle = SwitchRow(pad, 4, "AutoCalibrateToggle", "settings.calibration", "settings.calibration.line");
         ui.calibrateButton = CalibrateButton(ui.autoCalibrateToggle);
         ui.calibrateLabel = ui.calibrateButton.SceneObject.GetComponentInChildren<Text>();
     }
@@ -124,15 +125,20 @@ internal static partial class SettingsTemplate
 
     static void FillView(SettingUIManager screen, UIRect view)
     {
-        screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "Gyroscope", "Turn the view by turning the device (desktop: right mouse button)");
-        screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "Gyroscope sensitivity", "How far the view follows the device", 1f, 30f, false, "0.0");
+        screen.enableGyroToggle = SwitchRow(view, 0, "GyroToggle", "settings.gyro", "settings.gyro.line");
+        screen.gyroSensitivitySlider = SliderRow(view, 1, "GyroSensitivitySlider", "settings.gyrosens", "settings.gyrosens.line", 1f, 30f, false, "0.0");
         // The stored value is the touch smoothing's speed: higher follows a drag more closely, and from its least
         // value up the view always turns (3 keeps up with a drag at once up to 300 frames a second).
-        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "Touch look response",
-            "How closely the view follows a drag; at 3 at once",
+        screen.viewSmoothValueSlider = SliderRow(view, 2, "ViewSmoothingSlider", "settings.touchlook",
+            "settings.touchlook.line",
             Player.MobileCharactorController.MinimumViewSmoothValue, 3f, false, "0.00");
-        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(view, 3, "TouchControlsSlider", "Touch controls",
-            "Auto: hidden while you play with mouse, keys or a pad, back at a touch", 0f, 2f, true, "0", ["Auto", "Always", "Never"]);
+        screen.SceneObject.AddComponent<TouchControlsSetting>().slider = SliderRow(view, 3, "TouchControlsSlider", "settings.touchcontrols",
+            "settings.touchcontrols.line", 0f, 2f, true, "0", ["settings.touchcontrols.auto", "settings.touchcontrols.always", "settings.touchcontrols.never"]);
+        // Each language in its own name, so a player who cannot read the present one still finds theirs.
+        var language = screen.SceneObject.AddComponent<LanguageSetting>();
+        language.slider = SliderRow(view, 4, "LanguageSlider", "settings.language", "settings.language.line", 0f, Strings.OwnNames.Length - 1, true, "0",
+            [.. Strings.OwnNames]);
+        language.line = Line(language.slider);
     }
 
     static Button Tab(string name, Transform window, string label, int index, string[] labels) =>
@@ -160,7 +166,8 @@ internal static partial class SettingsTemplate
     /// <summary>A row: the setting's name and, under it, a line on what it does, as wide as the control leaves room for.</summary>
     static UIRect Row(UIRect panel, int index, string title, string line, float lineWidth, float portraitLineWidth, float portraitLineHeight)
     {
-        var row = Ui.Rect($"Row {title}", panel, Ui.TopCentre, RowSize, new Vector2(0f, -index * RowHeight));
+        // The row keeps its English name whatever the language, so scripts and tests find it.
+        var row = Ui.Rect($"Row {Strings.Source.GetValueOrDefault(title, title)}", panel, Ui.TopCentre, RowSize, new Vector2(0f, -index * RowHeight));
         Ui.Portrait(row, Ui.TopCentre, PortraitRowSize, new Vector2(0f, -index * PortraitRowHeight));
         var shade = Ui.Panel("Shade", row, Ui.Centre, RowSize, Vector2.Zero, index % 2 == 0 ? Palette.PanelMid : Palette.PanelDark);
         shade.RaycastTarget = false;

@@ -37,7 +37,7 @@ internal static class ShotsPanelTemplate
             Ui.Label("Legend " + legend[i].Name, t, legend[i].Name, 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
         }
 
-        panel.summary = Ui.Label("Summary", t, "", 25f, Ui.Centre, new Vector2(400f, 280f), new Vector2(180f, 95f), TextAnchor.UpperLeft);
+        panel.summary = Ui.Label("Summary", t, "", 25f, Ui.Centre, new Vector2(430f, 280f), new Vector2(195f, 95f), TextAnchor.UpperLeft);
 
         panel.sliceCaption = Ui.Label("Slice caption", t, "", 22f, Ui.Centre, new Vector2(360f, 32f), new Vector2(-190f, -128f), TextAnchor.MiddleCenter, Palette.TextDim);
         panel.slices = Bars("Slices", t, new Vector2(-190f, -215f));

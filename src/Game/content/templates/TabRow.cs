@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.Content;
 
@@ -51,6 +52,16 @@ internal sealed class TabRow(float span, float widest, float gap)
     /// </summary>
     static float LabelWidth(string label, float fontSize)
     {
+        // A label is an id of the string tables: its tab is laid out once for the longest of its languages, so
+        // switching language never spills a label out of its tab.
+        var widest = 0f;
+        foreach (var text in Strings.Variants(label))
+            widest = MathF.Max(widest, TextWidth(text, fontSize));
+        return widest;
+    }
+
+    static float TextWidth(string label, float fontSize)
+    {
         var font = Text.FontService;
         var best = font.MeasureWidth(label, fontSize);
         for (var space = label.IndexOf(' '); space > 0; space = label.IndexOf(' ', space + 1))
@@ -70,7 +81,7 @@ internal sealed class TabRow(float span, float widest, float gap)
             return [.. labels.Select(_ => widest)];
         // Each tab gets the room its label needs and its padding, so every label comes down to the same size; a
         // short label still counts as a few letters, so its tab takes a fingertip.
-        var least = LabelWidth("Mmmmm", 1f);
+        var least = TextWidth("Mmmmmm", 1f);
         var weights = labels.Select(label => MathF.Max(LabelWidth(label, 1f), least) + 2f * Padding / 30f).ToArray();
         var total = weights.Sum();
         return [.. weights.Select(weight => MathF.Min(widest, room * weight / total))];
