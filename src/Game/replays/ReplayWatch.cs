@@ -21,5 +21,7 @@ public static class ReplayWatch
         return path;
     }
 
-    static ReplayWatch() => StaticState.Register(static () => Requested = null);
+    static ReplayWatch() => StaticState.Register(ResetStatics);
+
+    internal static void ResetStatics() => Requested = null;
 }
