@@ -23,9 +23,10 @@ internal static class RunHud
         ((UIRect)tracker.figures.Transform).Pivot = new Vector2(0.5f, 1f);
         tracker.clock = Ui.Label("Clock", panel.Transform, "", 26f, Ui.BottomCentre, new Vector2(540f, 40f), new Vector2(0f, 6f), TextAnchor.MiddleCenter, Palette.Accent);
         ((UIRect)tracker.clock.Transform).Pivot = new Vector2(0.5f, 0f);
-        tracker.hideButton = Ui.Button("HideCounter", root, "hud.hide", Ui.TopCentre, new Vector2(110f, 50f), new Vector2(350f, -45f), Palette.PanelMid, 24f);
+        tracker.hideButton = Ui.Button("HideCounter", root, "", Ui.TopCentre, new Vector2(110f, 50f), new Vector2(350f, -45f), Palette.PanelMid, 24f);
         Ui.Portrait(tracker.hideButton, Ui.TopCentre, new Vector2(120f, 80f), new Vector2(350f, -168f));
         tracker.hideLabel = tracker.hideButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+        canvas.SceneObject.AddComponent<UI.RunCounterWords>();
         return tracker;
     }
 }

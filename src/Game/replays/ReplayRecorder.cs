@@ -47,7 +47,15 @@ public static class ReplayRecorder
         EngineRandom.InitState(seed);
         var drill = ScenarioSession.Current;
         byte[]? drillBytes = null;
-        if (drill is { Scenario: not null })
+        string? drillPath = drill?.Path;
+        if (drill is { Scenario: { } drawn, Path.Length: 0 })
+        {
+            // The builder's draft has no file yet: it is kept as the file it would be saved as, which reads back
+            // to the same drill.
+            drillBytes = ScenarioWriter.Write(drawn);
+            drillPath = drill.CardName + ".json";
+        }
+        else if (drill is { Scenario: not null })
         {
             try
             {
@@ -69,7 +77,7 @@ public static class ReplayRecorder
             CounterShown = TrainingResults.CounterShown,
             HitConfirm = TrainingResults.HitConfirm,
             Settings = KeyValueStore.SnapshotValues(),
-            ScenarioPath = drillBytes is null ? null : drill!.Path,
+            ScenarioPath = drillBytes is null ? null : drillPath,
             ScenarioBytes = drillBytes,
         };
         s_lastBefore = TrainingResults.LastFinished;

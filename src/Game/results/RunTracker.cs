@@ -26,7 +26,15 @@ public sealed class RunTracker : Component
     /// </summary>
     public Func<bool>? ScreenOpen { get; set; }
 
-    static readonly string[] s_clockTexts = MakeClockTexts();
+    /// <summary>The counter's words, set from the player's language by the screen that shows it ({0}… are figures).</summary>
+    public string figuresFormat = "Hits {0} · Shots {1} · {2}";
+    public string clockFormat = "{0} left";
+    public string freePlayText = "Free play";
+    public string hideText = "Hide";
+    public string showText = "Score";
+
+    [NonSerialized]
+    string[]? _clockTexts;
 
     GameEventListener<ShotFired>? _onShot;
     RunCounter? _shownRun;
@@ -85,7 +93,7 @@ public sealed class RunTracker : Component
         if (panel.IsAlive())
             panel!.SetActive(shown);
         if (hideLabel is not null)
-            hideLabel.Content = shown ? "Hide" : "Score";
+            hideLabel.Content = shown ? hideText : showText;
     }
 
     void Show(RunCounter run)
@@ -94,21 +102,32 @@ public sealed class RunTracker : Component
         {
             _figuresStale = false;
             _shownRun = run;
-            figures.Content = string.Create(CultureInfo.InvariantCulture, $"Hits {run.Hits} · Shots {run.Shots} · {run.Accuracy:P0}");
+            figures.Content = string.Format(CultureInfo.InvariantCulture, figuresFormat, run.Hits, run.Shots, run.Accuracy.ToString("P0", CultureInfo.InvariantCulture));
         }
         var second = run.Mode == RunMode.Challenge ? (int)Math.Ceiling(run.SecondsLeft) : -2;
         if (clock is not null && second != _shownSecond)
         {
             _shownSecond = second;
-            clock.Content = second < 0 ? "Free play" : s_clockTexts[Math.Clamp(second, 0, s_clockTexts.Length - 1)];
+            _clockTexts ??= MakeClockTexts(clockFormat);
+            clock.Content = second < 0 ? freePlayText : _clockTexts[Math.Clamp(second, 0, _clockTexts.Length - 1)];
         }
     }
 
-    static string[] MakeClockTexts()
+    /// <summary>Writes the counter again in new words (the language changed): every text made once is made again.</summary>
+    public void Rewrite()
+    {
+        _clockTexts = null;
+        _figuresStale = true;
+        _shownSecond = -1;
+        ShowCounter(TrainingResults.CounterShown);
+    }
+
+    // Made once per wording, so the clock ticking down writes no new string each second.
+    static string[] MakeClockTexts(string format)
     {
         var texts = new string[(int)RunCounter.LongestSeconds + 1];
         for (var s = 0; s < texts.Length; s++)
-            texts[s] = string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00} left");
+            texts[s] = string.Format(CultureInfo.InvariantCulture, format, string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}"));
         return texts;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Controls;
 using TouchRange.Game.UI;
 
@@ -15,16 +16,16 @@ internal static class ControlsTemplate
     static readonly (string Heading, (string Key, string Does)[] Rows)[][] Columns =
     [
         [
-            ("Move and look", [("W A S D, arrows", "walk"), ("mouse", "look, while playing"), ("I J K L", "look"), ("drag the screen", "look"), ("right mouse drag", "tilt (gyroscope on)")]),
-            ("Window", [("F11", "full screen on / off"), ("F12", "screenshot"), ("H", "hide the score counter")]),
+            ("controls.move", [("W A S D, arrows", "controls.walk"), ("mouse", "controls.lookplaying"), ("I J K L", "controls.look"), ("controls.drag", "controls.look"), ("controls.rightdrag", "controls.tilt")]),
+            ("controls.window", [("F11", "controls.fullscreen"), ("F12", "controls.screenshot"), ("H", "controls.hidecounter")]),
         ],
         [
-            ("Shoot", [("Space", "fire"), ("left mouse", "fire, while playing"), ("Q or E", "switch weapon")]),
+            ("controls.shoot", [("Space", "controls.fire"), ("left mouse", "controls.fireplaying"), ("Q or E", "controls.switch")]),
         ],
         [
-            ("Screens", [("Esc or P", "pause / continue"), ("Esc", "close the top screen"), ("F1", "these controls")]),
-            (GamepadControlsHelp.Heading, [("left stick", "walk"), ("right stick", "look"), ("right trigger", "fire"), ("shoulders", "switch weapon"), ("Start", "pause / continue"),
-                ("left trigger", "hold: gyro paused"), ("turn the pad", "aim (gyroscope on)")]),
+            ("controls.screens", [("Esc or P", "controls.pause"), ("Esc", "controls.closetop"), ("F1", "controls.these")]),
+            (GamepadControlsHelp.Heading, [("left stick", "controls.walk"), ("right stick", "controls.look"), ("right trigger", "controls.fire"), ("shoulders", "controls.switch"), ("Start", "controls.pause"),
+                ("left trigger", "controls.gyropaused"), ("controls.turnpad", "controls.aimgyro")]),
         ],
     ];
 
@@ -33,7 +34,7 @@ internal static class ControlsTemplate
         var root = ScreenRoot.Create("Controls");
         var window = Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1740f, 900f), Vector2.Zero, Palette.PanelDark);
         Ui.Portrait(window, Ui.Centre, new Vector2(920f, PortraitHeight), Vector2.Zero);
-        Ui.Label("Title", window.Transform, "Controls", 60f, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -30f));
+        Ui.Label("Title", window.Transform, "lobby.controls", 60f, Ui.TopCentre, new Vector2(900f, 100f), new Vector2(0f, -30f));
         // On a portrait page the three columns become two: the first two one under the other on the left, the last on the right.
         int[] portraitColumn = [0, 0, 1];
         float[] portraitTop = [-140f, -140f - ColumnHeight(0) - 20f, -140f];
@@ -45,7 +46,7 @@ internal static class ControlsTemplate
             var portraitY = portraitTop[c];
             foreach (var (heading, rows) in Columns[c])
             {
-                var title = Ui.Label(heading, window.Transform, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent);
+                var title = Ui.Label(Strings.Source.GetValueOrDefault(heading, heading), window.Transform, heading, 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent);
                 Place(title, new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
                 var pad = heading == GamepadControlsHelp.Heading ? root.AddComponent<GamepadControlsHelp>() : null;
                 var padKeys = new List<Text?>();
@@ -86,7 +87,7 @@ internal static class ControlsTemplate
     const float PortraitKeyHeight = 34f;
     const float PortraitIndent = 30f;
 
-    const string DemoRangeLine = "R reload · Left Shift jump · C crouch · Z or right mouse aim · mouse wheel or 1–4 switch weapon";
+    const string DemoRangeLine = "controls.demoline";
 
     /// <summary>
     /// The demo range's own keys, under "Shoot" on a wide window and under the gamepad on a portrait page, where
@@ -98,7 +99,7 @@ internal static class ControlsTemplate
         var y = -160f - Columns[1].Sum(static group => 58f + group.Rows.Length * RowHeight + 30f);
         var portraitX = 0.5f * (PortraitColumnWidth + 20f);
         var portraitY = -140f - ColumnHeight(2);
-        Place(Ui.Label("Demo range", window, "Demo range", 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent),
+        Place(Ui.Label("Demo range", window, "lobby.demo", 38f, Ui.TopCentre, new Vector2(ColumnWidth, 56f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.Accent),
             new Vector2(PortraitColumnWidth, 56f), new Vector2(portraitX, portraitY));
         var keys = Ui.Label("Demo range keys", window, DemoRangeLine, 30f, Ui.TopCentre, new Vector2(ColumnWidth, 4f * RowHeight), new Vector2(x, y - 58f), TextAnchor.UpperLeft, Palette.TextDim);
         keys.Wrap = true;
