@@ -113,12 +113,13 @@ internal static partial class SettingsTemplate
         ui.calibrateLabel = ui.calibrateButton.SceneObject.GetComponentInChildren<Text>();
     }
 
-    // Beside the drift switch, in the same row: the manual way to the same measurement.
+    // Beside the drift switch, in the same row: the manual way to the same measurement. Its face is a button's,
+    // not the row's band colour, or it reads as a plain caption.
     static Button CalibrateButton(Toggle beside)
     {
         var row = beside.Transform.Parent!;
         var button = Ui.Button("CalibrateButton", row, GamepadSettingsUI.CalibrateText, new Vector2(1f, 0.5f), new Vector2(220f, 64f),
-            new Vector2(-36f - Widgets.SwitchSize.X - 24f, 0f), Palette.PanelMid, 30f);
+            new Vector2(-36f - Widgets.SwitchSize.X - 24f, 0f), Palette.ButtonFace, 30f);
         Ui.Portrait(button, new Vector2(1f, 0.5f), new Vector2(200f, 84f), new Vector2(-30f - Widgets.SwitchSize.X - 20f, -20f));
         return button;
     }
