@@ -11,7 +11,8 @@ internal sealed unsafe partial class SceneRenderer
         var cameraPosition = camera.Transform.Position;
         // Opaque meshes need no blending, and the software rasteriser is much faster without it.
         Rlgl.DisableColorBlend();
-        foreach (var renderer in RenderRegistry.MeshRenderers)
+        DrawBatches(camera, view, tan, aspect, near, far);
+        foreach (var renderer in _batcher.Loose)
         {
             var mesh = renderer.Mesh;
             if (mesh is null || !camera.DrawsLayer(renderer.SceneObject.Layer))
@@ -47,6 +48,32 @@ internal sealed unsafe partial class SceneRenderer
             ? Mesh.GetPrimitive(type, detail)
             : mesh;
 
+    // The merged still meshes first: their state is set once a batch, and they draw with the identity matrix
+    // because their vertices are already in world space.
+    void DrawBatches(Camera camera, Matrix4x4 view, float tan, float aspect, float near, float far)
+    {
+        foreach (var batch in _batcher.Batches)
+        {
+            if (batch.Parts.Count == 0 || !camera.DrawsLayer(batch.Key.Layer))
+                continue;
+            var applied = false;
+            for (var i = 0; i < batch.Parts.Count; i++)
+            {
+                var (centre, radius) = batch.PartBounds[i];
+                if (!Visible(Vector3.Transform(centre, view), radius, tan, aspect, near, far))
+                    continue;
+                if (!applied)
+                {
+                    ApplyMaterial(batch.Material);
+                    SetLiquid(false, null!, Matrix4x4.Identity);
+                    applied = true;
+                }
+                Rl.DrawMesh(batch.Parts[i], _material, Matrix4x4.Identity);
+                DrawnMeshes++;
+            }
+        }
+    }
+
     // A bounding sphere against the view frustum; in camera space the camera looks along +z.
     static bool Visible(Mesh mesh, Matrix4x4 model, Matrix4x4 view, float tan, float aspect, float near, float far)
     {
@@ -54,7 +81,11 @@ internal sealed unsafe partial class SceneRenderer
         var centre = Vector3.Transform(Vector3.Transform(bounds.Center, model), view);
         var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        var radius = bounds.Extents.Length() * scale;
+        return Visible(centre, bounds.Extents.Length() * scale, tan, aspect, near, far);
+    }
+
+    static bool Visible(Vector3 centre, float radius, float tan, float aspect, float near, float far)
+    {
         if (centre.Z + radius < near || centre.Z - radius > far)
             return false;
         var hx = tan * aspect;

@@ -17,6 +17,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     RlMaterial _material;
     readonly RlTexture _softDot;
     readonly MeshCache _meshes = new();
+    readonly StaticBatcher _batcher = new();
+    readonly Func<Mesh, Mesh> _atDetail;
+    int _detail;
     readonly Material _fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f), MaterialMode.Lit, "Default");
     readonly List<Camera> _cameras = new();
     readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
@@ -44,6 +47,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
+        _atDetail = mesh => AtDetail(mesh, _detail);
         _locLit = Location("lit");
         _locViewPos = Location("viewPos");
         _locSunDirection = Location("sunDirection");
@@ -86,6 +90,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rl.ClearBackground(RenderSettings.SkyHorizonColor.ToRl());
         }
         var detail = QualitySettings.MeshDetail;
+        _detail = detail;
+        _batcher.Update(RenderRegistry.MeshRenderers, _atDetail);
         foreach (var camera in _cameras)
         {
             if (!camera.IsAlive() || !camera.IsActiveAndEnabled)
@@ -264,6 +270,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batcher.Dispose();
         Rl.UnloadTexture(_softDot);
         Rl.UnloadShader(_shader);
     }

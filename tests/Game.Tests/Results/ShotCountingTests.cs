@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using TouchRange.Engine;
 using TouchRange.Game.Events;
 using TouchRange.Game.Player;
@@ -13,9 +12,6 @@ namespace TouchRange.Game.Tests.Results;
 /// <summary>Runs counted through the real game: the player's weapon fired at a level's targets and at the sky.</summary>
 public sealed class ShotCountingTests : GameTestBase
 {
-    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     MobileCharactorController _player = null!;
     EasyWeapon _weapon = null!;
 
@@ -34,12 +30,7 @@ public sealed class ShotCountingTests : GameTestBase
     /// <summary>Turns the view so the weapon's ray runs through <paramref name="point"/>, as a drag would, then lets a frame pass.</summary>
     void Aim(Vector3 point)
     {
-        var from = _weapon.Transform.Position;
-        var to = point - from;
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        s_yaw.SetValue(_player, (yaw + 360f) % 360f);
-        s_pitch.SetValue(_player, pitch);
+        ViewAim.Turn(_player, _weapon.Transform.Position, point);
         H.Tick();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using TouchRange.Engine;
 using TouchRange.Game.Events;
 using TouchRange.Game.Player;
@@ -11,9 +10,6 @@ namespace TouchRange.Game.Tests.Results;
 /// <summary>Shots recorded through the real game: the player's weapon fired at each level's targets and beside them.</summary>
 public sealed class ShotRecordingTests : GameTestBase
 {
-    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     MobileCharactorController _player = null!;
     EasyWeapon _weapon = null!;
 
@@ -31,9 +27,7 @@ public sealed class ShotRecordingTests : GameTestBase
 
     void Aim(Vector3 point)
     {
-        var to = point - _weapon.Transform.Position;
-        s_yaw.SetValue(_player, (MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + 360f) % 360f);
-        s_pitch.SetValue(_player, -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI);
+        ViewAim.Turn(_player, _weapon.Transform.Position, point);
         H.Tick();
     }
 
