@@ -184,7 +184,7 @@ public sealed unsafe partial class SdlGamepads : IGamepadSource, IDisposable
         {
             Id = id,
             Handle = handle,
-            Name = SDL_GetGamepadName(handle) is { Length: > 0 } name ? name : "Gamepad",
+            Name = DistinctName(SDL_GetGamepadName(handle) is { Length: > 0 } name ? name : "Gamepad"),
             Style = StyleOf(handle),
             HasGyro = SDL_GamepadHasSensor(handle, SDL_SensorType.SDL_SENSOR_GYRO),
             HasRumble = SDL_GetBooleanProperty(properties, SDL_PROP_GAMEPAD_CAP_RUMBLE_BOOLEAN, false),
@@ -194,6 +194,17 @@ public sealed unsafe partial class SdlGamepads : IGamepadSource, IDisposable
         // A pad just plugged in is the one the player means to use, until another is touched.
         _playing = pad;
         Log.Info($"Gamepad connected: {pad.Name}{(pad.HasGyro ? " (with a gyroscope)" : "")}.");
+    }
+
+    // Two pads of one model would otherwise read "X unplugged; X plays on": the second of a name is "X 2", and so on.
+    string DistinctName(string name)
+    {
+        if (!_pads.Exists(p => p.Name == name))
+            return name;
+        var n = 2;
+        while (_pads.Exists(p => p.Name == $"{name} {n}"))
+            n++;
+        return $"{name} {n}";
     }
 
     void Close(SDL_JoystickID id)

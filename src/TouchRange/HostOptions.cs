@@ -95,8 +95,8 @@ internal sealed class HostOptions
         against the data folder and must stay inside it ("../x.png" is a failed step); an absolute path is used
         as given. A screenshot or dump that cannot be written is a failed step.
 
-        Exit codes: 0 fine, 1 a script line could not be read or a step failed, 2 the game threw, 3 no display, 64 bad options,
-        65 the --scenario file cannot be played or the --replay file cannot be played.
+        Exit codes: 0 fine, 1 a script line could not be read, a step failed or an export was refused, 2 the game threw,
+        3 no display, 64 bad options, 65 the --scenario file cannot be played or the --replay file cannot be played.
         Without a display, use --headless or run under a virtual one: xvfb-run -a dotnet run --project src/TouchRange
         """;
 

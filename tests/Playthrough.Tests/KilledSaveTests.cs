@@ -107,25 +107,6 @@ public sealed class KilledSaveTests : IDisposable
     {
         var scriptFile = Path.Combine(_folder, "run.script");
         File.WriteAllText(scriptFile, script);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = _folder,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "TouchRange.dll"), "--headless", "--data-dir", data, "--script", scriptFile })
-            start.ArgumentList.Add(arg);
-        var process = Process.Start(start)!;
-        // Drain both pipes so a chatty run never blocks on a full one.
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            lock (errors)
-                errors.AppendLine(line.Data);
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
+        return HeadlessProgram.Start(_folder, data, scriptFile, errors);
     }
 }

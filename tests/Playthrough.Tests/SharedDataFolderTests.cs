@@ -50,27 +50,5 @@ public sealed class SharedDataFolderTests : IDisposable
         Assert.Empty(Directory.GetFiles(data, ".results.json.tmp-*"));
     }
 
-    Process Start(string data, string script, StringBuilder errors)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = _folder,
-        };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "TouchRange.dll"), "--headless", "--data-dir", data, "--script", script })
-            start.ArgumentList.Add(arg);
-        var process = Process.Start(start)!;
-        // Drain both pipes so a chatty run never blocks on a full one.
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            lock (errors)
-                errors.AppendLine(line.Data);
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+    Process Start(string data, string script, StringBuilder errors) => HeadlessProgram.Start(_folder, data, script, errors);
 }

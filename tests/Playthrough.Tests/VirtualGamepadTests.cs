@@ -186,6 +186,12 @@ public sealed class VirtualGamepadTests : IDisposable
         _h.Tick(2);
         Assert.Equal(0.8f, Input.Gamepad.LeftStick.X, 2);
         Assert.False(Input.Gamepad.GetButton(GamepadButton.South));
+
+        // Two pads of one name are told apart in the log, so an unplugged one is not said to play on.
+        Assert.True(Log.Contains(LogLevel.Info, "Gamepad connected: Virtual gamepad 2"));
+        _pads.DetachVirtual();
+        _h.Tick(2);
+        Assert.True(Log.Contains(LogLevel.Info, "Gamepad unplugged: Virtual gamepad 2; Virtual gamepad plays on."));
     }
     [Fact]
     public void A_hit_shakes_the_pad_hard_a_miss_lightly_and_the_setting_stills_both()

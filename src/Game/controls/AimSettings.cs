@@ -1,3 +1,4 @@
+using System.Globalization;
 using TouchRange.Engine;
 
 namespace TouchRange.Game.Controls;
@@ -137,8 +138,19 @@ public static class AimSettings
         FieldOfView = DefaultFieldOfView;
     }
 
-    static float LoadFloat(string key, float minimum, float maximum, float fallback) =>
-        KeyValueStore.Exists(key) ? InRange(KeyValueStore.LoadFloat(key), minimum, maximum, fallback) : fallback;
+    static float LoadFloat(string key, float minimum, float maximum, float fallback)
+    {
+        if (!KeyValueStore.Exists(key))
+            return fallback;
+        var errors = Log.ErrorCount;
+        var stored = KeyValueStore.LoadFloat(key);
+        var value = InRange(stored, minimum, maximum, fallback);
+        // A file that does not parse was told by the store already; one that parses to a value the game would never
+        // have saved gets its own line, so a player who edited it sees why it is not what they wrote.
+        if (Log.ErrorCount == errors && MathF.Abs(value - stored) > 1e-4f * MathF.Max(1f, MathF.Abs(value)))
+            Log.Warning($"Aim setting '{key}' holds {stored.ToString(CultureInfo.InvariantCulture)}, outside {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}; {value.ToString(CultureInfo.InvariantCulture)} is used.");
+        return value;
+    }
 
     // Nothing a player could mean (unreadable, not a number, zero or less) is the default; a value past a limit is the limit.
     static float InRange(float value, float minimum, float maximum, float fallback) =>

@@ -33,13 +33,15 @@ public readonly record struct ShotRecord(
     /// <summary>
     /// A miss past the target along the flick (<see cref="ShotLean.Over"/>) or short of it; one that lies more to the
     /// side of the flick's line than along it is neither, nor is any miss without a flick of
-    /// <see cref="MinFlickDegrees"/> before it.
+    /// <see cref="MinFlickDegrees"/> before it, nor one further off than <see cref="ShotMeasures.NearMissRadii"/>: that
+    /// was no try at this target, and the scatter, the file and the shares must all agree on which misses lean.
     /// </summary>
     public ShotLean Lean
     {
         get
         {
-            if (Hit || !float.IsFinite(OffsetYaw) || !float.IsFinite(OffsetPitch) || !(Turn >= MinFlickDegrees))
+            if (Hit || !float.IsFinite(OffsetYaw) || !float.IsFinite(OffsetPitch) || !(Turn >= MinFlickDegrees)
+                || !(OffsetRadii <= ShotMeasures.NearMissRadii))
                 return ShotLean.None;
             var turn = Turn;
             var along = (OffsetYaw * TurnYaw + OffsetPitch * TurnPitch) / turn;

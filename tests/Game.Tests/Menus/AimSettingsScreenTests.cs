@@ -76,5 +76,18 @@ public sealed class AimSettingsScreenTests : GameTestBase
         Assert.Equal(AimSettings.DefaultDegreesPerCount, AimSettings.DegreesPerCount);
         Assert.Equal(AimSettings.DefaultFieldOfView, AimSettings.FieldOfView, 3);
         Assert.DoesNotContain(Log.Entries, static e => e.Message.Contains("Exception"));
+        // The negative figure parsed, so it is told once; the word did not, and the store told that already.
+        Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains($"'{AimSettings.DegreesPerCountKey}' holds -3"));
+        Assert.DoesNotContain(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains($"'{AimSettings.FieldOfViewKey}'"));
+
+        // Past a limit the limit holds, and says so; a value the slider saves at its end says nothing.
+        Write(AimSettings.FieldOfViewKey, "500.0");
+        Write(AimSettings.VerticalMultiplierKey, AimSettings.MaximumVerticalMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameManager.ResetStatics();
+        BootGame();
+        H.Tick(2);
+        Assert.Equal(AimSettings.MaximumFieldOfView, AimSettings.FieldOfView);
+        Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains($"'{AimSettings.FieldOfViewKey}' holds 500"));
+        Assert.DoesNotContain(Log.Entries, static e => e.Message.Contains($"'{AimSettings.VerticalMultiplierKey}'"));
     }
 }

@@ -68,6 +68,9 @@ public sealed class ShotMeasureTests
     [InlineData(-1.5f, 0f, ShotLean.Short)]
     [InlineData(0.5f, 2f, ShotLean.None)]
     [InlineData(-1.5f, -1f, ShotLean.Short)]
+    // Far past it or far short of it (over four radii): no try at that ball, so it leans neither way.
+    [InlineData(12f, 0f, ShotLean.None)]
+    [InlineData(-12f, 0f, ShotLean.None)]
     public void AMissPastTheTargetAlongTheFlickOvershootsOneShortOfItUndershootsAndOneBesideItDoesNeither(float yaw, float pitch, ShotLean lean)
     {
         var recorder = new ShotRecorder(0f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using TouchRange.Engine;
 using TouchRange.Game.Events;
 using TouchRange.Game.Player;
@@ -11,40 +10,21 @@ namespace TouchRange.Game.Tests.Results;
 /// <summary>Shots recorded through the real game: the player's weapon fired at each level's targets and beside them.</summary>
 public sealed class ShotRecordingTests : GameTestBase
 {
-    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     MobileCharactorController _player = null!;
     EasyWeapon _weapon = null!;
 
     RunCounter StartLevel(int level)
     {
-        BootGame();
-        H.Tick(2);
-        GameManager.instance!.LoadSceneID(level);
-        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
-        H.Tick(30);
+        var run = StartRun(level);
         _player = SceneObject.FindFirst<MobileCharactorController>()!;
         _weapon = SceneObject.FindFirst<EasyWeapon>()!;
-        return TrainingResults.Current!;
+        return run;
     }
 
     void Aim(Vector3 point)
     {
-        var to = point - _weapon.Transform.Position;
-        s_yaw.SetValue(_player, (MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + 360f) % 360f);
-        s_pitch.SetValue(_player, -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI);
+        ViewAim.Turn(_player, _weapon.Transform.Position, point);
         H.Tick();
-    }
-
-    void Fire()
-    {
-        var fire = (UIRect)SceneObject.Find(EasyWeapon.FireButtonName)!.Transform;
-        var centre = fire.GetScreenRect().Center;
-        Input.InjectTouchDown(7, centre);
-        H.Tick(2);
-        Input.InjectTouchUp(7, centre);
-        H.Tick(2);
     }
 
     static Collider NearestBall() =>
@@ -69,7 +49,7 @@ public sealed class ShotRecordingTests : GameTestBase
 
         var ball = NearestBall();
         Aim(ball.Bounds.Center);
-        Fire();
+        PressFire();
         var hit = run.Aim.Shots[^1];
         Assert.True(hit.Hit);
         Assert.Equal(TargetKind.Ball, hit.Kind);
@@ -83,7 +63,7 @@ public sealed class ShotRecordingTests : GameTestBase
         var from = _weapon.Transform.Position;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, bounds.Center - from));
         Aim(bounds.Center + right * bounds.Extents.X * 2.5f);
-        Fire();
+        PressFire();
         var miss = run.Aim.Shots[^1];
         var (shot, targets) = fired[^1];
         Assert.False(miss.Hit);
@@ -124,7 +104,7 @@ public sealed class ShotRecordingTests : GameTestBase
         var run = StartLevel(3);
         var ball = NearestBall();
         Aim(ball.Bounds.Center);
-        Fire();
+        PressFire();
         var shot = new ShotFired(ControlInput.Touch, _weapon.Transform.Position, Vector3.UnitZ, Time.GameTime, Time.FrameCount, null, Vector3.Zero, 1000f, null);
         GameEvents.ShotFired.Raise(shot);
 

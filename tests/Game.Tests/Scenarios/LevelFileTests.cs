@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 using TouchRange.Engine;
@@ -17,9 +16,6 @@ public sealed class LevelFileTests(ITestOutputHelper output) : GameTestBase
     const int Seed = 2024;
     const int Cycles = 120;
     const int FramesPerCycle = 30;
-
-    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static string LevelFile(int level) => Path.Combine(AppContext.BaseDirectory, "scenarios", "levels", $"level{level}.json");
 
@@ -128,14 +124,7 @@ public sealed class LevelFileTests(ITestOutputHelper output) : GameTestBase
         return best?.Transform.Position + (best?.GetComponent<CapsuleCollider>() is { } body ? body.Center : Vector3.Zero);
     }
 
-    static void Aim(MobileCharactorController player, EasyWeapon weapon, Vector3 point)
-    {
-        var to = point - weapon.Transform.Position;
-        var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        s_yaw.SetValue(player, (yaw + 360f) % 360f);
-        s_pitch.SetValue(player, pitch);
-    }
+    static void Aim(MobileCharactorController player, EasyWeapon weapon, Vector3 point) => ViewAim.Turn(player, weapon.Transform.Position, point);
 
     /// <summary>Every target's behaviour in build order: shown or hidden, where it is to the last bit, its scale.</summary>
     static IReadOnlyList<string> Targets()

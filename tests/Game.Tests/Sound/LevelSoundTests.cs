@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using TouchRange.Engine;
 using TouchRange.Game.Player;
 using TouchRange.Game.Shooting;
@@ -10,9 +9,6 @@ namespace TouchRange.Game.Tests.Sound;
 /// <summary>What a player hears in the levels: a hit on a ball at its range is heard against the shot.</summary>
 public sealed class LevelSoundTests : GameTestBase, IDisposable
 {
-    static readonly FieldInfo s_yaw = typeof(MobileCharactorController).GetField("m_HorizontalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    static readonly FieldInfo s_pitch = typeof(MobileCharactorController).GetField("m_VerticalAngle", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
     readonly ListeningDevice _device = new();
 
     public LevelSoundTests() => AudioDevice.Device = _device;
@@ -28,11 +24,7 @@ public sealed class LevelSoundTests : GameTestBase, IDisposable
     [InlineData(3)]
     public void A_hit_on_a_ball_is_heard_not_far_under_the_shot(int level)
     {
-        BootGame();
-        H.Tick(2);
-        GameManager.instance!.LoadSceneID(level);
-        Assert.True(H.TickUntil(() => TouchRange.Game.Results.TrainingResults.Current is not null, 600), "the run never began");
-        H.Tick(30);
+        StartRun(level);
         var player = SceneObject.FindFirst<MobileCharactorController>()!;
         var weapon = SceneObject.FindFirst<EasyWeapon>()!;
         var ball = SceneObject.EnumerateAll()
@@ -40,8 +32,7 @@ public sealed class LevelSoundTests : GameTestBase, IDisposable
             .OrderBy(o => o.Transform.Position.Length())
             .First();
         var to = ball.GetComponent<Collider>()!.Bounds.Center - weapon.Transform.Position;
-        s_yaw.SetValue(player, (MathF.Atan2(to.X, to.Z) * 180f / MathF.PI + 360f) % 360f);
-        s_pitch.SetValue(player, -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI);
+        ViewAim.Turn(player, weapon.Transform.Position, ball.GetComponent<Collider>()!.Bounds.Center);
         H.Tick();
         _device.Clear();
 
