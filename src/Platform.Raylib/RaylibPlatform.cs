@@ -14,6 +14,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Off: the top quality level draws without its edge smoothing (the render bench times the two apart).</summary>
     internal bool SmoothEdges { get; set; } = true;
+
+    /// <summary>Off, every mesh is drawn on its own (the benchmark's comparison with merging).</summary>
+    internal bool MergeStillMeshes
+    {
+        get => _scene.MergeStillMeshes;
+        set => _scene.MergeStillMeshes = value;
+    }
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;

@@ -102,8 +102,9 @@ internal static class ControlsLayout
         Ui.Portrait(picture.UIRect, Ui.Centre, new Vector2(diameter * 0.4f), new Vector2(0f, diameter * 0.1f));
         var keyLabel = Ui.Label("Key", face.Transform, key, MathF.Max(16f, diameter * 0.085f), Ui.Centre, new Vector2(diameter * 0.6f, diameter * 0.14f),
             new Vector2(0f, -diameter * 0.32f), TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
-        // Drawn at the portrait scale, so it needs more than the page's smallest size to read as well, and never less.
-        keyLabel.ShrinkFloor = Ui.PortraitMinimumFontSize / PortraitScale;
+        // Drawn at the portrait scale, so it needs more than the page's smallest size to read as well, and never less:
+        // a key's name is short and never shrinks.
+        keyLabel.ShrinkToFit = 0f;
         Ui.PortraitFont(Ui.Portrait(keyLabel, Ui.Centre, new Vector2(diameter * 0.8f, 40f), new Vector2(0f, -diameter * 0.26f)), Ui.PortraitMinimumFontSize / PortraitScale);
         return zone;
     }

@@ -68,7 +68,7 @@ internal static class PlayerRig
 
         var bar = Ui.Rect("InGameBar", root, Ui.TopRight, new Vector2(260f, 110f), new Vector2(-160f, -30f)).SceneObject;
         var functions = bar.AddComponent<InGameBaseFunctionUIManager>();
-        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "Settings", Ui.TopRight, new Vector2(240f, 110f), Vector2.Zero, Palette.PanelMid, 34f);
+        functions.SettingChoose = Ui.Button("Settings", bar.Transform, "lobby.settings", Ui.TopRight, new Vector2(240f, 110f), Vector2.Zero, Palette.PanelMid, 34f);
     }
 
     /// <summary>Puts the controls where the player's layout has them whenever a level starts, and keeps their options current.</summary>

@@ -118,6 +118,11 @@ public sealed class PortraitLayout : Component
             }
         }
         if (portraitFontSize > 0f && GetComponent<Text>() is { } text)
+        {
             text.FontSize = portrait == 1 ? portraitFontSize : landscapeFontSize;
+            // A small landscape label may shrink a little to keep a long translation in its box; on a portrait page
+            // it is already at the smallest size that reads, so it stays there.
+            text.ShrinkFloor = portrait == 1 ? Content.Ui.PortraitMinimumFontSize : 0f;
+        }
     }
 }

@@ -43,7 +43,6 @@ public sealed class RunResultsPanel : Component
         _level = run.Level;
         _drill = run.Scenario is not null && Scenarios.ScenarioSession.Current is { } file && file.ResultsKey == run.Scenario ? file : null;
         Write();
-        shots?.Show(run);
     }
 
     protected override void OnEnable()
@@ -68,6 +67,7 @@ public sealed class RunResultsPanel : Component
         }
         if (setupLine is not null)
             setupLine.Content = RunTexts.Setup(run.Setup);
+        shots?.Show(run);
         if (runColumn is not null)
             runColumn.Content = Figures(Strings.Get("run.this"), run);
         if (bestColumn is not null)

@@ -1,5 +1,5 @@
-using System.Globalization;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Results;
 
 namespace TouchRange.Game.UI;
@@ -34,7 +34,7 @@ public sealed class ShotsPanel : Component
         var shown = shots.Length > 0;
         SetShown(shown);
         if (emptyLine is not null)
-            emptyLine.Content = shown ? "" : log is null ? "This run's shots were not kept." : "No shots in this run.";
+            emptyLine.Content = shown ? "" : Strings.Get(log is null ? "shots.notkept" : "shots.none");
         if (!shown)
             return;
         var measures = ShotMeasures.Of(shots, run.PlayedSeconds);
@@ -44,9 +44,9 @@ public sealed class ShotsPanel : Component
         if (summary is not null)
             summary.Content = Describe(measures);
         if (sliceCaption is not null)
-            sliceCaption.Content = string.Create(CultureInfo.InvariantCulture, $"Accuracy 0–100 %, {ShotMeasures.SliceSeconds:0} s a bar");
+            sliceCaption.Content = Strings.Format("shots.slices", Strings.Number(ShotMeasures.SliceSeconds, "0"));
         if (timeCaption is not null)
-            timeCaption.Content = string.Create(CultureInfo.InvariantCulture, $"Time to hit, 0–{TimeBars * TimeBarSeconds:0} s");
+            timeCaption.Content = Strings.Format("shots.times", Strings.Number(TimeBars * TimeBarSeconds, "0"));
     }
 
     void SetShown(bool shown)
@@ -74,26 +74,26 @@ public sealed class ShotsPanel : Component
     /// <summary>The measures in a player's words.</summary>
     public static string Describe(ShotMeasures m)
     {
-        var c = CultureInfo.InvariantCulture;
         var lines = new List<string>
         {
-            string.Create(c, $"{m.Hits} hit{(m.Hits == 1 ? "" : "s")}, {m.Misses} miss{(m.Misses == 1 ? "" : "es")}"),
+            Strings.Format(m.Hits == 1 ? (m.Misses == 1 ? "shots.count.11" : "shots.count.1n") : m.Misses == 1 ? "shots.count.n1" : "shots.count.nn",
+                Strings.Number(m.Hits, "0"), Strings.Number(m.Misses, "0")),
             m.MedianTimeToHit is { } median
-                ? string.Create(c, $"Time to hit {median:0.00} s, spread {m.TimeToHitSpread:0.00} s")
-                : "Time to hit: no hits",
+                ? Strings.Format("shots.time", Strings.Number(median, "0.00"), Strings.Number(m.TimeToHitSpread ?? 0, "0.00"))
+                : Strings.Get("shots.time.none"),
         };
         if (m.OvershootShare is { } over && m.UndershootShare is { } under)
         {
-            lines.Add(string.Create(c, $"Near misses: {over:P0} past, {under:P0} short"));
-            lines.Add(string.Create(c, $"They lean {Lean(m.MeanMissYaw ?? 0, "right", "left")}, {Lean(m.MeanMissPitch ?? 0, "high", "low")}"));
+            lines.Add(Strings.Format("shots.near", Strings.Number(over, "P0"), Strings.Number(under, "P0")));
+            lines.Add(Strings.Format("shots.lean", Lean(m.MeanMissYaw ?? 0, "shots.right", "shots.left"), Lean(m.MeanMissPitch ?? 0, "shots.high", "shots.low")));
         }
         else
         {
-            lines.Add("No misses near a target");
+            lines.Add(Strings.Get("shots.nonear"));
         }
         return string.Join('\n', lines);
     }
 
     static string Lean(double degrees, string positive, string negative) =>
-        string.Create(CultureInfo.InvariantCulture, $"{Math.Abs(degrees):0.0}° {(degrees >= 0 ? positive : negative)}");
+        Strings.Format("shots.degrees", Strings.Number(Math.Abs(degrees), "0.0"), Strings.Get(degrees >= 0 ? positive : negative));
 }

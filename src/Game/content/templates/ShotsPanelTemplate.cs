@@ -18,7 +18,7 @@ internal static class ShotsPanelTemplate
         var block = Ui.Rect("Shots", parent, Ui.Centre, Size, position);
         var panel = block.SceneObject.AddComponent<ShotsPanel>();
         var t = block.Transform;
-        Ui.Label("Heading", t, "Shots", 34f, Ui.TopCentre, new Vector2(700f, 44f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.Accent);
+        Ui.Label("Heading", t, "shots.heading", 34f, Ui.TopCentre, new Vector2(700f, 44f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.Accent);
 
         var back = Ui.Panel("ScatterBack", t, Ui.Centre, new Vector2(300f, 300f), new Vector2(-200f, 95f), Palette.PanelMid).Transform;
         var plot = Ui.Rect("Scatter", back, Ui.Centre, new Vector2(290f, 290f), Vector2.Zero);
@@ -27,6 +27,7 @@ internal static class ShotsPanelTemplate
         {
             ("hit", panel.scatter.hitColour), ("past", panel.scatter.overColour), ("short", panel.scatter.shortColour), ("other", panel.scatter.missColour),
         };
+        string[] legendIds = ["shots.legend.hit", "shots.legend.past", "shots.legend.short", "shots.legend.other"];
         for (var i = 0; i < legend.Length; i++)
         {
             var x = -345f + i * 95f;
@@ -34,7 +35,7 @@ internal static class ShotsPanelTemplate
             dot.Sprite = BuiltInSprites.Circle;
             dot.Color = legend[i].Colour;
             dot.RaycastTarget = false;
-            Ui.Label("Legend " + legend[i].Name, t, legend[i].Name, 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
+            Ui.Label("Legend " + legend[i].Name, t, legendIds[i], 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
         }
 
         panel.summary = Ui.Label("Summary", t, "", 25f, Ui.Centre, new Vector2(430f, 280f), new Vector2(195f, 95f), TextAnchor.UpperLeft);
