@@ -14,6 +14,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Off: the top quality level draws without its edge smoothing (the render bench times the two apart).</summary>
     internal bool SmoothEdges { get; set; } = true;
+
+    /// <summary>Off, every mesh is drawn on its own (the benchmark's comparison with merging).</summary>
+    internal bool MergeStillMeshes
+    {
+        get => _scene.MergeStillMeshes;
+        set => _scene.MergeStillMeshes = value;
+    }
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -133,7 +140,8 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     {
         // F11's resize waits until this frame is on screen: a picture asked for in the same frame reads the
         // window back at the size it was drawn for, not a crop of a window already resized under it.
-        var toggleFullScreen = Input.GetKeyDown(KeyCode.F11);
+        // A replay's own F11 and F12 were the player's window's business, not the watcher's.
+        var toggleFullScreen = !Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F11);
         ScreenshotKey();
         _textures.ReleaseDestroyed();
         var width = Rl.GetScreenWidth();
@@ -259,7 +267,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     void ScreenshotKey()
     {
         ScreenshotSeconds = 0;
-        if (Input.GetKeyDown(KeyCode.F12))
+        if (!Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F12))
             RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
     }
 

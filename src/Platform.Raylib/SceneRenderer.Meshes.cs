@@ -2,7 +2,7 @@ namespace TouchRange.Platform.Raylib;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    void DrawMeshes(Camera camera, Matrix4x4 view, float aspect, int detail)
+    void DrawMeshes(Camera camera, Matrix4x4 view, Matrix4x4 projection, float aspect, int detail)
     {
         _transparent.Clear();
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -11,7 +11,6 @@ internal sealed unsafe partial class SceneRenderer
         var cameraPosition = camera.Transform.Position;
         // Opaque meshes need no blending, and the software rasteriser is much faster without it.
         Rlgl.DisableColorBlend();
-        DrawBatches(camera, view, tan, aspect, near, far);
         foreach (var renderer in _batcher.Loose)
         {
             var mesh = renderer.Mesh;
@@ -29,6 +28,11 @@ internal sealed unsafe partial class SceneRenderer
             }
             DrawOne(mesh, material, model);
         }
+        // The merged still meshes after the loose ones: those are mostly what moves in front (the weapon, targets),
+        // and drawn first they spare the rasteriser shading the floor and walls behind them.
+        DrawBatches(camera, view, tan, aspect, near, far);
+        if (camera.ClearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.SolidColor))
+            DrawSky(camera, projection, view);
         Rlgl.EnableColorBlend();
         if (_transparent.Count == 0)
             return;

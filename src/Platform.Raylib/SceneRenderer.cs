@@ -72,6 +72,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.UnloadImage(dot);
     }
 
+    /// <summary>Whether still meshes are merged; off, each is drawn on its own.</summary>
+    public bool MergeStillMeshes
+    {
+        get => _batcher.Enabled;
+        set => _batcher.Enabled = value;
+    }
+
     /// <summary>Meshes drawn in the last frame (after culling), for the benchmark and the curious.</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -129,7 +136,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetFrameUniforms(camera);
-        DrawMeshes(camera, view, aspect, detail);
+        DrawMeshes(camera, view, projection, aspect, detail);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         DrawParticles(camera);
@@ -163,23 +170,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 break;
             default:
+                // The sky itself comes after the opaque meshes, only where none of them drew.
                 var horizon = RenderSettings.SkyHorizonColor.ToRl();
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(camera);
                 break;
         }
         Rlgl.DisableScissorTest();
     }
 
     // The sky is a stack of screen-wide strips whose colours follow the height of the view direction through
-    // each strip's edge, so the horizon stays where it should when the camera looks up or down.
-    void DrawSky(Camera camera)
+    // each strip's edge, so the horizon stays where it should when the camera looks up or down. It lies on the far
+    // plane and is drawn after the opaque meshes, so the software rasteriser fills only the pixels none of them
+    // covered (the depth test lets equal depths through, and the cleared depth is the far plane's).
+    void DrawSky(Camera camera, Matrix4x4 projection, Matrix4x4 view)
     {
         const int Strips = 16;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var rotation = camera.Transform.Rotation;
@@ -194,16 +204,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var ca = SkyColour(Vector3.Normalize(Vector3.Transform(new Vector3(0f, ya * tan, 1f), rotation)).Y);
             var cb = SkyColour(Vector3.Normalize(Vector3.Transform(new Vector3(0f, yb * tan, 1f), rotation)).Y);
             Rlgl.Color4ub(ca.R, ca.G, ca.B, 255);
-            Rlgl.Vertex3f(-1f, ya, 0f);
-            Rlgl.Vertex3f(1f, ya, 0f);
+            Rlgl.Vertex3f(-1f, ya, 1f);
+            Rlgl.Vertex3f(1f, ya, 1f);
             Rlgl.Color4ub(cb.R, cb.G, cb.B, 255);
-            Rlgl.Vertex3f(1f, yb, 0f);
-            Rlgl.Vertex3f(-1f, yb, 0f);
+            Rlgl.Vertex3f(1f, yb, 1f);
+            Rlgl.Vertex3f(-1f, yb, 1f);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection.ToRl());
+        Rlgl.SetMatrixModelView(view.ToRl());
     }
 
     static RlColor SkyColour(float height)

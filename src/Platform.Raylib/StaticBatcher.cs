@@ -23,6 +23,9 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
     /// <summary>Renderers this frame draws one by one, in the registry's order.</summary>
     public readonly List<MeshRenderer> Loose = new();
 
+    /// <summary>Off, every mesh is drawn on its own, as before merging existed (the benchmark's comparison).</summary>
+    public bool Enabled { get; set; } = true;
+
     public Dictionary<DrawState, StaticBatch>.ValueCollection Batches => _batches.Values;
 
     /// <summary>Whether <paramref name="renderer"/> is drawn as part of a merged batch.</summary>
@@ -33,6 +36,14 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
     {
         _frame++;
         Loose.Clear();
+        if (!Enabled)
+        {
+            if (_members.Count > 0)
+                Dispose();
+            foreach (var renderer in renderers)
+                Loose.Add(renderer);
+            return;
+        }
         foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh || !Mergeable(renderer, atDetail(mesh), out var state, out var colour, out mesh))

@@ -1,6 +1,7 @@
 using System.Text;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
+using TouchRange.Game.Results;
 
 namespace TouchRange.Game.Tests;
 
@@ -62,6 +63,31 @@ public abstract class GameTestBase : IDisposable
         Tap($"Level{level}");
         Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 600), "the player never came in");
         H.Tick(settleFrames);
+    }
+
+    /// <summary>
+    /// Starts the whole game and opens level <paramref name="level"/> straight from the manager, then lets the run's
+    /// first half second pass so the weapon is out and the targets are in place; the run that began.
+    /// </summary>
+    protected RunCounter StartRun(int level)
+    {
+        BootGame();
+        H.Tick(2);
+        GameManager.instance!.LoadSceneID(level);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        H.Tick(30);
+        return TrainingResults.Current!;
+    }
+
+    /// <summary>A finger held on "Fire" for two frames and two more after it lifts, so whichever weapon is out fires once.</summary>
+    protected void PressFire()
+    {
+        var fire = (UIRect)SceneObject.Find(TouchRange.Game.Shooting.EasyWeapon.FireButtonName)!.Transform;
+        var centre = fire.GetScreenRect().Center;
+        Input.InjectTouchDown(7, centre);
+        H.Tick(2);
+        Input.InjectTouchUp(7, centre);
+        H.Tick(2);
     }
 
     /// <summary>Taps the active UI object called <paramref name="name"/>.</summary>

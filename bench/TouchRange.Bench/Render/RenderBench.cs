@@ -27,6 +27,19 @@ internal static class RenderBench
             case "render-engine":
                 Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null, smoothEdges: args.Length < 3 || args[2] != "plain")}"));
                 return 0;
+            case "render-level":
+                return RenderLevel(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1,
+                    args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 4f,
+                    args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
+            case "render-level-engine":
+                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), merge: args[3] == "merged")}"));
+                return 0;
+            case "render-level-bare":
+                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.BareFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture))}"));
+                return 0;
+            case "level-shot":
+                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, merge: args.Length < 4 || args[3] == "merged", args[2]);
+                return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
                 return 0;
@@ -66,6 +79,33 @@ internal static class RenderBench
         Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 100 %)");
         Console.WriteLine($"  edge smoothing at the top level: engine {s:0.0} fps with it, {e:0.0} without, it costs {1 - s / e:P0} of the frame rate");
         Console.WriteLine($"  plain engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; smoothed engine runs: {List(runs[2])}");
+        return 0;
+    }
+
+    // A level as the game draws it (still meshes merged, and for the before figure each on its own) against the naive
+    // bare loop over the same level's meshes; the three take turns as in the scene comparison above.
+    static int RenderLevel(int level, float seconds, int rounds)
+    {
+        var self = Environment.ProcessPath!;
+        var bench = typeof(RenderBench).Assembly.Location;
+        var duration = seconds.ToString(CultureInfo.InvariantCulture);
+        var which = level.ToString(CultureInfo.InvariantCulture);
+        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration], ["render-level-engine", which, duration, "single"]];
+        var runs = new[] { new List<double>(), new List<double>(), new List<double>() };
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var turn = 0; turn < sides.Length; turn++)
+            {
+                var side = (round + turn) % sides.Length;
+                runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
+            }
+        }
+        var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
+        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
+        static string List(List<double> r) => string.Join(", ", r.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
+        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
         return 0;
     }
 

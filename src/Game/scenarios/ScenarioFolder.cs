@@ -22,6 +22,14 @@ public static class ScenarioFolder
         AttributesToSkip = FileAttributes.Hidden | FileAttributes.Directory | FileAttributes.Device,
     };
 
+    static readonly EnumerationOptions s_folders = new()
+    {
+        MatchCasing = MatchCasing.CaseInsensitive,
+        IgnoreInaccessible = true,
+        RecurseSubdirectories = false,
+        AttributesToSkip = FileAttributes.Hidden,
+    };
+
     static readonly HashSet<string> s_logged = new(StringComparer.Ordinal);
     static bool s_capLogged;
 
@@ -63,6 +71,13 @@ public static class ScenarioFolder
                 if (info.Name.StartsWith('.'))
                     continue;
                 entries.Add(new Entry(info.FullName, Path.GetFileNameWithoutExtension(info.Name), info.Length, info.LastWriteTimeUtc));
+            }
+            // A folder that is named like a drill was most likely meant as one (an unpacked download): it is a
+            // greyed card that says it is a folder, rather than nothing at all.
+            foreach (var info in new DirectoryInfo(folder).EnumerateDirectories("*.json", s_folders))
+            {
+                if (!info.Name.StartsWith('.'))
+                    entries.Add(new Entry(info.FullName, Path.GetFileNameWithoutExtension(info.Name), -1, info.LastWriteTimeUtc));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

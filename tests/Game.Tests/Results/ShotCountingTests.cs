@@ -17,14 +17,10 @@ public sealed class ShotCountingTests : GameTestBase
 
     RunCounter StartLevel(int level)
     {
-        BootGame();
-        H.Tick(2);
-        GameManager.instance!.LoadSceneID(level);
-        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
-        H.Tick(30);
+        var run = StartRun(level);
         _player = SceneObject.FindFirst<MobileCharactorController>()!;
         _weapon = SceneObject.FindFirst<EasyWeapon>()!;
-        return TrainingResults.Current!;
+        return run;
     }
 
     /// <summary>Turns the view so the weapon's ray runs through <paramref name="point"/>, as a drag would, then lets a frame pass.</summary>
@@ -32,17 +28,6 @@ public sealed class ShotCountingTests : GameTestBase
     {
         ViewAim.Turn(_player, _weapon.Transform.Position, point);
         H.Tick();
-    }
-
-    /// <summary>A finger on "Fire" for a few frames, so whichever weapon is out fires.</summary>
-    void Fire()
-    {
-        var fire = (UIRect)SceneObject.Find(EasyWeapon.FireButtonName)!.Transform;
-        var centre = fire.GetScreenRect().Center;
-        Input.InjectTouchDown(7, centre);
-        H.Tick(2);
-        Input.InjectTouchUp(7, centre);
-        H.Tick(2);
     }
 
     static SceneObject NearestTarget(Func<SceneObject, bool>? which = null) =>
@@ -61,13 +46,13 @@ public sealed class ShotCountingTests : GameTestBase
         var run = StartLevel(level);
 
         Aim(NearestTarget(o => o.GetComponentInParent<MotionCharactorController>() is null).Transform.Position);
-        Fire();
+        PressFire();
         var afterHit = (run.Shots, run.Hits);
         Assert.True(afterHit.Shots >= 1, "no shot was fired");
         Assert.Equal(afterHit.Shots, afterHit.Hits);
 
         Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
-        Fire();
+        PressFire();
         Assert.True(run.Shots > afterHit.Shots, "the second press fired nothing");
         Assert.Equal(afterHit.Hits, run.Hits);
         Assert.Equal(0, run.FigureHits);
@@ -93,9 +78,9 @@ public sealed class ShotCountingTests : GameTestBase
         Assert.True(float.IsNaN(ball.LastJumpedAt));
 
         Aim(ball.Transform.Position);
-        Fire();
+        PressFire();
         Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
-        Fire();
+        PressFire();
 
         Assert.Equal(["fired", "hit True", "jumped Hit 1", "fired"], told);
         var (hit, miss) = (shots[0], shots[1]);
@@ -117,16 +102,16 @@ public sealed class ShotCountingTests : GameTestBase
         AudioDevice.ClearRecord();
 
         Aim(NearestTarget().Transform.Position);
-        Fire();
+        PressFire();
         Assert.Equal(1, Ticks());
 
         Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
-        Fire();
+        PressFire();
         Assert.Equal(1, Ticks());
 
         TrainingResults.HitConfirm = false;
         Aim(NearestTarget().Transform.Position);
-        Fire();
+        PressFire();
         Assert.Equal(1, Ticks());
         Assert.Equal(2, TrainingResults.Current!.Hits);
     }
@@ -154,7 +139,7 @@ public sealed class ShotCountingTests : GameTestBase
         var figure = NearestTarget(o => o.GetComponentInParent<MotionCharactorController>() is not null);
 
         Aim(figure.GetComponent<Collider>()!.Bounds.Center);
-        Fire();
+        PressFire();
 
         Assert.True(run.FigureHits >= 1, "the figure was not hit");
         Assert.Equal(run.Shots, run.Hits);
@@ -177,7 +162,7 @@ public sealed class ShotCountingTests : GameTestBase
                 Aim(NearestTarget().Transform.Position);
             else
                 Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
-            Fire();
+            PressFire();
             H.Tick(20);
         }
         Assert.NotNull(SceneObject.FindFirst<RunResultsPanel>());

@@ -15,30 +15,16 @@ public sealed class ShotRecordingTests : GameTestBase
 
     RunCounter StartLevel(int level)
     {
-        BootGame();
-        H.Tick(2);
-        GameManager.instance!.LoadSceneID(level);
-        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
-        H.Tick(30);
+        var run = StartRun(level);
         _player = SceneObject.FindFirst<MobileCharactorController>()!;
         _weapon = SceneObject.FindFirst<EasyWeapon>()!;
-        return TrainingResults.Current!;
+        return run;
     }
 
     void Aim(Vector3 point)
     {
         ViewAim.Turn(_player, _weapon.Transform.Position, point);
         H.Tick();
-    }
-
-    void Fire()
-    {
-        var fire = (UIRect)SceneObject.Find(EasyWeapon.FireButtonName)!.Transform;
-        var centre = fire.GetScreenRect().Center;
-        Input.InjectTouchDown(7, centre);
-        H.Tick(2);
-        Input.InjectTouchUp(7, centre);
-        H.Tick(2);
     }
 
     static Collider NearestBall() =>
@@ -63,7 +49,7 @@ public sealed class ShotRecordingTests : GameTestBase
 
         var ball = NearestBall();
         Aim(ball.Bounds.Center);
-        Fire();
+        PressFire();
         var hit = run.Aim.Shots[^1];
         Assert.True(hit.Hit);
         Assert.Equal(TargetKind.Ball, hit.Kind);
@@ -77,7 +63,7 @@ public sealed class ShotRecordingTests : GameTestBase
         var from = _weapon.Transform.Position;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, bounds.Center - from));
         Aim(bounds.Center + right * bounds.Extents.X * 2.5f);
-        Fire();
+        PressFire();
         var miss = run.Aim.Shots[^1];
         var (shot, targets) = fired[^1];
         Assert.False(miss.Hit);
@@ -118,7 +104,7 @@ public sealed class ShotRecordingTests : GameTestBase
         var run = StartLevel(3);
         var ball = NearestBall();
         Aim(ball.Bounds.Center);
-        Fire();
+        PressFire();
         var shot = new ShotFired(ControlInput.Touch, _weapon.Transform.Position, Vector3.UnitZ, Time.GameTime, Time.FrameCount, null, Vector3.Zero, 1000f, null);
         GameEvents.ShotFired.Raise(shot);
 

@@ -71,11 +71,13 @@ public sealed class DrillCardTests : GameTestBase
         WriteDrill("broken.json", broken);
         WriteDrill("good.json", Jumpers(2));
         WriteDrill("Level2.json", Jumpers(1));
+        Directory.CreateDirectory(Path.Combine(Drills, "unpacked.json"));
         BootGame();
 
         OpenLevelChoice();
         // A file named like one of the game's own buttons would make that name ambiguous for a script.
-        Assert.Equal(["Level1", "Level2", "Level3", "Level4", "broken", "good", "Level2 (file)"], CardNames());
+        Assert.Equal(["Level1", "Level2", "Level3", "Level4", "broken", "good", "Level2 (file)", "unpacked"], CardNames());
+        Assert.Contains("it is a folder, not a scenario file", TextOf(SceneObject.Find("unpacked")!, "Line"));
         Assert.Contains("rename the file", TextOf(SceneObject.Find("Level2 (file)")!, "Line"));
         var card = SceneObject.Find("broken")!;
         Assert.Equal("Cannot be played", TextOf(card, "Name"));

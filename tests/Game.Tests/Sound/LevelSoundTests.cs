@@ -24,11 +24,7 @@ public sealed class LevelSoundTests : GameTestBase, IDisposable
     [InlineData(3)]
     public void A_hit_on_a_ball_is_heard_not_far_under_the_shot(int level)
     {
-        BootGame();
-        H.Tick(2);
-        GameManager.instance!.LoadSceneID(level);
-        Assert.True(H.TickUntil(() => TouchRange.Game.Results.TrainingResults.Current is not null, 600), "the run never began");
-        H.Tick(30);
+        StartRun(level);
         var player = SceneObject.FindFirst<MobileCharactorController>()!;
         var weapon = SceneObject.FindFirst<EasyWeapon>()!;
         var ball = SceneObject.EnumerateAll()

@@ -67,8 +67,14 @@ internal static class ResultsTemplate
         }
         screen.columns = s_headings.Length;
         screen.cells = new Text?[Rows * s_headings.Length];
+        screen.watchButtons = new Button?[Rows];
         for (var row = 0; row < Rows; row++)
         {
+            // Before the first column, a run's replay to watch again (its shots open past the last).
+            var watch = Ui.Button($"Watch {row}", table, "Watch", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(-712f, 90f - row * 36f), Palette.PanelMid, 22f);
+            Ui.Portrait(watch, Ui.TopCentre, new Vector2(74f, 34f), new Vector2(-452f, 108f - row * PortraitRowPitch));
+            watch.SceneObject.SetActive(false);
+            screen.watchButtons[row] = watch;
             for (var column = 0; column < s_headings.Length; column++)
             {
                 var cell = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
