@@ -140,7 +140,8 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     {
         // F11's resize waits until this frame is on screen: a picture asked for in the same frame reads the
         // window back at the size it was drawn for, not a crop of a window already resized under it.
-        var toggleFullScreen = Input.GetKeyDown(KeyCode.F11);
+        // A replay's own F11 and F12 were the player's window's business, not the watcher's.
+        var toggleFullScreen = !Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F11);
         ScreenshotKey();
         _textures.ReleaseDestroyed();
         var width = Rl.GetScreenWidth();
@@ -266,7 +267,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     void ScreenshotKey()
     {
         ScreenshotSeconds = 0;
-        if (Input.GetKeyDown(KeyCode.F12))
+        if (!Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F12))
             RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
     }
 

@@ -103,7 +103,7 @@ internal static class Host
                 return ExitUsage;
             }
             Game.Replays.ReplayPlayer? player = null;
-            if (replay is not null)
+            if (replay is not null && window is null)
             {
                 Log.Info($"Replaying '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
                 player = Game.Replays.ReplayPlayer.Begin(replay, loop, StartLevel);
@@ -117,7 +117,20 @@ internal static class Host
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
-            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, player);
+            EngineLoop NewLoop()
+            {
+                // A fresh loop resets everything class-wide: what the host set up for the first one is set again.
+                var fresh = new EngineLoop(GameBuild.CreateBuildList(), window);
+                if (options.DataDir is { } folder)
+                    Application.PersistentDataPath = Path.GetFullPath(folder);
+                Input.GamepadSource = pads;
+                GameBuild.RegisterResources();
+                SceneManager.MinimumLoadSeconds = 0.5f;
+                return fresh;
+            }
+            if (replay is not null && window is not null)
+                Log.Info($"Watching '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Game.Replays.ReplayRecorder.Finish();
@@ -189,7 +202,7 @@ internal static class Host
 
     const float HeadlessFrame = 1f / 60f;
 
-    static bool StartLevel(int buildIndex)
+    internal static bool StartLevel(int buildIndex)
     {
         if (Game.GameManager.instance is not { } manager)
             return false;
@@ -228,35 +241,24 @@ internal static class Host
         return ExitCode(runner);
     }
 
-    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayPlayer? player)
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var delta = 1f / 60f;
-        var owed = 0.0;
-        while (player is not null && !window.ShouldClose && !Application.QuitRequested)
+        WatchSession? watch = null;
+        void StartWatching(Game.Replays.ReplayRecord record)
         {
-            runner?.BeforeFrame(delta);
-            if (runner is { QuitRequested: true })
-                break;
-            // Recorded frames play at the pace they were played; the window draws whenever it is not their turn.
-            owed += delta;
-            if (!player.Finished && owed >= player.NextFrameSeconds)
+            watch = new WatchSession(window, record, newLoop);
+            if (runner is not null)
             {
-                owed -= player.NextFrameSeconds;
-                player.Step(loop);
+                runner.TapRoute = watch.Click;
+                runner.KeyRoute = watch.Key;
             }
-            else
-            {
-                loop.Present();
-                if (player.Finished)
-                    owed = 0;
-            }
-            var now = clock.Elapsed.TotalSeconds;
-            delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds);
-            last = now;
         }
-        while (player is null && !window.ShouldClose && !Application.QuitRequested)
+        if (replay is not null)
+            StartWatching(replay);
+        while (!window.ShouldClose && !Application.QuitRequested)
         {
             var scriptStarted = clock.Elapsed.TotalSeconds;
             runner?.BeforeFrame(delta);
@@ -266,18 +268,50 @@ internal static class Host
             {
                 // Screenshots asked for on the last lines must still be taken: one more frame draws them, a few
                 // more when the window has just changed size and the picture waits for it to settle.
-                loop.Step(delta);
+                Frame(delta);
                 for (var extra = 0; extra < 12 && window.HasPendingScreenshots; extra++)
-                    loop.Step(delta);
+                    Frame(delta);
                 break;
             }
-            loop.Step(delta);
+            Frame(delta);
+            if (watch is { BackRequested: true })
+            {
+                // Back to the results, in a game started afresh: the watched replay's loop leaves nothing behind.
+                watch = null;
+                if (runner is not null)
+                {
+                    runner.TapRoute = null;
+                    runner.KeyRoute = null;
+                }
+                loop = newLoop();
+                loop.Start();
+                Game.GameManager.instance?.ShowResults();
+            }
+            else if (watch is null && Game.Replays.ReplayWatch.Take() is { } path)
+            {
+                var record = Game.Replays.ReplayFile.Read(path, out var problem);
+                if (record is null)
+                    Log.Error($"Replays: {problem}.");
+                else
+                {
+                    Log.Info($"Watching '{path}': {record.Frames.Count} frames, {record.Seconds:0.0} s.");
+                    StartWatching(record);
+                }
+            }
             var now = clock.Elapsed.TotalSeconds;
             // Time spent writing a picture or a dump to disk is the recorder's, not the player's.
             delta = (float)Math.Max(0.0005, now - last - window.ScreenshotSeconds - scriptSeconds);
             last = now;
         }
         return ExitCode(runner);
+
+        void Frame(float seconds)
+        {
+            if (watch is not null)
+                watch.Frame(seconds);
+            else
+                loop.Step(seconds);
+        }
     }
 
     static int ExitCode(ScriptRunner? runner)

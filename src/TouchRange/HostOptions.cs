@@ -48,7 +48,7 @@ internal sealed class HostOptions
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
           mouse in a level        while playing the pointer is captured: its counts turn the view (degrees
-                                  per count, Settings > Aim; no frame-time scaling, no smoothing), the left
+                                  per count, Settings > Mouse; no frame-time scaling, no smoothing), the left
                                   button fires (in the demo range the right button aims); a pause or any
                                   other screen frees it again, and its motion then turns nothing
           W A S D / arrow keys    walk (a finger held on the movement joystick)

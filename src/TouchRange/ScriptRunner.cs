@@ -51,6 +51,15 @@ internal sealed class ScriptRunner
     /// <summary>SDL's gamepads, whose virtual pads the <c>gamepad</c> lines drive; null where SDL did not start.</summary>
     public Platform.Raylib.SdlGamepads? Gamepads { get; set; }
 
+    /// <summary>
+    /// While set, a tap or press goes here instead of to the game (a replay being watched, whose strip is the
+    /// watcher's and whose game hears only the recorded input); true when taken.
+    /// </summary>
+    public Func<Vector2, bool>? TapRoute { get; set; }
+
+    /// <summary>While set, a key going down goes here as well as to the game (a replay being watched).</summary>
+    public Action<KeyCode>? KeyRoute { get; set; }
+
     /// <summary>Set by <c>quit</c>.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -131,12 +140,14 @@ internal sealed class ScriptRunner
             case ScriptVerb.Press:
                 return Press(c);
             case ScriptVerb.KeyDown:
+                KeyRoute?.Invoke(c.Key);
                 Input.InjectKeyDown(c.Key);
                 return false;
             case ScriptVerb.KeyUp:
                 Input.InjectKeyUp(c.Key);
                 return false;
             case ScriptVerb.KeyTap:
+                KeyRoute?.Invoke(c.Key);
                 Input.InjectKeyDown(c.Key);
                 _keysToLift.Add(c.Key);
                 // The key must be seen held for one frame before it lifts.
@@ -261,6 +272,8 @@ internal sealed class ScriptRunner
 
     bool Tap(Vector2 position)
     {
+        if (TapRoute?.Invoke(position) == true)
+            return true;
         Input.InjectTouchDown(TapFinger, position);
         _tapPosition = position;
         _tapToLift = true;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace TouchRange.Playthrough.Tests;
 
 /// <summary>The real program in a real window (under Xvfb where there is no screen), driven by a script, judged by its screenshots.</summary>
-public class RealWindowTests
+public partial class RealWindowTests
 {
     [DisplayFact]
     public void The_game_opens_a_window_and_its_screenshot_shows_the_lobby()

@@ -54,6 +54,12 @@ public sealed class EngineLoop
 
     public IReadOnlyList<IEngineModule> Modules => _modules;
 
+    /// <summary>
+    /// Whether each frame polls the window and draws (the default). Off, the frames run without either and the
+    /// host does both itself: a replay plays several recorded frames in one drawn frame, or none.
+    /// </summary>
+    public bool DrivesPlatform { get; set; } = true;
+
     /// <summary>True after <see cref="Start"/>.</summary>
     public bool IsStarted { get; private set; }
 
@@ -99,7 +105,8 @@ public sealed class EngineLoop
         Time.GameTimeExact += scaled;
 
         // 1. input
-        Platform?.BeginFrame();
+        if (DrivesPlatform)
+            Platform?.BeginFrame();
         foreach (var module in _modules)
             Guard(module, static m => m.FrameBegin());
 
@@ -128,7 +135,7 @@ public sealed class EngineLoop
             Guard(module, static m => m.FrameEnd());
 
         // 11. drawing
-        if (Platform is { } platform)
+        if (DrivesPlatform && Platform is { } platform)
         {
             try
             {
@@ -138,25 +145,6 @@ public sealed class EngineLoop
             {
                 Log.Exception(e, "Drawing");
             }
-        }
-    }
-
-    /// <summary>
-    /// A frame that only polls the window and draws what is there: no time passes and nothing runs (a replay
-    /// between two of its frames, a pause that must not move the world).
-    /// </summary>
-    public void Present()
-    {
-        if (Platform is not { } platform)
-            return;
-        try
-        {
-            platform.BeginFrame();
-            platform.Render();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "Drawing");
         }
     }
 

@@ -107,17 +107,17 @@ internal static class DemoRangeUi
         pauseCanvas.SortingOrder = 30;
         Ui.Veil("Veil", panel.Transform, Palette.Veil);
         var window = Ui.Panel("Window", panel.Transform, Ui.Centre, new Vector2(720f, 640f), Vector2.Zero, Palette.PanelDark).Transform;
-        Ui.Label("Title", window, "Paused", 64f, Ui.TopCentre, new Vector2(600f, 100f), new Vector2(0f, -30f));
-        var resume = Ui.Button(ContinueName, window, "Continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 110f), Palette.ButtonGo, 40f);
+        Ui.Label("Title", window, "pause.title", 64f, Ui.TopCentre, new Vector2(600f, 100f), new Vector2(0f, -30f));
+        var resume = Ui.Button(ContinueName, window, "pause.continue", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, 110f), Palette.ButtonGo, 40f);
 
-        Ui.Label("AutoFireLabel", window, "Auto fire", 40f, Ui.Centre, new Vector2(300f, 70f), new Vector2(-90f, -25f), TextAnchor.MiddleLeft);
+        Ui.Label("AutoFireLabel", window, "demo.autofire", 40f, Ui.Centre, new Vector2(300f, 70f), new Vector2(-90f, -25f), TextAnchor.MiddleLeft);
         var toggle = Widgets.Switch(AutoFireToggleName, window, Ui.Centre, new Vector2(160f, -25f));
         // Taller on a portrait page, as in the settings, so a fingertip finds it on a small window.
         Ui.Portrait(toggle, Ui.Centre, new Vector2(Widgets.SwitchSize.X, 84f), new Vector2(160f, -25f));
         toggle.SetIsOnWithoutNotify(mc_MobileInputSettings.Instance?.useAutoFire ?? false);
         toggle.OnValueChanged.AddPersistentListener(info.SetAutoFire);
 
-        var lobby = Ui.Button(LobbyName, window, "Back to the lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -170f), Palette.ButtonFace, 40f);
+        var lobby = Ui.Button(LobbyName, window, "pause.lobby", Ui.Centre, new Vector2(480f, 110f), new Vector2(0f, -170f), Palette.ButtonFace, 40f);
         lobby.OnClick.AddPersistentListener(BackToLobby);
 
         var menu = root.SceneObject.AddComponent<PauseMenu>();

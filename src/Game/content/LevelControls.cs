@@ -25,7 +25,7 @@ internal static class LevelControls
     {
         var panel = Ui.Panel("MouseHint", controls, Ui.Centre, new Vector2(760f, 64f), new Vector2(0f, -170f), Palette.PanelDark.WithAlpha(0.7f));
         panel.RaycastTarget = false;
-        var line = Ui.Label("Line", panel.Transform, "Mouse looks · click fires · Esc pauses and frees the pointer", 28f, Ui.Centre, new Vector2(740f, 56f), Vector2.Zero);
+        var line = Ui.Label("Line", panel.Transform, "hint.mouse", 28f, Ui.Centre, new Vector2(740f, 56f), Vector2.Zero);
         // Among the controls, drawn at their portrait scale: on two lines there, in a size that reads.
         Ui.Portrait(panel, Ui.Centre, new Vector2(1000f, 120f), new Vector2(0f, -220f));
         Ui.PortraitFont(Ui.Portrait(line, Ui.Centre, new Vector2(960f, 110f), Vector2.Zero), Ui.PortraitMinimumFontSize / ControlsLayout.PortraitScale);

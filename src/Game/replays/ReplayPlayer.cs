@@ -56,6 +56,8 @@ public sealed class ReplayPlayer
         loop.Start();
         TrainingResults.CounterShown = record.CounterShown;
         TrainingResults.HitConfirm = record.HitConfirm;
+        // The lobby's frames see no input, whoever sits at the window: they must be the same everywhere.
+        Input.Playback = static () => null;
         loop.Step(LobbyFrames, LobbyFrameSeconds);
 
         if (record.ScenarioBytes is { } drill)

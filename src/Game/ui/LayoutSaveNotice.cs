@@ -1,5 +1,6 @@
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.UI;
 
@@ -12,8 +13,9 @@ namespace TouchRange.Game.UI;
 public sealed class LayoutSaveNotice : Component
 {
     public ButtonLayoutManager? editor;
-    public string savedText = "Layout saved";
-    public string failedText = "The layout could not be saved";
+    /// <summary>Ids of the string tables (or texts shown as they are).</summary>
+    public string savedText = "layout.saved";
+    public string failedText = "layout.failed";
     public Color savedColor = new(0.45f, 0.9f, 0.55f);
     public Color failedColor = new(1f, 0.45f, 0.4f);
     /// <summary>Real seconds the notice stays.</summary>
@@ -79,7 +81,7 @@ public sealed class LayoutSaveNotice : Component
     {
         if (GetComponent<Text>() is not { } text)
             return;
-        text.Content = content;
+        text.Content = Strings.IsId(content) ? Strings.Get(content) : content;
         if (color is { } c)
             text.Color = c;
     }

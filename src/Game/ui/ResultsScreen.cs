@@ -36,6 +36,8 @@ public sealed class ResultsScreen : Component
     public ShotsPanel? shotsPanel;
     public Text? shotsTitle;
     public Button? shotsBack;
+    /// <summary>One "Watch" a row, shown where that run's replay is kept.</summary>
+    public Button?[] watchButtons = [];
 
     public Color scoreColour = new(0.98f, 0.62f, 0.16f);
     public Color accuracyColour = new(0.3f, 0.85f, 0.5f);
@@ -73,6 +75,11 @@ public sealed class ResultsScreen : Component
             shotButtons[i]?.OnClick.AddListener(() => ShowShots(row));
         }
         shotsBack?.OnClick.AddListener(HideShots);
+        for (var i = 0; i < watchButtons.Length; i++)
+        {
+            var row = i;
+            watchButtons[i]?.OnClick.AddListener(() => Watch(row));
+        }
         var last = TrainingResults.LastFinished ?? TrainingResults.History.Runs.MaxBy(static run => run.StartedUtc);
         _level = last is null ? 1 : Math.Clamp(last.Level, 1, 4);
         _drill = last?.Scenario;
@@ -134,7 +141,7 @@ public sealed class ResultsScreen : Component
         if (shotsView.IsAlive())
             shotsView!.SetActive(true);
         if (shotsTitle is not null)
-            shotsTitle.Content = $"Level {run.Level} · {Cell(run, 0)} · {Cell(run, 1)} · {Cell(run, 2)} points · {Cell(run, 3)}";
+            shotsTitle.Content = Strings.Format("results.shotstitle", Strings.Number(run.Level, "0"), Cell(run, 0), Cell(run, 1), Cell(run, 2), Cell(run, 3));
         shotsPanel?.Show(run);
     }
 
@@ -196,17 +203,34 @@ public sealed class ResultsScreen : Component
         FillTable(runs);
     }
 
+    // The replay of each row's run, where one is kept; null where none is.
+    string?[] _replays = [];
+
+    /// <summary>Asks for the replay of the run in <paramref name="row"/> (0 the newest) to be watched.</summary>
+    public void Watch(int row)
+    {
+        if (row >= 0 && row < _replays.Length && _replays[row] is { } path)
+            Replays.ReplayWatch.Request(path);
+    }
+
     void FillTable(List<RunRecord> runs)
     {
         var rows = columns == 0 ? 0 : cells.Length / columns;
         if (_rowRuns.Length != rows)
             _rowRuns = new RunRecord?[rows];
+        if (_replays.Length != rows)
+            _replays = new string?[rows];
         for (var row = 0; row < rows; row++)
         {
             var run = row < runs.Count ? runs[runs.Count - 1 - row] : null;
             _rowRuns[row] = run;
             if (row < shotButtons.Length && shotButtons[row].IsAlive())
                 shotButtons[row]!.SceneObject.SetActive(run?.ShotLog is not null);
+            var replay = run is not null && Replays.ReplayLibrary.IsFileSafe(run.Id)
+                ? Replays.ReplayLibrary.PathOf(Application.PersistentDataPath, run.Id!) : null;
+            _replays[row] = replay is not null && File.Exists(replay) ? replay : null;
+            if (row < watchButtons.Length && watchButtons[row] is { } watch)
+                watch.SceneObject.SetActive(_replays[row] is not null);
             for (var column = 0; column < columns; column++)
             {
                 if (cells[row * columns + column] is { } cell)

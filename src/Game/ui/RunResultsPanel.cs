@@ -71,7 +71,7 @@ public sealed class RunResultsPanel : Component
         if (runColumn is not null)
             runColumn.Content = Figures(Strings.Get("run.this"), run);
         if (bestColumn is not null)
-            bestColumn.Content = best is null ? Strings.Get("run.nobest") : Figures(Strings.Get("run.best"), best);
+            bestColumn.Content = best is null ? Strings.Get(run.Scenario is null ? "run.nobest" : "run.nobest.drill") : Figures(Strings.Get("run.best"), best);
         if (verdict is not null)
         {
             verdict.Content = best is null || run.Score > best.Score

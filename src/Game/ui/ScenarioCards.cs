@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Scenarios;
 
 namespace TouchRange.Game.UI;
@@ -140,9 +141,10 @@ public sealed class ScenarioCards : Component
             if (button.TargetGraphic is { } graphic)
                 graphic.Color = GreyFace;
             SetText(face, "Label", null, GreyText);
-            SetText(face, "Name", "Cannot be played", ProblemText);
+            SetText(face, "Name", Strings.Get("drill.broken"), ProblemText);
             var problem = file.Problem!;
-            var where = problem.Line > 0 ? $"Line {problem.Line}, column {problem.Column}: " : "";
+            // The reader's own message stays as the file's checker writes it; where it is reads in the player's language.
+            var where = problem.Line > 0 ? Strings.Format("drill.where", Strings.Number(problem.Line, "0"), Strings.Number(problem.Column, "0")) : "";
             SetText(face, "Line", Shorten(where + problem.Message, 150), GreyText);
             if (face.Find("Ball")?.SceneObject.GetComponent<Image>() is { } ball)
                 ball.Color = GreyText.WithAlpha(0.35f);
@@ -153,8 +155,9 @@ public sealed class ScenarioCards : Component
 
     static string Facts(Scenario drill)
     {
-        var length = drill.Seconds > 0 ? $"{drill.Seconds:0.#} s" : "free play";
-        return $"{drill.TargetCount:N0} targets · {drill.Range.ToString().ToLowerInvariant()} · {length} · {drill.Weapon.ToString().ToLowerInvariant()}";
+        var length = drill.Seconds > 0 ? Strings.Format("unit.seconds", Strings.Number(drill.Seconds, "0.#")) : Strings.Get("levels.free");
+        return Strings.Format("drill.facts", Strings.Number(drill.TargetCount, "N0"), drill.Range.ToString().ToLowerInvariant(), length,
+            drill.Weapon.ToString().ToLowerInvariant());
     }
 
     static void SetText(Transform face, string child, string? content, Color? colour)

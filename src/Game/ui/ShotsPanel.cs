@@ -24,6 +24,9 @@ public sealed class ShotsPanel : Component
     public Text? timeCaption;
     public Text? emptyLine;
 
+    /// <summary>The colours' names under the scatter; away, with the plots' backgrounds, when there is nothing to plot.</summary>
+    public SceneObject? legend;
+
     public Color sliceColour = new(0.3f, 0.85f, 0.5f);
     public Color timeColour = new(0.98f, 0.62f, 0.16f);
 
@@ -34,7 +37,7 @@ public sealed class ShotsPanel : Component
         var shown = shots.Length > 0;
         SetShown(shown);
         if (emptyLine is not null)
-            emptyLine.Content = shown ? "" : Strings.Get(log is null ? "shots.notkept" : "shots.none");
+            emptyLine.Content = shown ? "" : Strings.Get(run.Shots == 0 ? "shots.none" : "shots.notkept");
         if (!shown)
             return;
         var measures = ShotMeasures.Of(shots, run.PlayedSeconds);
@@ -51,11 +54,21 @@ public sealed class ShotsPanel : Component
 
     void SetShown(bool shown)
     {
-        foreach (var part in new Component?[] { scatter, slices, times, summary, sliceCaption, timeCaption })
+        // The charts go with the panels behind them, or the empty line would lie across an empty box.
+        foreach (var part in new Component?[] { scatter, slices, times })
+        {
+            if (!part.IsAlive())
+                continue;
+            part!.SceneObject.SetActive(shown);
+            part.Transform.Parent?.SceneObject.SetActive(shown);
+        }
+        foreach (var part in new Component?[] { summary, sliceCaption, timeCaption })
         {
             if (part.IsAlive())
                 part!.SceneObject.SetActive(shown);
         }
+        if (legend.IsAlive())
+            legend!.SetActive(shown);
     }
 
     /// <summary>Each bar's share of the tallest: how many hits took that long.</summary>

@@ -95,5 +95,15 @@ public sealed class ShotsViewTests : GameTestBase
         panel = SceneObject.FindFirst<RunResultsPanel>()!.shots!;
         Assert.Equal("This run's shots were not kept.", panel.emptyLine!.Content);
         Assert.False(panel.scatter!.SceneObject.ActiveSelf);
+        // The empty line stands alone: no empty plot box or legend behind it.
+        Assert.False(panel.scatter.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.False(panel.legend!.ActiveSelf);
+
+        run.Shots = 0;
+        run.Hits = 0;
+        GameManager.instance.ShowRunResults(run, null);
+        H.Tick(2);
+        panel = SceneObject.FindFirst<RunResultsPanel>()!.shots!;
+        Assert.Equal("No shots in this run.", panel.emptyLine!.Content);
     }
 }

@@ -110,7 +110,7 @@ public sealed class DrillBuilderTests : GameTestBase
         OpenBuilder();
         Press("play");
         Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "Play did not start the drill");
-        Assert.True(Replays.ReplayRecorder.IsRecording);
+        Assert.True(TouchRange.Game.Replays.ReplayRecorder.IsRecording);
         Assert.DoesNotContain(Log.Entries, static e => e.Level >= LogLevel.Warning && e.Message.Contains("Replays", StringComparison.Ordinal));
         Assert.Empty(H.Errors);
     }

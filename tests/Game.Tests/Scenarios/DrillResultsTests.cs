@@ -73,6 +73,8 @@ public sealed class DrillResultsTests : GameTestBase
         Assert.Equal(first.Scenario, record.Scenario);
         Assert.Equal(2.0, record.PlayedSeconds, 3);
         Assert.StartsWith("short (", Text("Title", SceneObject.FindFirst<RunResultsPanel>()!.SceneObject));
+        // Its first run is the drill's first, in the drill's words, not a level's.
+        Assert.EndsWith("of this drill and setup", Text("Best", SceneObject.FindFirst<RunResultsPanel>()!.SceneObject));
         // A drill's own length is not the levels' minute: the run is kept as it is and reads back.
         Assert.Single(ResultsHistory.Load(DataFolder).ForScenario(record.Scenario!));
 

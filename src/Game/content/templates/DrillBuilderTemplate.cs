@@ -23,8 +23,8 @@ internal static class DrillBuilderTemplate
         // A portrait page is narrower than the panel: it comes a little smaller, at the top, the range below it.
         Ui.Portrait(image, Ui.TopLeft, new Vector2(Width, Height), new Vector2(10f, -10f), scale: PortraitScale);
         var panel = image.Transform;
-        Ui.Label("Title", panel, "New drill", 52f, Ui.TopLeft, new Vector2(600f, 70f), new Vector2(30f, -16f), TextAnchor.MiddleLeft);
-        Ui.Label("Hint", panel, "Changes show in the range at once", 24f, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(560f, -30f), TextAnchor.MiddleRight, Palette.TextDim);
+        Ui.Label("Title", panel, "builder.title", 52f, Ui.TopLeft, new Vector2(600f, 70f), new Vector2(30f, -16f), TextAnchor.MiddleLeft);
+        Ui.Label("Hint", panel, "builder.hint", 24f, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(560f, -30f), TextAnchor.MiddleRight, Palette.TextDim);
 
         Caption(panel, "Range", 30f, -92f);
         Stepper(panel, "range", 30f, -124f, 180f);

@@ -54,7 +54,7 @@ internal static class LevelChooseTemplate
 
         Ui.Portrait(Ui.CloseButton(root.Transform, Ui.TopRight, new Vector2(-40f, -40f)), Ui.TopRight, new Vector2(200f, 90f), new Vector2(-30f, -30f));
         // Opposite the close button: a drill of the player's own, built in the range it is played in.
-        var build = Ui.Button(NewDrillName, root.Transform, "+ New drill", Ui.TopLeft, new Vector2(260f, 80f), new Vector2(40f, -40f), Palette.ButtonGo, 34f);
+        var build = Ui.Button(NewDrillName, root.Transform, "levels.newdrill", Ui.TopLeft, new Vector2(260f, 80f), new Vector2(40f, -40f), Palette.ButtonGo, 34f);
         drills.newDrill = build;
         Ui.Portrait(build, Ui.TopLeft, new Vector2(260f, 90f), new Vector2(30f, -30f));
         return root;

@@ -67,8 +67,14 @@ internal static class ResultsTemplate
         }
         screen.columns = s_headings.Length;
         screen.cells = new Text?[Rows * s_headings.Length];
+        screen.watchButtons = new Button?[Rows];
         for (var row = 0; row < Rows; row++)
         {
+            // Before the first column, a run's replay to watch again (its shots open past the last).
+            var watch = Ui.Button($"Watch {row}", table, "Watch", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(-712f, 90f - row * 36f), Palette.PanelMid, 22f);
+            Ui.Portrait(watch, Ui.TopCentre, new Vector2(74f, 34f), new Vector2(-452f, 108f - row * PortraitRowPitch));
+            watch.SceneObject.SetActive(false);
+            screen.watchButtons[row] = watch;
             for (var column = 0; column < s_headings.Length; column++)
             {
                 var cell = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
@@ -100,7 +106,7 @@ internal static class ResultsTemplate
         screen.shotsView = view.SceneObject;
         screen.shotsTitle = Ui.Portrait(Ui.Label("ShotsTitle", t, "", 28f, Ui.TopCentre, new Vector2(1100f, 44f), new Vector2(-120f, -14f), TextAnchor.MiddleLeft, Palette.TextDim),
             Ui.TopCentre, new Vector2(860f, 44f), new Vector2(0f, -80f), pivot: Ui.TopCentre);
-        screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "Back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
+        screen.shotsBack = Ui.Portrait(Ui.Button("ShotsBack", t, "common.back", Ui.TopRight, new Vector2(200f, 60f), new Vector2(-20f, -8f), Palette.ButtonFace, 30f),
             Ui.TopRight, new Vector2(200f, 64f), new Vector2(-20f, -8f));
         screen.shotsPanel = ShotsPanelTemplate.Build(t, new Vector2(0f, -40f));
         Ui.Portrait(screen.shotsPanel, Ui.Centre, ShotsPanelTemplate.Size, new Vector2(0f, -10f));

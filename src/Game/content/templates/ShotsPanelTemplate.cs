@@ -28,14 +28,17 @@ internal static class ShotsPanelTemplate
             ("hit", panel.scatter.hitColour), ("past", panel.scatter.overColour), ("short", panel.scatter.shortColour), ("other", panel.scatter.missColour),
         };
         string[] legendIds = ["shots.legend.hit", "shots.legend.past", "shots.legend.short", "shots.legend.other"];
+        // One object holds the legend, so a run with nothing to plot puts it away with the plots.
+        var key = Ui.Rect("Legend", t, Ui.Centre, Size, Vector2.Zero).Transform;
+        panel.legend = key.SceneObject;
         for (var i = 0; i < legend.Length; i++)
         {
             var x = -345f + i * 95f;
-            var dot = Ui.Rect("Legend dot " + legend[i].Name, t, Ui.Centre, new Vector2(14f, 14f), new Vector2(x, -75f)).SceneObject.AddComponent<Image>();
+            var dot = Ui.Rect("Legend dot " + legend[i].Name, key, Ui.Centre, new Vector2(14f, 14f), new Vector2(x, -75f)).SceneObject.AddComponent<Image>();
             dot.Sprite = BuiltInSprites.Circle;
             dot.Color = legend[i].Colour;
             dot.RaycastTarget = false;
-            Ui.Label("Legend " + legend[i].Name, t, legendIds[i], 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
+            Ui.Label("Legend " + legend[i].Name, key, legendIds[i], 22f, Ui.Centre, new Vector2(80f, 30f), new Vector2(x + 49f, -75f), TextAnchor.MiddleLeft, legend[i].Colour);
         }
 
         panel.summary = Ui.Label("Summary", t, "", 25f, Ui.Centre, new Vector2(430f, 280f), new Vector2(195f, 95f), TextAnchor.UpperLeft);

@@ -1,0 +1,117 @@
+using System.Text.Json;
+using TouchRange.Engine;
+using TouchRange.Game.Replays;
+
+namespace TouchRange.Playthrough.Tests;
+
+// Replays of runs played in a real window: frames of whatever length the machine gave them, and the watching screen.
+public partial class RealWindowTests
+{
+    const string WindowPlay = """
+        wait 1
+        press Levels
+        wait 0.5
+        press Level2
+        wait 2.5
+        key Space tap
+        key L down
+        mouse 30 -8
+        wait 0.4
+        key Space tap
+        key L up
+        key W down
+        wait 0.5
+        mouse -50 6
+        key Space tap
+        key W up
+        key J down
+        wait 0.3
+        key J up
+        key Space tap
+        wait 0.5
+        key Space tap
+        wait 0.6
+        quit
+        """;
+
+    [DisplayFact]
+    public void A_run_played_in_a_window_replays_headless_to_the_same_figures()
+    {
+        using var run = GameRun.Start(WindowPlay);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(run.DataFolder, ReplayLibrary.FolderName), "*" + ReplayFile.Extension));
+        var record = ReplayFile.Read(file, out var problem);
+        Assert.True(record is not null, problem);
+        // A window's frames are as long as the machine made them: no fixed step hides a replay that ignores them.
+        var lengths = record!.Frames.Select(f => f.Seconds).Distinct().Count();
+        Assert.True(lengths > 3, $"the window's frames all lasted the same ({lengths} lengths)");
+
+        Log.EchoToConsole = false;
+        StaticState.ResetAll();
+        var script = Path.Combine(run.DataFolder, "..", "end.script");
+        File.WriteAllText(script, "wait 86400\ndump replayed.json\nquit\n");
+        var options = HostOptions.Parse(["--headless", "--data-dir", run.DataFolder, "--script", script, "--replay", file], out var error);
+        Assert.Null(error);
+        Assert.Equal(Host.ExitOk, Host.Run(options!));
+        Log.CloseFile();
+        StaticState.ResetAll();
+
+        // The run as the game kept it when the window closed (after the last frame, which a dump before quit misses).
+        using var results = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "results.json")));
+        var kept = results.RootElement.GetProperty("runs").EnumerateArray().Single(r => r.GetProperty("id").GetString() == record.RunId);
+        using var replayed = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "replayed.json")));
+        var block = replayed.RootElement.GetProperty("replay");
+        Assert.True(kept.GetProperty("shots").GetInt32() >= 4, "the window run fired too little to prove anything");
+        Assert.Equal(kept.GetProperty("shots").GetInt32(), block.GetProperty("shots").GetInt32());
+        Assert.Equal(kept.GetProperty("hits").GetInt32(), block.GetProperty("hits").GetInt32());
+        Assert.Equal(kept.GetProperty("score").GetInt32(), block.GetProperty("score").GetInt32());
+        Assert.Equal(kept.GetProperty("playedSeconds").GetDouble(), replayed.RootElement.GetProperty("run").GetProperty("playedSeconds").GetDouble());
+    }
+
+    [DisplayFact]
+    public void Watch_on_the_results_plays_the_run_in_the_window_and_back_leaves_the_history_as_it_was()
+    {
+        using var run = GameRun.Start("""
+            wait 1
+            press Levels
+            wait 0.5
+            press Level1
+            wait 2.5
+            key Space tap
+            wait 0.5
+            key Escape tap
+            wait 0.5
+            press ReturnLobby
+            wait 1.5
+            press Results
+            wait 1
+            press Watch 0
+            wait 1
+            dump watching.json
+            press Pause
+            frames 2
+            dump paused.json
+            wait 0.5
+            dump still-paused.json
+            key Escape tap
+            wait 1
+            dump back.json
+            screenshot back.png
+            quit
+            """);
+        using var watching = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "watching.json")));
+        using var paused = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "paused.json")));
+        using var stillPaused = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "still-paused.json")));
+        using var back = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "back.json")));
+        var replay = watching.RootElement.GetProperty("replay");
+        Assert.True(replay.GetProperty("framesPlayed").GetInt32() > 10, "watching played nothing");
+        Assert.Equal("Level1", watching.RootElement.GetProperty("activeScene").GetString());
+        // Paused, the replay stands still.
+        Assert.Equal(paused.RootElement.GetProperty("replay").GetProperty("framesPlayed").GetInt32(),
+            stillPaused.RootElement.GetProperty("replay").GetProperty("framesPlayed").GetInt32());
+        // Back on the results: no replay, the one run as before, and no replay of the watching.
+        Assert.Equal(JsonValueKind.Null, back.RootElement.GetProperty("replay").ValueKind);
+        Assert.Equal(1, back.RootElement.GetProperty("keptRuns").GetInt32());
+        Assert.Contains(back.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString()!.EndsWith("/Results", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean());
+        Assert.Single(Directory.GetFiles(Path.Combine(run.DataFolder, ReplayLibrary.FolderName)));
+    }
+}
