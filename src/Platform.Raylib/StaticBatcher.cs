@@ -4,12 +4,14 @@ namespace TouchRange.Platform.Raylib;
 /// Finds the opaque meshes that stand still and merges those sharing a drawing state, so a level's walls, floor and
 /// props cost a few draws instead of one each. A mesh joins after <see cref="SettleFrames"/> frames unchanged, so a
 /// scene is merged shortly after it loads; one that moves, changes mesh, colour or state, is switched off or
-/// destroyed leaves its batch at once (the batch is rebuilt without it) and is drawn on its own until it settles.
+/// destroyed leaves its batch at once (the batch is rebuilt without it) and is drawn on its own until it settles,
+/// which takes four times longer after each time it left (a target that stops and goes stays on its own).
 /// Checking is a look-up and a matrix comparison per mesh and frame, and allocates nothing while nothing changes.
 /// </summary>
 internal sealed class StaticBatcher(bool gpu = true) : IDisposable
 {
     public const int SettleFrames = 10;
+    const int LongestSettle = 1200;
 
     static readonly int s_glossId = Material.PropertyToId("_Glossiness");
     static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
@@ -17,6 +19,7 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
     readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<DrawState, StaticBatch> _batches = new();
     readonly List<StaticMember> _gone = new();
+    readonly Stack<StaticMember> _spare = new();
     readonly bool _gpu = gpu;
     int _frame;
 
@@ -49,14 +52,16 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
             if (renderer.Mesh is not { } mesh || !Mergeable(renderer, atDetail(mesh), out var state, out var colour, out mesh))
             {
                 if (_members.Remove(renderer, out var dropped))
-                    Leave(dropped);
+                    Forget(dropped);
                 Loose.Add(renderer);
                 continue;
             }
             var model = renderer.Transform.LocalToWorldMatrix;
             if (!_members.TryGetValue(renderer, out var member))
             {
-                member = new StaticMember(renderer);
+                member = _spare.Count > 0 ? _spare.Pop() : new StaticMember();
+                member.Renderer = renderer;
+                member.SettleFrames = SettleFrames;
                 _members[renderer] = member;
                 Remember(member, mesh, model, state, colour);
             }
@@ -64,10 +69,12 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
             if (!ReferenceEquals(member.Mesh, mesh) || member.MeshVersion != mesh.Version || member.Model != model
                 || member.State != state || !Same(member.Colour, colour))
             {
+                if (member.Batch is not null)
+                    member.SettleFrames = Math.Min(member.SettleFrames * 4, LongestSettle);
                 Leave(member);
                 Remember(member, mesh, model, state, colour);
             }
-            else if (member.Batch is null && ++member.StillFrames >= SettleFrames)
+            else if (member.Batch is null && ++member.StillFrames >= member.SettleFrames)
             {
                 Join(member);
             }
@@ -82,7 +89,7 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
         foreach (var member in _gone)
         {
             _members.Remove(member.Renderer);
-            Leave(member);
+            Forget(member);
         }
         _gone.Clear();
         foreach (var batch in _batches.Values)
@@ -115,6 +122,14 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
         batch.Members.Add(member);
         batch.Dirty = true;
         member.Batch = batch;
+    }
+
+    void Forget(StaticMember member)
+    {
+        Leave(member);
+        member.Renderer = null!;
+        member.Mesh = null!;
+        _spare.Push(member);
     }
 
     static void Leave(StaticMember member)

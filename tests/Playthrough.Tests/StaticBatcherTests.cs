@@ -40,8 +40,11 @@ public class StaticBatcherTests
         Assert.Equal([walls[0].GetComponent<MeshRenderer>()!, walls[3].GetComponent<MeshRenderer>()!], batcher.Loose);
         Assert.All(batcher.Batches, b => Assert.Empty(b.Members));
 
-        // Once still again, the moved and the recoloured one merge again, each with the state it now has.
-        Settle(batcher);
+        // Once still again, the moved and the recoloured one merge again, each with the state it now has, after a
+        // longer wait than the first time, so what stops and goes does not have its batch rebuilt over and over.
+        Settle(batcher, StaticBatcher.SettleFrames * 4 - 1);
+        Assert.False(batcher.IsMerged(walls[0].GetComponent<MeshRenderer>()!));
+        Settle(batcher, 1);
         Assert.True(batcher.IsMerged(walls[0].GetComponent<MeshRenderer>()!));
         Assert.True(batcher.IsMerged(walls[3].GetComponent<MeshRenderer>()!));
         walls[1].SetActive(true);

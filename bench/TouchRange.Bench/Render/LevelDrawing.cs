@@ -58,6 +58,7 @@ internal static unsafe class LevelDrawing
                 Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}");
                 return 0f;
             }
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var clock = Stopwatch.StartNew();
             var frames = 0;
             var last = 0.0;
@@ -68,7 +69,9 @@ internal static unsafe class LevelDrawing
                 last = now;
                 frames++;
             }
-            return (float)(frames / clock.Elapsed.TotalSeconds);
+            var fps = (float)(frames / clock.Elapsed.TotalSeconds);
+            Console.WriteLine($"allocated {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0} B a frame over {frames} frames");
+            return fps;
         }
         finally
         {

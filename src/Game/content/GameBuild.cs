@@ -59,10 +59,12 @@ public static class GameBuild
     {
         Resources.Register(new mc_MobileInputSettings());
         Resources.RegisterFactory(Demo.GameDatabase.ResourceName, DemoData.CreateDatabase);
-        // The results history and what it moves aside live beside the settings; no setting may take their names.
+        // The results history and what it moves aside, the drills and the replays live beside the settings; no
+        // setting may take their names.
         KeyValueStore.ReserveFileName(Results.ResultsHistory.FileName + "*");
         KeyValueStore.ReserveFileName("." + Results.ResultsHistory.FileName + "*");
         KeyValueStore.ReserveFileName(Scenarios.ScenarioFolder.FolderName);
+        KeyValueStore.ReserveFileName(Replays.ReplayLibrary.FolderName);
     }
 
     /// <summary>The settings record by name, for the state dump.</summary>

@@ -16,6 +16,22 @@ public sealed class SettingsPersistenceTests : GameTestBase
     void Start(SystemLanguage language = SystemLanguage.English) =>
         Boot(ManagerOnly(), () => Application.SystemLanguage = language);
 
+    [Theory]
+    [InlineData("results.json")]
+    [InlineData(".results.json.lock")]
+    [InlineData("scenarios")]
+    [InlineData("replays")]
+    public void NoSettingTakesTheNameOfAFileOrFolderTheGameKeepsBesideTheSettings(string key)
+    {
+        Start();
+
+        KeyValueStore.Save(key, 1);
+
+        Assert.Equal(0, KeyValueStore.LoadInt(key));
+        Assert.False(File.Exists(Path.Combine(DataFolder, key)), $"a setting was written as '{key}'");
+        Assert.True(Log.Contains(LogLevel.Error, "the program keeps a file of its own under that name"));
+    }
+
     [Fact]
     public void FirstStartOnAnEmptyStoreWritesEveryKeyWithItsBytes()
     {
