@@ -24,7 +24,7 @@ internal static class MobileControlsKit
     {
         var display = Ui.Panel(AutoFireName, parent, Ui.Centre, new Vector2(280f, 64f), new Vector2(0f, -120f), Palette.PanelDark.WithAlpha(0.7f));
         display.RaycastTarget = false;
-        var label = Ui.Label("Label", display.Transform, "AUTO FIRE", 20f, Ui.TopCentre, new Vector2(260f, 26f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.TextDim);
+        var label = Ui.Label("Label", display.Transform, "demo.autofiring", 20f, Ui.TopCentre, new Vector2(260f, 26f), new Vector2(0f, -4f), TextAnchor.MiddleCenter, Palette.TextDim);
         // Among the controls, drawn at their portrait scale: a taller panel with a larger label there.
         Ui.Portrait(display, Ui.Centre, new Vector2(300f, 84f), new Vector2(0f, -120f));
         Ui.PortraitFont(Ui.Portrait(label, Ui.TopCentre, new Vector2(280f, 44f), new Vector2(0f, -2f)), Ui.PortraitMinimumFontSize / ControlsLayout.PortraitScale);

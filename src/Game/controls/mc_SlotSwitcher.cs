@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.Controls;
 
@@ -123,10 +124,15 @@ public sealed class mc_SlotSwitcher : Component
     public void SetupCurrentSlot()
     {
         if (WeaponNameText is not null)
-            WeaponNameText.Content = slotsData[currentSlot].ItemName;
+            WeaponNameText.Content = slotsData.Length == 0 ? "" : WeaponNames.Shown(slotsData[currentSlot].ItemName);
         if (PreviewImage is not null)
             PreviewImage.Sprite = slotsData[currentSlot].Icon;
     }
+
+    // The name shown follows the language the moment it changes.
+    protected override void OnEnable() => Strings.Changed += SetupCurrentSlot;
+
+    protected override void OnDisable() => Strings.Changed -= SetupCurrentSlot;
 
     protected override void OnDestroy()
     {

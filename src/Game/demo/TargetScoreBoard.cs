@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Propagators;
 
 namespace TouchRange.Game.Demo;
@@ -17,7 +18,7 @@ internal sealed class TargetScoreBoard : Component
 
     public int Broken => m_Broken;
 
-    public static string Format(int broken) => $"Targets broken: {broken}";
+    public static string Format(int broken) => Strings.Format("demo.score", Strings.Number(broken, "0"));
 
     /// <summary>Listens to <paramref name="propagator"/> from now on (once, however often it is asked).</summary>
     public void Watch(OnDisablePropagatorN propagator)
@@ -37,6 +38,16 @@ internal sealed class TargetScoreBoard : Component
         if (propagator.GetComponent<Demo.Target>() is { Destroyed: false })
             return;
         m_Broken++;
+        Show();
+    }
+
+    // The board reads in the language in force, and again the moment it changes.
+    protected override void OnEnable() => Strings.Changed += Show;
+
+    protected override void OnDisable() => Strings.Changed -= Show;
+
+    void Show()
+    {
         if (text is not null)
             text.Content = Format(m_Broken);
     }
