@@ -67,9 +67,9 @@ internal sealed class ReplayFrameCodec
             changed |= Changed.Gyro;
 
         writer.Write7BitEncodedInt((int)changed);
-        if (changed.HasFlag(Changed.Seconds))
+        if ((changed & Changed.Seconds) != 0)
             writer.Write(frame.Seconds);
-        if (changed.HasFlag(Changed.Touches))
+        if ((changed & Changed.Touches) != 0)
         {
             writer.Write7BitEncodedInt(a.Touches.Count);
             foreach (var touch in a.Touches)
@@ -80,26 +80,26 @@ internal sealed class ReplayFrameCodec
                 Write(writer, touch.DeltaPosition);
             }
         }
-        if (changed.HasFlag(Changed.KeyHeld))
+        if ((changed & Changed.KeyHeld) != 0)
             WriteBits(writer, a.KeyHeld);
-        if (changed.HasFlag(Changed.KeyWasHeld))
+        if ((changed & Changed.KeyWasHeld) != 0)
             WriteBits(writer, a.KeyWasHeld);
-        if (changed.HasFlag(Changed.KeyPressed))
+        if ((changed & Changed.KeyPressed) != 0)
             WriteBits(writer, a.KeyPressed);
-        if (changed.HasFlag(Changed.Scroll))
+        if ((changed & Changed.Scroll) != 0)
             writer.Write(a.Scroll);
-        if (changed.HasFlag(Changed.MousePosition))
+        if ((changed & Changed.MousePosition) != 0)
             Write(writer, a.MousePosition);
-        if (changed.HasFlag(Changed.MouseDelta))
+        if ((changed & Changed.MouseDelta) != 0)
             Write(writer, a.MouseDelta);
-        if (changed.HasFlag(Changed.MouseMotion))
+        if ((changed & Changed.MouseMotion) != 0)
             Write(writer, a.MouseMotion);
-        if (changed.HasFlag(Changed.ScreenSize))
+        if ((changed & Changed.ScreenSize) != 0)
         {
             writer.Write7BitEncodedInt(a.ScreenWidth);
             writer.Write7BitEncodedInt(a.ScreenHeight);
         }
-        if (changed.HasFlag(Changed.Pad))
+        if ((changed & Changed.Pad) != 0)
         {
             writer.Write(a.PadConnected);
             writer.Write(a.PadName.Length > 64 ? a.PadName[..64] : a.PadName);
@@ -114,7 +114,7 @@ internal sealed class ReplayFrameCodec
             WriteBits(writer, a.PadWasHeld);
             Write(writer, a.PadRawGyro);
         }
-        if (changed.HasFlag(Changed.Gyro))
+        if ((changed & Changed.Gyro) != 0)
         {
             Write(writer, a.GyroRate);
             writer.Write(a.GyroPadPresent);
@@ -134,11 +134,11 @@ internal sealed class ReplayFrameCodec
             throw new InvalidDataException("the first frame does not say what it holds");
         var a = frame.Input;
         a.CopyFrom(_previous.Input);
-        frame.Seconds = changed.HasFlag(Changed.Seconds) ? reader.ReadSingle() : _previous.Seconds;
+        frame.Seconds = (changed & Changed.Seconds) != 0 ? reader.ReadSingle() : _previous.Seconds;
         if (!float.IsFinite(frame.Seconds) || frame.Seconds < 0f || frame.Seconds > 1f)
             throw new InvalidDataException("a frame lasts a time no frame does");
         a.Touches.Clear();
-        if (changed.HasFlag(Changed.Touches))
+        if ((changed & Changed.Touches) != 0)
         {
             var count = reader.Read7BitEncodedInt();
             if (count is < 0 or > MaxTouches)
@@ -154,29 +154,29 @@ internal sealed class ReplayFrameCodec
                 a.Touches.Add(new Touch(finger, position, delta, phase));
             }
         }
-        if (changed.HasFlag(Changed.KeyHeld))
+        if ((changed & Changed.KeyHeld) != 0)
             ReadBits(reader, a.KeyHeld);
-        if (changed.HasFlag(Changed.KeyWasHeld))
+        if ((changed & Changed.KeyWasHeld) != 0)
             ReadBits(reader, a.KeyWasHeld);
         else
             Array.Copy(_previous.Input.KeyHeld, a.KeyWasHeld, InputFrame.KeyCount);
-        if (changed.HasFlag(Changed.KeyPressed))
+        if ((changed & Changed.KeyPressed) != 0)
             ReadBits(reader, a.KeyPressed);
         else
             Array.Clear(a.KeyPressed);
-        a.Scroll = changed.HasFlag(Changed.Scroll) ? reader.ReadSingle() : 0f;
-        if (changed.HasFlag(Changed.MousePosition))
+        a.Scroll = (changed & Changed.Scroll) != 0 ? reader.ReadSingle() : 0f;
+        if ((changed & Changed.MousePosition) != 0)
             a.MousePosition = ReadVector2(reader);
-        a.MouseDelta = changed.HasFlag(Changed.MouseDelta) ? ReadVector2(reader) : Vector2.Zero;
-        a.MouseMotion = changed.HasFlag(Changed.MouseMotion) ? ReadVector2(reader) : Vector2.Zero;
-        if (changed.HasFlag(Changed.ScreenSize))
+        a.MouseDelta = (changed & Changed.MouseDelta) != 0 ? ReadVector2(reader) : Vector2.Zero;
+        a.MouseMotion = (changed & Changed.MouseMotion) != 0 ? ReadVector2(reader) : Vector2.Zero;
+        if ((changed & Changed.ScreenSize) != 0)
         {
             a.ScreenWidth = reader.Read7BitEncodedInt();
             a.ScreenHeight = reader.Read7BitEncodedInt();
             if (a.ScreenWidth is < 1 or > 65536 || a.ScreenHeight is < 1 or > 65536)
                 throw new InvalidDataException("a frame has a window size no screen has");
         }
-        if (changed.HasFlag(Changed.Pad))
+        if ((changed & Changed.Pad) != 0)
         {
             a.PadConnected = reader.ReadBoolean();
             var name = reader.ReadString();
@@ -194,7 +194,7 @@ internal sealed class ReplayFrameCodec
             ReadBits(reader, a.PadWasHeld);
             a.PadRawGyro = ReadVector3(reader);
         }
-        if (changed.HasFlag(Changed.Gyro))
+        if ((changed & Changed.Gyro) != 0)
         {
             a.GyroRate = ReadVector3(reader);
             a.GyroPadPresent = reader.ReadBoolean();

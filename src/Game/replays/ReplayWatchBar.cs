@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.Replays;
 
@@ -38,7 +39,7 @@ public sealed class ReplayWatchBar : Component
     public void Show(bool paused, int speed, double seconds, double total, bool finished)
     {
         if (pauseLabel is not null)
-            pauseLabel.Content = finished ? "Again" : paused ? "Play" : "Pause";
+            pauseLabel.Content = Strings.Get(finished ? "run.again" : paused ? "lobby.play" : "replay.pause");
         for (var i = 0; i < speedFaces.Length; i++)
         {
             if (speedFaces[i] is { } face)
@@ -46,9 +47,9 @@ public sealed class ReplayWatchBar : Component
         }
         if (status is not null)
         {
-            var state = finished ? "Ended" : paused ? "Paused" : "Watching";
+            var state = Strings.Get(finished ? "replay.ended" : paused ? "pause.title" : "replay.watching");
             status.Content = string.Create(CultureInfo.InvariantCulture,
-                $"{state} · {Speeds[Math.Clamp(speed, 0, Speeds.Length - 1)]:0.#}× · {Clock(seconds)} / {Clock(total)}");
+                $"{state} · {Strings.Number(Speeds[Math.Clamp(speed, 0, Speeds.Length - 1)], "0.#")}× · {Clock(seconds)} / {Clock(total)}");
         }
         if (seekTrack is not null && seekFill is not null)
         {

@@ -25,7 +25,7 @@ public static class ReplayWatchTemplate
 
         var pause = Face("Pause", at, new Vector2(-850f, 0f), new Vector2(140f, 70f), Palette.ButtonFace);
         bar.pauseButton = (UIRect)pause.Transform;
-        bar.pauseLabel = Ui.Label("Label", pause.Transform, "Pause", 30f, Ui.Centre, new Vector2(140f, 70f), Vector2.Zero);
+        bar.pauseLabel = Ui.Label("Label", pause.Transform, "", 30f, Ui.Centre, new Vector2(140f, 70f), Vector2.Zero);
 
         bar.speedButtons = new UIRect?[ReplayWatchBar.Speeds.Length];
         bar.speedFaces = new Image?[ReplayWatchBar.Speeds.Length];
@@ -51,7 +51,7 @@ public static class ReplayWatchTemplate
 
         var back = Face("Back", at, new Vector2(760f, 0f), new Vector2(300f, 70f), Palette.ButtonFace);
         bar.backButton = (UIRect)back.Transform;
-        Ui.Label("Label", back.Transform, "Back to results", 28f, Ui.Centre, new Vector2(300f, 70f), Vector2.Zero);
+        Ui.Label("Label", back.Transform, "replay.back", 28f, Ui.Centre, new Vector2(300f, 70f), Vector2.Zero);
         return bar;
     }
 
