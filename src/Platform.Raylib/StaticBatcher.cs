@@ -12,6 +12,7 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
 {
     public const int SettleFrames = 10;
     const int LongestSettle = 1200;
+    const float CellSize = 20f;
 
     static readonly int s_glossId = Material.PropertyToId("_Glossiness");
     static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
@@ -169,7 +170,9 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
         if (renderer.Transform.LocalToWorldMatrix.GetDeterminant() <= 0f)
             return false;
         var gloss = material.HasProperty(s_glossId) ? material.GetFloat(s_glossId) : material.Glossiness;
-        state = new DrawState(material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(s_emissionId).ToVector4(), renderer.SceneObject.Layer);
+        var at = renderer.Transform.LocalToWorldMatrix.Translation;
+        state = new DrawState(material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(s_emissionId).ToVector4(), renderer.SceneObject.Layer,
+            (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
         colour = material.Color.ToRl();
         return true;
     }
