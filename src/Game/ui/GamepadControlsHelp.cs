@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.UI;
 
@@ -27,7 +28,15 @@ public sealed class GamepadControlsHelp : Component
     int _shownButton = -1;
     int _shownMode = -1;
 
-    protected override void OnEnable() => Refresh(force: true);
+    protected override void OnEnable()
+    {
+        Strings.Changed += Rewrite;
+        Refresh(force: true);
+    }
+
+    protected override void OnDisable() => Strings.Changed -= Rewrite;
+
+    void Rewrite() => Refresh(force: true);
 
     protected override void OnUpdate() => Refresh(force: false);
 
@@ -43,13 +52,16 @@ public sealed class GamepadControlsHelp : Component
         _shownButton = GamepadSettings.GyroButton;
         _shownMode = GamepadSettings.GyroMode;
         if (heading is not null)
-            heading.Content = name.Length is > 0 and <= LongestName ? name : Heading;
+            heading.Content = name.Length is > 0 and <= LongestName ? name : Strings.Get("controls.gamepad");
         for (var i = 0; i < keys.Length; i++)
         {
             if (keys[i] is { } key)
                 key.Content = GamepadNames.Of((GamepadNames.Control)i, style);
         }
-        if (gyroButtonDoes is not null)
+        // A label that keeps an id of its own would write that one back at the next change of language.
+        if (gyroButtonDoes?.GetComponent<LocalizedText>() is { } localized)
+            localized.Show(GamepadNames.GyroButtonDoesId);
+        else if (gyroButtonDoes is not null)
             gyroButtonDoes.Content = GamepadNames.GyroButtonDoes();
     }
 }

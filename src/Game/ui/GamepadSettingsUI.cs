@@ -37,6 +37,8 @@ public sealed class GamepadSettingsUI : Component
 
     protected override void OnEnable()
     {
+        // The choices' names are words of the language in force: a change names them again.
+        Strings.Changed += NameButtonsAsThePadDoes;
         NameButtonsAsThePadDoes();
         gyroModeSlider?.SetValueWithoutNotify(GamepadSettings.GyroMode);
         gyroButtonSlider?.SetValueWithoutNotify(GamepadSettings.GyroButton);
@@ -45,6 +47,8 @@ public sealed class GamepadSettingsUI : Component
         autoCalibrateToggle?.SetIsOnWithoutNotify(GamepadSettings.AutoCalibrate);
         rumbleToggle?.SetIsOnWithoutNotify(GamepadSettings.Rumble);
     }
+
+    protected override void OnDisable() => Strings.Changed -= NameButtonsAsThePadDoes;
 
     protected override void OnUpdate()
     {

@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Lang;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Controls;
@@ -55,6 +56,17 @@ public sealed class GamepadNamesTests : GameTestBase
         H.Tick(2);
         Assert.Equal(GamepadControlsHelp.Heading, help.heading.Content);
         Assert.Equal(["left stick", "right stick", "right trigger", "shoulders", "Start", "west button"], Keys());
+
+        // The open screen speaks the new language at once; the pad's printed names stay as printed.
+        Strings.Use(Strings.Portuguese);
+        Assert.Equal("Controle", help.heading.Content);
+        Assert.Equal(["analógico esquerdo", "analógico direito", "gatilho direito", "botões de ombro", "Start", "botão oeste"], Keys());
+        Assert.Equal("segure: mira por giro", help.gyroButtonDoes.Content);
+        pad.Connected = true;
+        pad.Style = GamepadStyle.Letters;
+        GamepadSettings.SetGyroButton(1);
+        H.Tick(2);
+        Assert.Equal(["analógico esquerdo", "analógico direito", "RT", "LB ou RB", "Menu", "LS pressionado"], Keys());
     }
     [Fact]
     public void The_settings_name_the_gyro_button_choices_as_the_pad_prints_them()
@@ -76,5 +88,7 @@ public sealed class GamepadNamesTests : GameTestBase
         Tap("Settings");
         Tap("GamepadTab");
         Assert.Equal(("L trigger", "West face"), (Label("Value"), Label("RangeMax")));
+        Strings.Use(Strings.Spanish);
+        Assert.Equal(("Gatillo I", "Botón oeste"), (Label("Value"), Label("RangeMax")));
     }
 }

@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Lang;
 using SlotData = TouchRange.Game.Controls.mc_SlotSwitcher.SlotData;
 
 namespace TouchRange.Game.Tests.Controls;
@@ -68,6 +69,12 @@ public sealed class SlotSwitcherTests : ControlsTestBase
 
         _switcher.SetDataForSlot(0, new SlotData { ItemName = "Rifle" });
         Assert.Equal("Rifle", _name.Content);
+        // The range's weapons show in the player's language, and switch with it; other names stay as they are.
+        Strings.Use(Strings.Indonesian);
+        Assert.Equal("Senapan", _name.Content);
+        _switcher.SetDataForSlot(0, new SlotData { ItemName = "Launcher" });
+        Assert.Equal("Pelontar", _name.Content);
+        _switcher.SetDataForSlot(0, new SlotData { ItemName = "Rifle" });
         var before = _switcher.slotsData.ToArray();
         _switcher.SetDataForSlot(5, new SlotData { ItemName = "Nope" });
         Assert.Single(H.Warnings, w => w.Message == "You are trying to set data for a non-setup slot.");

@@ -16,14 +16,14 @@ internal static class ControlsTemplate
     static readonly (string Heading, (string Key, string Does)[] Rows)[][] Columns =
     [
         [
-            ("controls.move", [("W A S D, arrows", "controls.walk"), ("mouse", "controls.lookplaying"), ("I J K L", "controls.look"), ("controls.drag", "controls.look"), ("controls.rightdrag", "controls.tilt")]),
+            ("controls.move", [("keys.wasd", "controls.walk"), ("keys.mouse", "controls.lookplaying"), ("I J K L", "controls.look"), ("controls.drag", "controls.look"), ("controls.rightdrag", "controls.tilt")]),
             ("controls.window", [("F11", "controls.fullscreen"), ("F12", "controls.screenshot"), ("H", "controls.hidecounter")]),
         ],
         [
-            ("controls.shoot", [("Space", "controls.fire"), ("left mouse", "controls.fireplaying"), ("Q or E", "controls.switch")]),
+            ("controls.shoot", [("keys.space", "controls.fire"), ("keys.leftmouse", "controls.fireplaying"), ("keys.qore", "controls.switch")]),
         ],
         [
-            ("controls.screens", [("Esc or P", "controls.pause"), ("Esc", "controls.closetop"), ("F1", "controls.these")]),
+            ("controls.screens", [("keys.escorp", "controls.pause"), ("Esc", "controls.closetop"), ("F1", "controls.these")]),
             (GamepadControlsHelp.Heading, [("left stick", "controls.walk"), ("right stick", "controls.look"), ("right trigger", "controls.fire"), ("shoulders", "controls.switch"), ("Start", "controls.pause"),
                 ("left trigger", "controls.gyropaused"), ("controls.turnpad", "controls.aimgyro")]),
         ],
