@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Content;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Scenarios;
 
 namespace TouchRange.Game.UI;
@@ -70,6 +71,11 @@ public sealed class DrillBuilder : Component
         Click("key back", Backspace);
         Show();
     }
+
+    // The values are words of the language in force: a change writes them again (the status line follows by itself).
+    protected override void OnEnable() => Strings.Changed += Show;
+
+    protected override void OnDisable() => Strings.Changed -= Show;
 
     protected override void OnUpdate()
     {
@@ -162,12 +168,12 @@ public sealed class DrillBuilder : Component
         var name = Draft.Name;
         if (name.Length == 0)
         {
-            Say("Type a name for the drill first (letters, digits and -).");
+            Say("builder.status.noname");
             return;
         }
         if (name is "level1" or "level2" or "level3" or "level4")
         {
-            Say($"\"{name}\" is the name of one of the game's levels: choose another.");
+            Say("builder.status.levelname", name);
             return;
         }
         var folder = ScenarioFolder.PathIn(Application.PersistentDataPath);
@@ -176,7 +182,7 @@ public sealed class DrillBuilder : Component
         if (exists && _confirmReplace != path)
         {
             _confirmReplace = path;
-            Say($"A drill called \"{name}\" is there already. Press Replace to write over it, or change the name.");
+            Say("builder.status.exists", name);
             Show();
             return;
         }
@@ -193,30 +199,31 @@ public sealed class DrillBuilder : Component
                 File.Move(scratch, path, overwrite: false);
             _savedPath = path;
             _confirmReplace = null;
-            Say($"Saved as {name}.json: its card is on the level choice.");
+            Say("builder.status.saved", name + ".json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(scratch); } catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException) { }
-            Say($"The drill could not be saved ({e.Message}); nothing was written.");
+            Say("builder.status.failed", e.Message);
             Log.Warning($"The drill builder could not save '{path}': {e.Message}");
         }
         Show();
     }
 
-    void Say(string text)
+    // The line keeps its id, so it reads again in a language chosen while it shows.
+    void Say(string id, params string[] args)
     {
         if (_status is not null)
-            _status.Content = text;
+            Ui.Localize(_status, id, args);
     }
 
     /// <summary>Every value on the panel as the draft has it, and the group rows shown for the groups there are.</summary>
     void Show()
     {
         var draft = Draft;
-        Set("range", draft.Range.ToString().ToLowerInvariant());
-        Set("length", DrillDraft.SecondsChoices[draft.Seconds] is var s && s > 0 ? $"{s:0} s" : "free play");
-        Set("weapon", draft.Weapon.ToString().ToLowerInvariant());
+        Set("range", DrillBuilderTexts.Range(draft.Range));
+        Set("length", DrillDraft.SecondsChoices[draft.Seconds] is var s && s > 0 ? Strings.Format("unit.seconds", Strings.Number(s, "0")) : Strings.Get("builder.free"));
+        Set("weapon", DrillBuilderTexts.Weapon(draft.Weapon));
         for (var g = 0; g < _rows.Length; g++)
         {
             var shown = g < draft.Groups.Count;
@@ -224,18 +231,21 @@ public sealed class DrillBuilder : Component
             if (!shown)
                 continue;
             var group = draft.Groups[g];
-            Set($"{g + 1} kind", group.Kind.ToString().ToLowerInvariant());
-            Set($"{g + 1} count", DrillDraft.CountChoices[group.Count].ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Set($"{g + 1} size", $"{DrillDraft.SizeChoices[group.Size]:0.0#} m");
-            Set($"{g + 1} speed", $"{DrillDraft.SpeedChoices[group.Speed]:0.0#} m/s");
-            Set($"{g + 1} colour", DrillDraft.ColourChoices[group.Colour].Name);
+            Set($"{g + 1} kind", DrillBuilderTexts.Kind(group.Kind));
+            Set($"{g + 1} count", Strings.Number(DrillDraft.CountChoices[group.Count], "0"));
+            Set($"{g + 1} size", Strings.Format("builder.metres", Strings.Number(DrillDraft.SizeChoices[group.Size], "0.0#")));
+            Set($"{g + 1} speed", Strings.Format("builder.speed", Strings.Number(DrillDraft.SpeedChoices[group.Speed], "0.0#")));
+            Set($"{g + 1} colour", DrillBuilderTexts.Colour(group.Colour));
             if (_values.TryGetValue($"{g + 1} colour", out var swatch))
                 swatch.Color = DrillDraft.ColourChoices[group.Colour].Colour;
         }
         Find(Prefix + "add group")?.SetActive(draft.Groups.Count < DrillDraft.MaxGroups);
-        Set("name", draft.Name.Length == 0 ? "type a name…" : draft.Name + ".json");
-        if (_saveLabel is not null)
-            _saveLabel.Content = _confirmReplace is null ? "Save" : "Replace";
+        Set("name", draft.Name.Length == 0 ? Strings.Get("builder.typename") : draft.Name + ".json");
+        // The button's label keeps an id of its own, which must change with it or a new language brings "Save" back.
+        if (_saveLabel?.GetComponent<LocalizedText>() is { } save)
+            save.Show(_confirmReplace is null ? "builder.save" : "builder.replace");
+        else if (_saveLabel is not null)
+            _saveLabel.Content = Strings.Get(_confirmReplace is null ? "builder.save" : "builder.replace");
     }
 
     void Set(string name, string content)

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 using TouchRange.Game.Results;
 using TouchRange.Game.Scenarios;
 using TouchRange.Game.Targets;
@@ -85,6 +86,10 @@ public sealed class DrillBuilderTests : GameTestBase
         Press("save");
         Assert.Equal("{ \"targets\": [ { \"kind\": \"jump\" } ] }", File.ReadAllText(taken));
         Assert.Contains("is there already", SceneObject.Find("Status")!.GetComponent<Text>()!.Content);
+        // A language chosen meanwhile rewrites the open panel, the question and its button included.
+        Strings.Use(Strings.Spanish);
+        Assert.Equal("Ya hay un ejercicio \"my-drill\". Pulsa Reemplazar para sobrescribirlo o cambia el nombre.", SceneObject.Find("Status")!.GetComponent<Text>()!.Content);
+        Assert.Equal(("Reemplazar", "deriva", "my-drill.json"), (SceneObject.Find("Drill save")!.GetComponentInChildren<Text>()!.Content, Value("1 kind"), Value("name")));
         Press("save");
         var saved = ScenarioReader.ReadFile(taken);
         Assert.Null(saved.Problem);

@@ -26,36 +26,37 @@ internal static class DrillBuilderTemplate
         Ui.Label("Title", panel, "builder.title", 52f, Ui.TopLeft, new Vector2(600f, 70f), new Vector2(30f, -16f), TextAnchor.MiddleLeft);
         Ui.Label("Hint", panel, "builder.hint", 24f, Ui.TopLeft, new Vector2(420f, 40f), new Vector2(560f, -30f), TextAnchor.MiddleRight, Palette.TextDim);
 
-        Caption(panel, "Range", 30f, -92f);
+        Caption(panel, "Range", "builder.range", 30f, -92f);
         Stepper(panel, "range", 30f, -124f, 180f);
-        Caption(panel, "Length", 350f, -92f);
+        Caption(panel, "Length", "builder.length", 350f, -92f);
         Stepper(panel, "length", 350f, -124f, 180f);
-        Caption(panel, "Gun", 670f, -92f);
+        Caption(panel, "Gun", "builder.gun", 670f, -92f);
         Stepper(panel, "weapon", 670f, -124f, 180f);
 
-        Caption(panel, "Targets: kind · count · size · speed · colour", 30f, -200f);
+        Caption(panel, "Targets: kind · count · size · speed · colour", "builder.targets", 30f, -200f);
         for (var g = 0; g < Scenarios.DrillDraft.MaxGroups; g++)
             GroupRow(panel, g, -232f - g * 78f);
-        Ui.Button(DrillBuilder.Prefix + "add group", panel, "Add group", Ui.TopLeft, new Vector2(240f, RowHeight), new Vector2(30f, -546f), Palette.ButtonFace, 30f);
+        Ui.Button(DrillBuilder.Prefix + "add group", panel, "builder.addgroup", Ui.TopLeft, new Vector2(240f, RowHeight), new Vector2(30f, -546f), Palette.ButtonFace, 30f);
         var status = Ui.Label("Status", panel, "", 24f, Ui.TopLeft, new Vector2(690f, 70f), new Vector2(290f, -542f), TextAnchor.MiddleLeft, Palette.Accent);
         status.Wrap = true;
 
-        Caption(panel, "Name", 30f, -640f);
+        Caption(panel, "Name", "builder.name", 30f, -640f);
         var box = Ui.Panel("Name box", panel, Ui.TopLeft, new Vector2(620f, RowHeight), new Vector2(130f, -626f), Palette.PanelDark).Transform;
         Ui.Label(DrillBuilder.Prefix + "name value", box, "", 32f, Ui.Centre, new Vector2(600f, RowHeight), Vector2.Zero);
         Keyboard(panel, -704f);
 
-        Ui.Button(DrillBuilder.Prefix + "play", panel, "Play", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(30f, -970f), Palette.ButtonGo, 38f);
-        Ui.Button(DrillBuilder.Prefix + "save", panel, "Save", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(290f, -970f), Palette.ButtonFace, 38f);
+        Ui.Button(DrillBuilder.Prefix + "play", panel, "builder.play", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(30f, -970f), Palette.ButtonGo, 38f);
+        Ui.Button(DrillBuilder.Prefix + "save", panel, "builder.save", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(290f, -970f), Palette.ButtonFace, 38f);
         // The close control by its usual name, so Escape backs out of the builder as it closes any screen.
-        var back = Ui.Button(GameManager.CloseButtonName, root.Transform, "Back", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(760f, -980f), Palette.ButtonAlert, 38f);
+        var back = Ui.Button(GameManager.CloseButtonName, root.Transform, "common.back", Ui.TopLeft, new Vector2(240f, 72f), new Vector2(760f, -980f), Palette.ButtonAlert, 38f);
         Ui.Portrait(back, Ui.TopLeft, new Vector2(240f, 72f), new Vector2(10f + 750f * PortraitScale, -10f - 970f * PortraitScale), scale: PortraitScale);
         root.AddComponent<DrillBuilder>();
         return root;
     }
 
-    static void Caption(Transform parent, string text, float x, float y) =>
-        Ui.Label($"Caption {text}", parent, text, 24f, Ui.TopLeft, new Vector2(900f, 32f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.TextDim);
+    // Named after the English caption, which scripts and tests find it by; it shows in the player's language.
+    static void Caption(Transform parent, string name, string id, float x, float y) =>
+        Ui.Label($"Caption {name}", parent, id, 24f, Ui.TopLeft, new Vector2(900f, 32f), new Vector2(x, y), TextAnchor.MiddleLeft, Palette.TextDim);
 
     /// <summary>"&lt;", the value, "&gt;": buttons big enough for a thumb, named "Drill NAME &lt;" and "Drill NAME &gt;".</summary>
     static float Stepper(Transform parent, string name, float x, float y, float valueWidth, float arrow = 56f, float fontSize = 30f)
@@ -94,7 +95,7 @@ internal static class DrillBuilderTemplate
                 x += key + gap;
             }
             if (r == rows.Length - 1)
-                Ui.Button($"{DrillBuilder.Prefix}key back", panel, "Delete", Ui.TopLeft, new Vector2(key * 2f + gap, 58f), new Vector2(x, y), Palette.ButtonFace, 28f);
+                Ui.Button($"{DrillBuilder.Prefix}key back", panel, "builder.delete", Ui.TopLeft, new Vector2(key * 2f + gap, 58f), new Vector2(x, y), Palette.ButtonFace, 28f);
         }
     }
 }
