@@ -71,7 +71,7 @@ internal static class ResultsTemplate
         for (var row = 0; row < Rows; row++)
         {
             // Before the first column, a run's replay to watch again (its shots open past the last).
-            var watch = Ui.Button($"Watch {row}", table, "Watch", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(-712f, 90f - row * 36f), Palette.PanelMid, 22f);
+            var watch = Ui.Button($"Watch {row}", table, "results.watch", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(-712f, 90f - row * 36f), Palette.PanelMid, 22f);
             Ui.Portrait(watch, Ui.TopCentre, new Vector2(74f, 34f), new Vector2(-452f, 108f - row * PortraitRowPitch));
             watch.SceneObject.SetActive(false);
             screen.watchButtons[row] = watch;
