@@ -85,7 +85,7 @@ internal static class ResultsTemplate
         screen.shotButtons = new Button?[Rows];
         for (var row = 0; row < Rows; row++)
         {
-            var button = Ui.Button($"Shots {row}", table, "Shots", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(700f, 90f - row * 36f), Palette.PanelMid, 22f);
+            var button = Ui.Button($"Shots {row}", table, "results.shots", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(700f, 90f - row * 36f), Palette.PanelMid, 22f);
             Ui.Portrait(button, Ui.TopCentre, new Vector2(PortraitShotsButtonWidth - 6f, 36f), new Vector2(440f - PortraitShotsButtonWidth * 0.5f, 108f - row * PortraitRowPitch));
             screen.shotButtons[row] = button;
         }
