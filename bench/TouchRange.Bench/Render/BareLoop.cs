@@ -107,11 +107,16 @@ internal static unsafe class BareLoop
         return 0;
     }
 
-    static Mesh Upload(EngineMesh source)
+    /// <summary>A mesh of ours uploaded as a plain raylib mesh, as a naive loop would; an empty one gives none.</summary>
+    internal static Mesh Upload(EngineMesh source)
     {
         var v = source.Vertices;
-        var n = source.Normals;
         var t = source.Triangles;
+        if (v.Length == 0 || t.Length == 0)
+            return default;
+        if (source.Normals.Length != v.Length)
+            source.RecalculateNormals();
+        var n = source.Normals;
         var mesh = new Mesh
         {
             VertexCount = v.Length,

@@ -155,7 +155,7 @@ internal static unsafe class LevelDrawing
         for (var i = 0; i < items.Count; i++)
         {
             if (!uploaded.TryGetValue(items[i].Mesh, out var m))
-                uploaded[items[i].Mesh] = m = Upload(items[i].Mesh);
+                uploaded[items[i].Mesh] = m = BareLoop.Upload(items[i].Mesh);
             gpu[i] = m;
             models[i] = Matrix4x4.Transpose(items[i].Model);
         }
@@ -209,34 +209,4 @@ internal static unsafe class LevelDrawing
     }
 
     static Vector3 Rgb(TouchRange.Engine.Color c) => new(c.R, c.G, c.B);
-
-    static Raylib_cs.Mesh Upload(EngineMesh source)
-    {
-        var v = source.Vertices;
-        var t = source.Triangles;
-        if (v.Length == 0 || t.Length == 0)
-            return default;
-        if (source.Normals.Length != v.Length)
-            source.RecalculateNormals();
-        var n = source.Normals;
-        var mesh = new Raylib_cs.Mesh
-        {
-            VertexCount = v.Length,
-            TriangleCount = t.Length / 3,
-            Vertices = (float*)Rl.MemAlloc((uint)(v.Length * 12)),
-            Normals = (float*)Rl.MemAlloc((uint)(v.Length * 12)),
-            TexCoords = (float*)Rl.MemAlloc((uint)(v.Length * 8)),
-            Indices = (ushort*)Rl.MemAlloc((uint)(t.Length * 2)),
-        };
-        for (var i = 0; i < v.Length; i++)
-        {
-            mesh.Vertices[i * 3] = v[i].X; mesh.Vertices[i * 3 + 1] = v[i].Y; mesh.Vertices[i * 3 + 2] = v[i].Z;
-            mesh.Normals[i * 3] = n[i].X; mesh.Normals[i * 3 + 1] = n[i].Y; mesh.Normals[i * 3 + 2] = n[i].Z;
-            mesh.TexCoords[i * 2] = 0f; mesh.TexCoords[i * 2 + 1] = 0f;
-        }
-        for (var i = 0; i < t.Length; i++)
-            mesh.Indices[i] = (ushort)t[i];
-        Rl.UploadMesh(ref mesh, false);
-        return mesh;
-    }
 }

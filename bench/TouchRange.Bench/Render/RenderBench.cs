@@ -64,18 +64,8 @@ internal static class RenderBench
         var bench = typeof(RenderBench).Assembly.Location;
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
         string[][] sides = [["render-engine", duration, "plain"], ["render-bare", duration], ["render-engine", duration, "smooth"]];
-        var runs = new[] { new List<double>(), new List<double>(), new List<double>() };
-        for (var round = 0; round < rounds; round++)
-        {
-            for (var turn = 0; turn < sides.Length; turn++)
-            {
-                var side = (round + turn) % sides.Length;
-                runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
-            }
-        }
-        var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
+        var (runs, medians) = TakeTurns(self, bench, sides, rounds);
         var (e, b, s) = (medians[0], medians[1], medians[2]);
-        static string List(List<double> r) => string.Join(", ", r.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
         Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 100 %)");
         Console.WriteLine($"  edge smoothing at the top level: engine {s:0.0} fps with it, {e:0.0} without, it costs {1 - s / e:P0} of the frame rate");
         Console.WriteLine($"  plain engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; smoothed engine runs: {List(runs[2])}");
@@ -91,7 +81,19 @@ internal static class RenderBench
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
         var which = level.ToString(CultureInfo.InvariantCulture);
         string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration], ["render-level-engine", which, duration, "single"]];
-        var runs = new[] { new List<double>(), new List<double>(), new List<double>() };
+        var (runs, medians) = TakeTurns(self, bench, sides, rounds);
+        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
+        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
+        return 0;
+    }
+
+    // Each side runs in processes of its own, the sides taking turns round by round so load on the machine falls on
+    // all of them alike; the figure of a side is the median of its runs.
+    static (List<double>[] Runs, double[] Medians) TakeTurns(string self, string bench, string[][] sides, int rounds)
+    {
+        var runs = sides.Select(static _ => new List<double>()).ToArray();
         for (var round = 0; round < rounds; round++)
         {
             for (var turn = 0; turn < sides.Length; turn++)
@@ -101,13 +103,10 @@ internal static class RenderBench
             }
         }
         var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
-        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
-        static string List(List<double> r) => string.Join(", ", r.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
-        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
-        return 0;
+        return (runs, medians);
     }
+
+    static string List(List<double> runs) => string.Join(", ", runs.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
 
     static double ChildFps(string program, string[] arguments)
     {
