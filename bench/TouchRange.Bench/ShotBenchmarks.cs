@@ -17,7 +17,8 @@ namespace TouchRange.Bench;
 /// of every round, into a wall with a hit receiver 4 units ahead: the animation, the flash, the shot sound, the ray,
 /// the game's shot events, the impact effect and its sound, the hit marker, and the particles and sounds playing on in
 /// the frames after. <c>TenRays</c> casts the very ray those shots cast (same origin, direction, reach, layers and
-/// trigger rule) through the engine's physics, ten times. <c>FramesRepeatHeld</c> holds the carbine's fire down
+/// trigger rule) through the engine's physics, ten times in a row; <c>FramesTenRays</c> casts it among the frames,
+/// where each shot would go off, as cold as the shot finds it. <c>FramesRepeatHeld</c> holds the carbine's fire down
 /// throughout: one shot every six frames.</para>
 /// <para>The "Per shot" column gives a shot (the difference of the two frame rows over ten), its error (the two rows'
 /// errors added in quadrature) and what is left of it beyond its ray.</para>
@@ -42,7 +43,7 @@ public class ShotBenchmarks
     Vector3 _direction;
     int _mask;
 
-    [GlobalSetup(Targets = [nameof(Frames), nameof(FramesTenShots), nameof(TenRays)])]
+    [GlobalSetup(Targets = [nameof(Frames), nameof(FramesTenShots), nameof(FramesTenRays), nameof(TenRays)])]
     public void PistolOut() => Setup(EasyWeaponShootMode.Single);
 
     [GlobalSetup(Target = nameof(FramesRepeatHeld))]
@@ -107,6 +108,19 @@ public class ShotBenchmarks
         }
     }
 
+    /// <summary>The same frames with the shots' ray cast where each shot would go off, instead of the shot: the ray as cold as the shot finds it.</summary>
+    [Benchmark]
+    public bool FramesTenRays()
+    {
+        var struck = true;
+        for (var i = 0; i < Shots; i++)
+        {
+            struck &= Physics.Raycast(_origin, _direction, out _, EasyWeapon.Range, _mask, TriggerQuery.UseGlobal);
+            _harness.Loop.Step(FramesPerShot, 1f / 60f);
+        }
+        return struck;
+    }
+
     [Benchmark]
     public bool TenRays()
     {
@@ -115,6 +129,9 @@ public class ShotBenchmarks
             struck &= Physics.Raycast(_origin, _direction, out _, EasyWeapon.Range, _mask, TriggerQuery.UseGlobal);
         return struck;
     }
+
+    /// <summary>Frames with nobody firing, outside the rows: the paired measure's time for effects to play out.</summary>
+    public void Settling(int frames) => _harness.Loop.Step(frames, 1f / 60f);
 
     [Benchmark]
     public void FramesRepeatHeld() => _harness.Loop.Step(Shots * FramesPerShot, 1f / 60f);
