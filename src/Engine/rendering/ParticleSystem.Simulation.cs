@@ -49,10 +49,14 @@ public sealed partial class ParticleSystem
         _time += dt;
         var rate = float.IsFinite(RateOverTime) ? MathF.Max(0f, RateOverTime) : 0f;
         _emitDebt += rate * dt;
-        while (_emitDebt >= 1f)
+        if (_emitDebt >= 1f)
         {
-            _emitDebt -= 1f;
-            EmitOne();
+            var birth = new Birth(this);
+            while (_emitDebt >= 1f)
+            {
+                _emitDebt -= 1f;
+                EmitOne(in birth);
+            }
         }
         if (_time >= _duration)
         {
@@ -84,14 +88,42 @@ public sealed partial class ParticleSystem
         }
     }
 
-    void EmitOne()
+    /// <summary>
+    /// What every particle born in one go shares: the limit, the generator, the cone's spread and the placement that
+    /// takes a particle into world space. Read once per burst instead of once per particle; the numbers are the same.
+    /// </summary>
+    readonly struct Birth
     {
-        var limit = EffectiveMaxParticles;
+        public readonly int Limit;
+        public readonly Random Random;
+        public readonly float ConeSpread;
+        public readonly bool InWorld;
+        public readonly Matrix4x4 ToWorld;
+        public readonly Quaternion Turn;
+
+        public Birth(ParticleSystem system)
+        {
+            Limit = system.EffectiveMaxParticles;
+            Random = system._random ??= new Random(system.RandomSeed);
+            ConeSpread = MathF.Tan(Math.Clamp(system.ConeAngle, 0f, 89f) * MathF.PI / 180f);
+            InWorld = system.SimulationSpace == ParticleSimulationSpace.World;
+            if (InWorld)
+            {
+                ToWorld = system.Transform.LocalToWorldMatrix;
+                Turn = system.Transform.Rotation;
+            }
+        }
+    }
+
+    // False when the system is full, so a burst stops asking.
+    bool EmitOne(in Birth birth)
+    {
+        var limit = birth.Limit;
         if (_count >= limit)
-            return;
+            return false;
         if (_particles.Length < limit)
             Array.Resize(ref _particles, Math.Min(limit, Math.Max(16, _particles.Length * 2)));
-        var random = _random ??= new Random(RandomSeed);
+        var random = birth.Random;
         Vector3 position, direction;
         if (Shape == ParticleShape.Sphere)
         {
@@ -101,7 +133,7 @@ public sealed partial class ParticleSystem
         else
         {
             var angle = random.NextSingle() * MathF.Tau;
-            var spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathF.PI / 180f) * MathF.Sqrt(random.NextSingle());
+            var spread = birth.ConeSpread * MathF.Sqrt(random.NextSingle());
             var radial = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
             position = radial * (Radius * MathF.Sqrt(random.NextSingle()));
             direction = Vector3.Normalize(new Vector3(radial.X * spread, radial.Y * spread, 1f));
@@ -115,12 +147,13 @@ public sealed partial class ParticleSystem
             StartSize = MathF.Max(0f, Between(random, StartSizeMin, StartSizeMax)),
             StartColor = Color.Lerp(_startColor, _startColor2, random.NextSingle()),
         };
-        if (SimulationSpace == ParticleSimulationSpace.World)
+        if (birth.InWorld)
         {
-            particle.Position = Transform.TransformPoint(particle.Position);
-            particle.Velocity = Transform.TransformDirection(particle.Velocity);
+            particle.Position = Vector3.Transform(particle.Position, birth.ToWorld);
+            particle.Velocity = Vector3.Transform(particle.Velocity, birth.Turn);
         }
         _particles[_count++] = particle;
+        return true;
     }
 
     /// <summary>The particle's colour now: its start colour times the colour over life.</summary>

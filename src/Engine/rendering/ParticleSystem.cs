@@ -220,8 +220,12 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        for (var i = 0; i < count; i++)
-            EmitOne();
+        if (count <= 0)
+            return;
+        var birth = new Birth(this);
+        for (var i = 0; i < count && EmitOne(in birth); i++)
+        {
+        }
     }
 
     protected override void OnEnable()
