@@ -28,19 +28,24 @@ public sealed partial class ParticleSystem
         if (SimulationSpace == ParticleSimulationSpace.Local && _count > 0)
             gravity = Transform.InverseTransformDirection(gravity);
         var drag = Math.Clamp(Drag, 0f, 1f);
-        for (var i = _count - 1; i >= 0; i--)
+        // The same for every particle this step, so worked out once.
+        var pull = gravity * dt;
+        var keep = MathF.Max(0f, 1f - drag * dt);
+        var particles = _particles.AsSpan(0, _count);
+        for (var i = particles.Length - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                p = particles[--_count];
                 continue;
             }
-            p.Velocity += gravity * dt;
+            var velocity = p.Velocity + pull;
             if (drag > 0f)
-                p.Velocity *= MathF.Max(0f, 1f - drag * dt);
-            p.Position += p.Velocity * dt;
+                velocity *= keep;
+            p.Velocity = velocity;
+            p.Position += velocity * dt;
         }
 
         if (!_emitting)
@@ -95,7 +100,7 @@ public sealed partial class ParticleSystem
     readonly struct Birth
     {
         public readonly int Limit;
-        public readonly Random Random;
+        public readonly ParticleRandom Random;
         public readonly float ConeSpread;
         public readonly bool InWorld;
         public readonly Matrix4x4 ToWorld;
@@ -104,7 +109,7 @@ public sealed partial class ParticleSystem
         public Birth(ParticleSystem system)
         {
             Limit = system.EffectiveMaxParticles;
-            Random = system._random ??= new Random(system.RandomSeed);
+            Random = system._random ??= new ParticleRandom(system.RandomSeed);
             ConeSpread = MathF.Tan(Math.Clamp(system.ConeAngle, 0f, 89f) * MathF.PI / 180f);
             InWorld = system.SimulationSpace == ParticleSimulationSpace.World;
             if (InWorld)
@@ -168,10 +173,10 @@ public sealed partial class ParticleSystem
     public Vector3 WorldPositionOf(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
 
-    static float Between(Random random, float a, float b) =>
+    static float Between(ParticleRandom random, float a, float b) =>
         !float.IsFinite(a) || !float.IsFinite(b) ? 0f : a + (b - a) * random.NextSingle();
 
-    static Vector3 RandomDirection(Random random)
+    static Vector3 RandomDirection(ParticleRandom random)
     {
         var z = random.NextSingle() * 2f - 1f;
         var a = random.NextSingle() * MathF.Tau;

@@ -53,13 +53,12 @@ public sealed class ShotEffectPool : Component
     public int IdleCount(SceneObject template) => _idle.TryGetValue(template, out var idle) ? idle.Count : 0;
 
     /// <summary>
-    /// Shows a copy of <paramref name="template"/> at a world placement for <paramref name="seconds"/> of game time.
-    /// The copy stays under the pool's own object, which stands at the world origin unturned, so it shows exactly where
-    /// it would at the root of the scene without being taken out of the tree and put back for every showing.
+    /// Shows a copy of <paramref name="template"/> at a world placement for <paramref name="seconds"/> of game time,
+    /// at the root of the scene.
     /// </summary>
     public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
     {
-        var copy = Take(template, Transform);
+        var copy = Take(template, null);
         copy.Transform.SetPositionAndRotation(position, rotation);
         return Begin(copy, template, seconds);
     }
