@@ -5,7 +5,7 @@ namespace TouchRange.Bench;
 
 public static class Program
 {
-    static readonly string[] s_windowCommands = ["render", "render-engine", "render-bare", "render-level", "render-level-engine", "render-level-bare", "level-shot", "shot", "liquid", "startup", "startup-bare"];
+    static readonly string[] s_windowCommands = ["render", "render-engine", "render-bare", "render-level", "render-level-engine", "render-level-bare", "level-shot", "shot", "liquid"];
 
     public static int Main(string[] args)
     {
@@ -14,6 +14,8 @@ public static class Program
             return RenderBench.Run(args);
         if (args.Length > 0 && args[0] == "shot-cost")
             return ShotCostCommand.Run(args);
+        if (args.Length > 0 && args[0] == "startup")
+            return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "fuzz-store")
             return StoreFuzzCommand.Run(args);
         if (args.Length > 0 && args[0] == "sound-levels")
