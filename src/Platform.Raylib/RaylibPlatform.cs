@@ -21,6 +21,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         get => _scene.MergeStillMeshes;
         set => _scene.MergeStillMeshes = value;
     }
+
+    /// <summary>On, every mesh goes through the one general program in the registry's order, none instanced (the comparison).</summary>
+    internal bool PlainDrawing
+    {
+        get => _scene.Plain;
+        set => _scene.Plain = value;
+    }
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;

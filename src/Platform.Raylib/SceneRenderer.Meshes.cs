@@ -2,15 +2,35 @@ namespace TouchRange.Platform.Raylib;
 
 internal sealed unsafe partial class SceneRenderer
 {
+    // One opaque draw of a camera's pass: a loose mesh on its own, a part of a merged batch, or a group of instances.
+    enum DrawKind : byte
+    {
+        Single,
+        Part,
+        Group,
+    }
+
+    readonly record struct OpaqueDraw(int Program, float Depth, DrawKind Kind, int Index);
+
+    readonly List<OpaqueDraw> _opaque = new();
+    readonly List<(Mesh Mesh, Material Material, Matrix4x4 Model)> _singles = new();
+    readonly List<(StaticBatch Batch, int Part)> _parts = new();
+    readonly InstanceGrouper _grouper = new();
+    // Program first (switching programs costs most), then near to far, so the depth test turns away what is hidden
+    // before the software rasteriser shades it.
+    readonly Comparison<OpaqueDraw> _byProgramNearToFar = static (a, b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
+
     void DrawMeshes(Camera camera, Matrix4x4 view, Matrix4x4 projection, float aspect, int detail)
     {
         _transparent.Clear();
+        _opaque.Clear();
+        _singles.Clear();
+        _parts.Clear();
+        _grouper.Clear();
         var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var near = camera.NearClip;
         var far = camera.FarClip;
         var cameraPosition = camera.Transform.Position;
-        // Opaque meshes need no blending, and the software rasteriser is much faster without it.
-        Rlgl.DisableColorBlend();
         foreach (var renderer in _batcher.Loose)
         {
             var mesh = renderer.Mesh;
@@ -18,7 +38,7 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             mesh = AtDetail(mesh, detail);
             var model = renderer.Transform.LocalToWorldMatrix;
-            if (!Visible(mesh, model, view, tan, aspect, near, far))
+            if (!Visible(mesh, model, view, tan, aspect, near, far, out var depth))
                 continue;
             var material = renderer.SharedMaterial ?? _fallbackMaterial;
             if (material.Mode == MaterialMode.Transparent)
@@ -26,11 +46,62 @@ internal sealed unsafe partial class SceneRenderer
                 _transparent.Add((renderer, Vector3.DistanceSquared(model.Translation, cameraPosition)));
                 continue;
             }
-            DrawOne(mesh, material, model);
+            if (!Plain && _grouper.Add(renderer, mesh, material, model, depth))
+                continue;
+            _opaque.Add(new OpaqueDraw(ProgramOf(material, false), depth, DrawKind.Single, _singles.Count));
+            _singles.Add((mesh, material, model));
         }
-        // The merged still meshes after the loose ones: those are mostly what moves in front (the weapon, targets),
-        // and drawn first they spare the rasteriser shading the floor and walls behind them.
-        DrawBatches(camera, view, tan, aspect, near, far);
+        // A group of one is drawn as any single mesh; the rest with one call each.
+        for (var i = 0; i < _grouper.Groups.Count; i++)
+        {
+            var group = _grouper.Groups[i];
+            if (group.Count == 1)
+            {
+                _opaque.Add(new OpaqueDraw(ProgramOf(group.Material, false), group.Depth, DrawKind.Single, _singles.Count));
+                _singles.Add((group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[0])));
+            }
+            else
+            {
+                _opaque.Add(new OpaqueDraw(ProgramOf(group.Material, true), group.Depth, DrawKind.Group, i));
+            }
+        }
+        // The merged still meshes, culled part by part; plain, they come after the loose ones as they always did.
+        foreach (var batch in _batcher.Batches)
+        {
+            if (batch.Parts.Count == 0 || !camera.DrawsLayer(batch.Key.Layer))
+                continue;
+            for (var i = 0; i < batch.Parts.Count; i++)
+            {
+                var (centre, radius) = batch.PartBounds[i];
+                var inView = Vector3.Transform(centre, view);
+                if (!Visible(inView, radius, tan, aspect, near, far))
+                    continue;
+                _opaque.Add(new OpaqueDraw(ProgramOf(batch.Material, false), inView.Z, DrawKind.Part, _parts.Count));
+                _parts.Add((batch, i));
+            }
+        }
+        if (!Plain)
+            _opaque.Sort(_byProgramNearToFar);
+
+        // Opaque meshes need no blending, and the software rasteriser is much faster without it.
+        Rlgl.DisableColorBlend();
+        foreach (var draw in _opaque)
+        {
+            switch (draw.Kind)
+            {
+                case DrawKind.Single:
+                    var (mesh, material, model) = _singles[draw.Index];
+                    DrawOne(mesh, material, model);
+                    break;
+                case DrawKind.Part:
+                    var (batch, part) = _parts[draw.Index];
+                    DrawPart(batch, part);
+                    break;
+                default:
+                    DrawGroup(_grouper.Groups[draw.Index]);
+                    break;
+            }
+        }
         if (camera.ClearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.SolidColor))
             DrawSky(camera, projection, view);
         Rlgl.EnableColorBlend();
@@ -46,43 +117,66 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthMask();
     }
 
+    // The sort key of a draw's program: its variant's number (the general program, and a variant that failed, share one).
+    int ProgramOf(Material material, bool instanced)
+    {
+        if (Plain)
+            return 0;
+        var key = new ShaderKey(material.Mode != MaterialMode.Unlit, material.Mode == MaterialMode.Liquid, _pointCount > 0, _fogMode, instanced);
+        return key.Index;
+    }
+
     // The shared primitives are drawn at the detail of the quality level; a mesh someone built stays as it is.
     static Mesh AtDetail(Mesh mesh, int detail) =>
         mesh.Primitive is { } type && mesh.Detail != detail && ReferenceEquals(mesh, Mesh.GetPrimitive(type, mesh.Detail))
             ? Mesh.GetPrimitive(type, detail)
             : mesh;
 
-    // The merged still meshes first: their state is set once a batch, and they draw with the identity matrix
-    // because their vertices are already in world space.
-    void DrawBatches(Camera camera, Matrix4x4 view, float tan, float aspect, float near, float far)
+    // A merged part draws with the identity matrix: its vertices are already in world space.
+    void DrawPart(StaticBatch batch, int part)
     {
-        foreach (var batch in _batcher.Batches)
+        if (!Bind(batch.Material, false))
+            return;
+        ApplyMaterial(batch.Material);
+        SetLiquid(false, null!, Matrix4x4.Identity);
+        Rl.DrawMesh(batch.Parts[part], _material, Matrix4x4.Identity);
+        DrawnMeshes++;
+    }
+
+    void DrawGroup(InstanceGroup group)
+    {
+        if (!_meshes.TryGet(group.Mesh, out var gpu))
+            return;
+        if (!Bind(group.Material, true))
         {
-            if (batch.Parts.Count == 0 || !camera.DrawsLayer(batch.Key.Layer))
-                continue;
-            var applied = false;
-            for (var i = 0; i < batch.Parts.Count; i++)
-            {
-                var (centre, radius) = batch.PartBounds[i];
-                if (!Visible(Vector3.Transform(centre, view), radius, tan, aspect, near, far))
-                    continue;
-                if (!applied)
-                {
-                    ApplyMaterial(batch.Material);
-                    SetLiquid(false, null!, Matrix4x4.Identity);
-                    applied = true;
-                }
-                Rl.DrawMesh(batch.Parts[i], _material, Matrix4x4.Identity);
-                DrawnMeshes++;
-            }
+            // Without an instanced program the members are drawn one by one.
+            for (var i = 0; i < group.Count; i++)
+                DrawOne(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[i]));
+            return;
         }
+        ApplyMaterial(group.Material);
+        fixed (Matrix4x4* models = group.Models)
+            Rl.DrawMeshInstanced(gpu, _material, models, group.Count);
+        DrawnMeshes++;
+    }
+
+    // Binds the program this material's draw takes; false when there is none (an instanced one failed to compile).
+    bool Bind(Material material, bool instanced)
+    {
+        var shader = ShaderFor(material, instanced);
+        if (shader is null)
+            return false;
+        if (!ReferenceEquals(shader, _current) || shader.Pass != _pass)
+            Use(shader);
+        return true;
     }
 
     // A bounding sphere against the view frustum; in camera space the camera looks along +z.
-    static bool Visible(Mesh mesh, Matrix4x4 model, Matrix4x4 view, float tan, float aspect, float near, float far)
+    static bool Visible(Mesh mesh, Matrix4x4 model, Matrix4x4 view, float tan, float aspect, float near, float far, out float depth)
     {
         var bounds = mesh.Bounds;
         var centre = Vector3.Transform(Vector3.Transform(bounds.Center, model), view);
+        depth = centre.Z;
         var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         return Visible(centre, bounds.Extents.Length() * scale, tan, aspect, near, far);
@@ -103,7 +197,7 @@ internal sealed unsafe partial class SceneRenderer
 
     void DrawOne(Mesh mesh, Material material, Matrix4x4 model)
     {
-        if (!_meshes.TryGet(mesh, out var gpu))
+        if (!_meshes.TryGet(mesh, out var gpu) || !Bind(material, false))
             return;
         ApplyMaterial(material);
         var liquid = material.Mode == MaterialMode.Liquid;
@@ -118,25 +212,26 @@ internal sealed unsafe partial class SceneRenderer
 
     void ApplyMaterial(Material material)
     {
+        var shader = _current;
         _material.Maps[0].Color = material.Color.ToRl();
         _material.Maps[0].Texture = TextureFor(material);
         var lit = material.Mode == MaterialMode.Unlit ? 0 : 1;
-        if (lit != _lastLit && _locLit >= 0)
+        if (lit != shader.LastLit && shader.Lit >= 0)
         {
-            Rl.SetShaderValue(_shader, _locLit, &lit, ShaderUniformDataType.Int);
-            _lastLit = lit;
+            shader.Set(shader.Lit, lit);
+            shader.LastLit = lit;
         }
         var gloss = material.HasProperty(s_glossId) ? material.GetFloat(s_glossId) : material.Glossiness;
-        if (gloss != _lastGloss && _locGloss >= 0)
+        if (gloss != shader.LastGloss && shader.Gloss >= 0)
         {
-            Rl.SetShaderValue(_shader, _locGloss, &gloss, ShaderUniformDataType.Float);
-            _lastGloss = gloss;
+            shader.Set(shader.Gloss, gloss);
+            shader.LastGloss = gloss;
         }
         var emission = material.GetColor(s_emissionId).ToVector4();
-        if (emission != _lastEmission && _locEmission >= 0)
+        if (emission != shader.LastEmission && shader.Emission >= 0)
         {
-            Rl.SetShaderValue(_shader, _locEmission, &emission, ShaderUniformDataType.Vec4);
-            _lastEmission = emission;
+            shader.Set(shader.Emission, emission);
+            shader.LastEmission = emission;
         }
         ApplyCustomProperties(material);
     }
@@ -144,59 +239,48 @@ internal sealed unsafe partial class SceneRenderer
     // Any other property whose name is a uniform of the shader reaches it under that name. A uniform keeps its value
     // from one draw to the next, so one that the last material set and this one lacks goes back to the value
     // Material reads for a property never set (0, clear, identity): otherwise it would leak into this draw.
+    // Each program keeps its own values, so the bookkeeping is the bound program's.
     void ApplyCustomProperties(Material material)
     {
-        _uniformsNow.Clear();
+        var shader = _current;
+        var now = shader.UniformsNow;
+        now.Clear();
         foreach (var (id, value) in material.Floats)
         {
             if (id == s_glossId) continue;
-            var location = PropertyLocation(id);
-            var v = value;
+            var location = shader.PropertyLocation(id);
             if (location < 0) continue;
-            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Float);
-            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Float));
+            shader.Set(location, value);
+            now.Add(new CustomUniform(id, location, UniformKind.Float));
         }
         foreach (var (id, value) in material.Colors)
         {
             if (id == s_emissionId || id == Material.ColorId) continue;
-            var location = PropertyLocation(id);
-            var v = value.ToVector4();
+            var location = shader.PropertyLocation(id);
             if (location < 0) continue;
-            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
-            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Vector));
+            shader.Set(location, value.ToVector4());
+            now.Add(new CustomUniform(id, location, UniformKind.Vector));
         }
         foreach (var (id, value) in material.Vectors)
         {
-            var location = PropertyLocation(id);
-            var v = value;
+            var location = shader.PropertyLocation(id);
             if (location < 0) continue;
-            Rl.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec4);
-            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Vector));
+            shader.Set(location, value);
+            now.Add(new CustomUniform(id, location, UniformKind.Vector));
         }
         foreach (var (id, value) in material.Matrices)
         {
-            var location = PropertyLocation(id);
+            var location = shader.PropertyLocation(id);
             if (location < 0) continue;
-            Rl.SetShaderValueMatrix(_shader, location, value.ToRl());
-            _uniformsNow.Add(new CustomUniform(id, location, UniformKind.Matrix));
+            Rl.SetShaderValueMatrix(shader.Shader, location, value.ToRl());
+            now.Add(new CustomUniform(id, location, UniformKind.Matrix));
         }
-        foreach (var set in _uniformsSet)
+        foreach (var set in shader.UniformsSet)
         {
             if (!material.HasProperty(set.Id))
                 ResetUniform(set);
         }
-        (_uniformsSet, _uniformsNow) = (_uniformsNow, _uniformsSet);
-    }
-
-    int PropertyLocation(int id)
-    {
-        if (!_propertyLocations.TryGetValue(id, out var location))
-        {
-            var name = Material.PropertyName(id);
-            location = name is null ? -1 : Rl.GetShaderLocation(_shader, name);
-            _propertyLocations[id] = location;
-        }
-        return location;
+        (shader.UniformsSet, shader.UniformsNow) = (now, shader.UniformsSet);
     }
 
     RlTexture TextureFor(Material material) => Textures?.Resolve(material.MainTexture) ?? WhiteTexture;

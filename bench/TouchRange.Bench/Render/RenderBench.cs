@@ -32,13 +32,13 @@ internal static class RenderBench
                     args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 4f,
                     args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
             case "render-level-engine":
-                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), merge: args[3] == "merged")}"));
+                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), args[3])}"));
                 return 0;
             case "render-level-bare":
                 Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.BareFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture))}"));
                 return 0;
             case "level-shot":
-                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, merge: args.Length < 4 || args[3] == "merged", args[2]);
+                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, args.Length < 4 ? "merged" : args[3], args[2]);
                 return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
