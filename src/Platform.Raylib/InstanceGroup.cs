@@ -13,12 +13,21 @@ internal sealed class InstanceGroup
     /// <summary>The nearest member's depth in front of the camera, so the group is drawn as early as its nearest one.</summary>
     public float Depth;
 
-    public void Add(MeshRenderer renderer, Matrix4x4 model, float depth)
+    Vector3 _min, _max;
+
+    /// <summary>A sphere round every member's, for the lamps and fog that can reach the group.</summary>
+    public (Vector3 Centre, float Radius) Bounds => ((_min + _max) * 0.5f, (_max - _min).Length() * 0.5f);
+
+    public void Add(MeshRenderer renderer, Matrix4x4 model, float depth, Vector3 centre, float radius)
     {
         if (Count == Models.Length)
             Array.Resize(ref Models, Count * 2);
         Models[Count++] = model.ToRl();
         Members.Add(renderer);
+        var low = centre - new Vector3(radius);
+        var high = centre + new Vector3(radius);
         Depth = Count == 1 ? depth : MathF.Min(Depth, depth);
+        _min = Count == 1 ? low : Vector3.Min(_min, low);
+        _max = Count == 1 ? high : Vector3.Max(_max, high);
     }
 }

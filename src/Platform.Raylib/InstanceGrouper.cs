@@ -32,7 +32,7 @@ internal sealed class InstanceGrouper
     }
 
     /// <summary>Adds a mesh to its group; false when it cannot be drawn as an instance (it is drawn on its own).</summary>
-    public bool Add(MeshRenderer renderer, Mesh mesh, Material material, Matrix4x4 model, float depth)
+    public bool Add(MeshRenderer renderer, Mesh mesh, Material material, Matrix4x4 model, float depth, Vector3 centre, float radius)
     {
         if (!Instanceable(material, model))
             return false;
@@ -57,7 +57,7 @@ internal sealed class InstanceGrouper
             _byKey[key] = group;
             Groups.Add(group);
         }
-        group.Add(renderer, model, depth);
+        group.Add(renderer, model, depth, centre, radius);
         return true;
     }
 

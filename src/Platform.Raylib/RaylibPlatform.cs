@@ -106,6 +106,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
 
+    /// <summary>Triangles the last frame's mesh draws sent.</summary>
+    internal int DrawnTriangles => _scene.DrawnTriangles;
+
     /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
     public const string ScreenshotNamePattern = "screenshot-*.png";
 

@@ -10,7 +10,7 @@ internal sealed unsafe partial class SceneRenderer
         Group,
     }
 
-    readonly record struct OpaqueDraw(int Program, float Depth, DrawKind Kind, int Index);
+    readonly record struct OpaqueDraw(int Program, float Depth, DrawKind Kind, int Index, int Lamps, bool Fog);
 
     readonly List<OpaqueDraw> _opaque = new();
     readonly List<(Mesh Mesh, Material Material, Matrix4x4 Model)> _singles = new();
@@ -38,32 +38,33 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             mesh = AtDetail(mesh, detail);
             var model = renderer.Transform.LocalToWorldMatrix;
-            if (!Visible(mesh, model, view, tan, aspect, near, far, out var depth))
+            var (centre, radius) = WorldBounds(mesh, model);
+            var inView = Vector3.Transform(centre, view);
+            if (!Visible(inView, radius, tan, aspect, near, far))
                 continue;
+            var depth = inView.Z;
             var material = renderer.SharedMaterial ?? _fallbackMaterial;
             if (material.Mode == MaterialMode.Transparent)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(model.Translation, cameraPosition)));
                 continue;
             }
-            if (!Plain && _grouper.Add(renderer, mesh, material, model, depth))
+            if (!Plain && _grouper.Add(renderer, mesh, material, model, depth, centre, radius))
                 continue;
-            _opaque.Add(new OpaqueDraw(ProgramOf(material, false), depth, DrawKind.Single, _singles.Count));
-            _singles.Add((mesh, material, model));
+            AddSingle(mesh, material, model, depth, centre, radius);
         }
         // A group of one is drawn as any single mesh; the rest with one call each.
         for (var i = 0; i < _grouper.Groups.Count; i++)
         {
             var group = _grouper.Groups[i];
+            var (centre, radius) = group.Bounds;
             if (group.Count == 1)
             {
-                _opaque.Add(new OpaqueDraw(ProgramOf(group.Material, false), group.Depth, DrawKind.Single, _singles.Count));
-                _singles.Add((group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[0])));
+                AddSingle(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[0]), group.Depth, centre, radius);
+                continue;
             }
-            else
-            {
-                _opaque.Add(new OpaqueDraw(ProgramOf(group.Material, true), group.Depth, DrawKind.Group, i));
-            }
+            var (lamps, fog) = Reach(centre, radius);
+            _opaque.Add(new OpaqueDraw(ProgramOf(group.Material, true, lamps, fog), group.Depth, DrawKind.Group, i, lamps, fog));
         }
         // The merged still meshes, culled part by part; plain, they come after the loose ones as they always did.
         foreach (var batch in _batcher.Batches)
@@ -76,7 +77,8 @@ internal sealed unsafe partial class SceneRenderer
                 var inView = Vector3.Transform(centre, view);
                 if (!Visible(inView, radius, tan, aspect, near, far))
                     continue;
-                _opaque.Add(new OpaqueDraw(ProgramOf(batch.Material, false), inView.Z, DrawKind.Part, _parts.Count));
+                var (lamps, fog) = Reach(centre, radius);
+                _opaque.Add(new OpaqueDraw(ProgramOf(batch.Material, false, lamps, fog), inView.Z, DrawKind.Part, _parts.Count, lamps, fog));
                 _parts.Add((batch, i));
             }
         }
@@ -91,14 +93,14 @@ internal sealed unsafe partial class SceneRenderer
             {
                 case DrawKind.Single:
                     var (mesh, material, model) = _singles[draw.Index];
-                    DrawOne(mesh, material, model);
+                    DrawOne(mesh, material, model, draw.Lamps, draw.Fog);
                     break;
                 case DrawKind.Part:
                     var (batch, part) = _parts[draw.Index];
-                    DrawPart(batch, part);
+                    DrawPart(batch, part, draw.Lamps, draw.Fog);
                     break;
                 default:
-                    DrawGroup(_grouper.Groups[draw.Index]);
+                    DrawGroup(_grouper.Groups[draw.Index], draw.Lamps, draw.Fog);
                     break;
             }
         }
@@ -112,18 +114,19 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in _transparent)
-            DrawOne(AtDetail(renderer.Mesh!, detail), renderer.SharedMaterial ?? _fallbackMaterial, renderer.Transform.LocalToWorldMatrix);
+            DrawOne(AtDetail(renderer.Mesh!, detail), renderer.SharedMaterial ?? _fallbackMaterial, renderer.Transform.LocalToWorldMatrix, AllLamps, _fogMode != 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
     // The sort key of a draw's program: its variant's number (the general program, and a variant that failed, share one).
-    int ProgramOf(Material material, bool instanced)
+    int ProgramOf(Material material, bool instanced, int lamps, bool fog) => Plain ? 0 : KeyFor(material, instanced, lamps, fog).Index;
+
+    void AddSingle(Mesh mesh, Material material, Matrix4x4 model, float depth, Vector3 centre, float radius)
     {
-        if (Plain)
-            return 0;
-        var key = new ShaderKey(material.Mode != MaterialMode.Unlit, material.Mode == MaterialMode.Liquid, _pointCount > 0, _fogMode, instanced);
-        return key.Index;
+        var (lamps, fog) = Reach(centre, radius);
+        _opaque.Add(new OpaqueDraw(ProgramOf(material, false, lamps, fog), depth, DrawKind.Single, _singles.Count, lamps, fog));
+        _singles.Add((mesh, material, model));
     }
 
     // The shared primitives are drawn at the detail of the quality level; a mesh someone built stays as it is.
@@ -133,53 +136,55 @@ internal sealed unsafe partial class SceneRenderer
             : mesh;
 
     // A merged part draws with the identity matrix: its vertices are already in world space.
-    void DrawPart(StaticBatch batch, int part)
+    void DrawPart(StaticBatch batch, int part, int lamps, bool fog)
     {
-        if (!Bind(batch.Material, false))
+        if (!Bind(batch.Material, false, lamps, fog))
             return;
         ApplyMaterial(batch.Material);
         SetLiquid(false, null!, Matrix4x4.Identity);
         Rl.DrawMesh(batch.Parts[part], _material, Matrix4x4.Identity);
         DrawnMeshes++;
+        DrawnTriangles += batch.Parts[part].TriangleCount;
     }
 
-    void DrawGroup(InstanceGroup group)
+    void DrawGroup(InstanceGroup group, int lamps, bool fog)
     {
         if (!_meshes.TryGet(group.Mesh, out var gpu))
             return;
-        if (!Bind(group.Material, true))
+        if (!Bind(group.Material, true, lamps, fog))
         {
             // Without an instanced program the members are drawn one by one.
             for (var i = 0; i < group.Count; i++)
-                DrawOne(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[i]));
+                DrawOne(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[i]), lamps, fog);
             return;
         }
         ApplyMaterial(group.Material);
         fixed (Matrix4x4* models = group.Models)
             Rl.DrawMeshInstanced(gpu, _material, models, group.Count);
         DrawnMeshes++;
+        DrawnTriangles += gpu.TriangleCount * group.Count;
     }
 
     // Binds the program this material's draw takes; false when there is none (an instanced one failed to compile).
-    bool Bind(Material material, bool instanced)
+    bool Bind(Material material, bool instanced, int lamps, bool fog)
     {
-        var shader = ShaderFor(material, instanced);
+        var shader = ShaderFor(material, instanced, lamps, fog);
         if (shader is null)
             return false;
         if (!ReferenceEquals(shader, _current) || shader.Pass != _pass)
             Use(shader);
+        SetLamps(shader, lamps);
         return true;
     }
 
     // A bounding sphere against the view frustum; in camera space the camera looks along +z.
-    static bool Visible(Mesh mesh, Matrix4x4 model, Matrix4x4 view, float tan, float aspect, float near, float far, out float depth)
+    // A mesh's bounding sphere in the world.
+    static (Vector3 Centre, float Radius) WorldBounds(Mesh mesh, Matrix4x4 model)
     {
         var bounds = mesh.Bounds;
-        var centre = Vector3.Transform(Vector3.Transform(bounds.Center, model), view);
-        depth = centre.Z;
         var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
             MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        return Visible(centre, bounds.Extents.Length() * scale, tan, aspect, near, far);
+        return (Vector3.Transform(bounds.Center, model), bounds.Extents.Length() * scale);
     }
 
     static bool Visible(Vector3 centre, float radius, float tan, float aspect, float near, float far)
@@ -195,9 +200,9 @@ internal sealed unsafe partial class SceneRenderer
         return true;
     }
 
-    void DrawOne(Mesh mesh, Material material, Matrix4x4 model)
+    void DrawOne(Mesh mesh, Material material, Matrix4x4 model, int lamps, bool fog)
     {
-        if (!_meshes.TryGet(mesh, out var gpu) || !Bind(material, false))
+        if (!_meshes.TryGet(mesh, out var gpu) || !Bind(material, false, lamps, fog))
             return;
         ApplyMaterial(material);
         var liquid = material.Mode == MaterialMode.Liquid;
@@ -208,6 +213,7 @@ internal sealed unsafe partial class SceneRenderer
         if (liquid)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;
+        DrawnTriangles += gpu.TriangleCount;
     }
 
     void ApplyMaterial(Material material)

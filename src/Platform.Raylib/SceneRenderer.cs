@@ -40,6 +40,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
     readonly Vector3[] _pointColors = new Vector3[Light.MaxPointLights];
     readonly float[] _pointRanges = new float[Light.MaxPointLights];
+    readonly Vector3[] _lampPositions = new Vector3[Light.MaxPointLights];
+    readonly Vector3[] _lampColors = new Vector3[Light.MaxPointLights];
+    readonly float[] _lampRanges = new float[Light.MaxPointLights];
 
     public SceneRenderer()
     {
@@ -73,10 +76,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling), for the benchmark and the curious.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Triangles those draws sent (instances counted one by one).</summary>
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Draws every camera into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawnTriangles = 0;
         _cameras.Clear();
         _cameras.AddRange(RenderRegistry.Cameras);
         _cameras.Sort(_byDepth);
@@ -250,12 +257,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _fogParams = new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd);
     }
 
-    /// <summary>The program a draw of <paramref name="material"/> takes; null when an instanced one cannot be had.</summary>
-    SceneShader? ShaderFor(Material material, bool instanced)
+    /// <summary>
+    /// The program a draw of <paramref name="material"/> takes, given which lamps reach it and whether the fog does;
+    /// null when an instanced one cannot be had.
+    /// </summary>
+    SceneShader? ShaderFor(Material material, bool instanced, int lamps, bool fog)
     {
         if (Plain || !_general.Valid)
             return instanced ? null : _general;
-        var key = new ShaderKey(material.Mode != MaterialMode.Unlit, material.Mode == MaterialMode.Liquid, _pointCount > 0, _fogMode, instanced);
+        var key = KeyFor(material, instanced, lamps, fog);
         var variant = _variants[key.Index];
         if (variant is null)
         {
@@ -266,6 +276,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         return variant.Valid ? variant : instanced ? null : _general;
     }
+
+    ShaderKey KeyFor(Material material, bool instanced, int lamps, bool fog) =>
+        new(material.Mode != MaterialMode.Unlit, material.Mode == MaterialMode.Liquid, lamps != 0, fog ? _fogMode : 0, instanced, material.MainTexture is not null);
 
     // Binds a program for the draws that follow, giving it the frame's light and fog if this pass has not yet.
     void Use(SceneShader shader)
@@ -280,20 +293,57 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.Set(shader.SunColor, _sunColor);
         shader.Set(shader.AmbientSky, _ambientSky);
         shader.Set(shader.AmbientGround, _ambientGround);
-        shader.Set(shader.PointCount, _pointCount);
-        if (_pointCount > 0)
-        {
-            if (shader.PointPosition >= 0)
-                fixed (Vector3* p = _pointPositions) Rl.SetShaderValueV(shader.Shader, shader.PointPosition, p, ShaderUniformDataType.Vec3, _pointCount);
-            if (shader.PointColor >= 0)
-                fixed (Vector3* p = _pointColors) Rl.SetShaderValueV(shader.Shader, shader.PointColor, p, ShaderUniformDataType.Vec3, _pointCount);
-            if (shader.PointRange >= 0)
-                fixed (float* p = _pointRanges) Rl.SetShaderValueV(shader.Shader, shader.PointRange, p, ShaderUniformDataType.Float, _pointCount);
-        }
         shader.Set(shader.FogMode, _fogMode);
         shader.Set(shader.FogColor, _fogColor);
         shader.Set(shader.FogParams, _fogParams);
+        shader.LampMask = -1;
         shader.ForgetMaterial();
+    }
+
+    // The lamps of this draw, in the frame's order: one that cannot reach it would only add an exact zero.
+    void SetLamps(SceneShader shader, int mask)
+    {
+        if (shader.LampMask == mask)
+            return;
+        shader.LampMask = mask;
+        var n = 0;
+        for (var i = 0; i < _pointCount; i++)
+        {
+            if ((mask & 1 << i) == 0)
+                continue;
+            _lampPositions[n] = _pointPositions[i];
+            _lampColors[n] = _pointColors[i];
+            _lampRanges[n] = _pointRanges[i];
+            n++;
+        }
+        shader.Set(shader.PointCount, n);
+        if (n == 0)
+            return;
+        if (shader.PointPosition >= 0)
+            fixed (Vector3* p = _lampPositions) Rl.SetShaderValueV(shader.Shader, shader.PointPosition, p, ShaderUniformDataType.Vec3, n);
+        if (shader.PointColor >= 0)
+            fixed (Vector3* p = _lampColors) Rl.SetShaderValueV(shader.Shader, shader.PointColor, p, ShaderUniformDataType.Vec3, n);
+        if (shader.PointRange >= 0)
+            fixed (float* p = _lampRanges) Rl.SetShaderValueV(shader.Shader, shader.PointRange, p, ShaderUniformDataType.Float, n);
+    }
+
+    /// <summary>All of the frame's lamps, as a mask.</summary>
+    int AllLamps => (1 << _pointCount) - 1;
+
+    // Which lamps can light a sphere and whether the fog can touch it. A lamp whose range ends short of the sphere
+    // adds exactly nothing to it, and linear fog adds nothing nearer than its start; a margin keeps rounding out.
+    (int Lamps, bool Fog) Reach(Vector3 centre, float radius)
+    {
+        if (Plain)
+            return (AllLamps, _fogMode != 0);
+        var lamps = 0;
+        for (var i = 0; i < _pointCount; i++)
+        {
+            if (Vector3.Distance(_pointPositions[i], centre) - radius <= _pointRanges[i] * 1.001f + 0.01f)
+                lamps |= 1 << i;
+        }
+        var fog = _fogMode != 0 && !(_fogMode == 1 && Vector3.Distance(_viewPos, centre) + radius < _fogParams.Y * 0.999f - 0.01f);
+        return (lamps, fog);
     }
 
     public void Dispose()

@@ -25,6 +25,7 @@ internal static class Shaders
     public static string FragmentFor(ShaderKey key)
     {
         var defines = "#define VARIANT\n"
+            + (key.Textured ? "" : "#define UNTEXTURED\n")
             + (key.Lit ? "#define LIT\n" : "")
             + (key.Liquid ? "#define LIQUID\n" : "")
             + (key.Lamps ? "#define LAMPS\n" : "")
@@ -101,7 +102,12 @@ internal static class Shaders
         }
         void main()
         {
+        #ifdef UNTEXTURED
+            // The white texture samples as exactly 1, so leaving it out changes no pixel.
+            vec4 albedo = colDiffuse * fragColor;
+        #else
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #endif
             vec3 normal = fragNormal;
         #if !defined(VARIANT) || defined(LIQUID)
         #ifndef VARIANT

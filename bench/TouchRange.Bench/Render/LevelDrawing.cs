@@ -57,7 +57,7 @@ internal static unsafe class LevelDrawing
             {
                 platform.RequestScreenshot(screenshot);
                 harness.Tick(1);
-                Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}");
+                Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}, triangles {platform.DrawnTriangles}");
                 return 0f;
             }
             var allocated = GC.GetTotalAllocatedBytes(precise: true);

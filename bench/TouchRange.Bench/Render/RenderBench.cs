@@ -72,20 +72,22 @@ internal static class RenderBench
         return 0;
     }
 
-    // A level as the game draws it (still meshes merged, and for the before figure each on its own) against the naive
-    // bare loop over the same level's meshes; the three take turns as in the scene comparison above.
+    // A level as the game draws it against the naive bare loop over the same level's meshes, with two before
+    // figures of the engine in the same run: still meshes merged but drawn plain (one general program, the registry's
+    // order, nothing instanced), and everything drawn one by one; the four take turns as in the scene comparison.
     static int RenderLevel(int level, float seconds, int rounds)
     {
         var self = Environment.ProcessPath!;
         var bench = typeof(RenderBench).Assembly.Location;
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
         var which = level.ToString(CultureInfo.InvariantCulture);
-        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration], ["render-level-engine", which, duration, "single"]];
+        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration],
+            ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
-        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
-        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
+        var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x");
+        Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
         return 0;
     }
 
