@@ -8,6 +8,8 @@ internal sealed class InstanceGroup
     public Material Material = null!;
     /// <summary>The members' matrices in raylib's layout, the first <see cref="Count"/> in use.</summary>
     public Matrix4x4[] Models = new Matrix4x4[8];
+    /// <summary>Each member's depth in front of the camera.</summary>
+    public float[] Depths = new float[8];
     public readonly List<MeshRenderer> Members = new();
     public int Count;
     /// <summary>The nearest member's depth in front of the camera, so the group is drawn as early as its nearest one.</summary>
@@ -21,7 +23,11 @@ internal sealed class InstanceGroup
     public void Add(MeshRenderer renderer, Matrix4x4 model, float depth, Vector3 centre, float radius)
     {
         if (Count == Models.Length)
+        {
             Array.Resize(ref Models, Count * 2);
+            Array.Resize(ref Depths, Count * 2);
+        }
+        Depths[Count] = depth;
         Models[Count++] = model.ToRl();
         Members.Add(renderer);
         var low = centre - new Vector3(radius);

@@ -16,6 +16,7 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<(Mesh Mesh, Material Material, Matrix4x4 Model)> _singles = new();
     readonly List<(StaticBatch Batch, int Part)> _parts = new();
     readonly InstanceGrouper _grouper = new();
+    const int MinInstances = 4;
     // Program first (switching programs costs most), then near to far, so the depth test turns away what is hidden
     // before the software rasteriser shades it.
     readonly Comparison<OpaqueDraw> _byProgramNearToFar = static (a, b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
@@ -53,14 +54,20 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             AddSingle(mesh, material, model, depth, centre, radius);
         }
-        // A group of one is drawn as any single mesh; the rest with one call each.
+        // A small group is drawn one by one, as its members would be alone: raylib's instanced call makes and frees a
+        // buffer of matrices each time, which for two or three members is not worth the calls it saves (a weapon's
+        // few parts). The rest take one call a group.
         for (var i = 0; i < _grouper.Groups.Count; i++)
         {
             var group = _grouper.Groups[i];
             var (centre, radius) = group.Bounds;
-            if (group.Count == 1)
+            if (group.Count < MinInstances)
             {
-                AddSingle(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[0]), group.Depth, centre, radius);
+                for (var k = 0; k < group.Count; k++)
+                {
+                    var (c, r) = WorldBounds(group.Mesh, Matrix4x4.Transpose(group.Models[k]));
+                    AddSingle(group.Mesh, group.Material, Matrix4x4.Transpose(group.Models[k]), group.Depths[k], c, r);
+                }
                 continue;
             }
             var (lamps, fog) = Reach(centre, radius);
