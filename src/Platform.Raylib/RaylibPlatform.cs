@@ -62,7 +62,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
     /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
     /// </summary>
-    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, string textCharacters = "")
+    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, Func<string>? textCharacters = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -76,7 +76,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters);
+            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters ?? (static () => ""));
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
             if (!Rl.IsWindowReady())

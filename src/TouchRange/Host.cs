@@ -74,7 +74,7 @@ internal static class Host
         RaylibPlatform? window = null;
         if (!options.Headless)
         {
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters());
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters);
             if (window is null)
             {
                 Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");

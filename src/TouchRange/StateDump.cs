@@ -44,6 +44,8 @@ internal static partial class StateDump
         json.WriteBoolean("visible", Cursor.Visible);
         // What the desktop window does with the pointer, apart from what the game keeps for touch devices.
         json.WriteBoolean("mouseCaptured", Input.MouseCaptured);
+        // The pointer as the player sees it: `visible` is the touch devices' cursor, which the lobby keeps hidden.
+        json.WriteBoolean("pointerShown", Input.PointerShown);
         json.WriteEndObject();
 
         json.WriteStartObject("settings");

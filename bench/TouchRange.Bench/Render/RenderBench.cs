@@ -8,8 +8,7 @@ namespace TouchRange.Bench.Render;
 /// <summary>
 /// Window benchmarks that BenchmarkDotNet cannot host (they need a display, one window at a time):
 /// <c>render [SECONDS] [ROUNDS]</c> draws the test scene through the engine and through a bare raylib loop, each in
-/// processes of its own taking turns, and prints both frame rates and their ratio; <c>startup</c> starts child processes that open a window and
-/// report when their first frame is drawn; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
+/// processes of its own taking turns, and prints both frame rates and their ratio; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
 /// the liquid material (<see cref="LiquidCheck"/>).
 /// </summary>
 internal static class RenderBench
@@ -45,11 +44,6 @@ internal static class RenderBench
                 return 0;
             case "liquid":
                 return LiquidCheck.Run(args.Length > 1 ? args[1] : "liquid-check.png");
-            case "startup":
-                return Startup(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-            case "startup-bare":
-                StartJitProfile(args, "bare");
-                return BareLoop.StartupBare();
         }
         return 64;
     }
@@ -168,82 +162,5 @@ internal static class RenderBench
         {
             platform.Dispose();
         }
-    }
-
-    // The engine side is the real program, started as a player starts it, with a scratch data folder of its own
-    // (never the home one) and a script that quits after the first frame; the bare side opens a raylib window, draws
-    // one frame and closes. Each is timed from its start to its exit, window closing included on both sides. Both
-    // keep the list of methods the previous start compiled, as the game does in its data folder, so the first start
-    // of each side, without a list, is reported apart and the median is of the starts after it; the two alternate.
-    static int Startup(int runs)
-    {
-        var self = Environment.ProcessPath!;
-        var bench = typeof(RenderBench).Assembly.Location;
-        var game = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
-        var scratch = Path.Combine(Path.GetTempPath(), "touchrange-startup-" + Guid.NewGuid().ToString("N"));
-        var profiles = Path.Combine(scratch, "bare");
-        var data = Path.Combine(scratch, "data");
-        Directory.CreateDirectory(profiles);
-        Directory.CreateDirectory(data);
-        var script = Path.Combine(scratch, "first-frame.script");
-        File.WriteAllText(script, "quit\n");
-        string[] engineArgs = [game, "--data-dir", data, "--size", "1280x720", "--script", script];
-        string[] bareArgs = [bench, "startup-bare", profiles];
-        try
-        {
-            var firstBare = TimeToExit(self, bareArgs);
-            var firstEngine = TimeToExit("dotnet", engineArgs);
-            var engine = new List<double>();
-            var bare = new List<double>();
-            for (var i = 0; i < runs; i++)
-            {
-                bare.Add(TimeToExit(self, bareArgs));
-                engine.Add(TimeToExit("dotnet", engineArgs));
-            }
-            bare.Sort();
-            engine.Sort();
-            var e = engine[engine.Count / 2];
-            var b = bare[bare.Count / 2];
-            Console.WriteLine($"first start (no list of compiled methods yet): engine {firstEngine:0} ms, bare raylib {firstBare:0} ms, ratio {firstEngine / firstBare:0.00}x");
-            Console.WriteLine($"start to first frame and exit (median of {runs}): the game {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    static void StartJitProfile(string[] args, string side)
-    {
-        if (args.Length < 2)
-            return;
-        System.Runtime.ProfileOptimization.SetProfileRoot(args[1]);
-        System.Runtime.ProfileOptimization.StartProfile($"startup-{side}.jitprofile");
-    }
-
-    /// <summary>Milliseconds from starting <paramref name="program"/> to its exit; NaN when it failed.</summary>
-    static double TimeToExit(string program, string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The bench itself may run as "dotnet TouchRange.Bench.dll" or as its own launcher.
-        if (program == Environment.ProcessPath && Path.GetFileNameWithoutExtension(program) != "dotnet")
-            arguments = arguments[1..];
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        process.WaitForExit();
-        var ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-        {
-            Console.WriteLine($"{Path.GetFileName(arguments[0])} exited with {process.ExitCode}");
-            return double.NaN;
-        }
-        return ms;
     }
 }

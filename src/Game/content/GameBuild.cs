@@ -9,6 +9,9 @@ namespace TouchRange.Game.Content;
 /// </summary>
 public static class GameBuild
 {
+    /// <summary>The game's folder under the user's data folder, where every earlier start kept its settings and runs.</summary>
+    public const string DataFolderName = "TouchRange";
+
     /// <summary>The demo range's scene name.</summary>
     public const string DemoRangeName = DemoRangeScene.Name;
 
