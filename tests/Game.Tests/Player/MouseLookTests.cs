@@ -100,6 +100,36 @@ public sealed class MouseLookTests : GameTestBase
         Assert.Empty(H.Errors);
     }
 
+    [Theory]
+    [InlineData(1, 0.001f)]
+    [InlineData(1, 0.0033f)]
+    [InlineData(3, 0.0033f)]
+    [InlineData(0, 0.001f)] // the demo range
+    [InlineData(0, 0.0033f)]
+    public void A_thousand_single_counts_turn_as_far_as_one_move_of_a_thousand_far_from_zero_and_near_the_pitch_limit(int scene, float degreesPerCount)
+    {
+        Enter(scene);
+        AimSettings.SetDegreesPerCount(degreesPerCount);
+        // Near 300° of yaw and 80° of pitch a float's steps are coarse: a slow hand's one-count moves show any rounding.
+        Input.InjectMouseMotion(new Vector2((300f - View().X) / degreesPerCount, (-80f - View().Y) / degreesPerCount));
+        H.Tick();
+        var start = View();
+        for (var i = 0; i < 1000; i++)
+        {
+            Input.InjectMouseMotion(new Vector2(1f, i % 2 == 0 ? 1f : 0f));
+            H.Tick();
+        }
+        var slow = View() - start;
+        Input.InjectMouseMotion(new Vector2(1000f, 500f));
+        H.Tick();
+        var quick = View() - start - slow;
+        var expected = 1000f * degreesPerCount;
+        Assert.Equal(expected, slow.X, expected * 1e-4f);
+        Assert.Equal(expected, quick.X, expected * 1e-4f);
+        Assert.Equal(-expected * 0.5f, slow.Y, expected * 1e-4f);
+        Assert.Equal(-expected * 0.5f, quick.Y, expected * 1e-4f);
+    }
+
     [Fact]
     public void Sensitivity_vertical_multiplier_and_invert_turn_the_counts_as_set()
     {
