@@ -114,7 +114,11 @@ internal static class Host
                 Log.Info($"Replaying '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
                 player = Game.Replays.ReplayPlayer.Begin(replay, loop, StartLevel);
             }
-            loop.Start();
+            // A window shows the lobby first and builds the screens it can open right after.
+            if (window is null)
+                loop.Start();
+            else
+                GameBuild.StartWithScreensDeferred(loop);
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
             if (drill is not null && !GameBuild.StartDrill(drill))
@@ -147,7 +151,12 @@ internal static class Host
             }
             if (replay is not null && window is not null)
                 Log.Info($"Watching '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
-            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, () => EnsurePads());
+            void AfterFirstFrame()
+            {
+                GameBuild.BuildDeferredScreens();
+                EnsurePads();
+            }
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFirstFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Game.Replays.ReplayRecorder.Finish();
