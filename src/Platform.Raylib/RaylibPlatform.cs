@@ -21,6 +21,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         get => _scene.MergeStillMeshes;
         set => _scene.MergeStillMeshes = value;
     }
+
+    /// <summary>On, every mesh goes through the one general program in the registry's order, none instanced (the comparison).</summary>
+    internal bool PlainDrawing
+    {
+        get => _scene.Plain;
+        set => _scene.Plain = value;
+    }
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -98,6 +105,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
+
+    /// <summary>Triangles the last frame's mesh draws sent.</summary>
+    internal int DrawnTriangles => _scene.DrawnTriangles;
 
     /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
     public const string ScreenshotNamePattern = "screenshot-*.png";

@@ -31,13 +31,13 @@ internal static class RenderBench
                     args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 4f,
                     args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
             case "render-level-engine":
-                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), merge: args[3] == "merged")}"));
+                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), args[3])}"));
                 return 0;
             case "render-level-bare":
                 Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.BareFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture))}"));
                 return 0;
             case "level-shot":
-                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, merge: args.Length < 4 || args[3] == "merged", args[2]);
+                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, args.Length < 4 ? "merged" : args[3], args[2]);
                 return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
@@ -66,20 +66,22 @@ internal static class RenderBench
         return 0;
     }
 
-    // A level as the game draws it (still meshes merged, and for the before figure each on its own) against the naive
-    // bare loop over the same level's meshes; the three take turns as in the scene comparison above.
+    // A level as the game draws it against the naive bare loop over the same level's meshes, with two before
+    // figures of the engine in the same run: still meshes merged but drawn plain (one general program, the registry's
+    // order, nothing instanced), and everything drawn one by one; the four take turns as in the scene comparison.
     static int RenderLevel(int level, float seconds, int rounds)
     {
         var self = Environment.ProcessPath!;
         var bench = typeof(RenderBench).Assembly.Location;
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
         var which = level.ToString(CultureInfo.InvariantCulture);
-        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration], ["render-level-engine", which, duration, "single"]];
+        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration],
+            ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
-        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
-        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
+        var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x");
+        Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
         return 0;
     }
 
