@@ -17,7 +17,9 @@ internal static class LobbyScene
     /// <summary>While set, the next lobby leaves the screens' templates to its manager's <see cref="GameManager.BuildPendingTemplates"/>.</summary>
     internal static bool DeferScreens;
 
-    static LobbyScene() => StaticState.Register(static () => DeferScreens = false);
+    static LobbyScene() => StaticState.Register(Reset);
+
+    static void Reset() => DeferScreens = false;
 
     public static void Build(Scene scene)
     {
