@@ -38,7 +38,7 @@ public sealed class HostScriptTests : IDisposable
     [Fact]
     public void A_headless_script_dumps_the_state_into_the_data_folder_and_quits_cleanly()
     {
-        var exit = RunScript("frames 10\nkey Space tap\nscreenshot nothing.png\ndump out/state.json\nquit\n");
+        var exit = RunScript("frames 10\nkey Space tap\nscreenshot nothing.png\ndump out/state.json\nframes 1\ndump out/next.json\nquit\n");
         Assert.Equal(Host.ExitOk, exit);
         var dump = Path.Combine(_folder, "data", "out", "state.json");
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
@@ -55,6 +55,11 @@ public sealed class HostScriptTests : IDisposable
         var memory = root.GetProperty("memory");
         Assert.True(memory.GetProperty("allocatedBytes").GetInt64() > 0);
         Assert.True(memory.GetProperty("gen0Collections").GetInt32() >= 0);
+        // The frame between the two dumps is all that lies between their figures: the first dump's own writing (well
+        // over a hundred kilobytes for the lobby) is not the game's.
+        using var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "out", "next.json")));
+        var between = next.RootElement.GetProperty("memory").GetProperty("allocatedBytes").GetInt64() - memory.GetProperty("allocatedBytes").GetInt64();
+        Assert.InRange(between, 0, 32 * 1024);
         Assert.False(File.Exists(Path.Combine(_folder, "data", "nothing.png")));
         Assert.True(Log.Contains(LogLevel.Info, "no picture"));
     }

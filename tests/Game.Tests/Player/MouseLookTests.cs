@@ -130,6 +130,54 @@ public sealed class MouseLookTests : GameTestBase
         Assert.Equal(-expected * 0.5f, quick.Y, expected * 1e-4f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(0)] // the demo range
+    public void A_click_in_the_middle_of_a_flick_shoots_in_its_own_frame_where_the_crosshair_is_then(int scene)
+    {
+        Enter(scene);
+        H.Tick(60);
+        var fired = new List<Events.ShotFired>();
+        Events.GameEvents.ShotFired.Listen((in Events.ShotFired e) => fired.Add(e));
+        foreach (var counts in new[] { 400f, -1500f })
+        {
+            var impacts = Impacts().ToHashSet();
+            Input.InjectMouseMotion(new Vector2(counts, counts / 20f));
+            Input.InjectKeyDown(KeyCode.Mouse0);
+            H.Tick();
+            var frame = Time.FrameCount;
+            var camera = scene == 0 ? Game.Demo.Controller.Instance!.MainCamera!.Transform
+                : Manager.Charactor!.GetComponent<MobileCharactorController>()!.viewCamera!.Transform;
+            var (eye, crosshair) = (camera.Position, camera.Forward);
+            var struck = Impacts().Where(p => !impacts.Contains(p)).ToList();
+            // The hand goes on moving after the click.
+            Input.InjectMouseMotion(new Vector2(counts, 0f));
+            H.Tick();
+            Input.InjectKeyUp(KeyCode.Mouse0);
+            H.Tick(40);
+            Vector3 shot;
+            if (scene == 0)
+            {
+                Assert.True(struck.Count > 0, $"the {counts}-count flick's click struck nothing in its own frame");
+                shot = Vector3.Normalize(struck[0].Transform.Position - eye);
+            }
+            else
+            {
+                var e = Assert.Single(fired);
+                fired.Clear();
+                Assert.Equal(frame, e.Frame);
+                shot = e.Direction;
+            }
+            var off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(shot), crosshair), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(off < 0.1f, $"the shot of the {counts}-count flick went {off:0.00}° off the crosshair of its click");
+        }
+        Assert.Empty(H.Errors);
+
+        static IEnumerable<SceneObject> Impacts() =>
+            SceneObject.FindAll<ParticleSystem>().Where(static p => p.SceneObject.ActiveInHierarchy).Select(static p => p.SceneObject);
+    }
+
     [Fact]
     public void Sensitivity_vertical_multiplier_and_invert_turn_the_counts_as_set()
     {
