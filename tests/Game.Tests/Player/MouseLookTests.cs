@@ -232,4 +232,29 @@ public sealed class MouseLookTests : GameTestBase
         var vertical = SensitivityConversion.VerticalFieldOfView(100f, (float)width / height);
         Assert.Equal(vertical * 40f / 60f, demo.MainCamera.FieldOfView, 1);
     }
+
+    [Fact]
+    public void In_the_demo_range_a_new_field_of_view_or_window_shape_shows_in_the_next_frame_and_only_aiming_eases()
+    {
+        Enter(0);
+        var camera = Game.Demo.Controller.Instance!.MainCamera!;
+        var cases = new (int Width, int Height, float Across)[] { (1280, 720, 120f), (720, 1280, 120f), (1000, 1000, 70f) };
+        foreach (var aimed in new[] { false, true })
+        {
+            if (aimed)
+            {
+                Game.Demo.Controller.Instance.ToogleAim();
+                H.Tick(120);
+            }
+            foreach (var (width, height, across) in cases)
+            {
+                AimSettings.SetFieldOfView(across);
+                Screen.SetSize(width, height);
+                H.Tick();
+                var expected = SensitivityConversion.VerticalFieldOfView(across, (float)width / height) * (aimed ? 40f / 60f : 1f);
+                Assert.True(MathF.Abs(expected - camera.FieldOfView) < 0.01f,
+                    $"{(aimed ? "aimed" : "not aimed")}, {across}° across {width}×{height}: {camera.FieldOfView:0.00}° top to bottom a frame later, not {expected:0.00}°");
+            }
+        }
+    }
 }
