@@ -132,6 +132,72 @@ public class ParticleSystemTests
         Assert.Equal(Burst(7).Particles.ToArray(), system.Particles.ToArray());
     }
 
+    [Theory]
+    [InlineData("play")]
+    [InlineData("restart")]
+    [InlineData("emit")]
+    [InlineData("simulate")]
+    [InlineData("switched off and on")]
+    public void A_finished_system_is_left_out_of_the_particle_phase_until_it_plays_or_emits_and_then_moves_on_as_before(string revival)
+    {
+        using var h = new EngineHarness();
+        var system = Make(h, static s =>
+        {
+            s.RateOverTime = 0f;
+            s.Looping = false;
+            s.Duration = 0.1f;
+            s.StartLifetime = 0.2f;
+            s.StartSpeed = 1f;
+            s.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        Assert.Contains(system, RenderRegistry.SimulatedParticles);
+        h.TickSeconds(0.5f);
+        Assert.False(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+        Assert.Contains(system, ParticleSystem.All);
+
+        switch (revival)
+        {
+            case "play":
+                system.Play();
+                break;
+            case "restart":
+                system.Restart();
+                break;
+            case "emit":
+                system.Emit(4);
+                break;
+            case "simulate":
+                system.Simulate(0.05f);
+                break;
+            default:
+                system.SceneObject.SetActive(false);
+                system.SceneObject.SetActive(true);
+                break;
+        }
+        Assert.Equal(4, system.ParticleCount);
+        var born = system.Particles.ToArray();
+        h.Tick();
+        // Every particle has aged a frame and moved on.
+        var aged = system.Particles.ToArray();
+        Assert.Equal(4, aged.Length);
+        for (var i = 0; i < aged.Length; i++)
+        {
+            Assert.True(aged[i].Age > born[i].Age);
+            Assert.NotEqual(born[i].Position, aged[i].Position);
+        }
+        h.TickSeconds(0.5f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+
+        // Switched off, it leaves both lists; it plays nowhere while off.
+        system.Play();
+        system.SceneObject.SetActive(false);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+        Assert.DoesNotContain(system, ParticleSystem.All);
+    }
+
     [Fact]
     public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity()
     {
