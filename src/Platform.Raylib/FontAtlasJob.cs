@@ -25,16 +25,18 @@ internal sealed unsafe class FontAtlasJob
     }
 
     /// <summary>
-    /// Starts rasterising the atlases of <paramref name="sizes"/> pixels (smallest first), with every character of
-    /// <paramref name="extra"/> (the game's texts) as well: Latin from the main font, Chinese from a CJK font.
+    /// Starts rasterising the atlases of <paramref name="sizes"/> pixels (smallest first), with every character
+    /// <paramref name="extra"/> gives (the game's texts) as well: Latin from the main font, Chinese from a CJK font.
+    /// Gathering those characters means reading every language's texts, so that too is left to the worker.
     /// </summary>
-    public static FontAtlasJob Start(IReadOnlyList<int> sizes, string extra = "") => new(Task.Run(() => Rasterise(sizes, extra)));
+    public static FontAtlasJob Start(IReadOnlyList<int> sizes, Func<string> extra) => new(Task.Run(() => Rasterise(sizes, extra)));
 
-    static Prepared Rasterise(IReadOnlyList<int> sizes, string extra)
+    static Prepared Rasterise(IReadOnlyList<int> sizes, Func<string> gather)
     {
         var prepared = new Prepared { Path = FontService.FindFontFile() };
         if (prepared.Path is null)
             return prepared;
+        var extra = gather();
         var dataSize = 0;
         var data = Rl.LoadFileData(prepared.Path, ref dataSize);
         if (data == null || dataSize <= 0)

@@ -104,8 +104,7 @@ public sealed partial class RaylibPlatform
     /// </summary>
     void ApplyCursor()
     {
-        // A replay's player looked with the mouse; the one watching needs the pointer for the replay's controls.
-        var captured = Input.MouseCaptured && !Input.IsPlayingBack;
+        var captured = !Input.PointerShown;
         if (captured == _cursorLocked)
             return;
         if (captured)

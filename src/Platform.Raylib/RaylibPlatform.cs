@@ -21,6 +21,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         get => _scene.MergeStillMeshes;
         set => _scene.MergeStillMeshes = value;
     }
+
+    /// <summary>On, every mesh goes through the one general program in the registry's order, none instanced (the comparison).</summary>
+    internal bool PlainDrawing
+    {
+        get => _scene.Plain;
+        set => _scene.Plain = value;
+    }
     readonly X11ClickWatch? _clicks = X11ClickWatch.TryStart();
     RaylibAudio? _audio;
     int _framesDrawn;
@@ -55,7 +62,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
     /// no OpenGL 3.3). Raylib's own chatter is limited to warnings.
     /// </summary>
-    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, string textCharacters = "")
+    public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, Func<string>? textCharacters = null)
     {
         error = null;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -69,7 +76,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         {
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters);
+            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters ?? (static () => ""));
             Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
             Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
             if (!Rl.IsWindowReady())
@@ -98,6 +105,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Meshes drawn in the last frame after frustum culling.</summary>
     public int DrawnMeshes => _scene.DrawnMeshes;
+
+    /// <summary>Triangles the last frame's mesh draws sent.</summary>
+    internal int DrawnTriangles => _scene.DrawnTriangles;
 
     /// <summary>The names F12 gives its pictures in the data folder ('*' is the moment it was taken).</summary>
     public const string ScreenshotNamePattern = "screenshot-*.png";

@@ -3,37 +3,18 @@ namespace TouchRange.Platform.Raylib;
 // Liquid materials and the custom uniforms that materials set, kept apart from the mesh loop.
 internal sealed unsafe partial class SceneRenderer
 {
-    enum UniformKind
-    {
-        Float,
-        Vector,
-        Matrix,
-    }
-
-    readonly record struct CustomUniform(int Id, int Location, UniformKind Kind);
-
-    // The custom uniforms the last material drawn set, and those the current one sets (swapped after each draw).
-    List<CustomUniform> _uniformsSet = new();
-    List<CustomUniform> _uniformsNow = new();
-
-    int _locLiquid = -2;
-    int _locLiquidBounds = -2;
-    int _lastLiquid = -1;
-
     void ResetUniform(CustomUniform uniform)
     {
         switch (uniform.Kind)
         {
             case UniformKind.Float:
-                var zero = 0f;
-                Rl.SetShaderValue(_shader, uniform.Location, &zero, ShaderUniformDataType.Float);
+                _current.Set(uniform.Location, 0f);
                 break;
             case UniformKind.Vector:
-                var clear = Vector4.Zero;
-                Rl.SetShaderValue(_shader, uniform.Location, &clear, ShaderUniformDataType.Vec4);
+                _current.Set(uniform.Location, Vector4.Zero);
                 break;
             default:
-                Rl.SetShaderValueMatrix(_shader, uniform.Location, Matrix4x4.Identity);
+                Rl.SetShaderValueMatrix(_current.Shader, uniform.Location, Matrix4x4.Identity);
                 break;
         }
     }
@@ -44,24 +25,19 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     void SetLiquid(bool liquid, Mesh mesh, Matrix4x4 model)
     {
-        if (_locLiquid == -2)
-        {
-            _locLiquid = Location("liquid");
-            _locLiquidBounds = Location("liquidBounds");
-        }
+        var shader = _current;
         var flag = liquid ? 1 : 0;
-        if (flag != _lastLiquid && _locLiquid >= 0)
+        if (flag != shader.LastLiquid && shader.Liquid >= 0)
         {
-            Rl.SetShaderValue(_shader, _locLiquid, &flag, ShaderUniformDataType.Int);
-            _lastLiquid = flag;
+            shader.Set(shader.Liquid, flag);
+            shader.LastLiquid = flag;
         }
-        if (!liquid || _locLiquidBounds < 0)
+        if (!liquid || shader.LiquidBounds < 0)
             return;
         var local = mesh.Bounds;
         var centre = Vector3.Transform(local.Center, model);
         var e = local.Extents;
         var halfHeight = MathF.Abs(model.M12) * e.X + MathF.Abs(model.M22) * e.Y + MathF.Abs(model.M32) * e.Z;
-        var bounds = new Vector4(centre, halfHeight);
-        Rl.SetShaderValue(_shader, _locLiquidBounds, &bounds, ShaderUniformDataType.Vec4);
+        shader.Set(shader.LiquidBounds, new Vector4(centre, halfHeight));
     }
 }

@@ -13,7 +13,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     const int CullFront = 0;
     const int CullBack = 1;
 
-    readonly Shader _shader;
+    // The general program draws everything when the drawing is plain; otherwise each draw takes the variant that
+    // makes its choices when compiled (made the first time it is needed).
+    readonly SceneShader _general;
+    readonly SceneShader?[] _variants = new SceneShader?[ShaderKey.Count];
+    SceneShader _current;
+    int _pass;
     RlMaterial _material;
     readonly RlTexture _softDot;
     readonly MeshCache _meshes = new();
@@ -26,51 +31,40 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly Comparison<(MeshRenderer Renderer, float Distance)> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     readonly Comparison<Camera> _byDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    readonly int _locLit, _locViewPos, _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround;
-    readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
-    readonly int _locFogMode, _locFogColor, _locFogParams, _locGloss, _locEmission;
-    readonly Dictionary<int, int> _propertyLocations = new();
     static readonly int s_glossId = Material.PropertyToId("_Glossiness");
     static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
 
-    int _lastLit = -1;
-    float _lastGloss = float.NaN;
-    Vector4 _lastEmission = new(float.NaN);
+    // The frame's light and fog, worked out once a camera and set on each program the first time it draws.
+    Vector3 _viewPos, _sunDirection, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogParams;
+    int _pointCount, _fogMode;
     readonly Vector3[] _pointPositions = new Vector3[Light.MaxPointLights];
     readonly Vector3[] _pointColors = new Vector3[Light.MaxPointLights];
     readonly float[] _pointRanges = new float[Light.MaxPointLights];
+    readonly Vector3[] _lampPositions = new Vector3[Light.MaxPointLights];
+    readonly Vector3[] _lampColors = new Vector3[Light.MaxPointLights];
+    readonly float[] _lampRanges = new float[Light.MaxPointLights];
 
     public SceneRenderer()
     {
-        _shader = Rl.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        if (!Rl.IsShaderValid(_shader))
+        _general = new SceneShader(Shaders.Vertex, Shaders.Fragment, instanced: false);
+        if (!_general.Valid)
             Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
+        _current = _general;
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _general.Shader;
         _atDetail = mesh => AtDetail(mesh, _detail);
-        _locLit = Location("lit");
-        _locViewPos = Location("viewPos");
-        _locSunDirection = Location("sunDirection");
-        _locSunColor = Location("sunColor");
-        _locAmbientSky = Location("ambientSky");
-        _locAmbientGround = Location("ambientGround");
-        _locPointCount = Location("pointCount");
-        _locPointPosition = Location("pointPosition");
-        _locPointColor = Location("pointColor");
-        _locPointRange = Location("pointRange");
-        _locFogMode = Location("fogMode");
-        _locFogColor = Location("fogColor");
-        _locFogParams = Location("fogParams");
-        _locGloss = Location("_Glossiness");
-        _locEmission = Location("_EmissionColor");
-        _propertyLocations[s_glossId] = _locGloss;
-        _propertyLocations[s_emissionId] = _locEmission;
 
         var dot = Rl.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = Rl.LoadTextureFromImage(dot);
         Rl.SetTextureFilter(_softDot, TextureFilter.Bilinear);
         Rl.UnloadImage(dot);
     }
+
+    /// <summary>
+    /// Plain drawing: every mesh through the one general program, in the registry's order, none instanced (what the
+    /// drawing did before variants, ordering and instancing; the comparison that shows they change no picture).
+    /// </summary>
+    public bool Plain { get; set; }
 
     /// <summary>Whether still meshes are merged; off, each is drawn on its own.</summary>
     public bool MergeStillMeshes
@@ -82,12 +76,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling), for the benchmark and the curious.</summary>
     public int DrawnMeshes { get; private set; }
 
-    int Location(string name) => Rl.GetShaderLocation(_shader, name);
+    /// <summary>Triangles those draws sent (instances counted one by one).</summary>
+    public int DrawnTriangles { get; private set; }
 
     /// <summary>Draws every camera into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawnTriangles = 0;
         _cameras.Clear();
         _cameras.AddRange(RenderRegistry.Cameras);
         _cameras.Sort(_byDepth);
@@ -231,16 +227,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void SetFrameUniforms(Camera camera)
     {
-        var viewPos = camera.Transform.Position;
-        SetVec3(_locViewPos, viewPos);
+        _pass++;
+        _viewPos = camera.Transform.Position;
         var sun = RenderSettings.ActiveSun;
-        var sunDir = sun is null ? new Vector3(0f, -1f, 0f) : sun.Transform.Forward;
-        var sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity;
-        SetVec3(_locSunDirection, sunDir);
-        SetVec3(_locSunColor, sunColor);
+        _sunDirection = sun is null ? new Vector3(0f, -1f, 0f) : sun.Transform.Forward;
+        _sunColor = sun is null ? Vector3.Zero : sun.Color.Rgb() * sun.Intensity;
         var ambient = RenderSettings.AmbientColor.Rgb();
-        SetVec3(_locAmbientSky, ambient * 1.1f + RenderSettings.SkyTopColor.Rgb() * 0.08f);
-        SetVec3(_locAmbientGround, ambient * 0.65f + RenderSettings.SkyBottomColor.Rgb() * 0.05f);
+        _ambientSky = ambient * 1.1f + RenderSettings.SkyTopColor.Rgb() * 0.08f;
+        _ambientGround = ambient * 0.65f + RenderSettings.SkyBottomColor.Rgb() * 0.05f;
 
         var count = 0;
         foreach (var light in RenderRegistry.Lights)
@@ -252,33 +246,104 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _pointRanges[count] = light.Range;
             count++;
         }
-        var n = count;
-        Rl.SetShaderValue(_shader, _locPointCount, &n, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (Vector3* p = _pointPositions) Rl.SetShaderValueV(_shader, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* p = _pointColors) Rl.SetShaderValueV(_shader, _locPointColor, p, ShaderUniformDataType.Vec3, count);
-            fixed (float* p = _pointRanges) Rl.SetShaderValueV(_shader, _locPointRange, p, ShaderUniformDataType.Float, count);
-        }
-
-        var fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
+        _pointCount = count;
+        _fogMode = !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        Rl.SetShaderValue(_shader, _locFogMode, &fogMode, ShaderUniformDataType.Int);
-        SetVec3(_locFogColor, RenderSettings.FogColor.Rgb());
-        SetVec3(_locFogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd));
-        _lastLit = -1;
-        _lastGloss = float.NaN;
-        _lastEmission = new Vector4(float.NaN);
+        _fogColor = RenderSettings.FogColor.Rgb();
+        _fogParams = new Vector3(RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd);
     }
 
-    void SetVec3(int location, Vector3 value)
+    /// <summary>
+    /// The program a draw of <paramref name="material"/> takes, given which lamps reach it and whether the fog does;
+    /// null when an instanced one cannot be had.
+    /// </summary>
+    SceneShader? ShaderFor(Material material, bool instanced, int lamps, bool fog)
     {
-        if (location >= 0)
-            Rl.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+        if (Plain || !_general.Valid)
+            return instanced ? null : _general;
+        var key = KeyFor(material, instanced, lamps, fog);
+        var variant = _variants[key.Index];
+        if (variant is null)
+        {
+            variant = new SceneShader(Shaders.VertexFor(key), Shaders.FragmentFor(key), instanced);
+            if (!variant.Valid)
+                Log.Error($"A scene shader variant ({key}) did not compile; those meshes are drawn with the general one.");
+            _variants[key.Index] = variant;
+        }
+        return variant.Valid ? variant : instanced ? null : _general;
+    }
+
+    ShaderKey KeyFor(Material material, bool instanced, int lamps, bool fog) =>
+        new(material.Mode != MaterialMode.Unlit, material.Mode == MaterialMode.Liquid, lamps != 0, fog ? _fogMode : 0, instanced, material.MainTexture is not null);
+
+    // Binds a program for the draws that follow, giving it the frame's light and fog if this pass has not yet.
+    void Use(SceneShader shader)
+    {
+        _current = shader;
+        _material.Shader = shader.Shader;
+        if (shader.Pass == _pass)
+            return;
+        shader.Pass = _pass;
+        shader.Set(shader.ViewPos, _viewPos);
+        shader.Set(shader.SunDirection, _sunDirection);
+        shader.Set(shader.SunColor, _sunColor);
+        shader.Set(shader.AmbientSky, _ambientSky);
+        shader.Set(shader.AmbientGround, _ambientGround);
+        shader.Set(shader.FogMode, _fogMode);
+        shader.Set(shader.FogColor, _fogColor);
+        shader.Set(shader.FogParams, _fogParams);
+        shader.LampMask = -1;
+        shader.ForgetMaterial();
+    }
+
+    // The lamps of this draw, in the frame's order: one that cannot reach it would only add an exact zero.
+    void SetLamps(SceneShader shader, int mask)
+    {
+        if (shader.LampMask == mask)
+            return;
+        shader.LampMask = mask;
+        var n = 0;
+        for (var i = 0; i < _pointCount; i++)
+        {
+            if ((mask & 1 << i) == 0)
+                continue;
+            _lampPositions[n] = _pointPositions[i];
+            _lampColors[n] = _pointColors[i];
+            _lampRanges[n] = _pointRanges[i];
+            n++;
+        }
+        shader.Set(shader.PointCount, n);
+        if (n == 0)
+            return;
+        if (shader.PointPosition >= 0)
+            fixed (Vector3* p = _lampPositions) Rl.SetShaderValueV(shader.Shader, shader.PointPosition, p, ShaderUniformDataType.Vec3, n);
+        if (shader.PointColor >= 0)
+            fixed (Vector3* p = _lampColors) Rl.SetShaderValueV(shader.Shader, shader.PointColor, p, ShaderUniformDataType.Vec3, n);
+        if (shader.PointRange >= 0)
+            fixed (float* p = _lampRanges) Rl.SetShaderValueV(shader.Shader, shader.PointRange, p, ShaderUniformDataType.Float, n);
+    }
+
+    /// <summary>All of the frame's lamps, as a mask.</summary>
+    int AllLamps => (1 << _pointCount) - 1;
+
+    // Which lamps can light a sphere and whether the fog can touch it. A lamp whose range ends short of the sphere
+    // adds exactly nothing to it, and linear fog adds nothing nearer than its start; a margin keeps rounding out.
+    (int Lamps, bool Fog) Reach(Vector3 centre, float radius)
+    {
+        if (Plain)
+            return (AllLamps, _fogMode != 0);
+        var lamps = 0;
+        for (var i = 0; i < _pointCount; i++)
+        {
+            if (Vector3.Distance(_pointPositions[i], centre) - radius <= _pointRanges[i] * 1.001f + 0.01f)
+                lamps |= 1 << i;
+        }
+        var fog = _fogMode != 0 && !(_fogMode == 1 && Vector3.Distance(_viewPos, centre) + radius < _fogParams.Y * 0.999f - 0.01f);
+        return (lamps, fog);
     }
 
     public void Dispose()
@@ -286,6 +351,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _batcher.Dispose();
         Rl.UnloadTexture(_softDot);
-        Rl.UnloadShader(_shader);
+        foreach (var variant in _variants)
+            variant?.Dispose();
+        _general.Dispose();
     }
 }

@@ -1,5 +1,9 @@
 using TouchRange;
+using TouchRange.Engine;
+using TouchRange.Game.Content;
 
+// Before anything reads the data folder (the export, the start-up profile, the host): the engine names no game.
+Application.DataFolderName = GameBuild.DataFolderName;
 var options = HostOptions.Parse(args, out var error);
 if (options is null)
 {

@@ -16,7 +16,7 @@ static class ViewAim
         var to = point - from;
         var yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
         var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
-        s_yaw.SetValue(player, (yaw + 360f) % 360f);
-        s_pitch.SetValue(player, pitch);
+        s_yaw.SetValue(player, (double)((yaw + 360f) % 360f));
+        s_pitch.SetValue(player, (double)pitch);
     }
 }

@@ -31,6 +31,8 @@ public sealed class ScriptJourneyTests : IDisposable
         Assert.Equal("Lobby", state.GetProperty("activeScene").GetString());
         Assert.Equal("None", state.GetProperty("cursor").GetProperty("lockState").GetString());
         Assert.False(state.GetProperty("cursor").GetProperty("visible").GetBoolean());
+        // The touch devices' cursor stays hidden in the lobby; the desktop's pointer, the one a player sees, shows.
+        Assert.True(state.GetProperty("cursor").GetProperty("pointerShown").GetBoolean());
         var active = state.GetProperty("objects").EnumerateArray()
             .ToDictionary(o => o.GetProperty("path").GetString()!, o => o.GetProperty("active").GetBoolean());
         Assert.False(active["GameManager/Charactor"]);

@@ -90,23 +90,6 @@ internal static unsafe class BareLoop
         return fps;
     }
 
-    public static int StartupBare()
-    {
-        var since = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var clock = Stopwatch.StartNew();
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.InitWindow(1280, 720, "TouchRange bare");
-        if (Environment.GetEnvironmentVariable("TR_TIMING") == "1")
-            Console.WriteLine($"main at {since:0} ms, window {clock.ElapsedMilliseconds} ms");
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Color.SkyBlue);
-        Rl.EndDrawing();
-        Console.WriteLine("first-frame");
-        Console.Out.Flush();
-        Rl.CloseWindow();
-        return 0;
-    }
-
     /// <summary>A mesh of ours uploaded as a plain raylib mesh, as a naive loop would; an empty one gives none.</summary>
     internal static Mesh Upload(EngineMesh source)
     {

@@ -42,11 +42,13 @@ internal static unsafe class LevelDrawing
         return harness;
     }
 
-    public static float EngineFps(int level, float seconds, bool merge, string? screenshot = null)
+    /// <summary>How the engine side draws: "merged" (the game as it is), "plain" (merged, but one program, no order, no instances) or "single" (plain, nothing merged).</summary>
+    public static float EngineFps(int level, float seconds, string drawing, string? screenshot = null)
     {
         var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
         platform.SmoothEdges = false;
-        platform.MergeStillMeshes = merge;
+        platform.MergeStillMeshes = drawing != "single";
+        platform.PlainDrawing = drawing != "merged";
         try
         {
             Application.TargetFrameRate = 3000;
@@ -55,7 +57,7 @@ internal static unsafe class LevelDrawing
             {
                 platform.RequestScreenshot(screenshot);
                 harness.Tick(1);
-                Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}");
+                Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}, triangles {platform.DrawnTriangles}");
                 return 0f;
             }
             var allocated = GC.GetTotalAllocatedBytes(precise: true);

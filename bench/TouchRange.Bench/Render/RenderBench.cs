@@ -8,8 +8,7 @@ namespace TouchRange.Bench.Render;
 /// <summary>
 /// Window benchmarks that BenchmarkDotNet cannot host (they need a display, one window at a time):
 /// <c>render [SECONDS] [ROUNDS]</c> draws the test scene through the engine and through a bare raylib loop, each in
-/// processes of its own taking turns, and prints both frame rates and their ratio; <c>startup</c> starts child processes that open a window and
-/// report when their first frame is drawn; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
+/// processes of its own taking turns, and prints both frame rates and their ratio; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
 /// the liquid material (<see cref="LiquidCheck"/>).
 /// </summary>
 internal static class RenderBench
@@ -32,24 +31,19 @@ internal static class RenderBench
                     args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 4f,
                     args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 3);
             case "render-level-engine":
-                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), merge: args[3] == "merged")}"));
+                Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture), args[3])}"));
                 return 0;
             case "render-level-bare":
                 Console.WriteLine(FormattableString.Invariant($"fps {LevelDrawing.BareFps(int.Parse(args[1], CultureInfo.InvariantCulture), float.Parse(args[2], CultureInfo.InvariantCulture))}"));
                 return 0;
             case "level-shot":
-                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, merge: args.Length < 4 || args[3] == "merged", args[2]);
+                LevelDrawing.EngineFps(int.Parse(args[1], CultureInfo.InvariantCulture), 0f, args.Length < 4 ? "merged" : args[3], args[2]);
                 return 0;
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
                 return 0;
             case "liquid":
                 return LiquidCheck.Run(args.Length > 1 ? args[1] : "liquid-check.png");
-            case "startup":
-                return Startup(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5);
-            case "startup-bare":
-                StartJitProfile(args, "bare");
-                return BareLoop.StartupBare();
         }
         return 64;
     }
@@ -72,20 +66,22 @@ internal static class RenderBench
         return 0;
     }
 
-    // A level as the game draws it (still meshes merged, and for the before figure each on its own) against the naive
-    // bare loop over the same level's meshes; the three take turns as in the scene comparison above.
+    // A level as the game draws it against the naive bare loop over the same level's meshes, with two before
+    // figures of the engine in the same run: still meshes merged but drawn plain (one general program, the registry's
+    // order, nothing instanced), and everything drawn one by one; the four take turns as in the scene comparison.
     static int RenderLevel(int level, float seconds, int rounds)
     {
         var self = Environment.ProcessPath!;
         var bench = typeof(RenderBench).Assembly.Location;
         var duration = seconds.ToString(CultureInfo.InvariantCulture);
         var which = level.ToString(CultureInfo.InvariantCulture);
-        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration], ["render-level-engine", which, duration, "single"]];
+        string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration],
+            ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
-        var (merged, bare, single) = (medians[0], medians[1], medians[2]);
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {merged:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {merged / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine drawing each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x; merging gains {merged / single - 1:P0}");
-        Console.WriteLine($"  merged engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; one-by-one engine runs: {List(runs[2])}");
+        var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x");
+        Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
         return 0;
     }
 
@@ -166,82 +162,5 @@ internal static class RenderBench
         {
             platform.Dispose();
         }
-    }
-
-    // The engine side is the real program, started as a player starts it, with a scratch data folder of its own
-    // (never the home one) and a script that quits after the first frame; the bare side opens a raylib window, draws
-    // one frame and closes. Each is timed from its start to its exit, window closing included on both sides. Both
-    // keep the list of methods the previous start compiled, as the game does in its data folder, so the first start
-    // of each side, without a list, is reported apart and the median is of the starts after it; the two alternate.
-    static int Startup(int runs)
-    {
-        var self = Environment.ProcessPath!;
-        var bench = typeof(RenderBench).Assembly.Location;
-        var game = Path.Combine(AppContext.BaseDirectory, "TouchRange.dll");
-        var scratch = Path.Combine(Path.GetTempPath(), "touchrange-startup-" + Guid.NewGuid().ToString("N"));
-        var profiles = Path.Combine(scratch, "bare");
-        var data = Path.Combine(scratch, "data");
-        Directory.CreateDirectory(profiles);
-        Directory.CreateDirectory(data);
-        var script = Path.Combine(scratch, "first-frame.script");
-        File.WriteAllText(script, "quit\n");
-        string[] engineArgs = [game, "--data-dir", data, "--size", "1280x720", "--script", script];
-        string[] bareArgs = [bench, "startup-bare", profiles];
-        try
-        {
-            var firstBare = TimeToExit(self, bareArgs);
-            var firstEngine = TimeToExit("dotnet", engineArgs);
-            var engine = new List<double>();
-            var bare = new List<double>();
-            for (var i = 0; i < runs; i++)
-            {
-                bare.Add(TimeToExit(self, bareArgs));
-                engine.Add(TimeToExit("dotnet", engineArgs));
-            }
-            bare.Sort();
-            engine.Sort();
-            var e = engine[engine.Count / 2];
-            var b = bare[bare.Count / 2];
-            Console.WriteLine($"first start (no list of compiled methods yet): engine {firstEngine:0} ms, bare raylib {firstBare:0} ms, ratio {firstEngine / firstBare:0.00}x");
-            Console.WriteLine($"start to first frame and exit (median of {runs}): the game {e:0} ms, bare raylib {b:0} ms, ratio {e / b:0.00}x (goal at most 1.5x)");
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    static void StartJitProfile(string[] args, string side)
-    {
-        if (args.Length < 2)
-            return;
-        System.Runtime.ProfileOptimization.SetProfileRoot(args[1]);
-        System.Runtime.ProfileOptimization.StartProfile($"startup-{side}.jitprofile");
-    }
-
-    /// <summary>Milliseconds from starting <paramref name="program"/> to its exit; NaN when it failed.</summary>
-    static double TimeToExit(string program, string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The bench itself may run as "dotnet TouchRange.Bench.dll" or as its own launcher.
-        if (program == Environment.ProcessPath && Path.GetFileNameWithoutExtension(program) != "dotnet")
-            arguments = arguments[1..];
-        foreach (var argument in arguments)
-            start.ArgumentList.Add(argument);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        process.WaitForExit();
-        var ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-        {
-            Console.WriteLine($"{Path.GetFileName(arguments[0])} exited with {process.ExitCode}");
-            return double.NaN;
-        }
-        return ms;
     }
 }

@@ -3,13 +3,22 @@ namespace TouchRange.Engine;
 /// <summary>Process-wide facts about the running game: where it stores data, its language, its frame rate.</summary>
 public static class Application
 {
-    const string GameFolderName = "TouchRange";
-
     static string? s_persistentDataPath;
+    static string? s_dataFolderName;
+
+    /// <summary>
+    /// The name of the game's own folder under the user's data folder, which the game sets before anything is read or
+    /// written; until then the program's own name. It names the program, not a loop, so a new loop keeps it.
+    /// </summary>
+    public static string DataFolderName
+    {
+        get => s_dataFolderName ?? ProgramName();
+        set => s_dataFolderName = IsFolderName(value) ? value : throw new ArgumentException($"'{value}' cannot name a folder of its own.", nameof(value));
+    }
 
     /// <summary>
     /// The folder of the key-value store and the log: the host's <c>--data-dir</c> when given,
-    /// otherwise <c>$XDG_DATA_HOME/TouchRange</c> or <c>~/.local/share/TouchRange</c>.
+    /// otherwise <see cref="DataFolderName"/> under <c>$XDG_DATA_HOME</c> or <c>~/.local/share</c>.
     /// </summary>
     public static string PersistentDataPath
     {
@@ -55,6 +64,14 @@ public static class Application
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             xdg = Path.Combine(home, ".local", "share");
         }
-        return Path.Combine(xdg, GameFolderName);
+        return Path.Combine(xdg, DataFolderName);
     }
+
+    // One plain folder name: no path, nothing that climbs out of the data folder, nothing the file system refuses.
+    static bool IsFolderName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
+        && name.IndexOf(Path.DirectorySeparatorChar) < 0 && name.IndexOf(Path.AltDirectorySeparatorChar) < 0;
+
+    static string ProgramName() =>
+        System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name is { } name && IsFolderName(name) ? name : "Game";
 }

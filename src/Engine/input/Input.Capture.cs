@@ -10,4 +10,11 @@ public static partial class Input
     /// <see cref="Cursor"/> stays what the game sets for touch devices. Applied at the start of the next frame.
     /// </summary>
     public static bool MouseCaptured { get; set; }
+
+    /// <summary>
+    /// Whether a windowed platform shows the pointer: whenever the mouse is not captured for looking, and while a
+    /// replay plays (its player looked with the mouse; the one watching needs the pointer for the replay's controls).
+    /// What the player sees, whatever <see cref="Cursor"/> holds for touch devices.
+    /// </summary>
+    public static bool PointerShown => !MouseCaptured || IsPlayingBack;
 }

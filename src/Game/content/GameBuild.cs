@@ -9,6 +9,9 @@ namespace TouchRange.Game.Content;
 /// </summary>
 public static class GameBuild
 {
+    /// <summary>The game's folder under the user's data folder, where every earlier start kept its settings and runs.</summary>
+    public const string DataFolderName = "TouchRange";
+
     /// <summary>The demo range's scene name.</summary>
     public const string DemoRangeName = DemoRangeScene.Name;
 
@@ -52,6 +55,26 @@ public static class GameBuild
     }
 
     /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
+    /// <summary>
+    /// Builds the lobby with the screens' templates left for <see cref="BuildDeferredScreens"/> (or for the first
+    /// screen opened before it): the lobby's first frame needs none of them.
+    /// </summary>
+    public static void StartWithScreensDeferred(EngineLoop loop)
+    {
+        LobbyScene.DeferScreens = true;
+        try
+        {
+            loop.Start();
+        }
+        finally
+        {
+            LobbyScene.DeferScreens = false;
+        }
+    }
+
+    /// <summary>Builds the screens' templates a deferred start left, if it left any.</summary>
+    public static void BuildDeferredScreens() => GameManager.instance?.BuildPendingTemplates();
+
     public static bool StartDrill(Scenarios.ScenarioFile file) => GameManager.instance?.PlayScenario(file) ?? false;
 
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>

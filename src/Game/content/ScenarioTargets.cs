@@ -118,13 +118,25 @@ internal static class ScenarioTargets
         }
     }
 
-    /// <summary>Figures on the ground: a place given for them, or the start pattern's spot brought down to the ground.</summary>
+    /// <summary>Several figures of one group each keep to this share of its box, around where they started.</summary>
+    internal const float FigureRoamShare = 0.5f;
+
+    /// <summary>
+    /// Figures on the ground: a place given for them, or the start pattern's spot brought down to the ground. One
+    /// figure walks its whole box, as level 2's does; several each keep to half its width and depth around where they
+    /// started, so they stay spread over it rather than gathering in its middle.
+    /// </summary>
     static void Wanderers(Transform holder, TargetGroup group, TargetModels.Impact impact)
     {
         for (var i = 0; i < group.Count; i++)
         {
             var feet = Start(group, i) with { Y = 0f };
             var figure = WandererFigure.Create(group.Count == 1 ? "Wanderer" : $"Wanderer {i + 1}", holder, feet, group.SpeedOf(i), impact);
+            if (group.Count > 1)
+            {
+                figure.roamShare = FigureRoamShare;
+                figure.roamCentre = new Vector2(feet.X, feet.Z);
+            }
             figure.Transform.LocalScale = new Vector3(group.Size);
             figure.SceneObject.SetActive(true);
         }

@@ -35,6 +35,9 @@ public sealed partial class Controller
 
     // The head pivot's height above the capsule's top, kept while the capsule shrinks and grows.
     [NonSerialized] float m_EyeBelowTop;
+
+    // 1 when not aiming, AimFov / DefaultFov when fully aimed.
+    [NonSerialized] float m_AimZoom = 1f;
     [NonSerialized] bool m_EyeMeasured;
 
     /// <summary>The weapon manager on the same object, if there is one.</summary>
@@ -133,15 +136,15 @@ public sealed partial class Controller
         // The captured mouse turns by its counts alone, on top of the fingers' smoothed look.
         var mouse = MouseLook.FrameTurn();
         if (mouse.X != 0f)
-            m_HorizontalAngle = ((m_HorizontalAngle + mouse.X) % 360f + 360f) % 360f;
+            m_HorizontalAngle = ((m_HorizontalAngle + mouse.X) % 360.0 + 360.0) % 360.0;
         var body = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(body.X, m_HorizontalAngle, body.Z);
+        Transform.LocalEulerAngles = new Vector3(body.X, (float)m_HorizontalAngle, body.Z);
 
-        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity + mouse.Y);
+        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity + (double)mouse.Y);
         if (CameraPosition.IsAlive())
         {
             var head = CameraPosition!.LocalEulerAngles;
-            CameraPosition.LocalEulerAngles = new Vector3(m_VerticalAngle, head.Y, head.Z);
+            CameraPosition.LocalEulerAngles = new Vector3((float)m_VerticalAngle, head.Y, head.Z);
         }
 
         // A frame of no length (or a walking speed of 0) moves nothing: it is no speed, not a division by zero.
@@ -158,18 +161,18 @@ public sealed partial class Controller
     }
 
     /// <summary>The body's yaw after a look step: one turn is taken off above 360, one added below 0.</summary>
-    internal static float NextYaw(float yaw, float step)
+    internal static double NextYaw(double yaw, double step)
     {
         yaw += step;
-        if (yaw > 360f)
-            yaw -= 360f;
-        if (yaw < 0f)
-            yaw += 360f;
+        if (yaw > 360.0)
+            yaw -= 360.0;
+        if (yaw < 0.0)
+            yaw += 360.0;
         return yaw;
     }
 
     /// <summary>The head's pitch after a look step (a step up looks up), never beyond straight up or down.</summary>
-    internal static float NextPitch(float pitch, float step) => Math.Clamp(pitch - step, -89f, 89f);
+    internal static double NextPitch(double pitch, double step) => Math.Clamp(pitch - step, -89.0, 89.0);
 
     /// <summary>No running while the weapon fires or reloads; without a weapon there is nothing to hold it back.</summary>
     bool CurrentWeaponIdle()
@@ -202,10 +205,12 @@ public sealed partial class Controller
     {
         if (!MainCamera.IsAlive())
             return;
-        // The player's field of view at the window's shape; aiming narrows it as 40 does 60.
-        var view = AimSettings.VerticalFieldOfView(MainCamera!.Aspect);
-        var target = isAiming ? view * AimFov / DefaultFov : view;
-        MainCamera!.FieldOfView += (target - MainCamera.FieldOfView) * Math.Clamp(dt * 10f, 0f, 1f);
+        // Aiming narrows the player's field of view as 40 does 60. Only that narrowing eases: the field of view itself
+        // is the setting at the window's shape in every frame, so a new setting, a resize or full screen shows at once
+        // instead of drifting there over a third of a second.
+        var target = isAiming ? AimFov / DefaultFov : 1f;
+        m_AimZoom += (target - m_AimZoom) * Math.Clamp(dt * 10f, 0f, 1f);
+        MainCamera!.FieldOfView = AimSettings.VerticalFieldOfView(MainCamera.Aspect) * m_AimZoom;
     }
 
     void MeasureEye()

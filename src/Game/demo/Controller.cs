@@ -42,8 +42,9 @@ public sealed partial class Controller : Component
 
     // The movement's state; written only by the movement.
     [NonSerialized] float m_VerticalSpeed = 0f;
-    [NonSerialized] float m_VerticalAngle = 0f;
-    [NonSerialized] float m_HorizontalAngle = 0f;
+    // In double, so a slow hand's one-count moves add up to what one long move turns (a float yaw rounds each).
+    [NonSerialized] double m_VerticalAngle = 0.0;
+    [NonSerialized] double m_HorizontalAngle = 0.0;
     [NonSerialized] CharacterController? m_CharacterController = null;
     [NonSerialized] bool m_Grounded;
     [NonSerialized] float m_GroundedTimer = 0f;
@@ -72,10 +73,10 @@ public sealed partial class Controller : Component
     internal float VerticalSpeed => m_VerticalSpeed;
 
     /// <summary>The camera's pitch in degrees, within [-89, 89].</summary>
-    internal float VerticalAngle => m_VerticalAngle;
+    internal float VerticalAngle => (float)m_VerticalAngle;
 
     /// <summary>The body's yaw in degrees, within [0, 360].</summary>
-    internal float HorizontalAngle => m_HorizontalAngle;
+    internal float HorizontalAngle => (float)m_HorizontalAngle;
 
     /// <summary>The player's capsule mover, found before the first frame.</summary>
     internal CharacterController? CharacterMover => m_CharacterController;

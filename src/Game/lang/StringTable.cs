@@ -15,14 +15,41 @@ internal static class StringTable
             Log.Warning($"The text table '{name}' is missing from the game; its texts show in English.");
             return new Dictionary<string, string>();
         }
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(stream) ?? new Dictionary<string, string>();
+            return Parse(bytes);
         }
         catch (JsonException e)
         {
             Log.Warning($"The text table '{name}' cannot be read ({e.Message}); its texts show in English.");
             return new Dictionary<string, string>();
         }
+    }
+
+    /// <summary>
+    /// The table in <paramref name="json"/>: one object whose values are all strings (a later id overrides an earlier
+    /// one). Read with the plain reader rather than the serializer, whose first use costs the start more than all
+    /// five tables take to read.
+    /// </summary>
+    internal static Dictionary<string, string> Parse(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("the table is not a JSON object");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var id = reader.GetString()!;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.String)
+                throw new JsonException($"the value of '{id}' is not a text");
+            table[id] = reader.GetString()!;
+        }
+        if (reader.TokenType != JsonTokenType.EndObject)
+            throw new JsonException("the table does not end where its object does");
+        if (reader.Read())
+            throw new JsonException("there is more after the table's object");
+        return table;
     }
 }

@@ -154,7 +154,7 @@ public static class Strings
     /// <summary>Every character any table or language name uses, once each, for the font's atlas.</summary>
     public static string AllCharacters()
     {
-        var seen = new SortedSet<int>();
+        var seen = new HashSet<int>();
         foreach (var table in s_tables)
         {
             foreach (var text in table.Values)
@@ -163,13 +163,15 @@ public static class Strings
         foreach (var name in OwnNames)
             Add(name, seen);
         Add("月日", seen);
-        var all = new StringBuilder();
-        foreach (var codepoint in seen)
+        var ordered = seen.ToArray();
+        Array.Sort(ordered);
+        var all = new StringBuilder(ordered.Length);
+        foreach (var codepoint in ordered)
             all.Append(char.ConvertFromUtf32(codepoint));
         return all.ToString();
     }
 
-    static void Add(string text, SortedSet<int> into)
+    static void Add(string text, HashSet<int> into)
     {
         for (var i = 0; i < text.Length; i++)
         {

@@ -45,11 +45,14 @@ public sealed class MobileCharactorController : Component
     /// <summary>Walking speed in units per second (2 to 5 in the editor).</summary>
     public float moveSpeed;
 
+    // Both angles are summed in double: a slow hand sends one count a frame, and a float yaw near 300° rounds each
+    // 0.001° step by up to 1.5 %, the same way every time, so a thousand small moves would not turn what one does.
+
     // Accumulated pitch (positive looks down); the camera shows it clamped, the sum itself goes on.
-    float m_VerticalAngle;
+    double m_VerticalAngle;
 
     // Yaw, kept in [0, 360] by one wrap per frame.
-    float m_HorizontalAngle;
+    double m_HorizontalAngle;
 
     public Quaternion gyroInitialRotation;
     public Vector3 gyroInitialAngle;
@@ -59,9 +62,9 @@ public sealed class MobileCharactorController : Component
     public Vector2 mouseInput;
 
     /// <summary>The accumulated pitch, unclamped.</summary>
-    public float VerticalAngle => m_VerticalAngle;
+    public float VerticalAngle => (float)m_VerticalAngle;
 
-    public float HorizontalAngle => m_HorizontalAngle;
+    public float HorizontalAngle => (float)m_HorizontalAngle;
 
     protected override void OnCreate() => characterController = GetComponent<CharacterController>();
 
@@ -125,28 +128,28 @@ public sealed class MobileCharactorController : Component
         mouseInput *= Time.TimeScale;
 
         var yaw = m_HorizontalAngle + mouseInput.X - gyroInput.X;
-        if (yaw > 360f)
-            yaw -= 360f;
-        if (yaw < 0f)
-            yaw += 360f;
+        if (yaw > 360.0)
+            yaw -= 360.0;
+        if (yaw < 0.0)
+            yaw += 360.0;
         var mouse = MouseLook.FrameTurn();
         if (mouse.X != 0f)
         {
             // A flick may turn more than a whole turn in one frame; the yaw stays within one turn all the same.
-            yaw = (yaw + mouse.X) % 360f;
-            if (yaw < 0f)
-                yaw += 360f;
+            yaw = (yaw + mouse.X) % 360.0;
+            if (yaw < 0.0)
+                yaw += 360.0;
         }
         m_HorizontalAngle = yaw;
         var body = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = new Vector3(body.X, yaw, body.Z);
+        Transform.LocalEulerAngles = new Vector3(body.X, (float)yaw, body.Z);
 
         m_VerticalAngle = m_VerticalAngle - mouseInput.Y - gyroInput.Y;
         // The mouse turns from where the view shows and stops at the limit, as players expect: moving back down
         // after pushing past straight up moves the view at once.
         if (mouse.Y != 0f)
             m_VerticalAngle = Math.Clamp(Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit) - mouse.Y, -PitchLimit, PitchLimit);
-        var pitch = Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit);
+        var pitch = (float)Math.Clamp(m_VerticalAngle, -PitchLimit, PitchLimit);
         if (viewCamera is { IsDestroyed: false } camera)
         {
             var view = camera.Transform.LocalEulerAngles;
@@ -155,7 +158,7 @@ public sealed class MobileCharactorController : Component
             camera.FieldOfView = AimSettings.VerticalFieldOfView(camera.Aspect);
         }
 
-        var now = new Vector2(yaw, pitch);
+        var now = new Vector2((float)yaw, pitch);
         deltaViewMoving = now - viewMoving;
         viewMoving = now;
     }

@@ -13,6 +13,14 @@ public static class ReplayLibrary
     public const int KeptPerLevel = 20;
     const string ScratchMarker = ".tmp-";
 
+    /// <summary>
+    /// A scratch copy untouched this long belongs to a save that was killed: a live one is written and renamed in a
+    /// moment, even by another copy of the game saving into the same folder.
+    /// </summary>
+    public static readonly TimeSpan ScratchLeftAfter = TimeSpan.FromHours(1);
+
+    static readonly System.Buffers.SearchValues<char> s_hexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
     /// <summary>Where the replay of the kept run <paramref name="runId"/> is (whether or not it is there).</summary>
@@ -36,6 +44,7 @@ public static class ReplayLibrary
         try
         {
             Directory.CreateDirectory(folder);
+            SweepScratch(folder);
             scratch = Path.Combine(folder, "." + record.RunId + ScratchMarker + Random.Shared.Next().ToString("x8"));
             using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
@@ -57,6 +66,27 @@ public static class ReplayLibrary
         }
         Prune(folder, record.Level, record.Scenario);
         return path;
+    }
+
+    // Only the names saves give (".", a kept run's id, ".tmp-", eight hex digits) and only when long untouched.
+    static void SweepScratch(string folder)
+    {
+        var stale = DateTime.UtcNow - ScratchLeftAfter;
+        DataFile.SweepLeftovers(folder, ".*" + ScratchMarker + "*", name =>
+        {
+            var marker = name.LastIndexOf(ScratchMarker, StringComparison.Ordinal);
+            if (marker < 2 || name.Length != marker + ScratchMarker.Length + 8 || !IsFileSafe(name[1..marker])
+                || name.AsSpan(marker + ScratchMarker.Length).ContainsAnyExcept(s_hexDigits))
+                return false;
+            try
+            {
+                return File.GetLastWriteTimeUtc(Path.Combine(folder, name)) < stale;
+            }
+            catch (Exception e) when (DataFile.IsFileSystemError(e))
+            {
+                return false;
+            }
+        }, nameof(ReplayLibrary));
     }
 
     /// <summary>

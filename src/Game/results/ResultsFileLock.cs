@@ -21,9 +21,9 @@ sealed class ResultsFileLock : IDisposable
     public static ResultsFileLock? TryTake(string path, TimeSpan patience, out string problem)
     {
         problem = "";
-        if (DataFile.NotAFile(path, out _) is { } notAFile)
+        if (DataFile.NotAFile(path, out _) is { } notAFile && !MovedAside(path, notAFile) && DataFile.NotAFile(path, out _) is { } still)
         {
-            problem = $"its lock file '{Path.GetFileName(path)}' cannot be used ({notAFile})";
+            problem = $"its lock file '{Path.GetFileName(path)}' cannot be used ({still})";
             return null;
         }
         var clock = Stopwatch.StartNew();
@@ -46,6 +46,33 @@ sealed class ResultsFileLock : IDisposable
                 return null;
             }
         }
+    }
+
+    /// <summary>What a lock file that was not one is renamed to: its name, this, and the time.</summary>
+    public const string AsideMarker = ".unusable-";
+
+    // A folder, a pipe or a link where the lock file goes would refuse every save for good, and the runs of every
+    // session after it would be lost with the game's end. It is kept, renamed, and a plain lock file is made in its
+    // place. Another copy doing the same at once wins the rename, and the lock is then taken as usual.
+    static bool MovedAside(string path, string what)
+    {
+        var aside = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{path}{AsideMarker}{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..8]}");
+        if (!Directory.Exists(path) && !File.Exists(path))
+            return false;
+        try
+        {
+            // A link is renamed itself, never what it points at.
+            if (Directory.Exists(path))
+                Directory.Move(path, aside);
+            else
+                File.Move(path, aside);
+        }
+        catch (Exception e) when (DataFile.IsFileSystemError(e))
+        {
+            return false;
+        }
+        Log.Warning($"Training results: the lock file '{Path.GetFileName(path)}' could not be used ({what}); what stood there is kept as '{Path.GetFileName(aside)}', and the saves use a new lock file.");
+        return true;
     }
 
     public void Dispose() => _held.Dispose();

@@ -49,6 +49,9 @@ public sealed partial class ResultsHistory
     // The file as it was before runs were left out of it; null when it could not be copied.
     string? CopyAside()
     {
+        // Read again unchanged (a start that saved nothing, every export), the file is the copy it already has.
+        if (NewestCopyOfTheFile() is { } same)
+            return same;
         var aside = AsidePath();
         try
         {
@@ -60,6 +63,26 @@ public sealed partial class ResultsHistory
         }
         PruneCopies();
         return aside;
+    }
+
+    // The newest copy aside when it holds exactly the file's bytes; null otherwise.
+    string? NewestCopyOfTheFile()
+    {
+        try
+        {
+            var copies = Directory.GetFiles(Folder, FileName + AsideMarker + "*");
+            if (copies.Length == 0)
+                return null;
+            Array.Sort(copies, StringComparer.Ordinal);
+            var newest = copies[^1];
+            if (new FileInfo(newest).Length != new FileInfo(FilePath).Length)
+                return null;
+            return File.ReadAllBytes(newest).AsSpan().SequenceEqual(File.ReadAllBytes(FilePath)) ? newest : null;
+        }
+        catch (Exception e) when (DataFile.IsFileSystemError(e))
+        {
+            return null;
+        }
     }
 
     string AsidePath()

@@ -11,7 +11,7 @@ namespace TouchRange.Game.Results;
 public sealed class ShotRecorder
 {
     readonly ShotRecord[] _shots;
-    // When each target was last hit in this run, for the time to the next hit on it. Targets are few.
+    // When each target was last hit, in seconds of play, for the time to the next hit on it. Targets are few.
     readonly Dictionary<int, float> _lastHitAt = new(32);
     readonly float _runStartedAt;
     Vector3 _previous;
@@ -60,14 +60,17 @@ public sealed class ShotRecorder
             offsetYaw = WrapDegrees(YawOf(direction) - YawOf(centre));
             offsetPitch = PitchOf(direction) - PitchOf(centre);
             radii = InRadii(direction, centre, distance, seen.HalfWidth, seen.HalfHeight, offsetYaw, offsetPitch);
-            var since = _runStartedAt;
-            if (float.IsFinite(seen.StoodSince))
-                since = MathF.Max(since, seen.StoodSince);
+            // Ages count on the run's own clock, its seconds of play, as the shots' times do: a target that stood
+            // from the start has stood exactly as long as the run has been played. Only a target's coming into view,
+            // known in game time, is brought over by how long ago it was.
+            var since = 0f;
+            if (float.IsFinite(seen.StoodSince) && seen.StoodSince > _runStartedAt)
+                since = MathF.Max(since, runTime - MathF.Max(0f, now - seen.StoodSince));
             if (_lastHitAt.TryGetValue(seen.TargetId, out var lastHit))
                 since = MathF.Max(since, lastHit);
-            age = MathF.Max(0f, now - since);
+            age = MathF.Max(0f, runTime - since);
             if (hit)
-                _lastHitAt[seen.TargetId] = now;
+                _lastHitAt[seen.TargetId] = runTime;
         }
         else
         {

@@ -33,6 +33,16 @@ public sealed class MotionCharactorController : Component, IShotTarget
     /// <summary>Destination minus position, as of the last physics step.</summary>
     public Vector3 randomDiretion;
 
+    /// <summary>
+    /// Below 1, the share of the area's width and depth the figure keeps to, around <see cref="roamCentre"/> (x, z),
+    /// inside the area: several figures in one box, each drawing its destinations over all of it, all end up
+    /// hovering about its middle as one clump. At 1 (one figure, as in the levels) it walks the whole box.
+    /// </summary>
+    public float roamShare = 1f;
+
+    /// <summary>Where, in x and z, the figure's share of the area is centred (the place it started).</summary>
+    public Vector2 roamCentre;
+
     [NonSerialized]
     bool _warnedNoArea;
 
@@ -84,11 +94,23 @@ public sealed class MotionCharactorController : Component, IShotTarget
         if (!AreaDraw.TryArea(this, ref _warnedNoArea, out var area))
             return;
         randomSpeedChangeTime = EngineRandom.Range(0.2f, 1f);
-        var x = AreaDraw.Axis(area.Center.X, area.Size.X);
-        var z = AreaDraw.Axis(area.Center.Z, area.Size.Z);
+        var (centreX, sizeX) = Share(area.Center.X, area.Size.X, roamCentre.X);
+        var (centreZ, sizeZ) = Share(area.Center.Z, area.Size.Z, roamCentre.Y);
+        var x = AreaDraw.Axis(centreX, sizeX);
+        var z = AreaDraw.Axis(centreZ, sizeZ);
         multiSpeed = EngineRandom.Range(0.5f, 2f);
         randomPoint = new Vector3(x, 0f, z);
         speedChangeTimer = 0f;
+    }
+
+    // The figure's stretch of one axis of the area: all of it, or its share around its centre, kept inside.
+    (float Centre, float Size) Share(float centre, float size, float own)
+    {
+        if (!(roamShare > 0f && roamShare < 1f) || !float.IsFinite(own))
+            return (centre, size);
+        var shared = size * roamShare;
+        var slack = (size - shared) * 0.5f;
+        return (Math.Clamp(own, centre - slack, centre + slack), shared);
     }
 
     void Animate()

@@ -35,6 +35,12 @@ public sealed class PortraitLayout : Component
     public float portraitFontSize;
     public float landscapeFontSize;
 
+    /// <summary>
+    /// How small the text may shrink on a portrait page to keep to one line of its box; 0 keeps it at the smallest
+    /// size that reads everywhere. Only a dense table's cells go lower, where wrapping would run into the next row.
+    /// </summary>
+    public float portraitShrinkFloor;
+
     // -1 until first placed, then 0 for landscape and 1 for portrait.
     [NonSerialized] int _placed = -1;
     [NonSerialized] Vector2 _placedParentSize;
@@ -122,7 +128,7 @@ public sealed class PortraitLayout : Component
             text.FontSize = portrait == 1 ? portraitFontSize : landscapeFontSize;
             // A small landscape label may shrink a little to keep a long translation in its box; on a portrait page
             // it is already at the smallest size that reads, so it stays there.
-            text.ShrinkFloor = portrait == 1 ? Content.Ui.PortraitMinimumFontSize : 0f;
+            text.ShrinkFloor = portrait == 1 ? (portraitShrinkFloor > 0f ? portraitShrinkFloor : Content.Ui.PortraitMinimumFontSize) : 0f;
         }
     }
 }

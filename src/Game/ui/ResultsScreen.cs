@@ -184,8 +184,10 @@ public sealed class ResultsScreen : Component
         var what = _drill is null ? Strings.Format("results.level", Strings.Number(_level, "0")) : DrillName(_drill);
         if (bestLine is not null)
         {
-            bestLine.Content = best is null ? Strings.Format("results.noruns", what)
+            _bestText = best is null ? Strings.Format("results.noruns", what)
                 : _drill is null ? Strings.Format("results.best", Summary(best)) : Strings.Format("results.drillbest", what, Summary(best));
+            _bestFitWidth = -1f;
+            FitBestLine();
         }
         if (emptyLine is not null)
             emptyLine.Content = runs.Count == 0 ? Strings.Get("results.empty") : "";
@@ -242,8 +244,8 @@ public sealed class ResultsScreen : Component
     static string Cell(RunRecord run, int column) => column switch
     {
         0 => Strings.DateTime(run.StartedUtc.ToLocalTime()),
-        1 => run.Mode != RunMode.Challenge ? Strings.Get("results.free") : run.Scenario is null ? Strings.Format("unit.seconds", "60")
-            : Strings.Format("unit.seconds", Strings.Number(run.PlayedSeconds, "0.#")),
+        1 => run.Mode != RunMode.Challenge ? Strings.Get("results.free") : run.Scenario is not null ? Strings.Format("unit.seconds", Strings.Number(run.PlayedSeconds, "0.#"))
+            : Strings.Format("unit.seconds", ChallengeLength(run.PlayedSeconds)),
         2 => Strings.Number(run.Score, "N0"),
         3 => Strings.Number(run.Accuracy, "P0"),
         4 => Strings.Format("unit.perminute", Strings.Number(run.HitsPerMinute, "0.0")),
@@ -252,9 +254,49 @@ public sealed class ResultsScreen : Component
         _ => "",
     };
 
+    // A challenge left before its end says how much of it was played, so its figures are not read as a whole minute's;
+    // the tenths are cut, not rounded, so a run left a moment early never reads as complete.
+    static string ChallengeLength(double played)
+    {
+        var whole = Strings.Number(RunCounter.ChallengeSeconds, "0");
+        return played >= RunCounter.ChallengeSeconds ? whole : Strings.Number(Math.Floor(Math.Max(0, played) * 10) / 10, "0.#") + "/" + whole;
+    }
+
     static string Summary(RunRecord run) => Strings.Format("results.summary", Strings.Number(run.Score, "N0"), Strings.Number(run.Hits, "0"),
         Strings.Number(run.Shots, "0"), Strings.Number(run.Accuracy, "P0"), Strings.Number(run.HitsPerMinute, "0.0"), Strings.Number(run.LongestStreak, "0"),
         RunTexts.SkillName(run.Level), RunTexts.SkillValue(run.Level, run.Skill));
+
+    // The best line's words as written, and the width they were last fitted to.
+    [NonSerialized]
+    string _bestText = "";
+    [NonSerialized]
+    float _bestFitWidth = -1f;
+
+    protected override void OnUpdate() => FitBestLine();
+
+    // A summary too long for one line breaks between two figures, at the dot nearest its middle, rather than
+    // wherever the words run out: "Moving hits –" never leaves its dash alone on a line. It is fitted again when
+    // the window turns.
+    void FitBestLine()
+    {
+        if (bestLine is null)
+            return;
+        var width = bestLine.UIRect.Rect.Width;
+        if (width == _bestFitWidth)
+            return;
+        _bestFitWidth = width;
+        bestLine.Content = _bestText;
+        if (width <= 0f || bestLine.PreferredWidth <= width)
+            return;
+        var split = -1;
+        for (var i = _bestText.IndexOf('·'); i >= 0; i = _bestText.IndexOf('·', i + 1))
+        {
+            if (split < 0 || Math.Abs(i - _bestText.Length / 2) < Math.Abs(split - _bestText.Length / 2))
+                split = i;
+        }
+        if (split >= 0)
+            bestLine.Content = _bestText[..split].TrimEnd() + "\n" + _bestText[(split + 1)..].TrimStart();
+    }
 
     /// <summary>The best-scoring run (of <paramref name="mode"/> when given); ties go to the earlier.</summary>
     static RunRecord? BestOf(List<RunRecord> runs, RunMode? mode)

@@ -74,7 +74,9 @@ public sealed class RunResultsPanel : Component
             bestColumn.Content = best is null ? Strings.Get(run.Scenario is null ? "run.nobest" : "run.nobest.drill") : Figures(Strings.Get("run.best"), best);
         if (verdict is not null)
         {
-            verdict.Content = best is null || run.Score > best.Score
+            // A run without a point beats nothing: a first run of 0 is not a best to be proud of.
+            verdict.Content = run.Score == 0 && (best?.Score ?? 0) == 0 ? Strings.Get("run.nopoints")
+                : best is null || run.Score > best.Score
                 ? Strings.Get(run.Scenario is null ? "run.newbest" : "run.newbest.drill")
                 : run.Score == best.Score ? Strings.Get("run.level")
                 : Strings.Format("run.short", Strings.Number(best.Score - run.Score, "N0"));

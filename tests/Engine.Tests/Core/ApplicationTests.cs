@@ -23,15 +23,22 @@ public class ApplicationTests
     public void Data_path_follows_xdg_and_an_explicit_folder_wins()
     {
         var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var savedName = Application.DataFolderName;
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-probe");
+            Application.DataFolderName = "SomeGame";
             Application.PersistentDataPath = null!;
-            Assert.Equal("/tmp/xdg-probe/TouchRange", Application.PersistentDataPath);
+            Assert.Equal("/tmp/xdg-probe/SomeGame", Application.PersistentDataPath);
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/is/ignored");
             Application.PersistentDataPath = null!;
-            Assert.EndsWith(Path.Combine(".local", "share", "TouchRange"), Application.PersistentDataPath);
+            Assert.EndsWith(Path.Combine(".local", "share", "SomeGame"), Application.PersistentDataPath);
+
+            // A name that is not one plain folder is refused, and the one set stays.
+            foreach (var bad in new[] { "", " ", "..", "a/b", "/abs", "x\0y" })
+                Assert.Throws<ArgumentException>(() => Application.DataFolderName = bad);
+            Assert.Equal("SomeGame", Application.DataFolderName);
 
             Application.PersistentDataPath = "/tmp/given";
             Assert.Equal("/tmp/given", Application.PersistentDataPath);
@@ -39,6 +46,7 @@ public class ApplicationTests
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+            Application.DataFolderName = savedName;
             Application.PersistentDataPath = null!;
         }
     }

@@ -60,6 +60,30 @@ public sealed partial class StringTableTests
         Assert.Contains('ç', characters);
     }
 
+    [Fact]
+    public void ATableReadsAsItsObjectAndALaterIdOverridesAnEarlierOne()
+    {
+        var table = StringTable.Parse("{ \"a.b\": \"x \\\"y\\\" \\u00e7\", \"c.d\": \"\", \"a.b\": \"z\" }"u8);
+        Assert.Equal(2, table.Count);
+        Assert.Equal("z", table["a.b"]);
+        Assert.Equal("", table["c.d"]);
+        Assert.Equal("x \"y\" ç", StringTable.Parse("{\"a.b\": \"x \\\"y\\\" \\u00e7\"}"u8)["a.b"]);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"a.b\": 1}")]
+    [InlineData("{\"a.b\": null}")]
+    [InlineData("{\"a.b\": {\"c\": \"d\"}}")]
+    [InlineData("{\"a.b\": \"x\"")]
+    [InlineData("{\"a.b\": \"x\"} {}")]
+    [InlineData("{\"a.b\": \"x\",}")]
+    [InlineData("{\"a.b\": \"x\" // note\n}")]
+    public void WhatIsNoFlatObjectOfTextsIsRefused(string json) =>
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => StringTable.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+
     static IEnumerable<string> Fields(string text) => Field().Matches(text).Select(static m => m.Value).Order();
 
     static string Root()

@@ -99,6 +99,32 @@ public sealed class ReplayFileTests : IDisposable
         Assert.True(File.Exists(foreign));
     }
 
+    [Fact]
+    public void A_save_sweeps_the_scratch_copies_of_killed_saves_and_leaves_fresh_ones_and_other_files()
+    {
+        var folder = ReplayLibrary.Folder(_folder);
+        Directory.CreateDirectory(folder);
+        var id = Guid.NewGuid().ToString("N");
+        var stale = DateTime.UtcNow - ReplayLibrary.ScratchLeftAfter - TimeSpan.FromMinutes(1);
+        string Place(string name, bool old)
+        {
+            var path = Path.Combine(folder, name);
+            File.WriteAllText(path, "half a replay");
+            if (old)
+                File.SetLastWriteTimeUtc(path, stale);
+            return path;
+        }
+        var killed = Place($".{id}.tmp-0badf00d", old: true);
+        var live = Place($".{id}.tmp-12345678", old: false);
+        var others = new[] { Place(".notes.tmp-0badf00d.txt", old: true), Place($".{id}.tmp-zzzzzzzz", old: true), Place("mine.tmp-0badf00d", old: true) };
+
+        Save(Record(level: 1, score: 3, started: DateTime.UtcNow));
+
+        Assert.False(File.Exists(killed), "a killed save's scratch copy was left");
+        Assert.True(File.Exists(live), "a save still being written was swept");
+        Assert.All(others, static path => Assert.True(File.Exists(path), $"'{path}' is not a save's scratch copy"));
+    }
+
     void Save(ReplayRecord record) => Assert.NotNull(ReplayLibrary.Save(_folder, record));
 
     static ReplayRecord Record(int level, int score, DateTime started) => new()

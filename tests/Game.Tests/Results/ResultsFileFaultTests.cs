@@ -112,6 +112,32 @@ public sealed class ResultsFileFaultTests : IDisposable
         Assert.Single(_h.Warnings, entry => entry.Message.Contains("a folder stands where its file should be"));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link to a folder")]
+    public void ALockFileThatIsNotAFileIsKeptAsideAndTheRunsAreSavedAndReadBack(string what)
+    {
+        var lockPath = Path.Combine(Folder, "." + ResultsHistory.FileName + ".lock");
+        var elsewhere = Path.Combine(Folder, "elsewhere");
+        Directory.CreateDirectory(what == "folder" ? lockPath : elsewhere);
+        if (what != "folder")
+            Directory.CreateSymbolicLink(lockPath, elsewhere);
+        File.WriteAllText(Path.Combine(what == "folder" ? lockPath : elsewhere, "inside.txt"), "keep me");
+
+        var history = ResultsHistory.Load(Folder);
+        history.Add(Run(hits: 2));
+        Assert.True(history.Save());
+        history.Add(Run(hits: 3, minute: 1));
+        Assert.True(history.Save());
+
+        Assert.Equal([2, 3], ResultsHistory.Load(Folder).Runs.Select(static run => run.Hits));
+        Assert.True(File.Exists(lockPath) && !Directory.Exists(lockPath), "no plain lock file was made");
+        var aside = Assert.Single(Directory.GetFileSystemEntries(Folder, "." + ResultsHistory.FileName + ".lock*"), static p => p.Contains(".unusable-", StringComparison.Ordinal));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Single(_h.Warnings, entry => entry.Message.Contains("lock file") && entry.Message.Contains(Path.GetFileName(aside)));
+        Assert.Empty(_h.Errors);
+    }
+
     [Fact]
     public void ScratchFilesOfKilledSavesAreSweptAtStartAndNothingElse()
     {

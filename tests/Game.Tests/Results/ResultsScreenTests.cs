@@ -87,4 +87,72 @@ public sealed class ResultsScreenTests : GameTestBase
         Tap("Results");
         Assert.Equal(3, SceneObject.FindFirst<ResultsScreen>()!.SelectedLevel);
     }
+
+    [Fact]
+    public void TheModeColumnSaysHowMuchOfAChallengeLeftEarlyWasPlayed()
+    {
+        BootGame();
+        H.Tick(2);
+        var rows = new (RunMode Mode, double Played, string Shown)[]
+        {
+            (RunMode.Challenge, 60, "60 s"),
+            (RunMode.Challenge, 4.13, "4.1/60 s"),
+            (RunMode.Challenge, 59.99, "59.9/60 s"),
+            (RunMode.Free, 4.13, "free"),
+        };
+        // Added oldest first, so the table lists them the other way round.
+        foreach (var (mode, played, _) in rows.Reverse())
+            TrainingResults.History.Add(new RunRecord { Level = 2, Mode = mode, PlayedSeconds = played, Shots = 4, Hits = 2, Score = RunRecord.ScoreOf(2, 4) });
+
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        screen.ShowLevel(2);
+        Assert.Equal(rows.Select(static row => row.Shown), rows.Select((_, i) => screen.cells[i * screen.columns + 1]!.Content));
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(480, 640)]
+    public void OnATallWindowTheTableKeepsEachRunOnOneLineInsideTheWindowAndTheBestLineBreaksBetweenFigures(int width, int height)
+    {
+        BootGame();
+        H.Tick(2);
+        Directory.CreateDirectory(Path.Combine(DataFolder, "replays"));
+        for (var i = 0; i < 6; i++)
+        {
+            var run = new RunRecord
+            {
+                Level = 3, Mode = RunMode.Challenge, StartedUtc = new DateTime(2026, 12, 20 + i, 18, 17, 0, DateTimeKind.Utc),
+                PlayedSeconds = i % 2 == 0 ? 60 : 17.35, Shots = 152, Hits = 140 + i, LongestStreak = 112, Skill = 10.8532,
+                Score = RunRecord.ScoreOf(140 + i, 152), Id = Guid.NewGuid().ToString("N"),
+                ShotLog = new ShotLog { Time = [1f], Hit = [false], Kind = [null], OffsetYaw = [null], OffsetPitch = [null], OffsetRadii = [null], TargetAge = [null], TurnYaw = [null], TurnPitch = [null] },
+            };
+            TrainingResults.History.Add(run);
+            File.WriteAllBytes(TouchRange.Game.Replays.ReplayLibrary.PathOf(DataFolder, run.Id), []);
+        }
+        Screen.SetSize(width, height);
+        H.Tick();
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        screen.ShowLevel(3);
+        H.Tick(2);
+        Canvas.ForceUpdateCanvases();
+
+        var window = new Rect(0f, 0f, width, height);
+        var row = screen.watchButtons.Concat(screen.shotButtons).Select(static button => (UIRect)button!.Transform)
+            .Concat(screen.cells.Select(static cell => cell!.UIRect)).ToList();
+        foreach (var rect in row)
+        {
+            var shown = rect.GetScreenRect();
+            Assert.True(rect.SceneObject.ActiveInHierarchy, $"'{rect.SceneObject.Path}' is hidden");
+            Assert.True(shown.XMin >= window.XMin - 1f && shown.XMax <= window.XMax + 1f, $"'{rect.SceneObject.Path}' at {shown} runs out of the window");
+        }
+        // Watch, the cells and Shots side by side, each holding its words on one line.
+        var texts = screen.cells.Select(static cell => cell!).Concat(screen.watchButtons.Concat(screen.shotButtons).Select(static button => button!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!));
+        Assert.All(texts, static text => Assert.True(text.GetLines().Count == 1, $"'{text.SceneObject.Path}' wraps \"{text.Content}\""));
+        var lines = screen.bestLine!.GetLines().Select(static line => line.Content).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("Best: ", lines[0]);
+        Assert.Contains("hits/min", lines[1]);
+    }
 }

@@ -75,4 +75,29 @@ public sealed class RunTrackingTests : GameTestBase
         Assert.Equal((1, RunMode.Free), (kept.Level, kept.Mode));
         Assert.InRange(kept.PlayedSeconds, 1.9, 2.2);
     }
+
+    [Fact]
+    public void TheChallengePanelCallsARunANewBestOnlyWhenItScoredAboveWhatCameBefore()
+    {
+        BootGame();
+        H.Tick(2);
+        GameManager.instance!.LoadSceneID(2);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        var cases = new (int Score, int? Best, string Verdict)[]
+        {
+            (0, null, "No points this time: hit a target to set a best."),
+            (0, 0, "No points this time: hit a target to set a best."),
+            (40, null, "A new best for this level and setup!"),
+            (40, 0, "A new best for this level and setup!"),
+            (40, 40, "Level with your best."),
+            (0, 40, "40 points short of your best."),
+        };
+        foreach (var (score, best, verdict) in cases)
+        {
+            static RunRecord Run(int score) => new() { Level = 2, Mode = RunMode.Challenge, PlayedSeconds = 60, Shots = 10, Score = score };
+            GameManager.instance.ShowRunResults(Run(score), best is { } b ? Run(b) : null);
+            H.Tick();
+            Assert.Equal(verdict, GameManager.instance.RunResults!.verdict!.Content);
+        }
+    }
 }

@@ -115,6 +115,18 @@ public sealed class ShotFileTests : IDisposable
 
         Assert.Null(run.ShotLog);
         Assert.Equal(3, run.Shots);
+
+        // Read again as it stands (every export, a start that saves nothing), it is kept aside once, not once a read:
+        // copies of it would push out the copies of other files.
+        for (var i = 0; i < 3; i++)
+            ResultsHistory.Load(Folder);
+        var copy = Assert.Single(Directory.GetFiles(Folder, ResultsHistory.FileName + ".unreadable-*"));
+        Assert.Equal(File.ReadAllBytes(ResultsPath), File.ReadAllBytes(copy));
+        Assert.All(_h.Warnings.Where(static w => w.Message.Contains("kept as")), w => Assert.Contains(Path.GetFileName(copy), w.Message));
+        // Changed again, it gets a copy of its own.
+        File.AppendAllText(ResultsPath, " ");
+        ResultsHistory.Load(Folder);
+        Assert.Equal(2, Directory.GetFiles(Folder, ResultsHistory.FileName + ".unreadable-*").Length);
     }
 
     [Fact]

@@ -142,6 +142,13 @@ public sealed class ShotMeasureTests
         // 0.2, 0.4, 0.6, 0.7, 0.8: the middle one, and the spread from a quarter (0.4) to three quarters (0.7) up.
         Assert.Equal(0.6, measures.MedianTimeToHit!.Value, 5);
         Assert.Equal(0.3, measures.TimeToHitSpread!.Value, 5);
+
+        // The run's seconds of play start adding a frame after its game time was taken: a target that stood from the
+        // start has stood as long as the shot's time says, not a frame more; a later one as long as it has been shown.
+        var late = new ShotRecorder(runStartedAt: 10f);
+        late.Record(3f, 13f + 1f / 60f, Dir(0f, 0f), true, Ball(0f, id: 1, stoodSince: 4f));
+        late.Record(3.5f, 13.5f + 1f / 60f, Dir(0f, 0f), true, Ball(0f, id: 2, stoodSince: 13f));
+        Assert.Equal([3f, 0.5167f], late.Shots.ToArray().Select(static shot => MathF.Round(shot.TimeToHit, 4)));
     }
 
     [Fact]

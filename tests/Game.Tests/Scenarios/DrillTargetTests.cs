@@ -13,7 +13,7 @@ public sealed class DrillTargetTests : GameTestBase
         BootGame();
         var path = Path.Combine(DataFolder, "drill.json");
         File.WriteAllText(path, json);
-        Assert.True(GameManager.instance!.PlayScenario(path));
+        Assert.True(GameManager.instance!.PlayScenario(path), string.Join("\n", H.Warnings.Select(static w => w.Message)));
         Assert.True(H.TickUntil(() => GameManager.instance.Charactor!.ActiveSelf, 600));
     }
 
@@ -47,6 +47,41 @@ public sealed class DrillTargetTests : GameTestBase
             Assert.All(jumpers, b => Assert.True(Inside(low, b.Transform.Position), $"a jumper landed at {b.Transform.Position}"));
         }
         Assert.Equal(Content.RangeBoxes.Targets(ScenarioRange.Hall), MontionAreaManager.instance!.montionArea);
+        Assert.Empty(H.Errors);
+    }
+
+    [Fact]
+    public void SeveralFiguresWithoutPlacesStaySpreadOverTheirBoxAndOneFigureWalksAllOfIt()
+    {
+        Play("""
+            { "range": "yard", "targets": [
+              { "kind": "wander", "count": 10, "speed": 1.5, "area": { "centre": [0, 1.5, 4], "size": [12, 1, 3] } },
+              { "kind": "wander", "count": 1, "area": { "centre": [0, 1.5, 6.25], "size": [6, 1, 1.5] } } ] }
+            """);
+        var figures = All<MotionCharactorController>();
+        var group = figures.Where(static f => f.motionArea.Center.Z == 4f).ToArray();
+        var alone = Assert.Single(figures, static f => f.motionArea.Center.Z == 6.25f);
+        var starts = group.Select(static f => f.Transform.Position).ToArray();
+        var aloneBox = alone.motionArea;
+        var aloneReach = (MinX: float.MaxValue, MaxX: float.MinValue);
+        for (var second = 0; second < 30; second++)
+        {
+            H.Tick(60);
+            // Each keeps to half the box's width and depth about where it started, inside the box.
+            for (var i = 0; i < group.Length; i++)
+            {
+                var goal = group[i].randomPoint;
+                Assert.True(MathF.Abs(goal.X - Math.Clamp(starts[i].X, -3f, 3f)) <= 3f + 1e-3f && MathF.Abs(goal.Z - Math.Clamp(starts[i].Z, 3.25f, 4.75f)) <= 0.75f + 1e-3f,
+                    $"figure {i + 1}, from {starts[i]}, headed for {goal}");
+            }
+            aloneReach = (MathF.Min(aloneReach.MinX, alone.randomPoint.X), MathF.Max(aloneReach.MaxX, alone.randomPoint.X));
+        }
+        // Spread over the box, not gathered in its middle: the figures' places differ across it as their starts did.
+        var xs = group.Select(static f => f.Transform.Position.X).ToArray();
+        var mean = xs.Average();
+        Assert.True(MathF.Sqrt(xs.Select(x => (x - mean) * (x - mean)).Average()) > 2f, $"the figures gathered: {string.Join(", ", xs.Select(static x => x.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        // A lone figure is the level's: its destinations are drawn over the whole box.
+        Assert.True(aloneReach.MinX < aloneBox.Min.X + 1f && aloneReach.MaxX > aloneBox.Max.X - 1f, $"the lone figure kept to {aloneReach}");
         Assert.Empty(H.Errors);
     }
 

@@ -12,16 +12,19 @@ internal static class ResultsTemplate
     const int Rows = 6;
 
     // On a portrait page the window takes the page's width and grows in height; the table's columns close up,
-    // each as wide as what it holds.
-    static readonly float[] s_portraitColumnWidth = [150f, 70f, 100f, 110f, 120f, 90f, 140f];
-    const float PortraitShotsButtonWidth = 100f;
+    // each as wide as what it holds, between the Watch buttons on the left and the Shots buttons on the right, all
+    // inside the window. A cell that still runs wide is drawn a little smaller rather than wrap into the next row.
+    static readonly float[] s_portraitColumnWidth = [146f, 96f, 84f, 124f, 114f, 90f, 126f];
+    const float PortraitWatchButtonWidth = 78f;
+    const float PortraitShotsButtonWidth = 78f;
     const float PortraitRowPitch = 40f;
+    const float PortraitCellFloor = 20f;
 
     public static SceneObject Create()
     {
         var root = ScreenRoot.Create("Results");
         var window = Ui.Portrait(Ui.Panel("Window", root.Transform, Ui.Centre, new Vector2(1640f, 1000f), Vector2.Zero, Palette.PanelDark),
-            Ui.Centre, new Vector2(920f, 1240f), Vector2.Zero).Transform;
+            Ui.Centre, new Vector2(950f, 1240f), Vector2.Zero).Transform;
         Ui.Label("Title", window, "results.title", 56f, Ui.TopCentre, new Vector2(600f, 80f), new Vector2(0f, -20f));
         var screen = root.AddComponent<ResultsScreen>();
 
@@ -63,7 +66,7 @@ internal static class ResultsTemplate
         for (var column = 0; column < s_headings.Length; column++)
         {
             Ui.Portrait(Ui.Label($"Heading {column}", table, s_headings[column], 24f, Ui.TopCentre, new Vector2(200f, 36f), new Vector2(s_columnX[column], 130f), TextAnchor.MiddleCenter, Palette.TextDim),
-                Ui.TopCentre, new Vector2(s_portraitColumnWidth[column], 36f), new Vector2(portraitX[column], 150f));
+                Ui.TopCentre, new Vector2(s_portraitColumnWidth[column] - 4f, 36f), new Vector2(portraitX[column], 150f));
         }
         screen.columns = s_headings.Length;
         screen.cells = new Text?[Rows * s_headings.Length];
@@ -72,13 +75,15 @@ internal static class ResultsTemplate
         {
             // Before the first column, a run's replay to watch again (its shots open past the last).
             var watch = Ui.Button($"Watch {row}", table, "results.watch", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(-712f, 90f - row * 36f), Palette.PanelMid, 22f);
-            Ui.Portrait(watch, Ui.TopCentre, new Vector2(74f, 34f), new Vector2(-452f, 108f - row * PortraitRowPitch));
+            Ui.Portrait(watch, Ui.TopCentre, new Vector2(PortraitWatchButtonWidth - 6f, 36f), new Vector2(portraitX[0] - (s_portraitColumnWidth[0] + PortraitWatchButtonWidth) * 0.5f, 108f - row * PortraitRowPitch));
+            OneLine(watch.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!);
             watch.SceneObject.SetActive(false);
             screen.watchButtons[row] = watch;
             for (var column = 0; column < s_headings.Length; column++)
             {
                 var cell = Ui.Label($"Cell {row} {column}", table, "", 24f, Ui.TopCentre, new Vector2(200f, 34f), new Vector2(s_columnX[column], 90f - row * 36f));
-                Ui.Portrait(cell, Ui.TopCentre, new Vector2(s_portraitColumnWidth[column], 36f), new Vector2(portraitX[column], 108f - row * PortraitRowPitch));
+                Ui.Portrait(cell, Ui.TopCentre, new Vector2(s_portraitColumnWidth[column] - 4f, 36f), new Vector2(portraitX[column], 108f - row * PortraitRowPitch));
+                OneLine(cell);
                 screen.cells[row * s_headings.Length + column] = cell;
             }
         }
@@ -86,7 +91,8 @@ internal static class ResultsTemplate
         for (var row = 0; row < Rows; row++)
         {
             var button = Ui.Button($"Shots {row}", table, "results.shots", Ui.TopCentre, new Vector2(110f, 32f), new Vector2(700f, 90f - row * 36f), Palette.PanelMid, 22f);
-            Ui.Portrait(button, Ui.TopCentre, new Vector2(PortraitShotsButtonWidth - 6f, 36f), new Vector2(440f - PortraitShotsButtonWidth * 0.5f, 108f - row * PortraitRowPitch));
+            Ui.Portrait(button, Ui.TopCentre, new Vector2(PortraitShotsButtonWidth - 6f, 36f), new Vector2(-PortraitColumnsLeft() - PortraitShotsButtonWidth * 0.5f, 108f - row * PortraitRowPitch));
+            OneLine(button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!);
             screen.shotButtons[row] = button;
         }
         ShotsView(screen, window);
@@ -113,11 +119,21 @@ internal static class ResultsTemplate
         view.SceneObject.SetActive(false);
     }
 
-    /// <summary>Where each column's middle sits on a portrait page, the columns side by side from the left, the shots buttons after them.</summary>
+    // A table's text keeps to its row on a portrait page: shrunk a little if it must, never wrapped.
+    static void OneLine(Text text)
+    {
+        text.Wrap = false;
+        text.GetComponent<PortraitLayout>()!.portraitShrinkFloor = PortraitCellFloor;
+    }
+
+    // The table's left edge on a portrait page, the Watch buttons, columns and Shots buttons centred in the window.
+    static float PortraitColumnsLeft() => -(PortraitWatchButtonWidth + s_portraitColumnWidth.Sum() + PortraitShotsButtonWidth) * 0.5f;
+
+    /// <summary>Where each column's middle sits on a portrait page, the columns side by side after the Watch buttons, the Shots buttons after them.</summary>
     static float[] PortraitColumnCentres()
     {
         var centres = new float[s_portraitColumnWidth.Length];
-        var x = -(s_portraitColumnWidth.Sum() + PortraitShotsButtonWidth) * 0.5f;
+        var x = PortraitColumnsLeft() + PortraitWatchButtonWidth;
         for (var i = 0; i < centres.Length; i++)
         {
             centres[i] = x + s_portraitColumnWidth[i] * 0.5f;
