@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using TouchRange.Engine;
 using TouchRange.Platform.Raylib;
+using Rl = Raylib_cs.Raylib;
 
 namespace TouchRange.Bench.Render;
 
@@ -22,6 +23,14 @@ internal static class RenderBench
                     args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
             case "render-bare":
                 Console.WriteLine(FormattableString.Invariant($"fps {BareLoop.Run(float.Parse(args[1], CultureInfo.InvariantCulture))}"));
+                return 0;
+            case "render-timing-shots":
+                return TimingShots(args.Length > 1 ? args[1] : ".");
+            case "render-timing-shot-engine":
+                EngineFps(0f, args[1], smoothEdges: false, timing: true);
+                return 0;
+            case "render-timing-shot-bare":
+                BareLoop.Run(0f, args[1]);
                 return 0;
             case "render-engine":
                 Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null, smoothEdges: args.Length < 3 || args[2] != "plain")}"));
@@ -85,6 +94,50 @@ internal static class RenderBench
         return 0;
     }
 
+    // How equal the scene comparison's two sides are: a picture of each as it is timed, and the pixels that differ.
+    // Where both draw the same meshes from the same camera in the same light, only the fountain's dots (random on
+    // both sides) and rounding at edges should differ; an interface drawn on one side only would show at once.
+    static int TimingShots(string folder)
+    {
+        var self = Environment.ProcessPath!;
+        var bench = typeof(RenderBench).Assembly.Location;
+        Directory.CreateDirectory(folder);
+        var engine = Path.GetFullPath(Path.Combine(folder, "timing-engine.png"));
+        var bare = Path.GetFullPath(Path.Combine(folder, "timing-bare.png"));
+        ChildFps(self, [bench, "render-timing-shot-engine", engine]);
+        ChildFps(self, [bench, "render-timing-shot-bare", bare]);
+        var a = Rl.LoadImage(engine);
+        var b = Rl.LoadImage(bare);
+        try
+        {
+            if (a.Width != b.Width || a.Height != b.Height || a.Width == 0)
+            {
+                Console.WriteLine($"the pictures differ in size: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
+                return 1;
+            }
+            int differing = 0, large = 0;
+            var total = a.Width * a.Height;
+            for (var y = 0; y < a.Height; y++)
+            {
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Rl.GetImageColor(a, x, y);
+                    var q = Rl.GetImageColor(b, x, y);
+                    var step = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    if (step > 0) differing++;
+                    if (step > 8) large++;
+                }
+            }
+            Console.WriteLine($"timing pictures {engine} and {bare}: {differing} of {total} pixels differ, {large} by more than 8 steps");
+            return 0;
+        }
+        finally
+        {
+            Rl.UnloadImage(a);
+            Rl.UnloadImage(b);
+        }
+    }
+
     // Each side runs in processes of its own, the sides taking turns round by round so load on the machine falls on
     // all of them alike; the figure of a side is the median of its runs.
     static (List<double>[] Runs, double[] Medians) TakeTurns(string self, string bench, string[][] sides, int rounds)
@@ -124,7 +177,7 @@ internal static class RenderBench
         return fps;
     }
 
-    static float EngineFps(float seconds, string? screenshot, bool smoothEdges = true)
+    static float EngineFps(float seconds, string? screenshot, bool smoothEdges = true, bool timing = false)
     {
         var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
         platform.SmoothEdges = smoothEdges;
@@ -132,7 +185,7 @@ internal static class RenderBench
         {
             Log.EchoToConsole = false;
             var build = new BuildList();
-            build.Add("RenderCheck", screenshot is null ? RenderTestScene.BuildForTiming : RenderTestScene.Build);
+            build.Add("RenderCheck", screenshot is null || timing ? RenderTestScene.BuildForTiming : RenderTestScene.Build);
             var loop = new EngineLoop(build, platform);
             Application.TargetFrameRate = 3000;
             QualitySettings.SetQualityLevel(2);
