@@ -12,6 +12,8 @@ public static class Program
         // Window benchmarks need a display and run one window at a time, outside BenchmarkDotNet.
         if (args.Length > 0 && s_windowCommands.Contains(args[0]))
             return RenderBench.Run(args);
+        if (args.Length > 0 && args[0] == "shot-cost")
+            return ShotCostCommand.Run(args);
         if (args.Length > 0 && args[0] == "startup")
             return StartupBench.Run(args);
         if (args.Length > 0 && args[0] == "fuzz-store")

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
@@ -9,30 +10,43 @@ using TouchRange.Game.Shooting;
 namespace TouchRange.Bench;
 
 /// <summary>
-/// What a shot costs in a level (level 2: drifting balls and the wandering figure, effects and sound on). Each
-/// operation is six frames of 1/60 s, the pace of the carbine, so flashes and impacts come and go as in play.
-/// <para><c>SixFrames</c> is the bare side: nobody fires. <c>SixFramesOneShot</c> fires the pistol once, in the
-/// first frame, into a wall with a hit receiver 4 units ahead: the animation, the flash, the shot sound, the ray,
-/// the impact effect and its sound. The difference is one shot, and the allocation difference what a shot makes
-/// (the flash and impact copies and the one-shot sound). <c>SixFramesRepeatHeld</c> holds the carbine's fire
-/// down throughout: one shot every six frames.</para>
+/// What a shot costs in a level (level 2: drifting balls and the wandering figure, effects and sound on), and what
+/// its ray alone costs, in the same run. Each operation is ten rounds of six frames of 1/60 s, the carbine's pace, so
+/// flashes and impacts come and go as in play and every shot's effects live their whole time inside the batch.
+/// <para><c>Frames</c> is the bare side: nobody fires. <c>FramesTenShots</c> fires the pistol once in the first frame
+/// of every round, into a wall with a hit receiver 4 units ahead: the animation, the flash, the shot sound, the ray,
+/// the game's shot events, the impact effect and its sound, the hit marker, and the particles and sounds playing on in
+/// the frames after. <c>TenRays</c> casts the very ray those shots cast (same origin, direction, reach, layers and
+/// trigger rule) through the engine's physics, ten times in a row; <c>FramesTenRays</c> casts it among the frames,
+/// where each shot would go off, as cold as the shot finds it. <c>FramesRepeatHeld</c> holds the carbine's fire down
+/// throughout: one shot every six frames.</para>
+/// <para>The "Per shot" column gives a shot (the difference of the two frame rows over ten), its error (the two rows'
+/// errors added in quadrature) and what is left of it beyond its ray.</para>
 /// </summary>
 [MemoryDiagnoser]
-// Long enough for the error to stay under a tenth of a shot's cost on a shared machine.
-[SimpleJob(warmupCount: 5, iterationCount: 25)]
+[Config(typeof(ShotCostColumn.Config))]
+// Ten shots an operation and many iterations: a shot's error has to stay under a tenth of the shot on a shared
+// machine, and it is the difference of two rows, so each row's error has to be a small part of its mean.
+[SimpleJob(warmupCount: 8, iterationCount: 80)]
 public class ShotBenchmarks
 {
-    const int Frames = 6;
+    /// <summary>Shots (and rays) in one operation.</summary>
+    public const int Shots = 10;
+
+    const int FramesPerShot = 6;
 
     EngineHarness _harness = null!;
     mc_MobileButton _fire = null!;
     mc_MobileButton _switch = null!;
     EasyWeapon _set = null!;
+    Vector3 _origin;
+    Vector3 _direction;
+    int _mask;
 
-    [GlobalSetup(Targets = [nameof(SixFrames), nameof(SixFramesOneShot)])]
+    [GlobalSetup(Targets = [nameof(Frames), nameof(FramesTenShots), nameof(FramesTenRays), nameof(TenRays)])]
     public void PistolOut() => Setup(EasyWeaponShootMode.Single);
 
-    [GlobalSetup(Target = nameof(SixFramesRepeatHeld))]
+    [GlobalSetup(Target = nameof(FramesRepeatHeld))]
     public void CarbineHeld()
     {
         Setup(EasyWeaponShootMode.Repeat);
@@ -64,25 +78,61 @@ public class ShotBenchmarks
             _switch.onClick.Invoke();
         // Past the take-out; shots warm the paths they take.
         _harness.Tick(60);
-        for (var i = 0; i < 10; i++)
-            SixFramesOneShot();
+        for (var i = 0; i < 3; i++)
+            FramesTenShots();
+
+        // The shot's own ray, as the weapon casts it: from the view along its forward axis, every layer but the
+        // player's, triggers as the physics settings say. It has to meet the wall the shots meet.
+        _origin = view.Position;
+        _direction = view.Forward.Normalized();
+        _mask = ~(1 << Layers.NameToLayer("Player"));
+        if (!Physics.Raycast(_origin, _direction, out var hit, EasyWeapon.Range, _mask, TriggerQuery.UseGlobal) || hit.Collider!.SceneObject != wall)
+            throw new InvalidOperationException("The bench's ray does not strike the wall the shots strike.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _harness.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void SixFrames() => _harness.Loop.Step(Frames, 1f / 60f);
+    public void Frames() => _harness.Loop.Step(Shots * FramesPerShot, 1f / 60f);
 
     [Benchmark]
-    public void SixFramesOneShot()
+    public void FramesTenShots()
     {
-        _fire.onPointerDown.Invoke();
-        _harness.Loop.Step(1f / 60f);
-        _fire.onPointerUp.Invoke();
-        _harness.Loop.Step(Frames - 1, 1f / 60f);
+        for (var i = 0; i < Shots; i++)
+        {
+            _fire.onPointerDown.Invoke();
+            _harness.Loop.Step(1f / 60f);
+            _fire.onPointerUp.Invoke();
+            _harness.Loop.Step(FramesPerShot - 1, 1f / 60f);
+        }
+    }
+
+    /// <summary>The same frames with the shots' ray cast where each shot would go off, instead of the shot: the ray as cold as the shot finds it.</summary>
+    [Benchmark]
+    public bool FramesTenRays()
+    {
+        var struck = true;
+        for (var i = 0; i < Shots; i++)
+        {
+            struck &= Physics.Raycast(_origin, _direction, out _, EasyWeapon.Range, _mask, TriggerQuery.UseGlobal);
+            _harness.Loop.Step(FramesPerShot, 1f / 60f);
+        }
+        return struck;
     }
 
     [Benchmark]
-    public void SixFramesRepeatHeld() => _harness.Loop.Step(Frames, 1f / 60f);
+    public bool TenRays()
+    {
+        var struck = true;
+        for (var i = 0; i < Shots; i++)
+            struck &= Physics.Raycast(_origin, _direction, out _, EasyWeapon.Range, _mask, TriggerQuery.UseGlobal);
+        return struck;
+    }
+
+    /// <summary>Frames with nobody firing, outside the rows: the paired measure's time for effects to play out.</summary>
+    public void Settling(int frames) => _harness.Loop.Step(frames, 1f / 60f);
+
+    [Benchmark]
+    public void FramesRepeatHeld() => _harness.Loop.Step(Shots * FramesPerShot, 1f / 60f);
 }

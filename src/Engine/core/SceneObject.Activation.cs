@@ -173,6 +173,24 @@ public sealed partial class SceneObject
         return replacement;
     }
 
+    /// <summary>Whether a component of this object or a descendant has a per-frame hook (physics step, update, late update).</summary>
+    internal bool HasFrameHooks()
+    {
+        foreach (var component in _components)
+        {
+            var hooks = component._hooks;
+            if (hooks.PhysicsStep || hooks.Update || hooks.LateUpdate)
+                return true;
+        }
+        var children = _transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.HasFrameHooks())
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Sets the scene of this object and its descendants (used when a tree moves between scenes or leaves a template).</summary>
     internal void SetSceneRecursive(Scene? scene)
     {

@@ -141,10 +141,17 @@ public partial class Transform
             Log.Error($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
             return;
         }
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldMatrix = LocalToWorldMatrix;
-        var worldScale = LossyScale;
+        // The world placement is only read when it is to be kept.
+        Vector3 worldPosition = default, worldScale = default;
+        Quaternion worldRotation = default;
+        Matrix4x4 worldMatrix = default;
+        if (worldPositionStays)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldMatrix = LocalToWorldMatrix;
+            worldScale = LossyScale;
+        }
 
         var owner = SceneObject;
         if (_parent is not null)
@@ -171,7 +178,10 @@ public partial class Transform
             LocalScale = ScaleKeeping(worldMatrix, worldScale);
         }
         MarkDirty();
-        Lifecycle.HierarchyMoved();
+        // Every other component keeps its order relative to the rest wherever this subtree goes, so the hook lists
+        // need sorting again only when something in it runs per frame (a moved effect of particles alone does not).
+        if (owner.HasFrameHooks())
+            Lifecycle.HierarchyMoved();
         owner.RefreshActivation();
     }
 

@@ -28,19 +28,24 @@ public sealed partial class ParticleSystem
         if (SimulationSpace == ParticleSimulationSpace.Local && _count > 0)
             gravity = Transform.InverseTransformDirection(gravity);
         var drag = Math.Clamp(Drag, 0f, 1f);
-        for (var i = _count - 1; i >= 0; i--)
+        // The same for every particle this step, so worked out once.
+        var pull = gravity * dt;
+        var keep = MathF.Max(0f, 1f - drag * dt);
+        var particles = _particles.AsSpan(0, _count);
+        for (var i = particles.Length - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                p = particles[--_count];
                 continue;
             }
-            p.Velocity += gravity * dt;
+            var velocity = p.Velocity + pull;
             if (drag > 0f)
-                p.Velocity *= MathF.Max(0f, 1f - drag * dt);
-            p.Position += p.Velocity * dt;
+                velocity *= keep;
+            p.Velocity = velocity;
+            p.Position += velocity * dt;
         }
 
         if (!_emitting)
@@ -49,10 +54,14 @@ public sealed partial class ParticleSystem
         _time += dt;
         var rate = float.IsFinite(RateOverTime) ? MathF.Max(0f, RateOverTime) : 0f;
         _emitDebt += rate * dt;
-        while (_emitDebt >= 1f)
+        if (_emitDebt >= 1f)
         {
-            _emitDebt -= 1f;
-            EmitOne();
+            var birth = new Birth(this);
+            while (_emitDebt >= 1f)
+            {
+                _emitDebt -= 1f;
+                EmitOne(in birth);
+            }
         }
         if (_time >= _duration)
         {
@@ -84,14 +93,42 @@ public sealed partial class ParticleSystem
         }
     }
 
-    void EmitOne()
+    /// <summary>
+    /// What every particle born in one go shares: the limit, the generator, the cone's spread and the placement that
+    /// takes a particle into world space. Read once per burst instead of once per particle; the numbers are the same.
+    /// </summary>
+    readonly struct Birth
     {
-        var limit = EffectiveMaxParticles;
+        public readonly int Limit;
+        public readonly ParticleRandom Random;
+        public readonly float ConeSpread;
+        public readonly bool InWorld;
+        public readonly Matrix4x4 ToWorld;
+        public readonly Quaternion Turn;
+
+        public Birth(ParticleSystem system)
+        {
+            Limit = system.EffectiveMaxParticles;
+            Random = system._random ??= new ParticleRandom(system.RandomSeed);
+            ConeSpread = MathF.Tan(Math.Clamp(system.ConeAngle, 0f, 89f) * MathF.PI / 180f);
+            InWorld = system.SimulationSpace == ParticleSimulationSpace.World;
+            if (InWorld)
+            {
+                ToWorld = system.Transform.LocalToWorldMatrix;
+                Turn = system.Transform.Rotation;
+            }
+        }
+    }
+
+    // False when the system is full, so a burst stops asking.
+    bool EmitOne(in Birth birth)
+    {
+        var limit = birth.Limit;
         if (_count >= limit)
-            return;
+            return false;
         if (_particles.Length < limit)
             Array.Resize(ref _particles, Math.Min(limit, Math.Max(16, _particles.Length * 2)));
-        var random = _random ??= new Random(RandomSeed);
+        var random = birth.Random;
         Vector3 position, direction;
         if (Shape == ParticleShape.Sphere)
         {
@@ -101,7 +138,7 @@ public sealed partial class ParticleSystem
         else
         {
             var angle = random.NextSingle() * MathF.Tau;
-            var spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathF.PI / 180f) * MathF.Sqrt(random.NextSingle());
+            var spread = birth.ConeSpread * MathF.Sqrt(random.NextSingle());
             var radial = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
             position = radial * (Radius * MathF.Sqrt(random.NextSingle()));
             direction = Vector3.Normalize(new Vector3(radial.X * spread, radial.Y * spread, 1f));
@@ -115,12 +152,13 @@ public sealed partial class ParticleSystem
             StartSize = MathF.Max(0f, Between(random, StartSizeMin, StartSizeMax)),
             StartColor = Color.Lerp(_startColor, _startColor2, random.NextSingle()),
         };
-        if (SimulationSpace == ParticleSimulationSpace.World)
+        if (birth.InWorld)
         {
-            particle.Position = Transform.TransformPoint(particle.Position);
-            particle.Velocity = Transform.TransformDirection(particle.Velocity);
+            particle.Position = Vector3.Transform(particle.Position, birth.ToWorld);
+            particle.Velocity = Vector3.Transform(particle.Velocity, birth.Turn);
         }
         _particles[_count++] = particle;
+        return true;
     }
 
     /// <summary>The particle's colour now: its start colour times the colour over life.</summary>
@@ -135,10 +173,10 @@ public sealed partial class ParticleSystem
     public Vector3 WorldPositionOf(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
 
-    static float Between(Random random, float a, float b) =>
+    static float Between(ParticleRandom random, float a, float b) =>
         !float.IsFinite(a) || !float.IsFinite(b) ? 0f : a + (b - a) * random.NextSingle();
 
-    static Vector3 RandomDirection(Random random)
+    static Vector3 RandomDirection(ParticleRandom random)
     {
         var z = random.NextSingle() * 2f - 1f;
         var a = random.NextSingle() * MathF.Tau;

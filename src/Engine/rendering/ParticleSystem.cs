@@ -18,7 +18,7 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] bool _emitting;
     [NonSerialized] float _time;
     [NonSerialized] float _emitDebt;
-    [NonSerialized] Random? _random;
+    [NonSerialized] ParticleRandom? _random;
     [NonSerialized] bool _startedThisFrame;
 
     float _duration = 1f;
@@ -199,7 +199,7 @@ public sealed partial class ParticleSystem : Component
         _count = 0;
         _time = 0f;
         _emitDebt = 0f;
-        _random = new Random(RandomSeed);
+        _random = new ParticleRandom(RandomSeed);
         if (seconds > 0f && float.IsFinite(seconds))
         {
             _playing = _emitting = true;
@@ -220,8 +220,12 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        for (var i = 0; i < count; i++)
-            EmitOne();
+        if (count <= 0)
+            return;
+        var birth = new Birth(this);
+        for (var i = 0; i < count && EmitOne(in birth); i++)
+        {
+        }
     }
 
     protected override void OnEnable()

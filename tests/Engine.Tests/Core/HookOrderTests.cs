@@ -91,6 +91,34 @@ public class HookOrderTests : IDisposable
         Assert.Equal(["Q.OnUpdate", "P.OnUpdate", "R.OnUpdate", "C.OnUpdate"], UpdatesOfAFrame());
     }
 
+    [Fact]
+    public void A_move_reorders_hooks_deep_in_the_moved_subtree_and_a_move_of_objects_without_hooks_changes_no_order()
+    {
+        var a = new SceneObject("A");
+        Recorder(a, "A");
+        // The moved object has no hooks of its own; its child does.
+        var holder = new SceneObject("Holder");
+        Recorder(new SceneObject("Child", holder.Transform), "Child");
+        var b = new SceneObject("B");
+        Recorder(b, "B");
+        var plain = new SceneObject("Plain");
+        _ = new SceneObject("Plain child", plain.Transform);
+        _h.Tick();
+        Assert.Equal(["A.OnUpdate", "Child.OnUpdate", "B.OnUpdate"], UpdatesOfAFrame());
+
+        holder.Transform.SetParent(b.Transform, worldPositionStays: false);
+        Assert.Equal(["A.OnUpdate", "B.OnUpdate", "Child.OnUpdate"], UpdatesOfAFrame());
+
+        // Taken out from before every hooked object and put back after them, and under one of them.
+        plain.Transform.SetParent(a.Transform);
+        plain.Transform.SetParent(null, worldPositionStays: false);
+        Assert.Equal(["A.OnUpdate", "B.OnUpdate", "Child.OnUpdate"], UpdatesOfAFrame());
+        holder.Transform.SetParent(null);
+        Assert.Equal(["A.OnUpdate", "B.OnUpdate", "Child.OnUpdate"], UpdatesOfAFrame());
+        a.Transform.SetParent(plain.Transform);
+        Assert.Equal(["B.OnUpdate", "A.OnUpdate", "Child.OnUpdate"], UpdatesOfAFrame());
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(true, true)]

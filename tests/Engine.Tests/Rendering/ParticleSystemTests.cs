@@ -64,6 +64,105 @@ public class ParticleSystemTests
     }
 
     [Theory]
+    [InlineData(ParticleShape.Cone, ParticleSimulationSpace.World)]
+    [InlineData(ParticleShape.Cone, ParticleSimulationSpace.Local)]
+    [InlineData(ParticleShape.Sphere, ParticleSimulationSpace.World)]
+    public void A_burst_is_born_inside_its_shape_and_ranges_where_the_object_stands_and_a_seed_replays_it(ParticleShape shape, ParticleSimulationSpace space)
+    {
+        using var h = new EngineHarness();
+        var placed = new Vector3(3f, -2f, 7f);
+        var turn = Quaternion.CreateFromYawPitchRoll(0.7f, -0.3f, 0.2f);
+        ParticleSystem Burst(int seed)
+        {
+            var system = Make(h, s =>
+            {
+                s.RateOverTime = 0f;
+                s.Looping = false;
+                s.Shape = shape;
+                s.ConeAngle = 30f;
+                s.Radius = 0.5f;
+                s.StartSpeedMin = 2f;
+                s.StartSpeedMax = 4f;
+                s.StartLifetimeMin = 0.5f;
+                s.StartLifetimeMax = 1.5f;
+                s.StartSizeMin = 0.1f;
+                s.StartSizeMax = 0.3f;
+                s.SimulationSpace = space;
+                s.RandomSeed = seed;
+                s.PlayOnAwake = false;
+                s.MaxParticles = 1000;
+                s.Bursts.Add(new ParticleBurst(0f, 100));
+            });
+            system.Transform.SetPositionAndRotation(placed, turn);
+            system.Play();
+            return system;
+        }
+
+        var system = Burst(7);
+        Assert.Equal(100, system.ParticleCount);
+        var toLocal = Quaternion.Inverse(turn);
+        foreach (var p in system.Particles)
+        {
+            // Local particles are kept in the system's own axes, world ones placed and turned with the object.
+            var position = space == ParticleSimulationSpace.World ? Vector3.Transform(p.Position - placed, toLocal) : p.Position;
+            var velocity = space == ParticleSimulationSpace.World ? Vector3.Transform(p.Velocity, toLocal) : p.Velocity;
+            var speed = velocity.Length();
+            Assert.InRange(speed, 2f - 1e-4f, 4f + 1e-4f);
+            Assert.InRange(p.Lifetime, 0.5f, 1.5f);
+            Assert.InRange(p.StartSize, 0.1f, 0.3f);
+            if (shape == ParticleShape.Cone)
+            {
+                Assert.InRange(MathF.Abs(position.Z), 0f, 1e-4f);
+                Assert.InRange(new Vector2(position.X, position.Y).Length(), 0f, 0.5f + 1e-4f);
+                Assert.InRange(Vector3.Dot(velocity / speed, Vector3.UnitZ), MathF.Cos(30f * MathF.PI / 180f) - 1e-4f, 1f + 1e-4f);
+            }
+            else
+            {
+                Assert.InRange(position.Length(), 0f, 0.5f + 1e-4f);
+                Assert.InRange(Vector3.Dot(position, velocity), -1e-4f, float.MaxValue);
+            }
+        }
+        // Spread over the ranges, not stuck at one end.
+        Assert.InRange(system.Particles.ToArray().Average(p => p.Lifetime), 0.85f, 1.15f);
+
+        Assert.Equal(system.Particles.ToArray(), Burst(7).Particles.ToArray());
+        Assert.NotEqual(system.Particles.ToArray(), Burst(8).Particles.ToArray());
+        system.Simulate(0f);
+        system.Play();
+        Assert.Equal(Burst(7).Particles.ToArray(), system.Particles.ToArray());
+    }
+
+    [Fact]
+    public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity()
+    {
+        using var h = new EngineHarness();
+        var system = Make(h, static s =>
+        {
+            s.RateOverTime = 0f;
+            s.StartSpeed = 3f;
+            s.ConeAngle = 0f;
+            s.Radius = 0f;
+            s.StartLifetime = 5f;
+            s.GravityModifier = 2f;
+            s.Drag = 0.5f;
+            s.SimulationSpace = ParticleSimulationSpace.World;
+            s.Bursts.Add(new ParticleBurst(0f, 3));
+        });
+        h.Tick();
+        var before = system.Particles.ToArray();
+        const float dt = 1f / 30f;
+        h.Loop.Step(dt);
+        var after = system.Particles.ToArray();
+        for (var i = 0; i < before.Length; i++)
+        {
+            var velocity = (before[i].Velocity + new Vector3(0f, -9.81f * 2f * dt, 0f)) * (1f - 0.5f * dt);
+            Assert.Equal(velocity, after[i].Velocity);
+            Assert.Equal(before[i].Position + velocity * dt, after[i].Position);
+            Assert.Equal(before[i].Age + dt, after[i].Age);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 30)]
     [InlineData(1, 60)]
     [InlineData(2, 100)]
