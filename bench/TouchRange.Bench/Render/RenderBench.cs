@@ -69,7 +69,7 @@ internal static class RenderBench
         string[][] sides = [["render-engine", duration, "plain"], ["render-bare", duration], ["render-engine", duration, "smooth"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
         var (e, b, s) = (medians[0], medians[1], medians[2]);
-        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 100 %)");
+        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0}, round by round {PairedRatio(runs[0], runs[1]):P0} (goal at least 100 %)");
         Console.WriteLine($"  edge smoothing at the top level: engine {s:0.0} fps with it, {e:0.0} without, it costs {1 - s / e:P0} of the frame rate");
         Console.WriteLine($"  plain engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; smoothed engine runs: {List(runs[2])}");
         return 0;
@@ -88,8 +88,8 @@ internal static class RenderBench
             ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
         var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x");
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x, round by round {PairedRatio(runs[0], runs[1]):0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x, round by round {PairedRatio(runs[2], runs[1]):0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x, round by round {PairedRatio(runs[3], runs[1]):0.00}x");
         Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
         return 0;
     }
@@ -151,9 +151,19 @@ internal static class RenderBench
                 runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
             }
         }
-        var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
+        var medians = runs.Select(static r => Median(r)).ToArray();
         return (runs, medians);
     }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Where(static v => !double.IsNaN(v)).Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
+    // The ratio of two sides round by round (their runs were next to each other, so the machine's load was much the
+    // same for both), and the median of those: steadier on a shared machine than the ratio of the two medians.
+    static double PairedRatio(List<double> a, List<double> b) => Median(a.Zip(b, static (x, y) => x / y));
 
     static string List(List<double> runs) => string.Join(", ", runs.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
 
