@@ -90,7 +90,13 @@ internal static class Host
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
-            pads = StartGamepads(options.NoSdl);
+            // In a window SDL (a good part of what stood before the first frame) starts right after the first
+            // frame, or sooner when a script line drives a pad before it; pads are read from the next frame on.
+            var padsPending = window is not null && !options.NoSdl;
+            if (padsPending)
+                Input.GamepadSource = NoPadYet.Instance;
+            else
+                pads = StartGamepads(options.NoSdl);
             GameBuild.RegisterResources();
             // Long enough for a loading bar to be seen on the window; headless runs have no one watching.
             SceneManager.MinimumLoadSeconds = window is null ? 0f : 0.5f;
@@ -108,7 +114,11 @@ internal static class Host
                 Log.Info($"Replaying '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
                 player = Game.Replays.ReplayPlayer.Begin(replay, loop, StartLevel);
             }
-            loop.Start();
+            // A window shows the lobby first and builds the screens it can open right after.
+            if (window is null)
+                loop.Start();
+            else
+                GameBuild.StartWithScreensDeferred(loop);
             if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
                 GameBuild.StartIn(startScene);
             if (drill is not null && !GameBuild.StartDrill(drill))
@@ -117,6 +127,17 @@ internal static class Host
             var runner = commands is null
                 ? null
                 : new ScriptRunner(commands, Application.PersistentDataPath, window is null ? null : window.RequestScreenshot, window is null ? HeadlessFrame : 0) { Gamepads = pads };
+            runner?.GamepadsOnDemand = EnsurePads;
+            SdlGamepads? EnsurePads()
+            {
+                if (!padsPending)
+                    return pads;
+                padsPending = false;
+                Input.GamepadSource = null;
+                pads = StartGamepads(options.NoSdl);
+                runner?.Gamepads = pads;
+                return pads;
+            }
             EngineLoop NewLoop()
             {
                 // A fresh loop resets everything class-wide: what the host set up for the first one is set again.
@@ -130,7 +151,12 @@ internal static class Host
             }
             if (replay is not null && window is not null)
                 Log.Info($"Watching '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
-            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop);
+            void AfterFirstFrame()
+            {
+                GameBuild.BuildDeferredScreens();
+                EnsurePads();
+            }
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFirstFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Game.Replays.ReplayRecorder.Finish();
@@ -163,10 +189,10 @@ internal static class Host
     }
 
     // Far beyond any script a person writes; a device such as /dev/zero given by mistake is cut off here.
-    const int MaxScriptBytes = 4 * 1024 * 1024;
+    internal const int MaxScriptBytes = 4 * 1024 * 1024;
 
     // A pipe is a fine script (a shell's "<(…)"), so only the size is bounded.
-    static bool TryReadScript(string path, out string text, out string problem)
+    internal static bool TryReadScript(string path, out string text, out string problem)
     {
         text = "";
         problem = "";
@@ -179,11 +205,24 @@ internal static class Host
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[MaxScriptBytes + 1];
+            // A file says how long it is, so a short script does not cost a zeroed buffer of the largest one;
+            // a pipe does not, and its buffer grows as it is read.
+            var known = stream.CanSeek ? stream.Length : -1;
+            var buffer = new byte[known is >= 0 and <= MaxScriptBytes ? known + 1 : known > MaxScriptBytes ? MaxScriptBytes + 1 : 4096];
             var length = 0;
             int got;
-            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    if (buffer.Length > MaxScriptBytes)
+                        break;
+                    Array.Resize(ref buffer, (int)Math.Min(MaxScriptBytes + 1L, buffer.Length * 2L));
+                }
+                if ((got = stream.Read(buffer, length, buffer.Length - length)) <= 0)
+                    break;
                 length += got;
+            }
             if (length > MaxScriptBytes)
             {
                 problem = $"it is larger than {MaxScriptBytes / (1024 * 1024)} MB, which no script is";
@@ -241,7 +280,7 @@ internal static class Host
         return ExitCode(runner);
     }
 
-    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop)
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop, Action afterFirstFrame)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -274,6 +313,7 @@ internal static class Host
                 break;
             }
             Frame(delta);
+            afterFirstFrame();
             if (watch is { BackRequested: true })
             {
                 // Back to the results, in a game started afresh: the watched replay's loop leaves nothing behind.

@@ -51,6 +51,9 @@ internal sealed class ScriptRunner
     /// <summary>SDL's gamepads, whose virtual pads the <c>gamepad</c> lines drive; null where SDL did not start.</summary>
     public Platform.Raylib.SdlGamepads? Gamepads { get; set; }
 
+    /// <summary>Starts the pads when a gamepad line comes before the host has started them (null once they ran or failed).</summary>
+    public Func<Platform.Raylib.SdlGamepads?>? GamepadsOnDemand { get; set; }
+
     /// <summary>
     /// While set, a tap or press goes here instead of to the game (a replay being watched, whose strip is the
     /// watcher's and whose game hears only the recorded input); true when taken.
@@ -199,6 +202,8 @@ internal sealed class ScriptRunner
 
     void RunGamepad(ScriptCommand c)
     {
+        if (Gamepads is null && GamepadsOnDemand is { } start)
+            Gamepads = start();
         if (Gamepads is not { } pads)
         {
             Fail(c, "there is no virtual gamepad to drive: SDL's gamepads did not start (see the log's first lines).");

@@ -8,9 +8,17 @@ namespace TouchRange;
 /// <summary>The <c>dump</c> script command: the game's state as JSON, for scripts and testers to read.</summary>
 internal static partial class StateDump
 {
+    // What every dump so far allocated itself (a dump of a crowded drill takes well over a megabyte), left out of the
+    // memory block's figure so that two dumps around a stretch of play give what the play allocated.
+    static long s_dumpsAllocated;
+
+    // The process's allocated bytes as the dump being written began.
+    static long s_dumpStartedAt;
+
     public static bool TryWrite(string path, out string? error)
     {
         error = null;
+        s_dumpStartedAt = GC.GetTotalAllocatedBytes(precise: true);
         try
         {
             var folder = Path.GetDirectoryName(path);
@@ -25,6 +33,10 @@ internal static partial class StateDump
         {
             error = e.Message;
             return false;
+        }
+        finally
+        {
+            s_dumpsAllocated += GC.GetTotalAllocatedBytes(precise: true) - s_dumpStartedAt;
         }
     }
 
@@ -110,10 +122,10 @@ internal static partial class StateDump
         }
         json.WriteEndArray();
         json.WriteNumber("exceptions", Log.ExceptionCount);
-        // Read at the end, so the dump's own writing counts towards the next dump rather than this one; two dumps
-        // around a stretch of play give what that stretch allocated and how often it collected.
+        // What the game had allocated as this dump began, the earlier dumps' own writing left out: two dumps around a
+        // stretch of play give what that stretch allocated and how often it collected.
         json.WriteStartObject("memory");
-        json.WriteNumber("allocatedBytes", GC.GetTotalAllocatedBytes(precise: true));
+        json.WriteNumber("allocatedBytes", s_dumpStartedAt - s_dumpsAllocated);
         json.WriteNumber("gen0Collections", GC.CollectionCount(0));
         json.WriteEndObject();
         WriteResults(json);

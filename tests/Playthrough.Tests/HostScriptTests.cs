@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using TouchRange.Engine;
 using TouchRange.Game;
@@ -23,6 +24,38 @@ public sealed class HostScriptTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(20, true)]
+    [InlineData(Host.MaxScriptBytes, true)]
+    [InlineData(Host.MaxScriptBytes + 1, false)]
+    public void AScriptFileIsReadWholeUpToItsLimitAndRefusedPastIt(int bytes, bool read)
+    {
+        var file = Path.Combine(_folder, "sized.script");
+        var body = new string('#', Math.Max(0, bytes - 5));
+        File.WriteAllText(file, bytes >= 5 ? "quit\n" + body : new string('#', bytes));
+        Assert.Equal(read, Host.TryReadScript(file, out var text, out var problem));
+        if (read)
+            Assert.Equal(bytes, text.Length);
+        else
+            Assert.Contains("larger than 4 MB", problem);
+    }
+
+    [Fact]
+    public async Task AScriptFromAPipeIsReadWhole()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var fifo = Path.Combine(_folder, "piped.script");
+        using (var make = Process.Start("mkfifo", [fifo])!)
+            make.WaitForExit();
+        var text = string.Concat(Enumerable.Repeat("frames 1\n", 2000));
+        var writer = Task.Run(() => File.WriteAllText(fifo, text));
+        Assert.True(Host.TryReadScript(fifo, out var read, out var problem), problem);
+        await writer;
+        Assert.Equal(text, read);
+    }
+
     int RunScript(string script, params string[] extra)
     {
         Log.EchoToConsole = false;
@@ -38,7 +71,7 @@ public sealed class HostScriptTests : IDisposable
     [Fact]
     public void A_headless_script_dumps_the_state_into_the_data_folder_and_quits_cleanly()
     {
-        var exit = RunScript("frames 10\nkey Space tap\nscreenshot nothing.png\ndump out/state.json\nquit\n");
+        var exit = RunScript("frames 10\nkey Space tap\nscreenshot nothing.png\ndump out/state.json\nframes 1\ndump out/next.json\nquit\n");
         Assert.Equal(Host.ExitOk, exit);
         var dump = Path.Combine(_folder, "data", "out", "state.json");
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
@@ -55,6 +88,11 @@ public sealed class HostScriptTests : IDisposable
         var memory = root.GetProperty("memory");
         Assert.True(memory.GetProperty("allocatedBytes").GetInt64() > 0);
         Assert.True(memory.GetProperty("gen0Collections").GetInt32() >= 0);
+        // The frame between the two dumps is all that lies between their figures: the first dump's own writing (well
+        // over a hundred kilobytes for the lobby) is not the game's.
+        using var next = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "out", "next.json")));
+        var between = next.RootElement.GetProperty("memory").GetProperty("allocatedBytes").GetInt64() - memory.GetProperty("allocatedBytes").GetInt64();
+        Assert.InRange(between, 0, 32 * 1024);
         Assert.False(File.Exists(Path.Combine(_folder, "data", "nothing.png")));
         Assert.True(Log.Contains(LogLevel.Info, "no picture"));
     }

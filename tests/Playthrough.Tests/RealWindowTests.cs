@@ -221,6 +221,17 @@ public partial class RealWindowTests
         Assert.True(MathF.Abs(after.Z - before.Z) > 0.5f, $"the left stick walked {before.Z} to {after.Z}");
     }
 
+    [DisplayFact]
+    public void A_pad_driven_before_the_first_frame_is_there_for_it_though_SDL_otherwise_starts_after_that_frame()
+    {
+        using var run = GameRun.Start("gamepad attach\ngamepad button a down\nframes 3\ndump pad.json\nquit\n");
+        Assert.DoesNotContain("SDL cannot start", File.ReadAllText(Path.Combine(run.DataFolder, "log.txt")));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataFolder, "pad.json")));
+        var pad = json.RootElement.GetProperty("gamepad");
+        Assert.True(pad.GetProperty("connected").GetBoolean());
+        Assert.Equal("Virtual gamepad", pad.GetProperty("name").GetString());
+    }
+
     /// <summary>One start of the game in a window with a script, in a scratch folder removed afterwards.</summary>
     sealed class GameRun : IDisposable
     {

@@ -109,7 +109,49 @@ public static partial class Input
 
         if (platform is not null)
             Screen.SetSize(platform.ScreenWidth, platform.ScreenHeight);
+        if (DevicesRead is not null)
+            ApplyLateTouchDowns();
         RaiseFrameRead();
+    }
+
+    /// <summary>
+    /// Lets <see cref="DevicesRead"/> see this frame's keys and land new fingers in this same frame. Only the first
+    /// touch down of a finger not yet on the screen is applied now; anything else it injects waits for the next
+    /// frame, in order, as an injection always does.
+    /// </summary>
+    static void ApplyLateTouchDowns()
+    {
+        var before = s_queue.Count;
+        try
+        {
+            DevicesRead?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Input.DevicesRead");
+        }
+        if (s_queue.Count == before)
+            return;
+        s_deferred.Clear();
+        s_deferred.AddRange(CollectionsMarshal.AsSpan(s_queue)[before..]);
+        s_queue.RemoveRange(before, s_queue.Count - before);
+        foreach (var e in s_deferred)
+        {
+            if (e.Kind == InjectedKind.TouchDown && !float.IsNaN(e.Position.X) && IndexOfFinger(e.Id) < 0
+                && !s_settledFingers.Contains(e.Id) && ApplyTouchEvent(e))
+            {
+                s_settledFingers.Add(e.Id);
+                s_touches.Add(new Touch(e.Id, e.Position, Vector2.Zero, TouchPhase.Began));
+            }
+            else
+            {
+                // Later events of a finger that just landed wait too, so it is seen down before it moves or lifts.
+                if (!s_settledFingers.Contains(e.Id) && e.Kind is not (InjectedKind.KeyDown or InjectedKind.KeyUp))
+                    s_settledFingers.Add(e.Id);
+                s_queue.Add(e);
+            }
+        }
+        s_deferred.Clear();
     }
 
     static void ApplyInjected()
@@ -274,5 +316,6 @@ public static partial class Input
         GamepadSource = null;
         Playback = null;
         FrameRead = null;
+        DevicesRead = null;
     }
 }

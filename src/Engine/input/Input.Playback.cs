@@ -15,6 +15,14 @@ public static partial class Input
     /// <summary>Raised at the end of every input phase, with playback or without: a recorder captures the frame here.</summary>
     public static event Action? FrameRead;
 
+    /// <summary>
+    /// Raised in the input phase once the devices and the injected events of this frame are read (keys, pointer,
+    /// pads), before <see cref="FrameRead"/>; not raised while <see cref="Playback"/> drives the input. A touch down
+    /// of a new finger injected here lands in this same frame, so a key or a click turned into a finger reaches the
+    /// UI in the frame it was pressed instead of the next one.
+    /// </summary>
+    public static event Action? DevicesRead;
+
     static readonly InputFrame s_emptyFrame = new();
 
     /// <summary>Copies this frame's input, exactly as the game reads it, into <paramref name="into"/>.</summary>

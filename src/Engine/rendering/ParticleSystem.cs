@@ -21,6 +21,10 @@ public sealed partial class ParticleSystem : Component
     [NonSerialized] ParticleRandom? _random;
     [NonSerialized] bool _startedThisFrame;
 
+    // Enabled (in the registry), and on the particle phase's list of systems with something to do.
+    [NonSerialized] bool _registered;
+    [NonSerialized] bool _simulated;
+
     float _duration = 1f;
     int _maxParticles = 200;
 
@@ -160,6 +164,7 @@ public sealed partial class ParticleSystem : Component
             _emitting = true;
             _startedThisFrame = true;
             EmitBurstsBetween(-1f, 0f);
+            Wake();
         }
     }
 
@@ -226,22 +231,52 @@ public sealed partial class ParticleSystem : Component
         for (var i = 0; i < count && EmitOne(in birth); i++)
         {
         }
+        Wake();
     }
 
     protected override void OnEnable()
     {
         RenderRegistry.ParticleSystems.Add(this);
+        _registered = true;
+        _simulated = false;
         if (PlayOnAwake)
         {
             _emitting = false;
             Play();
         }
+        if (_playing || _count > 0)
+            Wake();
     }
 
     protected override void OnDisable()
     {
         RenderRegistry.ParticleSystems.Remove(this);
+        if (_simulated)
+            RenderRegistry.SimulatedParticles.Remove(this);
+        _registered = _simulated = false;
         _playing = _emitting = false;
         _count = 0;
+    }
+
+    /// <summary>
+    /// Puts an enabled system on the particle phase's list. A system that neither plays nor has a particle left has
+    /// nothing to step, so the phase drops it (<see cref="Sleep"/>) instead of visiting it every frame until it is
+    /// switched off: a shot's spent sparks wait out their showing without costing a frame anything.
+    /// </summary>
+    void Wake()
+    {
+        if (!_registered || _simulated)
+            return;
+        _simulated = true;
+        RenderRegistry.SimulatedParticles.Add(this);
+    }
+
+    /// <summary>Whether the system has nothing left to step; if so it is off the list until it plays or emits again.</summary>
+    internal bool Sleep()
+    {
+        if (_playing || _count > 0)
+            return false;
+        _simulated = false;
+        return true;
     }
 }

@@ -11,6 +11,9 @@ internal static class RenderRegistry
     public static readonly List<Light> Lights = new();
     public static readonly List<MeshRenderer> MeshRenderers = new();
     public static readonly List<ParticleSystem> ParticleSystems = new();
+
+    /// <summary>The enabled particle systems that play or still have particles: the ones the particle phase steps.</summary>
+    public static readonly List<ParticleSystem> SimulatedParticles = new();
     public static readonly List<LineRenderer> LineRenderers = new();
 
     /// <summary>Textures destroyed since the backend last freed their graphics memory.</summary>
@@ -22,6 +25,7 @@ internal static class RenderRegistry
         Lights.Clear();
         MeshRenderers.Clear();
         ParticleSystems.Clear();
+        SimulatedParticles.Clear();
         LineRenderers.Clear();
         ReleasedTextures.Clear();
     }

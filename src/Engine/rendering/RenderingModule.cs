@@ -1,6 +1,9 @@
 namespace TouchRange.Engine;
 
-/// <summary>The particle phase at the end of every frame (after scene loading, before drawing), and the reset of the drawing registries with each loop.</summary>
+/// <summary>
+/// The particle phase at the end of every frame (after scene loading, before drawing) over the systems that play or
+/// still have particles, and the reset of the drawing registries with each loop.
+/// </summary>
 internal sealed class RenderingModule : IEngineModule
 {
     readonly List<ParticleSystem> _scratch = new();
@@ -11,8 +14,9 @@ internal sealed class RenderingModule : IEngineModule
 
     public void FrameEnd()
     {
+        var simulated = RenderRegistry.SimulatedParticles;
         _scratch.Clear();
-        _scratch.AddRange(RenderRegistry.ParticleSystems);
+        _scratch.AddRange(simulated);
         var seconds = Time.DeltaTime;
         foreach (var system in _scratch)
         {
@@ -25,7 +29,11 @@ internal sealed class RenderingModule : IEngineModule
                 Log.Exception(e, system.DescribeForLog() + " particles");
             }
         }
+        // An idle system is stepped no more (a step would change nothing) until it plays or emits again.
+        simulated.RemoveAll(s_sleeps);
     }
+
+    static readonly Predicate<ParticleSystem> s_sleeps = static system => system.Sleep();
 
     public void Reset()
     {

@@ -55,6 +55,26 @@ public static class GameBuild
     }
 
     /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
+    /// <summary>
+    /// Builds the lobby with the screens' templates left for <see cref="BuildDeferredScreens"/> (or for the first
+    /// screen opened before it): the lobby's first frame needs none of them.
+    /// </summary>
+    public static void StartWithScreensDeferred(EngineLoop loop)
+    {
+        LobbyScene.DeferScreens = true;
+        try
+        {
+            loop.Start();
+        }
+        finally
+        {
+            LobbyScene.DeferScreens = false;
+        }
+    }
+
+    /// <summary>Builds the screens' templates a deferred start left, if it left any.</summary>
+    public static void BuildDeferredScreens() => GameManager.instance?.BuildPendingTemplates();
+
     public static bool StartDrill(Scenarios.ScenarioFile file) => GameManager.instance?.PlayScenario(file) ?? false;
 
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>

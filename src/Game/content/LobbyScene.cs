@@ -14,6 +14,13 @@ internal static class LobbyScene
     public const string Name = "Lobby";
     public const string DemoRangeButtonName = "DemoRange";
 
+    /// <summary>While set, the next lobby leaves the screens' templates to its manager's <see cref="GameManager.BuildPendingTemplates"/>.</summary>
+    internal static bool DeferScreens;
+
+    static LobbyScene() => StaticState.Register(Reset);
+
+    static void Reset() => DeferScreens = false;
+
     public static void Build(Scene scene)
     {
         Look();
@@ -67,7 +74,7 @@ internal static class LobbyScene
         root.AddComponent<DesktopControls>();
         root.AddComponent<MenuFramePacing>();
         root.AddComponent<ScreenKeys>();
-        root.AddComponent<ControlsHelp>().ControlsPrefab = ControlsTemplate.Create();
+        var help = root.AddComponent<ControlsHelp>();
 
         manager.showCanvas = Ui.Canvas("ShowCanvas", root.Transform, sortingOrder: 100);
 
@@ -81,14 +88,23 @@ internal static class LobbyScene
         manager.Charactor = PlayerRig.Create(root.Transform, out var playerAudio);
         manager.playerAudio = playerAudio;
 
-        manager.LevelChoosePrefab = LevelChooseTemplate.Create();
-        manager.SettingChoosePrefab = SettingsTemplate.Create();
+        // The first-run button layout is read from the layout editor's template as the manager starts.
         manager.ButtonLayoutPrefab = ButtonLayoutTemplate.Create();
-        manager.PauseInterfacePrefab = PauseTemplate.Create();
-        manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
-        manager.ResultsPrefab = ResultsTemplate.Create();
-        manager.RunResultsPrefab = RunResultsTemplate.Create();
-        manager.DrillBuilderPrefab = DrillBuilderTemplate.Create();
+        void Screens()
+        {
+            help.ControlsPrefab = ControlsTemplate.Create();
+            manager.LevelChoosePrefab = LevelChooseTemplate.Create();
+            manager.SettingChoosePrefab = SettingsTemplate.Create();
+            manager.PauseInterfacePrefab = PauseTemplate.Create();
+            manager.PrivacyAgreementPrefab = PrivacyAgreementTemplate.Create();
+            manager.ResultsPrefab = ResultsTemplate.Create();
+            manager.RunResultsPrefab = RunResultsTemplate.Create();
+            manager.DrillBuilderPrefab = DrillBuilderTemplate.Create();
+        }
+        if (DeferScreens)
+            manager.DeferTemplate(Screens);
+        else
+            Screens();
 
         root.SetActive(true);
     }

@@ -82,7 +82,9 @@ internal static class ShotEffects
     static void Burst(ParticleSystem system, int count, float coneAngle, (float Min, float Max) speed, (float Min, float Max) life, (float Min, float Max) size)
     {
         system.Looping = false;
-        system.Duration = 0.5f;
+        // One cycle as long as the longest-lived particle: all it emits is the burst at its start, and once the last
+        // particle has died the system has finished and costs no frame anything while its copy waits out its showing.
+        system.Duration = life.Max;
         system.RateOverTime = 0f;
         system.Bursts.Add(new ParticleBurst(0f, count));
         system.Shape = ParticleShape.Cone;

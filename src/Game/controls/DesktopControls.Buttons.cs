@@ -10,7 +10,7 @@ public sealed partial class DesktopControls
     const int ButtonFingers = 16;
     const float TriggerPull = 0.5f;
 
-    // A single shot goes the frame after "Fire" is down, when a quick click or tap of the key may be over already;
+    // A single shot may go a frame or two after "Fire" is down, when a quick click or tap of the key is over already;
     // what pressed it is remembered this many frames past its release.
     const int FireMemoryFrames = 10;
 
@@ -38,6 +38,12 @@ public sealed partial class DesktopControls
             if (held is not null && (!Pressable(held) || !Wanted(held)))
                 LiftButton(i);
         }
+        PressWantedButtons();
+    }
+
+    /// <summary>A finger on each button whose key (or click, or pad button) is held and that has none yet.</summary>
+    void PressWantedButtons()
+    {
         foreach (var entry in mc_MobileInput.mobileButtons)
         {
             var button = entry.Value;

@@ -59,8 +59,34 @@ public sealed partial class DesktopControls : Component
         UpdateLook();
     }
 
+    Action? _onDevicesRead;
+
+    protected override void OnEnable()
+    {
+        _onDevicesRead ??= PressAsRead;
+        Input.DevicesRead -= _onDevicesRead;
+        Input.DevicesRead += _onDevicesRead;
+    }
+
+    /// <summary>
+    /// As the frame's keys are read, before any button hears of it: a button's key or the mouse's click lands its
+    /// finger in this frame, so a shot goes with the aim the player sees as they click, not a frame later after the
+    /// next move of the mouse.
+    /// </summary>
+    void PressAsRead()
+    {
+        if (!_playing || Time.FrameCount < _quietUntilFrame || !IsActiveAndEnabled || !IsPlaying())
+            return;
+        // The pause keys open a screen in this frame's update; nothing is pressed under it.
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.Gamepad.GetButtonDown(GamepadButton.Start))
+            return;
+        PressWantedButtons();
+    }
+
     protected override void OnDisable()
     {
+        if (_onDevicesRead is not null)
+            Input.DevicesRead -= _onDevicesRead;
         LiftAll();
         _playing = false;
         Input.MouseCaptured = false;

@@ -35,6 +35,9 @@ public sealed partial class Controller
 
     // The head pivot's height above the capsule's top, kept while the capsule shrinks and grows.
     [NonSerialized] float m_EyeBelowTop;
+
+    // 1 when not aiming, AimFov / DefaultFov when fully aimed.
+    [NonSerialized] float m_AimZoom = 1f;
     [NonSerialized] bool m_EyeMeasured;
 
     /// <summary>The weapon manager on the same object, if there is one.</summary>
@@ -202,10 +205,12 @@ public sealed partial class Controller
     {
         if (!MainCamera.IsAlive())
             return;
-        // The player's field of view at the window's shape; aiming narrows it as 40 does 60.
-        var view = AimSettings.VerticalFieldOfView(MainCamera!.Aspect);
-        var target = isAiming ? view * AimFov / DefaultFov : view;
-        MainCamera!.FieldOfView += (target - MainCamera.FieldOfView) * Math.Clamp(dt * 10f, 0f, 1f);
+        // Aiming narrows the player's field of view as 40 does 60. Only that narrowing eases: the field of view itself
+        // is the setting at the window's shape in every frame, so a new setting, a resize or full screen shows at once
+        // instead of drifting there over a third of a second.
+        var target = isAiming ? AimFov / DefaultFov : 1f;
+        m_AimZoom += (target - m_AimZoom) * Math.Clamp(dt * 10f, 0f, 1f);
+        MainCamera!.FieldOfView = AimSettings.VerticalFieldOfView(MainCamera.Aspect) * m_AimZoom;
     }
 
     void MeasureEye()

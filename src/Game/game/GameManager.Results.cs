@@ -9,8 +9,10 @@ namespace TouchRange.Game;
 // the panel over a level when a challenge ends.
 public sealed partial class GameManager
 {
-    public SceneObject? ResultsPrefab;
-    public SceneObject? RunResultsPrefab;
+    public SceneObject? ResultsPrefab { get => Template(ref _resultsPrefab); set => _resultsPrefab = value; }
+    SceneObject? _resultsPrefab;
+    public SceneObject? RunResultsPrefab { get => Template(ref _runResultsPrefab); set => _runResultsPrefab = value; }
+    SceneObject? _runResultsPrefab;
 
     // The level of the run being played, null when none: each run's end is told once, whoever ends it first.
     [NonSerialized]

@@ -10,7 +10,8 @@ public sealed partial class GameManager
     /// <summary>The scene of the build list that builds whatever drill is chosen.</summary>
     public const string ScenarioSceneName = "Scenario";
 
-    public SceneObject? DrillBuilderPrefab;
+    public SceneObject? DrillBuilderPrefab { get => Template(ref _drillBuilderPrefab); set => _drillBuilderPrefab = value; }
+    SceneObject? _drillBuilderPrefab;
 
     /// <summary>The in-run counter's canvas under the player.</summary>
     internal const string RunCounterName = "RunCounter";

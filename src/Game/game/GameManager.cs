@@ -20,22 +20,26 @@ public sealed partial class GameManager : Component
 
     [NonSerialized]
     public PauseInterfaceManager? PauseInterface;
-    public SceneObject? PauseInterfacePrefab;
+    public SceneObject? PauseInterfacePrefab { get => Template(ref _pauseInterfacePrefab); set => _pauseInterfacePrefab = value; }
+    SceneObject? _pauseInterfacePrefab;
 
     [NonSerialized]
     public LeavelChooseManager? LevelChoose;
-    public SceneObject? LevelChoosePrefab;
+    public SceneObject? LevelChoosePrefab { get => Template(ref _levelChoosePrefab); set => _levelChoosePrefab = value; }
+    SceneObject? _levelChoosePrefab;
 
     [NonSerialized]
     public SceneObject? SettingChoose;
-    public SceneObject? SettingChoosePrefab;
+    public SceneObject? SettingChoosePrefab { get => Template(ref _settingChoosePrefab); set => _settingChoosePrefab = value; }
+    SceneObject? _settingChoosePrefab;
 
     [NonSerialized]
     public ButtonLayoutManager? ButtonLayout;
     /// <summary>The layout editor's template; its three copies' designed positions are the first-run layout.</summary>
     public SceneObject? ButtonLayoutPrefab;
 
-    public SceneObject? PrivacyAgreementPrefab;
+    public SceneObject? PrivacyAgreementPrefab { get => Template(ref _privacyAgreementPrefab); set => _privacyAgreementPrefab = value; }
+    SceneObject? _privacyAgreementPrefab;
 
     /// <summary>The lobby's own UI, looked up by name whenever a lobby screen opens.</summary>
     [NonSerialized]

@@ -19,7 +19,7 @@ internal static class ScenarioJson
     };
 
     /// <summary>The file's top value, or the first place it stops being JSON (as a byte offset) and why.</summary>
-    public static ScenarioNode? Parse(ReadOnlySpan<byte> utf8, out int errorOffset, out string? error)
+    public static ScenarioNode? Parse(ReadOnlySpan<byte> utf8, out int errorOffset, out ScenarioText? error)
     {
         errorOffset = 0;
         error = null;
@@ -28,14 +28,14 @@ internal static class ScenarioJson
         {
             if (!reader.Read())
             {
-                error = "the file is empty: a scenario starts with { and ends with }";
+                error = new ScenarioText("drill.problem.empty", "{", "}");
                 return null;
             }
             var root = ReadValue(ref reader);
             if (reader.Read())
             {
                 errorOffset = (int)reader.TokenStartIndex;
-                error = "there is more after the scenario's closing }";
+                error = new ScenarioText("drill.problem.after", "}");
                 return null;
             }
             return root;
@@ -50,7 +50,7 @@ internal static class ScenarioJson
         {
             // A text whose bytes are not UTF-8: the reader only finds out when the text is taken.
             errorOffset = (int)reader.TokenStartIndex;
-            error = "this text is not readable: save the file as UTF-8";
+            error = new ScenarioText("drill.problem.encoding");
             return null;
         }
     }
@@ -94,28 +94,28 @@ internal static class ScenarioJson
     }
 
     /// <summary>The reader's own message turned into what a player can act on.</summary>
-    static string Explain(string message, int depth)
+    static ScenarioText Explain(string message, int depth)
     {
         if (message.Contains("does not contain any JSON tokens", StringComparison.OrdinalIgnoreCase))
-            return "the file is empty: a scenario starts with { and ends with }";
+            return new ScenarioText("drill.problem.empty", "{", "}");
         if (message.Contains("after a single JSON value", StringComparison.OrdinalIgnoreCase))
-            return "there is more after the scenario's closing }";
+            return new ScenarioText("drill.problem.after", "}");
         if (message.Contains("maximum configured depth", StringComparison.OrdinalIgnoreCase))
-            return $"the fields are nested more than {MaxDepth} deep, far deeper than a scenario needs";
+            return new ScenarioText("drill.problem.depth", MaxDepth);
         if (message.Contains("end of data", StringComparison.OrdinalIgnoreCase) || message.Contains("incomplete", StringComparison.OrdinalIgnoreCase)
             || message.Contains("should be closed", StringComparison.OrdinalIgnoreCase) || message.Contains("depth", StringComparison.OrdinalIgnoreCase))
-            return "the file ends too soon: a closing } or ], or a closing quote, is missing";
+            return new ScenarioText("drill.problem.short", "}", "]");
         if (message.Contains("invalid within a JSON string", StringComparison.OrdinalIgnoreCase) || message.Contains("escap", StringComparison.OrdinalIgnoreCase))
-            return "a text here holds a character JSON does not allow (a line break or an unknown \\ escape)";
+            return new ScenarioText("drill.problem.character", "\\");
         if (message.Contains("Expected a ':'", StringComparison.OrdinalIgnoreCase))
-            return "a field name must be followed by a colon (:)";
+            return new ScenarioText("drill.problem.colon");
         if (message.Contains("after a value", StringComparison.OrdinalIgnoreCase) || message.Contains("Expected either ','", StringComparison.OrdinalIgnoreCase))
-            return "a comma (,) is missing between two values, or a bracket is not closed";
+            return new ScenarioText("drill.problem.comma");
         if (message.Contains("property name", StringComparison.OrdinalIgnoreCase))
-            return "a field name must be written in double quotes, like \"count\"";
+            return new ScenarioText("drill.problem.quotes", "\"count\"");
         if (depth == 0 && message.Contains("start of a value", StringComparison.OrdinalIgnoreCase))
-            return "this is not a scenario file: it should start with {";
-        return "this is not valid JSON here: look for a missing quote, comma or bracket, or a word that should be in quotes";
+            return new ScenarioText("drill.problem.start", "{");
+        return new ScenarioText("drill.problem.json");
     }
 
     /// <summary>The byte offset of a 0-based line and byte position within it.</summary>

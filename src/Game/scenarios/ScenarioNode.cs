@@ -29,15 +29,4 @@ internal sealed class ScenarioNode
 
     public List<(string Name, int NameOffset, ScenarioNode Value)> Members { get; } = [];
     public List<ScenarioNode> Items { get; } = [];
-
-    public string Describe() => Kind switch
-    {
-        JsonTokenType.String => "text",
-        JsonTokenType.Number => "a number",
-        JsonTokenType.True or JsonTokenType.False => "true or false",
-        JsonTokenType.Null => "null",
-        JsonTokenType.StartArray => "a list",
-        JsonTokenType.StartObject => "a group of fields",
-        _ => "something else",
-    };
 }

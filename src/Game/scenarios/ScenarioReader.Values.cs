@@ -10,14 +10,14 @@ public static partial class ScenarioReader
 {
     sealed partial class Reading
     {
-        static void Expect(ScenarioNode node, JsonTokenType kind, string what, string should)
+        static void Expect(ScenarioNode node, JsonTokenType kind, object what, ScenarioText should)
         {
             if (node.Kind != kind)
-                throw new InvalidScenario(node.Offset, $"{what} must be {should}; here it is {node.Describe()}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.expect", what, should, Described(node)));
         }
 
         /// <summary>A misspelt field would otherwise be left out without a word, and the drill would play differently from what its writer meant.</summary>
-        static void Known(ScenarioNode node, string[] names, string what)
+        static void Known(ScenarioNode node, string[] names, object what)
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var (name, offset, _) in node.Members)
@@ -25,11 +25,12 @@ public static partial class ScenarioReader
                 if (!names.Contains(name))
                 {
                     var close = names.FirstOrDefault(known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase) || Distance(known, name) <= 2);
-                    var hint = close is not null ? $" (did you mean \"{close}\"?)" : $"; it may hold {string.Join(", ", names.Where(static n => n[0] != '$').Select(static n => $"\"{n}\""))}";
-                    throw new InvalidScenario(offset, $"\"{name}\" is not a field of {what}{hint}");
+                    throw new InvalidScenario(offset, close is not null
+                        ? new ScenarioText("drill.problem.field.close", $"\"{name}\"", what, $"\"{close}\"")
+                        : new ScenarioText("drill.problem.field", $"\"{name}\"", what, string.Join(", ", names.Where(static n => n[0] != '$').Select(static n => $"\"{n}\""))));
                 }
                 if (!seen.Add(name))
-                    throw new InvalidScenario(offset, $"\"{name}\" is given twice in {what}");
+                    throw new InvalidScenario(offset, new ScenarioText("drill.problem.twice", $"\"{name}\"", what));
             }
         }
 
@@ -43,76 +44,78 @@ public static partial class ScenarioReader
             return null;
         }
 
-        static float Number(ScenarioNode node, string field, float min, float max, string meaning)
+        static float Number(ScenarioNode node, string field, float min, float max, ScenarioText meaning)
         {
             if (node.Kind != JsonTokenType.Number)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" must be a number ({meaning}); here it is {node.Describe()}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.number", $"\"{field}\"", meaning, Described(node)));
             // Compared as the float it becomes, so "0.1" is at the bound 0.1f and not a hair under it.
             if (!double.IsFinite(node.Number) || (float)node.Number < min || (float)node.Number > max)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is {Shown(node.Number)}; it must be from {N(min)} to {N(max)}: {meaning}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.range", $"\"{field}\"", Shown(node.Number), N(min), N(max), meaning));
             return (float)node.Number;
         }
 
         static int Whole(ScenarioNode node, string field, int min, int max)
         {
             if (node.Kind != JsonTokenType.Number)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" must be a whole number; here it is {node.Describe()}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.whole", $"\"{field}\"", Described(node)));
             if (!node.IsWhole)
             {
-                var why = double.IsFinite(node.Number) && node.Number == Math.Floor(node.Number) ? "it is too large" : "it must be a whole number";
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is {Shown(node.Number)}; {why}{(max < int.MaxValue ? $", from {min:N0} to {max:N0}" : "")}");
+                var why = double.IsFinite(node.Number) && node.Number == Math.Floor(node.Number) ? "drill.problem.toolarge" : "drill.problem.notwhole";
+                throw new InvalidScenario(node.Offset, max < int.MaxValue
+                    ? new ScenarioText(why == "drill.problem.toolarge" ? "drill.problem.toolarge.range" : "drill.problem.notwhole.range", $"\"{field}\"", Shown(node.Number), Count(min), Count(max))
+                    : new ScenarioText(why, $"\"{field}\"", Shown(node.Number)));
             }
             var value = (int)node.Number;
             if (value < min || value > max)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is {value:N0}; it must be from {min:N0} to {max:N0}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.wholerange", $"\"{field}\"", Count(value), Count(min), Count(max)));
             return value;
         }
 
         static string Words(ScenarioNode node, string field, int min, int max)
         {
             if (node.Kind != JsonTokenType.String)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" must be text in double quotes; here it is {node.Describe()}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.text", $"\"{field}\"", Described(node)));
             var text = node.Text!.Trim();
             if (text.Length < min)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is empty");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.text.empty", $"\"{field}\""));
             if (text.Length > max)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" is {text.Length} characters long; at most {max} fit on a card");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.text.long", $"\"{field}\"", text.Length, max));
             if (text.Any(char.IsControl))
-                throw new InvalidScenario(node.Offset, $"\"{field}\" holds a line break or another control character; keep it on one line");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.text.control", $"\"{field}\""));
             return text;
         }
 
         static T Choice<T>(ScenarioNode node, string field, (string Word, T Value)[] choices)
         {
             var quoted = choices.Select(static c => $"\"{c.Word}\"").ToArray();
-            var words = quoted.Length == 1 ? quoted[0] : $"{string.Join(", ", quoted[..^1])} or {quoted[^1]}";
+            object words = quoted.Length == 1 ? quoted[0] : new ScenarioText("drill.problem.or", string.Join(", ", quoted[..^1]), quoted[^1]);
             if (node.Kind != JsonTokenType.String)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" must be {words}; here it is {node.Describe()}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.choice", $"\"{field}\"", words, Described(node)));
             foreach (var (word, value) in choices)
             {
                 if (string.Equals(word, node.Text, StringComparison.OrdinalIgnoreCase))
                     return value;
             }
-            throw new InvalidScenario(node.Offset, $"\"{field}\" is \"{node.Text}\"; it must be {words}");
+            throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.choice.text", $"\"{field}\"", $"\"{node.Text}\"", words));
         }
 
         static bool Flag(ScenarioNode node, string field) => node.Kind switch
         {
             JsonTokenType.True => true,
             JsonTokenType.False => false,
-            _ => throw new InvalidScenario(node.Offset, $"\"{field}\" must be true or false (without quotes); here it is {node.Describe()}"),
+            _ => throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.flag", $"\"{field}\"", Described(node))),
         };
 
         static Vector3 Vector(ScenarioNode node, string field)
         {
             if (node.Kind != JsonTokenType.StartArray || node.Items.Count != 3)
-                throw new InvalidScenario(node.Offset, $"\"{field}\" must be three numbers [x, y, z]; here it is {(node.Kind == JsonTokenType.StartArray ? $"a list of {node.Items.Count}" : node.Describe())}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.vector", $"\"{field}\"", node.Kind == JsonTokenType.StartArray ? new ScenarioText("drill.node.listof", node.Items.Count) : Described(node)));
             Span<float> xyz = stackalloc float[3];
             for (var i = 0; i < 3; i++)
             {
                 var item = node.Items[i];
                 if (item.Kind != JsonTokenType.Number || !double.IsFinite(item.Number) || Math.Abs(item.Number) > 1000)
-                    throw new InvalidScenario(item.Offset, $"each of \"{field}\"'s [x, y, z] must be a number of metres within 1,000 of the range's middle; here it is {(item.Kind == JsonTokenType.Number ? Shown(item.Number) : item.Describe())}");
+                    throw new InvalidScenario(item.Offset, new ScenarioText("drill.problem.vector.item", $"\"{field}\"", item.Kind == JsonTokenType.Number ? Shown(item.Number) : Described(item)));
                 xyz[i] = (float)item.Number;
             }
             return new Vector3(xyz[0], xyz[1], xyz[2]);
@@ -122,11 +125,23 @@ public static partial class ScenarioReader
         {
             var text = node.Kind == JsonTokenType.String ? node.Text! : "";
             if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
-                throw new InvalidScenario(node.Offset, $"\"colour\" must be written like \"#ff8800\" (# and six hex digits: red, green, blue); here it is {(node.Kind == JsonTokenType.String ? $"\"{text}\"" : node.Describe())}");
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.colour", "\"colour\"", "\"#ff8800\"", node.Kind == JsonTokenType.String ? $"\"{text}\"" : Described(node)));
             return new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
         }
 
-        static string Shown(double value) => double.IsFinite(value) ? value.ToString("0.#####", CultureInfo.InvariantCulture) : "too large a number";
+        static object Shown(double value) => double.IsFinite(value) ? value.ToString("0.#####", CultureInfo.InvariantCulture) : new ScenarioText("drill.node.huge");
+
+        // What a value the file holds is, in words.
+        static ScenarioText Described(ScenarioNode node) => new(node.Kind switch
+        {
+            JsonTokenType.String => "drill.node.text",
+            JsonTokenType.Number => "drill.node.number",
+            JsonTokenType.True or JsonTokenType.False => "drill.node.flag",
+            JsonTokenType.Null => "drill.node.null",
+            JsonTokenType.StartArray => "drill.node.list",
+            JsonTokenType.StartObject => "drill.node.fields",
+            _ => "drill.node.other",
+        });
 
         /// <summary>Edit distance, to guess which field a misspelt one meant.</summary>
         static int Distance(string a, string b)

@@ -22,16 +22,16 @@ public static partial class ScenarioReader
         {
             // A pipe would keep the game waiting for a writer and a device can be endless: read regular files only.
             if (FileKind.NotRegular(path) is { } kind)
-                return Refused(file, $"it is {kind}, not a scenario file");
+                return Refused(file, new ScenarioText("drill.problem.kind", KindOf(kind)));
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             var read = ReadAtMost(stream, ScenarioLimits.MaxFileBytes);
             if (read is null)
-                return Refused(file, $"the file is larger than {ScenarioLimits.MaxFileBytes / 1024 / 1024} MB; a drill of {ScenarioLimits.MaxTargets:N0} targets fits in far less");
+                return Refused(file, new ScenarioText("drill.problem.large", ScenarioLimits.MaxFileBytes / 1024 / 1024, Count(ScenarioLimits.MaxTargets)));
             bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refused(file, $"the file could not be opened ({e.Message})");
+            return Refused(file, new ScenarioText("drill.problem.open", e.Message));
         }
         return Read(bytes, file, Path.GetFileNameWithoutExtension(path));
     }
@@ -41,7 +41,7 @@ public static partial class ScenarioReader
     {
         var hash = HashOf(utf8);
         if (utf8.Length > ScenarioLimits.MaxFileBytes)
-            return new(null, new ScenarioProblem(file, 0, 0, $"the file is larger than {ScenarioLimits.MaxFileBytes / 1024 / 1024} MB"), hash);
+            return new(null, new ScenarioProblem(file, 0, 0, new ScenarioText("drill.problem.large.short", ScenarioLimits.MaxFileBytes / 1024 / 1024)), hash);
         // Editors may save a byte-order mark; it is not part of the JSON, and columns are counted without it.
         var bom = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? 3 : 0;
         var text = utf8[bom..];
@@ -55,7 +55,7 @@ public static partial class ScenarioReader
         }
         catch (InvalidScenario invalid)
         {
-            return new(null, At(file, text, invalid.Offset, invalid.Message), hash);
+            return new(null, At(file, text, invalid.Offset, invalid.Text), hash);
         }
     }
 
@@ -67,9 +67,9 @@ public static partial class ScenarioReader
         return Convert.ToHexStringLower(digest[..6]);
     }
 
-    static ScenarioReadResult Refused(string file, string message) => new(null, new ScenarioProblem(file, 0, 0, message), "");
+    static ScenarioReadResult Refused(string file, ScenarioText message) => new(null, new ScenarioProblem(file, 0, 0, message), "");
 
-    static ScenarioProblem At(string file, ReadOnlySpan<byte> text, int offset, string message)
+    static ScenarioProblem At(string file, ReadOnlySpan<byte> text, int offset, ScenarioText message)
     {
         var (line, column) = ScenarioJson.Position(text, offset);
         return new ScenarioProblem(file, line, column, message);
@@ -89,13 +89,27 @@ public static partial class ScenarioReader
         return buffer.ToArray();
     }
 
+    // Numbers as a file writes them, whatever the player's language: the message is about what the file says.
     static string N(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
-    static string Box(Bounds box) =>
-        $"x {N(box.Min.X)} to {N(box.Max.X)}, y {N(box.Min.Y)} to {N(box.Max.Y)}, z {N(box.Min.Z)} to {N(box.Max.Z)}";
+    // The file system's word for what stands at a path, in the player's words where it is one the game knows.
+    static object KindOf(string kind) => kind switch
+    {
+        "a folder" => new ScenarioText("drill.kind.folder"),
+        "a pipe" => new ScenarioText("drill.kind.pipe"),
+        "a device" => new ScenarioText("drill.kind.device"),
+        "a socket" => new ScenarioText("drill.kind.socket"),
+        _ => kind,
+    };
 
-    sealed class InvalidScenario(int offset, string message) : Exception(message)
+    static string Count(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    static ScenarioText Box(Bounds box) => new("drill.problem.box", N(box.Min.X), N(box.Max.X), N(box.Min.Y), N(box.Max.Y), N(box.Min.Z), N(box.Max.Z));
+
+    sealed class InvalidScenario(int offset, ScenarioText text) : Exception(text.English)
     {
         public int Offset { get; } = offset;
+
+        public ScenarioText Text { get; } = text;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -13,7 +14,7 @@ namespace TouchRange.Game.Scenarios;
 /// </summary>
 public static class ScenarioWriter
 {
-    static readonly JsonSerializerOptions s_text = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonWriterOptions s_text = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static byte[] Write(Scenario drill)
     {
@@ -60,7 +61,15 @@ public static class ScenarioWriter
 
     static int Channel(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 
-    static string Text(string text) => JsonSerializer.Serialize(text, s_text);
+    // The writer alone: the serializer's first use costs the very first start (which writes the example drill)
+    // more than everything else this file does.
+    static string Text(string text)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, s_text))
+            writer.WriteStringValue(text);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     static string Word<T>(T value) where T : struct, Enum => value.ToString().ToLowerInvariant();
 

@@ -125,7 +125,9 @@ public sealed class ShotEffectPool : Component
         for (var i = _showing.Count - 1; i >= 0; i--)
         {
             var showing = _showing[i];
-            if (now < showing.Until && Usable(showing.Copy))
+            // Only the time is read until it is up: asking every copy on show whether it still exists, every frame,
+            // would visit each of them for nothing. One destroyed meanwhile is forgotten when its time comes.
+            if (now < showing.Until)
                 continue;
             _showing.RemoveAt(i);
             if (!Usable(showing.Copy))

@@ -46,6 +46,11 @@ public sealed class AimSettingsPanel : Component
 
     protected override void OnStart()
     {
+        // The sliders span the values players use; a sensitivity past their ends (a high-CPI mouse, a slow turn) is
+        // still written as it is beside them.
+        Source(centimetresSlider, static () => AimSettings.CentimetresPer360);
+        Source(degreesSlider, static () => AimSettings.DegreesPerCount);
+        Source(gameSensitivitySlider, static () => AimSettings.GameSensitivity);
         Refresh();
         Listen(centimetresSlider, AimSettings.SetCentimetresPer360);
         Listen(degreesSlider, AimSettings.SetDegreesPerCount);
@@ -93,6 +98,14 @@ public sealed class AimSettingsPanel : Component
         else if (direction > 0 ? steps * step < value : steps * step > value)
             steps += direction;
         return MathF.Max(step, steps * step);
+    }
+
+    static SliderValueLabel? ValueLabel(Slider? slider) => slider?.SceneObject.GetComponentInChildren<SliderValueLabel>(includeInactive: true);
+
+    static void Source(Slider? slider, Func<float> source)
+    {
+        if (ValueLabel(slider) is { } label)
+            label.source = source;
     }
 
     void Listen(Slider? slider, Action<float> set)
@@ -146,6 +159,10 @@ public sealed class AimSettingsPanel : Component
                 gameSensitivityLine.Content = Strings.Format("aim.game.line", Strings.Number(game, "0.000"), Strings.Number(yaw, "0.####"),
                     Strings.Number(degrees, "0.00000"));
             }
+            // A slider that did not move (its handle at an end) tells its label nothing.
+            ValueLabel(centimetresSlider)?.Refresh();
+            ValueLabel(degreesSlider)?.Refresh();
+            ValueLabel(gameSensitivitySlider)?.Refresh();
             _shownAspect = Aspect();
             if (fieldOfViewLine is not null)
                 fieldOfViewLine.Content = Strings.Format("aim.fov.line", Strings.Number(AimSettings.VerticalFieldOfView(_shownAspect), "0.0"));

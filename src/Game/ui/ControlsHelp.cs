@@ -9,7 +9,17 @@ namespace TouchRange.Game.UI;
 /// </summary>
 public sealed class ControlsHelp : Component
 {
-    public SceneObject? ControlsPrefab;
+    public SceneObject? ControlsPrefab
+    {
+        get
+        {
+            GameManager.instance?.BuildPendingTemplates();
+            return _controlsPrefab;
+        }
+        set => _controlsPrefab = value;
+    }
+
+    SceneObject? _controlsPrefab;
 
     [NonSerialized]
     public SceneObject? Shown;

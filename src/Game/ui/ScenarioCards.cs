@@ -76,7 +76,7 @@ public sealed class ScenarioCards : Component
             if (_ownNames.Contains(key))
             {
                 objectName = key + OwnNameSuffix;
-                file = file with { Scenario = null, Problem = new ScenarioProblem(Path.GetFileName(entry.Path), 0, 0, "its name is the name of one of the game's own buttons; rename the file") };
+                file = file with { Scenario = null, Problem = new ScenarioProblem(Path.GetFileName(entry.Path), 0, 0, new ScenarioText("drill.problem.buttonname")) };
             }
             ScenarioFolder.ReportProblem(file);
             _cards[key] = new Shown(entry, file, MakeCard(file, objectName));
@@ -143,9 +143,9 @@ public sealed class ScenarioCards : Component
             SetText(face, "Label", null, GreyText);
             SetText(face, "Name", Strings.Get("drill.broken"), ProblemText);
             var problem = file.Problem!;
-            // The reader's own message stays as the file's checker writes it; where it is reads in the player's language.
+            // The file's own words (field names, values) stay as the file has them; the rest reads in the player's language.
             var where = problem.Line > 0 ? Strings.Format("drill.where", Strings.Number(problem.Line, "0"), Strings.Number(problem.Column, "0")) : "";
-            SetText(face, "Line", Shorten(where + problem.Message, 150), GreyText);
+            SetText(face, "Line", Shorten(where + problem.Text.Shown, 150), GreyText);
             if (face.Find("Ball")?.SceneObject.GetComponent<Image>() is { } ball)
                 ball.Color = GreyText.WithAlpha(0.35f);
         }

@@ -18,6 +18,12 @@ public sealed class SliderValueLabel : Component
     /// <summary>Names of the steps 0, 1, 2…; when set they replace the number.</summary>
     public string[] names = [];
 
+    /// <summary>
+    /// When set, the value written instead of the slider's own: a setting that may lie beyond the slider's ends
+    /// (a sensitivity brought from another game, say) reads as it is, not as the end its handle rests at.
+    /// </summary>
+    public Func<float>? source;
+
     protected override void OnEnable()
     {
         if (slider is null)
@@ -33,13 +39,14 @@ public sealed class SliderValueLabel : Component
         Strings.Changed -= Refresh;
     }
 
-    void Refresh() => Show(slider?.Value ?? 0f);
+    /// <summary>Writes the value again, for an owner whose <see cref="source"/> changed without the slider moving.</summary>
+    internal void Refresh() => Show(slider?.Value ?? 0f);
 
     void Show(float value)
     {
         if (GetComponent<Text>() is not { } text)
             return;
-        text.Content = Describe(value);
+        text.Content = Describe(source?.Invoke() ?? value);
     }
 
     internal string Describe(float value)

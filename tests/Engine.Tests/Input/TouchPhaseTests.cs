@@ -131,4 +131,38 @@ public class TouchPhaseTests
         public void BeginFrame() { }
         public void Render() { }
     }
+
+    [Fact]
+    public void A_finger_put_down_as_the_devices_are_read_lands_in_that_frame_and_what_follows_it_waits()
+    {
+        using var h = new EngineHarness();
+        var seenByRecorder = "";
+        var raised = 0;
+        Input.DevicesRead += () =>
+        {
+            raised++;
+            if (!Input.GetKeyDown(KeyCode.Space))
+                return;
+            Input.InjectTouchDown(9, new Vector2(40, 50));
+            Input.InjectTouchUp(9, new Vector2(40, 50));
+            // A second down of the same finger, or a move, is the next frame's business.
+            Input.InjectTouchMove(9, new Vector2(45, 50));
+        };
+        Input.FrameRead += () => seenByRecorder = Phases();
+        Input.InjectKeyDown(KeyCode.Space);
+        h.Tick();
+        Assert.Equal("9:Began", Phases());
+        Assert.Equal("9:Began", seenByRecorder);
+        Assert.Equal(new Vector2(40, 50), Input.GetTouch(0).Position);
+        h.Tick();
+        Assert.Equal("9:Ended", Phases());
+        h.Tick();
+        Assert.Equal("", Phases());
+
+        // A played-back frame is the recording's alone: nothing is asked of the listeners.
+        var before = raised;
+        Input.Playback = static () => null;
+        h.Tick(3);
+        Assert.Equal(before, raised);
+    }
 }

@@ -132,30 +132,104 @@ public class ParticleSystemTests
         Assert.Equal(Burst(7).Particles.ToArray(), system.Particles.ToArray());
     }
 
-    [Fact]
-    public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity()
+    [Theory]
+    [InlineData("play")]
+    [InlineData("restart")]
+    [InlineData("emit")]
+    [InlineData("simulate")]
+    [InlineData("switched off and on")]
+    public void A_finished_system_is_left_out_of_the_particle_phase_until_it_plays_or_emits_and_then_moves_on_as_before(string revival)
     {
         using var h = new EngineHarness();
         var system = Make(h, static s =>
+        {
+            s.RateOverTime = 0f;
+            s.Looping = false;
+            s.Duration = 0.1f;
+            s.StartLifetime = 0.2f;
+            s.StartSpeed = 1f;
+            s.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+        Assert.Contains(system, RenderRegistry.SimulatedParticles);
+        h.TickSeconds(0.5f);
+        Assert.False(system.IsPlaying);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+        Assert.Contains(system, ParticleSystem.All);
+
+        switch (revival)
+        {
+            case "play":
+                system.Play();
+                break;
+            case "restart":
+                system.Restart();
+                break;
+            case "emit":
+                system.Emit(4);
+                break;
+            case "simulate":
+                system.Simulate(0.05f);
+                break;
+            default:
+                system.SceneObject.SetActive(false);
+                system.SceneObject.SetActive(true);
+                break;
+        }
+        Assert.Equal(4, system.ParticleCount);
+        var born = system.Particles.ToArray();
+        h.Tick();
+        // Every particle has aged a frame and moved on.
+        var aged = system.Particles.ToArray();
+        Assert.Equal(4, aged.Length);
+        for (var i = 0; i < aged.Length; i++)
+        {
+            Assert.True(aged[i].Age > born[i].Age);
+            Assert.NotEqual(born[i].Position, aged[i].Position);
+        }
+        h.TickSeconds(0.5f);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+
+        // Switched off, it leaves both lists; it plays nowhere while off.
+        system.Play();
+        system.SceneObject.SetActive(false);
+        Assert.DoesNotContain(system, RenderRegistry.SimulatedParticles);
+        Assert.DoesNotContain(system, ParticleSystem.All);
+    }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World, 2f)]
+    [InlineData(ParticleSimulationSpace.Local, 2f)]
+    [InlineData(ParticleSimulationSpace.Local, 0f)]
+    public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity(ParticleSimulationSpace space, float gravityModifier)
+    {
+        using var h = new EngineHarness();
+        var system = Make(h, s =>
         {
             s.RateOverTime = 0f;
             s.StartSpeed = 3f;
             s.ConeAngle = 0f;
             s.Radius = 0f;
             s.StartLifetime = 5f;
-            s.GravityModifier = 2f;
+            s.GravityModifier = gravityModifier;
             s.Drag = 0.5f;
-            s.SimulationSpace = ParticleSimulationSpace.World;
+            s.SimulationSpace = space;
             s.Bursts.Add(new ParticleBurst(0f, 3));
         });
+        // Local particles feel gravity in the object's own axes: down as the world has it, turned into them.
+        var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, -0.3f);
+        system.Transform.Rotation = turn;
         h.Tick();
         var before = system.Particles.ToArray();
         const float dt = 1f / 30f;
         h.Loop.Step(dt);
         var after = system.Particles.ToArray();
+        var down = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        var pull = (space == ParticleSimulationSpace.Local ? Vector3.Transform(down, Quaternion.Inverse(system.Transform.Rotation)) : down) * dt;
         for (var i = 0; i < before.Length; i++)
         {
-            var velocity = (before[i].Velocity + new Vector3(0f, -9.81f * 2f * dt, 0f)) * (1f - 0.5f * dt);
+            var velocity = (before[i].Velocity + pull) * (1f - 0.5f * dt);
             Assert.Equal(velocity, after[i].Velocity);
             Assert.Equal(before[i].Position + velocity * dt, after[i].Position);
             Assert.Equal(before[i].Age + dt, after[i].Age);

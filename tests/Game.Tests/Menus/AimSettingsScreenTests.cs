@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Controls;
+using TouchRange.Game.Lang;
 using TouchRange.Game.UI;
 
 namespace TouchRange.Game.Tests.Menus;
@@ -49,6 +50,31 @@ public sealed class AimSettingsScreenTests : GameTestBase
         Assert.Equal(AimSettingsPanel.Stepped(SensitivityConversion.ToGame(SensitivityConversion.DegreesPerCount(12.9f, 1600f), 0.022f), 0.01f, 1),
             AimSettings.GameSensitivity, 3);
         Assert.Empty(H.Errors);
+    }
+
+    [Theory]
+    [InlineData(6400f, 0.001f, "142.87 cm", "0.0010°")] // both past the sliders' ends
+    [InlineData(3200f, 0.00476f, "60.03 cm", "0.0048°")] // 60 cm at 3200 CPI: a slow turn under the degrees slider's end
+    [InlineData(400f, 0.0176f, "129.89 cm", "0.0176°")] // sensitivity 0.8 at yaw 0.022 on a 400 CPI mouse
+    [InlineData(800f, 0.044f, "25.98 cm", "0.0440°")]
+    public void A_sensitivity_past_a_sliders_end_reads_as_it_is_beside_it(float countsPerInch, float degreesPerCount, string centimetres, string degrees)
+    {
+        BootGame();
+        AimSettings.SetCountsPerInch(countsPerInch);
+        AimSettings.SetDegreesPerCount(degreesPerCount);
+        var aim = Open("MouseTab");
+        H.Tick();
+        Assert.Equal(centimetres, Shown(aim.centimetresSlider!));
+        Assert.Equal(degrees, Shown(aim.degreesSlider!));
+        Assert.Equal(degreesPerCount, AimSettings.DegreesPerCount, 6);
+
+        // A step from there goes on from the value itself, not from the handle's end.
+        Tap(aim.degreesMore!.SceneObject);
+        Assert.Equal(AimSettingsPanel.Stepped(degreesPerCount, 0.0001f, 1), AimSettings.DegreesPerCount, 6);
+        Assert.Equal(Strings.Number(AimSettings.DegreesPerCount, "0.0000") + "°", Shown(aim.degreesSlider!));
+        Assert.Empty(H.Errors);
+
+        static string Shown(Slider slider) => slider.SceneObject.GetComponentInChildren<SliderValueLabel>()!.GetComponent<Text>()!.Content;
     }
 
     [Fact]

@@ -130,6 +130,54 @@ public sealed class MouseLookTests : GameTestBase
         Assert.Equal(-expected * 0.5f, quick.Y, expected * 1e-4f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(0)] // the demo range
+    public void A_click_in_the_middle_of_a_flick_shoots_in_its_own_frame_where_the_crosshair_is_then(int scene)
+    {
+        Enter(scene);
+        H.Tick(60);
+        var fired = new List<Events.ShotFired>();
+        Events.GameEvents.ShotFired.Listen((in Events.ShotFired e) => fired.Add(e));
+        foreach (var counts in new[] { 400f, -1500f })
+        {
+            var impacts = Impacts().ToHashSet();
+            Input.InjectMouseMotion(new Vector2(counts, counts / 20f));
+            Input.InjectKeyDown(KeyCode.Mouse0);
+            H.Tick();
+            var frame = Time.FrameCount;
+            var camera = scene == 0 ? Game.Demo.Controller.Instance!.MainCamera!.Transform
+                : Manager.Charactor!.GetComponent<MobileCharactorController>()!.viewCamera!.Transform;
+            var (eye, crosshair) = (camera.Position, camera.Forward);
+            var struck = Impacts().Where(p => !impacts.Contains(p)).ToList();
+            // The hand goes on moving after the click.
+            Input.InjectMouseMotion(new Vector2(counts, 0f));
+            H.Tick();
+            Input.InjectKeyUp(KeyCode.Mouse0);
+            H.Tick(40);
+            Vector3 shot;
+            if (scene == 0)
+            {
+                Assert.True(struck.Count > 0, $"the {counts}-count flick's click struck nothing in its own frame");
+                shot = Vector3.Normalize(struck[0].Transform.Position - eye);
+            }
+            else
+            {
+                var e = Assert.Single(fired);
+                fired.Clear();
+                Assert.Equal(frame, e.Frame);
+                shot = e.Direction;
+            }
+            var off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(shot), crosshair), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(off < 0.1f, $"the shot of the {counts}-count flick went {off:0.00}° off the crosshair of its click");
+        }
+        Assert.Empty(H.Errors);
+
+        static IEnumerable<SceneObject> Impacts() =>
+            SceneObject.FindAll<ParticleSystem>().Where(static p => p.SceneObject.ActiveInHierarchy).Select(static p => p.SceneObject);
+    }
+
     [Fact]
     public void Sensitivity_vertical_multiplier_and_invert_turn_the_counts_as_set()
     {
@@ -183,5 +231,30 @@ public sealed class MouseLookTests : GameTestBase
         H.Tick(90);
         var vertical = SensitivityConversion.VerticalFieldOfView(100f, (float)width / height);
         Assert.Equal(vertical * 40f / 60f, demo.MainCamera.FieldOfView, 1);
+    }
+
+    [Fact]
+    public void In_the_demo_range_a_new_field_of_view_or_window_shape_shows_in_the_next_frame_and_only_aiming_eases()
+    {
+        Enter(0);
+        var camera = Game.Demo.Controller.Instance!.MainCamera!;
+        var cases = new (int Width, int Height, float Across)[] { (1280, 720, 120f), (720, 1280, 120f), (1000, 1000, 70f) };
+        foreach (var aimed in new[] { false, true })
+        {
+            if (aimed)
+            {
+                Game.Demo.Controller.Instance.ToogleAim();
+                H.Tick(120);
+            }
+            foreach (var (width, height, across) in cases)
+            {
+                AimSettings.SetFieldOfView(across);
+                Screen.SetSize(width, height);
+                H.Tick();
+                var expected = SensitivityConversion.VerticalFieldOfView(across, (float)width / height) * (aimed ? 40f / 60f : 1f);
+                Assert.True(MathF.Abs(expected - camera.FieldOfView) < 0.01f,
+                    $"{(aimed ? "aimed" : "not aimed")}, {across}° across {width}×{height}: {camera.FieldOfView:0.00}° top to bottom a frame later, not {expected:0.00}°");
+            }
+        }
     }
 }
