@@ -189,10 +189,10 @@ internal static class Host
     }
 
     // Far beyond any script a person writes; a device such as /dev/zero given by mistake is cut off here.
-    const int MaxScriptBytes = 4 * 1024 * 1024;
+    internal const int MaxScriptBytes = 4 * 1024 * 1024;
 
     // A pipe is a fine script (a shell's "<(…)"), so only the size is bounded.
-    static bool TryReadScript(string path, out string text, out string problem)
+    internal static bool TryReadScript(string path, out string text, out string problem)
     {
         text = "";
         problem = "";
@@ -205,11 +205,24 @@ internal static class Host
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[MaxScriptBytes + 1];
+            // A file says how long it is, so a short script does not cost a zeroed buffer of the largest one;
+            // a pipe does not, and its buffer grows as it is read.
+            var known = stream.CanSeek ? stream.Length : -1;
+            var buffer = new byte[known is >= 0 and <= MaxScriptBytes ? known + 1 : known > MaxScriptBytes ? MaxScriptBytes + 1 : 4096];
             var length = 0;
             int got;
-            while (length < buffer.Length && (got = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    if (buffer.Length > MaxScriptBytes)
+                        break;
+                    Array.Resize(ref buffer, (int)Math.Min(MaxScriptBytes + 1L, buffer.Length * 2L));
+                }
+                if ((got = stream.Read(buffer, length, buffer.Length - length)) <= 0)
+                    break;
                 length += got;
+            }
             if (length > MaxScriptBytes)
             {
                 problem = $"it is larger than {MaxScriptBytes / (1024 * 1024)} MB, which no script is";

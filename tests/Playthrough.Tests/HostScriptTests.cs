@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using TouchRange.Engine;
 using TouchRange.Game;
@@ -21,6 +22,38 @@ public sealed class HostScriptTests : IDisposable
         StaticState.ResetAll();
         Log.CloseFile();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(20, true)]
+    [InlineData(Host.MaxScriptBytes, true)]
+    [InlineData(Host.MaxScriptBytes + 1, false)]
+    public void AScriptFileIsReadWholeUpToItsLimitAndRefusedPastIt(int bytes, bool read)
+    {
+        var file = Path.Combine(_folder, "sized.script");
+        var body = new string('#', Math.Max(0, bytes - 5));
+        File.WriteAllText(file, bytes >= 5 ? "quit\n" + body : new string('#', bytes));
+        Assert.Equal(read, Host.TryReadScript(file, out var text, out var problem));
+        if (read)
+            Assert.Equal(bytes, text.Length);
+        else
+            Assert.Contains("larger than 4 MB", problem);
+    }
+
+    [Fact]
+    public async Task AScriptFromAPipeIsReadWhole()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var fifo = Path.Combine(_folder, "piped.script");
+        using (var make = Process.Start("mkfifo", [fifo])!)
+            make.WaitForExit();
+        var text = string.Concat(Enumerable.Repeat("frames 1\n", 2000));
+        var writer = Task.Run(() => File.WriteAllText(fifo, text));
+        Assert.True(Host.TryReadScript(fifo, out var read, out var problem), problem);
+        await writer;
+        Assert.Equal(text, read);
     }
 
     int RunScript(string script, params string[] extra)
