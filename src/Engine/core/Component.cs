@@ -33,6 +33,10 @@ namespace TouchRange.Engine;
 public abstract class Component : EngineObject
 {
     SceneObject? _sceneObject;
+
+    // The object's transform, kept here so that a component reaching its placement does not read its object first:
+    // in a crowd of thousands every object read is a likely cache miss. Cleared when the object's transform is replaced.
+    Transform? _transform;
     bool _enabled = true;
     List<Routine>? _routines;
 
@@ -54,7 +58,17 @@ public abstract class Component : EngineObject
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     /// <summary>The transform of the object this component sits on.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ??= SceneObject.Transform;
+
+    internal void ForgetTransform() => _transform = null;
+
+    /// <summary>For engine watchers of a transform's placement (<see cref="Transform.AddPlacementWatcher"/>).</summary>
+    internal virtual void OnPlacementChanged()
+    {
+    }
+
+    /// <summary>The transform if it was read before, without reading the object (for memory hints).</summary>
+    internal Transform? CachedTransform => _transform;
 
     /// <summary>Whether the component wants its hooks; a change takes effect at once (<c>OnEnable</c>/<c>OnDisable</c>).</summary>
     public bool Enabled
@@ -88,7 +102,11 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = null;
+    }
 
     // Component lookups on the same object and its relatives.
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -144,6 +144,7 @@ internal sealed class HookList
             // Only started, active and enabled components are listed.
             if (component is null)
                 continue;
+            PrefetchAhead(items, i, end);
             // The cursor is shared with Insert, which moves it when it shifts the component being run.
             _cursor = i;
             default(THook).Call(component);
@@ -156,6 +157,22 @@ internal sealed class HookList
                 changes = _changes;
             }
         }
+    }
+
+    /// <summary>
+    /// A crowd of components (thousands of drifting targets) spends its pass waiting on memory: each one's objects lie
+    /// a few kilobytes past the last one's, a stride the processor's own prefetching does not follow across pages. So
+    /// the component eight places on is asked for now; four places on, once it has arrived, its transform, which most
+    /// hooks read; two places on, the transform's list of children, which a move walks.
+    /// </summary>
+    static void PrefetchAhead(Component?[] items, int i, int end)
+    {
+        if (i + 8 < end)
+            MemoryHint.Prefetch(items[i + 8], 2);
+        if (i + 4 < end && items[i + 4] is { } soon)
+            MemoryHint.Prefetch(soon.CachedTransform, 4);
+        if (i + 2 < end && items[i + 2]?.CachedTransform is { } next)
+            MemoryHint.Prefetch(next.ChildList, 1);
     }
 
     internal interface IHookCall

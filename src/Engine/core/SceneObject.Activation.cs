@@ -167,6 +167,8 @@ public sealed partial class SceneObject
         var old = _transform;
         _transform = replacement;
         _components[0] = replacement;
+        foreach (var component in _components)
+            component.ForgetTransform();
         old.MarkDestroyed();
         if (_activeInHierarchy)
             RefreshComponent(replacement);

@@ -25,6 +25,9 @@ public partial class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Changes whenever any object anywhere gets or loses a parent, so that answers found by climbing the tree can be kept until then.</summary>
+    internal static int TreeVersion { get; private set; }
+
     internal List<Transform> ChildList => _children;
 
     public Transform GetChild(int index) => _children[index];
@@ -212,6 +215,7 @@ public partial class Transform
     internal void AddChild(Transform child, int index)
     {
         child._parent = this;
+        TreeVersion++;
         if (index < 0 || index > _children.Count)
         {
             child._siblingIndex = _children.Count;
@@ -228,19 +232,54 @@ public partial class Transform
         if (_children.Remove(child))
         {
             child._parent = null;
+            TreeVersion++;
             child.MarkDirty();
             OnChildrenChanged();
         }
     }
 
     /// <summary>
-    /// Raised when this transform's world placement may have changed (its own or an ancestor's position, rotation,
-    /// scale or parent), once per change after the last read of its world values; engine-internal watchers only.
+    /// <paramref name="watcher"/> hears (<see cref="Component.OnPlacementChanged"/>) when this transform's world
+    /// placement may have changed (its own or an ancestor's position, rotation, scale or parent), once per change
+    /// after the last read of its world values; engine-internal watchers only. Watchers hear in the order they came.
     /// </summary>
-    internal event Action PlacementChanged
+    internal void AddPlacementWatcher(Component watcher)
     {
-        add => _placementChanged += value;
-        remove => _placementChanged -= value;
+        if (_watchers is not null)
+            _watchers.Add(watcher);
+        else if (_watcher is null)
+            _watcher = watcher;
+        else
+        {
+            _watchers = [_watcher, watcher];
+            _watcher = null;
+        }
+    }
+
+    internal void RemovePlacementWatcher(Component watcher)
+    {
+        if (_watcher == watcher)
+        {
+            _watcher = null;
+            return;
+        }
+        if (_watchers is not null)
+        {
+            var at = _watchers.LastIndexOf(watcher);
+            if (at >= 0)
+                _watchers.RemoveAt(at);
+        }
+    }
+
+    void NotifyWatchers()
+    {
+        if (_watcher is not null)
+            _watcher.OnPlacementChanged();
+        else if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+                watchers[i].OnPlacementChanged();
+        }
     }
 
     /// <summary>Called when children are added, removed or reordered; layout groups react to it.</summary>
@@ -251,6 +290,7 @@ public partial class Transform
     /// <summary>Hands this transform's place in the tree and its local placement to <paramref name="replacement"/>.</summary>
     internal virtual void MoveInto(Transform replacement)
     {
+        TreeVersion++;
         replacement._localPosition = _localPosition;
         replacement._localRotation = _localRotation;
         replacement._localScale = _localScale;
@@ -274,8 +314,10 @@ public partial class Transform
         replacement.MarkDirty();
         // Colliders and bodies watch the object's placement: they go on watching it through the replacement, and
         // hear of it once now, since a transform that starts out dirty raises nothing until it has been read.
-        replacement._placementChanged += _placementChanged;
-        _placementChanged = null;
-        replacement._placementChanged?.Invoke();
+        replacement._watcher = _watcher;
+        replacement._watchers = _watchers;
+        _watcher = null;
+        _watchers = null;
+        replacement.NotifyWatchers();
     }
 }

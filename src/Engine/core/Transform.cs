@@ -18,14 +18,22 @@ public partial class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
 
+    // Every child is dirty (so, through them, every descendant): a change here has nothing to pass down. Set by the
+    // walk that dirtied them, cleared when a child is refreshed. It spares a moving object the walk into parts below
+    // it that nobody has read since it last moved.
+    bool _childrenAllDirty;
+
     // A root canvas lays itself out in screen pixels whatever 3D object carries it (the player carries its
     // controls and crosshair), so its placement leaves the parent's out.
     bool _ignoresParentPlacement;
     internal int _siblingIndex;
 
-    // Physics watches placement through this instead of comparing matrices on every query. It fires only on the
-    // clean-to-dirty edge; a watcher reads the matrix when it syncs, which makes the transform clean again.
-    [NonSerialized] Action? _placementChanged;
+    // Physics watches placement through these instead of comparing matrices on every query. They hear only of the
+    // clean-to-dirty edge; a watcher reads the matrix when it syncs, which makes the transform clean again. The usual
+    // single watcher is called straight, with no delegate between: in a moving crowd that is one object fewer to
+    // fetch per move. With more than one, all of them are in the list, in the order they came, and the slot is empty.
+    [NonSerialized] Component? _watcher;
+    [NonSerialized] List<Component>? _watchers;
 
     public Vector3 LocalPosition
     {
@@ -217,9 +225,12 @@ public partial class Transform : Component
         if (_dirty)
             return;
         _dirty = true;
-        _placementChanged?.Invoke();
+        NotifyWatchers();
+        if (_childrenAllDirty)
+            return;
         foreach (var child in _children)
             child.MarkDirty();
+        _childrenAllDirty = true;
     }
 
     /// <summary>Makes the world placement the local one, whatever the parent (a root canvas's rectangle), or undoes that.</summary>
@@ -247,5 +258,7 @@ public partial class Transform : Component
             _worldRotation = QuaternionUtil.NormalizeSafe(_parent.Rotation * _localRotation);
         }
         _dirty = false;
+        if (_parent is { _childrenAllDirty: true } parent)
+            parent._childrenAllDirty = false;
     }
 }

@@ -26,10 +26,13 @@ public abstract class Collider : Component
     [NonSerialized] internal int _triggerIndex = -1;
     [NonSerialized] internal int _moverIndex = -1;
     [NonSerialized] internal int _parkedIndex = -1;
+    [NonSerialized] internal int _gridId = -1;
     [NonSerialized] internal int _id;
     [NonSerialized] internal Vector3 _syncedCenter;
     [NonSerialized] internal Quaternion _syncedRotation;
-    [NonSerialized] Action? _onMoved;
+    [NonSerialized] internal Rigidbody? _foundBody;
+    [NonSerialized] internal int _foundBodyVersion = -1;
+    [NonSerialized] internal int _foundTreeVersion;
 
     /// <summary>A trigger reports overlaps (<see cref="ITriggerEnterHandler"/>) but stops nothing. Takes effect at the next query or step.</summary>
     public bool IsTrigger
@@ -96,17 +99,17 @@ public abstract class Collider : Component
     /// <summary>Called by size setters: the world re-reads this collider before its next query or step.</summary>
     protected void MarkChanged() => _world?.MarkMoved(this);
 
+    internal override void OnPlacementChanged() => MarkChanged();
+
     protected override void OnEnable()
     {
-        _onMoved ??= MarkChanged;
-        Transform.PlacementChanged += _onMoved;
+        Transform.AddPlacementWatcher(this);
         PhysicsWorld.Current?.Register(this);
     }
 
     protected override void OnDisable()
     {
-        if (_onMoved is not null)
-            Transform.PlacementChanged -= _onMoved;
+        Transform.RemovePlacementWatcher(this);
         _world?.Unregister(this);
     }
 

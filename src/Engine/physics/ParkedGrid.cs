@@ -29,24 +29,32 @@ internal sealed class ParkedGrid
         public int Stamp;
     }
 
-    readonly Dictionary<Collider, int> _ids = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<long, List<int>> _cells = new();
     readonly Stack<int> _freeIds = new();
     readonly List<int> _apart = new();
     Entry[] _entries = new Entry[64];
     int _used;
+    int _count;
     int _stamp;
 
     // The cells ever occupied since the last clear: queries are clipped to them.
     int _minX = int.MaxValue, _minY = int.MaxValue, _minZ = int.MaxValue;
     int _maxX = int.MinValue, _maxY = int.MinValue, _maxZ = int.MinValue;
 
-    public int Count => _ids.Count;
+    public int Count => _count;
+
+    // The collider keeps its own entry's number, so a move finds its entry without a look-up in a table of its own.
+    int IdOf(Collider collider)
+    {
+        var id = collider._gridId;
+        return (uint)id < (uint)_used && _entries[id].Collider == collider ? id : -1;
+    }
 
     /// <summary>Files <paramref name="collider"/> under the cells of <paramref name="box"/>, or moves it there.</summary>
     public void Place(Collider collider, in JBoundingBox box)
     {
-        if (_ids.TryGetValue(collider, out var id))
+        var id = IdOf(collider);
+        if (id >= 0)
         {
             ref var entry = ref _entries[id];
             if (!entry.Apart && Range(box, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1)
@@ -57,16 +65,20 @@ internal sealed class ParkedGrid
         else
         {
             id = _freeIds.Count > 0 ? _freeIds.Pop() : NewId();
-            _ids[collider] = id;
+            collider._gridId = id;
             _entries[id].Collider = collider;
+            _count++;
         }
         File(id, box);
     }
 
     public void Remove(Collider collider)
     {
-        if (!_ids.Remove(collider, out var id))
+        var id = IdOf(collider);
+        collider._gridId = -1;
+        if (id < 0)
             return;
+        _count--;
         Unfile(id);
         _entries[id] = default;
         _freeIds.Push(id);
@@ -74,7 +86,12 @@ internal sealed class ParkedGrid
 
     public void Clear()
     {
-        _ids.Clear();
+        for (var i = 0; i < _used; i++)
+        {
+            if (_entries[i].Collider is { } filed)
+                filed._gridId = -1;
+        }
+        _count = 0;
         foreach (var list in _cells.Values)
             list.Clear();
         _freeIds.Clear();
@@ -103,7 +120,7 @@ internal sealed class ParkedGrid
         if (x0 <= x1 && y0 <= y1 && z0 <= z1)
         {
             var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            if (cells > _ids.Count + 8)
+            if (cells > _count + 8)
                 return false;
             for (var x = x0; x <= x1; x++)
             {

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += _onBeginCollide;
         rigidbody._body = body;
         _bodies.Add(rigidbody);
+        BodiesChanged();
         // Colliders below may have been static (or on an outer body) until now.
         foreach (var collider in rigidbody.GetComponentsInChildren<Collider>())
             MarkMoved(collider);
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld
         }
         _world.Remove(body);
         rigidbody._body = null;
+        BodiesChanged();
         rigidbody._centerOfMass = Vector3.Zero;
         _bodies.Remove(rigidbody);
     }
@@ -174,6 +176,33 @@ public sealed partial class PhysicsWorld
         var scale = mass / total;
         inertia = new JSymmetricMatrix(m11 * scale, m12 * scale, m13 * scale, m22 * scale, m23 * scale, m33 * scale);
         return float.IsFinite(m11 + m12 + m13 + m22 + m23 + m33) && m11 > 0f && m22 > 0f && m33 > 0f;
+    }
+
+    /// <summary>
+    /// Bumped whenever a body joins or leaves a world. With <see cref="Transform.TreeVersion"/> (any object changing
+    /// parent) it covers every change that can alter what <see cref="FindBody"/> answers; until one comes, a collider
+    /// keeps the answer it found last, so a crowd of moving static colliders does not climb its objects' parents and
+    /// read their components at every move.
+    /// </summary>
+    static int s_bodySearchVersion;
+
+    static void BodiesChanged() => s_bodySearchVersion++;
+
+    /// <summary>The body the collider moves with, as <see cref="FindBody"/> finds it, from the collider's last search while nothing changed.</summary>
+    static Rigidbody? BodyOf(Collider collider)
+    {
+        if (collider._foundBodyVersion == s_bodySearchVersion && collider._foundTreeVersion == Transform.TreeVersion)
+        {
+            var found = collider._foundBody;
+            // A body switched off or destroyed leaves the world a moment later; until then the search would skip it.
+            if (found is null || (found._body is not null && found.IsActiveAndEnabled && !found.IsDestroyed))
+                return found;
+        }
+        var rigidbody = FindBody(collider);
+        collider._foundBody = rigidbody;
+        collider._foundBodyVersion = s_bodySearchVersion;
+        collider._foundTreeVersion = Transform.TreeVersion;
+        return rigidbody;
     }
 
     static Rigidbody? FindBody(Collider collider)

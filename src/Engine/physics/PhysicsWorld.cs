@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
 
     void CreateWorld()
     {
+        BodiesChanged();
         _world?.Dispose();
         _world = new World
         {
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
             collider._attached = null;
             collider._worldIndex = -1;
             collider._parkedIndex = -1;
+            collider._gridId = -1;
             collider._pending = false;
         }
         collider._world = this;
@@ -193,6 +195,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
             // Index loop: attaching a collider can queue others.
             for (var i = 0; i < _pendingColliders.Count; i++)
             {
+                PrefetchAhead(i);
                 var collider = _pendingColliders[i];
                 collider._pending = false;
                 SyncCollider(collider);
@@ -201,11 +204,38 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
         }
     }
 
+    /// <summary>
+    /// Starts the loads that syncing the pending colliders a few places ahead will wait on. A crowd of moved colliders
+    /// is thousands of objects on as many pages, and each sync follows a chain of them (collider, transform, parent,
+    /// body, shape) that the processor cannot guess; so the collider eight places on is asked for first, its
+    /// transform, body and shape at four places on (when the collider has arrived), the transform's parent at two.
+    /// </summary>
+    void PrefetchAhead(int index)
+    {
+        var pending = _pendingColliders;
+        if (index + 8 < pending.Count)
+            MemoryHint.Prefetch(pending[index + 8], 3);
+        if (index + 4 < pending.Count)
+        {
+            var collider = pending[index + 4];
+            var transform = collider.CachedTransform;
+            MemoryHint.Prefetch(transform, 4);
+            MemoryHint.Prefetch(collider._ownBody, 2);
+            MemoryHint.Prefetch(collider._proxy, 2);
+        }
+        if (index + 2 < pending.Count)
+        {
+            var collider = pending[index + 2];
+            if (collider.CachedTransform?.Parent is { } parent)
+                MemoryHint.Prefetch(parent, 4);
+        }
+    }
+
     void SyncCollider(Collider collider)
     {
         if (!collider._registered || collider.IsDestroyed)
             return;
-        var rigidbody = collider is CharacterController ? null : FindBody(collider);
+        var rigidbody = collider is CharacterController ? null : BodyOf(collider);
         // A collider that became or stopped being a trigger changes lists; re-attaching sorts it.
         if (collider._proxy is null || rigidbody != collider._attached || collider.IsTrigger != collider._triggerIndex >= 0)
         {

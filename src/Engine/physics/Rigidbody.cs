@@ -24,7 +24,6 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 _pendingVelocityChange;
     [NonSerialized] internal Vector3 _centerOfMass;
     [NonSerialized] internal bool _pending;
-    [NonSerialized] Action? _onMoved;
 
     /// <summary>Mass in kilograms; values at or below zero are refused with a warning.</summary>
     public float Mass
@@ -127,17 +126,17 @@ public sealed class Rigidbody : Component
 
     internal void MarkMoved() => _world?.MarkMoved(this);
 
+    internal override void OnPlacementChanged() => MarkMoved();
+
     protected override void OnEnable()
     {
-        _onMoved ??= MarkMoved;
-        Transform.PlacementChanged += _onMoved;
+        Transform.AddPlacementWatcher(this);
         PhysicsWorld.Current?.Register(this);
     }
 
     protected override void OnDisable()
     {
-        if (_onMoved is not null)
-            Transform.PlacementChanged -= _onMoved;
+        Transform.RemovePlacementWatcher(this);
         if (_body is { } body)
         {
             _velocity = body.Velocity;
