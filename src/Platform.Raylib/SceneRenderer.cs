@@ -16,6 +16,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // The general program draws everything when the drawing is plain; otherwise each draw takes the variant that
     // makes its choices when compiled (made the first time it is needed).
     readonly SceneShader _general;
+    readonly Shader _sky;
+    readonly bool _skyValid;
     readonly SceneShader?[] _variants = new SceneShader?[ShaderKey.Count];
     SceneShader _current;
     int _pass;
@@ -50,6 +52,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!_general.Valid)
             Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
         _current = _general;
+        _sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _skyValid = Rl.IsShaderValid(_sky);
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _general.Shader;
         _atDetail = mesh => AtDetail(mesh, _detail);
@@ -191,6 +195,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var rotation = camera.Transform.Rotation;
         // Opaque: without blending the software rasteriser need not read the pixels back.
         Rlgl.DisableColorBlend();
+        var ownProgram = !Plain && _skyValid;
+        if (ownProgram)
+            Rl.BeginShaderMode(_sky);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(RlQuads);
         for (var i = 0; i < Strips; i++)
@@ -209,6 +216,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (ownProgram)
+            Rl.EndShaderMode();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -354,5 +363,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var variant in _variants)
             variant?.Dispose();
         _general.Dispose();
+        if (_skyValid)
+            Rl.UnloadShader(_sky);
     }
 }

@@ -33,6 +33,37 @@ internal static class Shaders
         return Version + defines + FragmentBody;
     }
 
+    /// <summary>
+    /// The sky's strips: raylib's own batch program without its texture, whose white texel and white tint multiply by
+    /// exactly one. The sky fills much of an outdoor view, and a software rasteriser pays for every sample.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;

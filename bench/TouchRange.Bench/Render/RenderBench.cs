@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using TouchRange.Engine;
 using TouchRange.Platform.Raylib;
+using Rl = Raylib_cs.Raylib;
 
 namespace TouchRange.Bench.Render;
 
@@ -22,6 +23,14 @@ internal static class RenderBench
                     args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 3);
             case "render-bare":
                 Console.WriteLine(FormattableString.Invariant($"fps {BareLoop.Run(float.Parse(args[1], CultureInfo.InvariantCulture))}"));
+                return 0;
+            case "render-timing-shots":
+                return TimingShots(args.Length > 1 ? args[1] : ".");
+            case "render-timing-shot-engine":
+                EngineFps(0f, args[1], smoothEdges: false, timing: true);
+                return 0;
+            case "render-timing-shot-bare":
+                BareLoop.Run(0f, args[1]);
                 return 0;
             case "render-engine":
                 Console.WriteLine(FormattableString.Invariant($"fps {EngineFps(float.Parse(args[1], CultureInfo.InvariantCulture), null, smoothEdges: args.Length < 3 || args[2] != "plain")}"));
@@ -60,7 +69,7 @@ internal static class RenderBench
         string[][] sides = [["render-engine", duration, "plain"], ["render-bare", duration], ["render-engine", duration, "smooth"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
         var (e, b, s) = (medians[0], medians[1], medians[2]);
-        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0} (goal at least 100 %)");
+        Console.WriteLine($"render (median of {rounds} runs each, same scene and state on both sides, no edge smoothing): engine {e:0.0} fps, bare raylib {b:0.0} fps, ratio {e / b:P0}, round by round {PairedRatio(runs[0], runs[1]):P0} (goal at least 100 %)");
         Console.WriteLine($"  edge smoothing at the top level: engine {s:0.0} fps with it, {e:0.0} without, it costs {1 - s / e:P0} of the frame rate");
         Console.WriteLine($"  plain engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; smoothed engine runs: {List(runs[2])}");
         return 0;
@@ -79,10 +88,54 @@ internal static class RenderBench
             ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
         var (runs, medians) = TakeTurns(self, bench, sides, rounds);
         var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
-        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x (goal at least 1.20x)");
-        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x");
+        Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x, round by round {PairedRatio(runs[0], runs[1]):0.00}x (goal at least 1.20x)");
+        Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x, round by round {PairedRatio(runs[2], runs[1]):0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x, round by round {PairedRatio(runs[3], runs[1]):0.00}x");
         Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
         return 0;
+    }
+
+    // How equal the scene comparison's two sides are: a picture of each as it is timed, and the pixels that differ.
+    // Where both draw the same meshes from the same camera in the same light, only the fountain's dots (random on
+    // both sides) and rounding at edges should differ; an interface drawn on one side only would show at once.
+    static int TimingShots(string folder)
+    {
+        var self = Environment.ProcessPath!;
+        var bench = typeof(RenderBench).Assembly.Location;
+        Directory.CreateDirectory(folder);
+        var engine = Path.GetFullPath(Path.Combine(folder, "timing-engine.png"));
+        var bare = Path.GetFullPath(Path.Combine(folder, "timing-bare.png"));
+        ChildFps(self, [bench, "render-timing-shot-engine", engine]);
+        ChildFps(self, [bench, "render-timing-shot-bare", bare]);
+        var a = Rl.LoadImage(engine);
+        var b = Rl.LoadImage(bare);
+        try
+        {
+            if (a.Width != b.Width || a.Height != b.Height || a.Width == 0)
+            {
+                Console.WriteLine($"the pictures differ in size: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
+                return 1;
+            }
+            int differing = 0, large = 0;
+            var total = a.Width * a.Height;
+            for (var y = 0; y < a.Height; y++)
+            {
+                for (var x = 0; x < a.Width; x++)
+                {
+                    var p = Rl.GetImageColor(a, x, y);
+                    var q = Rl.GetImageColor(b, x, y);
+                    var step = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    if (step > 0) differing++;
+                    if (step > 8) large++;
+                }
+            }
+            Console.WriteLine($"timing pictures {engine} and {bare}: {differing} of {total} pixels differ, {large} by more than 8 steps");
+            return 0;
+        }
+        finally
+        {
+            Rl.UnloadImage(a);
+            Rl.UnloadImage(b);
+        }
     }
 
     // Each side runs in processes of its own, the sides taking turns round by round so load on the machine falls on
@@ -98,9 +151,19 @@ internal static class RenderBench
                 runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
             }
         }
-        var medians = runs.Select(static r => { r.Sort(); return r[r.Count / 2]; }).ToArray();
+        var medians = runs.Select(static r => Median(r)).ToArray();
         return (runs, medians);
     }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Where(static v => !double.IsNaN(v)).Order().ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+
+    // The ratio of two sides round by round (their runs were next to each other, so the machine's load was much the
+    // same for both), and the median of those: steadier on a shared machine than the ratio of the two medians.
+    static double PairedRatio(List<double> a, List<double> b) => Median(a.Zip(b, static (x, y) => x / y));
 
     static string List(List<double> runs) => string.Join(", ", runs.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
 
@@ -124,7 +187,7 @@ internal static class RenderBench
         return fps;
     }
 
-    static float EngineFps(float seconds, string? screenshot, bool smoothEdges = true)
+    static float EngineFps(float seconds, string? screenshot, bool smoothEdges = true, bool timing = false)
     {
         var platform = RaylibPlatform.TryOpen(1280, 720, false, out var error) ?? throw new InvalidOperationException(error);
         platform.SmoothEdges = smoothEdges;
@@ -132,7 +195,7 @@ internal static class RenderBench
         {
             Log.EchoToConsole = false;
             var build = new BuildList();
-            build.Add("RenderCheck", screenshot is null ? RenderTestScene.BuildForTiming : RenderTestScene.Build);
+            build.Add("RenderCheck", screenshot is null || timing ? RenderTestScene.BuildForTiming : RenderTestScene.Build);
             var loop = new EngineLoop(build, platform);
             Application.TargetFrameRate = 3000;
             QualitySettings.SetQualityLevel(2);

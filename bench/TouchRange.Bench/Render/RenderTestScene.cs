@@ -5,13 +5,16 @@ namespace TouchRange.Bench.Render;
 
 /// <summary>
 /// The scene the drawing benchmark measures (and a picture to look at): 300 lit meshes on a floor under a sun, a
-/// particle fountain of 100, and a UI of 60 images and 20 texts.
+/// particle fountain of 100, and a UI of 60 images and 20 texts (in the picture; the timing draws no interface on
+/// either side, so both do the same work).
 /// </summary>
 internal static class RenderTestScene
 {
     public const int MeshCount = 300;
     public const int ImageCount = 60;
     public const int TextCount = 20;
+    public const int Particles = 100;
+    public static readonly Vector3 FountainAt = new(0f, 1f, 10f);
 
     /// <summary>Where the meshes stand, the same for the engine and the bare loop.</summary>
     public static (Vector3 Position, PrimitiveType Type, Color Color, float Scale)[] MeshLayout()
@@ -34,7 +37,7 @@ internal static class RenderTestScene
     /// <summary>The scene as it is meant to look: sky and fog.</summary>
     public static void Build(Scene _) => Build(sameWorkAsBareLoop: false);
 
-    /// <summary>The scene as the timing draws it: no fog and a plain clear in the bare loop's colour, so both sides do the same work.</summary>
+    /// <summary>The scene as the timing draws it: no fog, a plain clear in the bare loop's colour and no interface, so both sides do the same work.</summary>
     public static void BuildForTiming(Scene _) => Build(sameWorkAsBareLoop: true);
 
     static void Build(bool sameWorkAsBareLoop)
@@ -63,10 +66,10 @@ internal static class RenderTestScene
         }
 
         var fountain = new SceneObject("Fountain").AddComponent<ParticleSystem>();
-        fountain.Transform.Position = new Vector3(0f, 1f, 10f);
+        fountain.Transform.Position = FountainAt;
         fountain.Transform.Rotation = QuaternionUtil.Euler(new Vector3(-90f, 0f, 0f));
-        fountain.MaxParticles = 100;
-        fountain.RateOverTime = 100f;
+        fountain.MaxParticles = Particles;
+        fountain.RateOverTime = Particles;
         fountain.StartLifetime = 1.2f;
         fountain.StartSpeed = 6f;
         fountain.StartSize = 0.35f;
@@ -75,7 +78,8 @@ internal static class RenderTestScene
         fountain.ColorOverLifetimeEnd = new Color(1f, 0.2f, 0.1f, 0f);
         fountain.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
 
-        BuildUi();
+        if (!sameWorkAsBareLoop)
+            BuildUi();
     }
 
     static void BuildUi()

@@ -25,7 +25,9 @@ public sealed partial class ParticleSystem
     void StepSimulation(float dt)
     {
         var gravity = new Vector3(0f, -Gravity * GravityModifier, 0f);
-        if (SimulationSpace == ParticleSimulationSpace.Local && _count > 0)
+        // Without gravity there is nothing to turn, and turning it would have the object's world placement worked out
+        // every frame (a muzzle flash under a gun that sways and kicks).
+        if (SimulationSpace == ParticleSimulationSpace.Local && _count > 0 && GravityModifier != 0f)
             gravity = Transform.InverseTransformDirection(gravity);
         var drag = Math.Clamp(Drag, 0f, 1f);
         // The same for every particle this step, so worked out once.

@@ -55,6 +55,9 @@ public static class GameBuild
     }
 
     /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
+    /// <summary>Starts, on workers, what the lobby will draw in code before its first frame (call while the window opens).</summary>
+    public static void DrawAhead() => ControlIcons.DrawAhead();
+
     /// <summary>
     /// Builds the lobby with the screens' templates left for <see cref="BuildDeferredScreens"/> (or for the first
     /// screen opened before it): the lobby's first frame needs none of them.

@@ -198,30 +198,38 @@ public class ParticleSystemTests
         Assert.DoesNotContain(system, ParticleSystem.All);
     }
 
-    [Fact]
-    public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity()
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World, 2f)]
+    [InlineData(ParticleSimulationSpace.Local, 2f)]
+    [InlineData(ParticleSimulationSpace.Local, 0f)]
+    public void A_step_adds_the_pull_of_gravity_takes_off_the_drag_and_moves_by_the_new_velocity(ParticleSimulationSpace space, float gravityModifier)
     {
         using var h = new EngineHarness();
-        var system = Make(h, static s =>
+        var system = Make(h, s =>
         {
             s.RateOverTime = 0f;
             s.StartSpeed = 3f;
             s.ConeAngle = 0f;
             s.Radius = 0f;
             s.StartLifetime = 5f;
-            s.GravityModifier = 2f;
+            s.GravityModifier = gravityModifier;
             s.Drag = 0.5f;
-            s.SimulationSpace = ParticleSimulationSpace.World;
+            s.SimulationSpace = space;
             s.Bursts.Add(new ParticleBurst(0f, 3));
         });
+        // Local particles feel gravity in the object's own axes: down as the world has it, turned into them.
+        var turn = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, -0.3f);
+        system.Transform.Rotation = turn;
         h.Tick();
         var before = system.Particles.ToArray();
         const float dt = 1f / 30f;
         h.Loop.Step(dt);
         var after = system.Particles.ToArray();
+        var down = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        var pull = (space == ParticleSimulationSpace.Local ? Vector3.Transform(down, Quaternion.Inverse(system.Transform.Rotation)) : down) * dt;
         for (var i = 0; i < before.Length; i++)
         {
-            var velocity = (before[i].Velocity + new Vector3(0f, -9.81f * 2f * dt, 0f)) * (1f - 0.5f * dt);
+            var velocity = (before[i].Velocity + pull) * (1f - 0.5f * dt);
             Assert.Equal(velocity, after[i].Velocity);
             Assert.Equal(before[i].Position + velocity * dt, after[i].Position);
             Assert.Equal(before[i].Age + dt, after[i].Age);

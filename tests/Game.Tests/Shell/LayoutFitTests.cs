@@ -109,6 +109,41 @@ public sealed class LayoutFitTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(480, 640)]
+    [InlineData(1280, 720)]
+    public void A_sliders_range_written_under_its_track_stays_inside_its_rows_band(int width, int height)
+    {
+        BootGame();
+        Screen.SetSize(width, height);
+        H.Tick();
+        Tap("Settings");
+        var switcher = Manager.SettingChoose!.GetComponent<UIListSwitcher>()!;
+        var problems = new List<string>();
+        var checkedEnds = 0;
+        foreach (var tab in switcher.switchers.Select(static tab => tab!.Name).ToArray())
+        {
+            Tap(tab);
+            Canvas.ForceUpdateCanvases();
+            foreach (var end in SceneObject.FindAll<SliderEndLabel>().Where(static e => e.SceneObject.ActiveInHierarchy))
+            {
+                var row = end.Transform.Parent;
+                while (row is not null && !row.SceneObject.Name.StartsWith("Row ", StringComparison.Ordinal))
+                    row = row.Parent;
+                if (row?.Find("Shade") is not { } shade)
+                    continue;
+                checkedEnds++;
+                var band = ((UIRect)shade).GetScreenRect();
+                var box = ((UIRect)end.Transform).GetScreenRect();
+                if (box.YMin < band.YMin - 1f || box.YMax > band.YMax + 1f)
+                    problems.Add($"{tab}: '{end.SceneObject.Path}' spans {box.YMin:0}–{box.YMax:0}, its row {band.YMin:0}–{band.YMax:0}");
+            }
+        }
+        Assert.True(checkedEnds > 0, "no slider was checked");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData(640, 480)]
     [InlineData(800, 600)]
     [InlineData(960, 960)]

@@ -84,8 +84,9 @@ internal static class CrosshairPage
 
     static Slider Slider(UIRect row, string name, float min, float max, string format)
     {
-        var slider = Widgets.Slider(name, row, new Vector2(1f, 0.5f), SliderSize, new Vector2(-206f, 0f), min, max, true, format);
-        Ui.Portrait(slider, new Vector2(1f, 0.5f), PortraitSliderSize, new Vector2(-196f, 0f));
+        // A little above the row's middle, so the range's ends written under the track stay inside the row's band.
+        var slider = Widgets.Slider(name, row, new Vector2(1f, 0.5f), SliderSize, new Vector2(-206f, 12f), min, max, true, format);
+        Ui.Portrait(slider, new Vector2(1f, 0.5f), PortraitSliderSize, new Vector2(-196f, 8f));
         return slider;
     }
 

@@ -25,6 +25,7 @@ internal static partial class SettingsTemplate
     // slider moves under its row's name.
     static readonly Vector2 PortraitWindowSize = new(920f, 1240f);
     const float PortraitRowHeight = 180f;
+    const float PortraitSliderRaise = 18f;
     static readonly Vector2 PortraitRowSize = new(880f, 174f);
     static readonly TabRow PortraitTabs = new(PortraitRowSize.X, 280f, 10f);
 
@@ -193,7 +194,8 @@ internal static partial class SettingsTemplate
     {
         var row = Row(panel, index, title, line, RowSize.X - SliderSize.X - 290f, PortraitRowSize.X - 60f, 36f);
         var slider = Widgets.Slider(name, row, new Vector2(1f, 0.5f), SliderSize, new Vector2(-206f, 0f), min, max, wholeNumbers, format, names);
-        Ui.Portrait(slider, new Vector2(1f, 0f), new Vector2(SliderSize.X + 40f, 80f), new Vector2(-196f, 0f));
+        // Raised off the row's foot so the range's ends written under the track stay inside the row's band.
+        Ui.Portrait(slider, new Vector2(1f, 0f), new Vector2(SliderSize.X + 40f, 80f), new Vector2(-196f, PortraitSliderRaise));
         return slider;
     }
 }
