@@ -74,6 +74,7 @@ internal static class Host
         RaylibPlatform? window = null;
         if (!options.Headless)
         {
+            GameBuild.DrawAhead();
             window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters);
             if (window is null)
             {

@@ -26,24 +26,44 @@ internal static class ControlIcons
     static Sprite? s_shotgun;
     static Sprite? s_launcher;
 
-    /// <summary>A reticle: ring, four ticks and a dot.</summary>
-    public static Sprite Fire => s_fire ??= Draw("FireIcon", static (x, y) =>
+    static readonly Func<float, float, bool> s_fireShape = static (x, y) =>
     {
         var r = MathF.Sqrt(x * x + y * y);
         return MathF.Abs(r - 0.6f) < 0.075f
             || (MathF.Abs(x) < 0.06f && MathF.Abs(y) is > 0.3f and < 0.92f)
             || (MathF.Abs(y) < 0.06f && MathF.Abs(x) is > 0.3f and < 0.92f)
             || r < 0.11f;
-    });
+    };
+
+    static readonly Func<float, float, bool> s_switchShape = static (x, y) => Arrow(x, y - 0.32f) || Arrow(-x, -y - 0.32f);
+    static readonly Func<float, float, bool> s_runShape = static (x, y) => Chevron(x, y - 0.3f) || Chevron(x, y + 0.3f);
+    static readonly Func<float, float, bool> s_arrowShape = static (x, y) => y > -0.5f && MathF.Abs(x) < (0.6f - y) * 0.8f && y < 0.6f;
+
+    // The lobby builds the level controls, and with them these four, before its first frame; while the window opens
+    // a worker can have their pixels ready.
+    static Task<Dictionary<string, Color[]>>? s_ahead;
+
+    internal static readonly (string Name, Func<float, float, bool> Shape)[] AheadShapes =
+        [("FireIcon", s_fireShape), ("SwitchIcon", s_switchShape), ("RunIcon", s_runShape), ("ArrowIcon", s_arrowShape)];
+
+    /// <summary>Starts drawing the level controls' icons on a worker; each is taken from there when first asked for.</summary>
+    public static void DrawAhead() =>
+        s_ahead ??= Task.Run(static () => AheadShapes.ToDictionary(static icon => icon.Name, static icon => Pixels(icon.Shape)));
+
+    /// <summary>The pixels <see cref="DrawAhead"/> made for <paramref name="name"/>, once they are made; null if it was not started.</summary>
+    internal static Color[]? DrawnAhead(string name) => s_ahead?.Result.GetValueOrDefault(name);
+
+    /// <summary>A reticle: ring, four ticks and a dot.</summary>
+    public static Sprite Fire => s_fire ??= Draw("FireIcon", s_fireShape);
 
     /// <summary>Two arrows passing each other: the next weapon.</summary>
-    public static Sprite Switch => s_switch ??= Draw("SwitchIcon", static (x, y) => Arrow(x, y - 0.32f) || Arrow(-x, -y - 0.32f));
+    public static Sprite Switch => s_switch ??= Draw("SwitchIcon", s_switchShape);
 
     /// <summary>Two chevrons pointing ahead: running.</summary>
-    public static Sprite Run => s_run ??= Draw("RunIcon", static (x, y) => Chevron(x, y - 0.3f) || Chevron(x, y + 0.3f));
+    public static Sprite Run => s_run ??= Draw("RunIcon", s_runShape);
 
     /// <summary>A small triangle pointing up, for the joystick's four directions.</summary>
-    public static Sprite Arrowhead => s_arrow ??= Draw("ArrowIcon", static (x, y) => y > -0.5f && MathF.Abs(x) < (0.6f - y) * 0.8f && y < 0.6f);
+    public static Sprite Arrowhead => s_arrow ??= Draw("ArrowIcon", s_arrowShape);
 
     /// <summary>A long gun seen from the side, for the slot switcher.</summary>
     public static Sprite Rifle => s_rifle ??= Draw("RifleIcon", static (x, y) =>
@@ -108,6 +128,15 @@ internal static class ControlIcons
     static Sprite Draw(string name, Func<float, float, bool> inside)
     {
         var texture = new Texture2D(Size, Size, name);
+        var pixels = DrawnAhead(name) ?? Pixels(inside);
+        pixels.CopyTo(texture.Pixels, 0);
+        texture.Apply();
+        return Sprite.Create(texture, name: name);
+    }
+
+    internal static Color[] Pixels(Func<float, float, bool> inside)
+    {
+        var pixels = new Color[Size * Size];
         const float Step = 2f / (Size * Samples);
         for (var py = 0; py < Size; py++)
         {
@@ -124,10 +153,9 @@ internal static class ControlIcons
                             covered++;
                     }
                 }
-                texture.SetPixel(px, py, Color.White.WithAlpha(covered / (float)(Samples * Samples)));
+                pixels[py * Size + px] = Color.White.WithAlpha(covered / (float)(Samples * Samples));
             }
         }
-        texture.Apply();
-        return Sprite.Create(texture, name: name);
+        return pixels;
     }
 }

@@ -52,12 +52,14 @@ public sealed class AimSettingsPanel : Component
         Source(degreesSlider, static () => AimSettings.DegreesPerCount);
         Source(gameSensitivitySlider, static () => AimSettings.GameSensitivity);
         Refresh();
-        Listen(centimetresSlider, AimSettings.SetCentimetresPer360);
-        Listen(degreesSlider, AimSettings.SetDegreesPerCount);
+        // A drag keeps the value written beside its slider, so what the player reads is what turns the view.
+        Listen(centimetresSlider, static value => AimSettings.SetCentimetresPer360(Written(value, 100f)));
+        Listen(degreesSlider, static value => AimSettings.SetDegreesPerCount(Written(value, 10000f)));
         Listen(countsPerInchSlider, static step => AimSettings.SetCountsPerInch(CountsPerInchSteps[Math.Clamp((int)MathF.Round(step), 0, CountsPerInchSteps.Length - 1)]));
         Listen(gameYawSlider, static step => AimSettings.SetGameYaw(AimSettings.GameYaws[Math.Clamp((int)MathF.Round(step), 0, AimSettings.GameYaws.Length - 1)]));
-        Listen(gameSensitivitySlider, AimSettings.SetGameSensitivity);
-        Listen(verticalSlider, AimSettings.SetVerticalMultiplier);
+        Listen(gameSensitivitySlider, static value => AimSettings.SetGameSensitivity(Written(value, 100f)));
+        // A drag that reads "1.00×" is 1, not 0.9977.
+        Listen(verticalSlider, static value => AimSettings.SetVerticalMultiplier(Written(value, 100f)));
         Listen(fieldOfViewSlider, AimSettings.SetFieldOfView);
         invertToggle?.OnValueChanged.AddListener(on =>
         {
@@ -99,6 +101,9 @@ public sealed class AimSettingsPanel : Component
             steps += direction;
         return MathF.Max(step, steps * step);
     }
+
+    /// <summary><paramref name="value"/> to the places its slider writes: <paramref name="scale"/> 100 for hundredths.</summary>
+    internal static float Written(float value, float scale) => MathF.Round(value * scale) / scale;
 
     static SliderValueLabel? ValueLabel(Slider? slider) => slider?.SceneObject.GetComponentInChildren<SliderValueLabel>(includeInactive: true);
 

@@ -78,6 +78,27 @@ public sealed class AimSettingsScreenTests : GameTestBase
     }
 
     [Fact]
+    public void A_dragged_slider_keeps_the_value_written_beside_it()
+    {
+        BootGame();
+        var aim = Open("MouseTab");
+        var cases = new (Func<Slider> Slider, float Dragged, Func<float> Kept, float Expected)[]
+        {
+            (() => aim.centimetresSlider!, 34.6123f, static () => AimSettings.CentimetresPer360, 34.61f),
+            (() => aim.degreesSlider!, 0.044271f, static () => AimSettings.DegreesPerCount, 0.0443f),
+            (() => aim.gameSensitivitySlider!, 1.5049f, static () => AimSettings.GameSensitivity, 1.5f),
+            (() => aim.verticalSlider!, 0.99771f, static () => AimSettings.VerticalMultiplier, 1f),
+        };
+        foreach (var (slider, dragged, kept, expected) in cases)
+        {
+            slider().Value = dragged;
+            Assert.Equal(expected, kept(), 4);
+        }
+        // Exactly 1 up and down: the pitch turns what the yaw does.
+        Assert.Equal(1f, AimSettings.VerticalMultiplier);
+    }
+
+    [Fact]
     public void The_aim_settings_come_back_at_the_next_start_and_a_broken_file_brings_the_default_back()
     {
         BootGame();

@@ -130,9 +130,7 @@ public sealed class LayoutFitTests : GameTestBase
                 var row = end.Transform.Parent;
                 while (row is not null && !row.SceneObject.Name.StartsWith("Row ", StringComparison.Ordinal))
                     row = row.Parent;
-                // The rows that step a value with - and + beside the track keep their range at the row's foot on a tall
-                // window: raised, the buttons would cover the row's line.
-                if (row?.Find("Shade") is not { } shade || row.Children.Any(static c => c.SceneObject.Name.EndsWith("Less", StringComparison.Ordinal)))
+                if (row?.Find("Shade") is not { } shade)
                     continue;
                 checkedEnds++;
                 var band = ((UIRect)shade).GetScreenRect();

@@ -12,7 +12,7 @@ internal static partial class SettingsTemplate
     static readonly Vector2 StepSliderSize = new(400f, 64f);
     static readonly Vector2 StepButtonSize = new(64f, 64f);
 
-    // On a portrait page a fingertip needs a larger step button, and the slider gives up the room for it.
+    // On a portrait page a fingertip needs a larger step button.
     static readonly Vector2 PortraitStepSliderSize = new(400f, 80f);
     static readonly Vector2 PortraitStepButtonSize = new(80f, 80f);
 
@@ -52,13 +52,17 @@ internal static partial class SettingsTemplate
     static (Slider Slider, Button Less, Button More) StepSliderRow(UIRect panel, int index, string name, string title, string line,
         float min, float max, string format)
     {
-        var row = Row(panel, index, title, line, RowSize.X - StepSliderSize.X - 2f * StepButtonSize.X - 380f, PortraitRowSize.X - 60f, 36f);
+        // On a portrait page the steps go up beside the setting's name, and the slider sits where every other row's
+        // does, high enough for its range to stay inside the row.
+        var row = Row(panel, index, title, line, RowSize.X - StepSliderSize.X - 2f * StepButtonSize.X - 380f,
+            PortraitRowSize.X - 60f - 2f * PortraitStepButtonSize.X - 20f, 36f);
         var slider = Widgets.Slider(name, row, new Vector2(1f, 0.5f), StepSliderSize, new Vector2(-206f, 0f), min, max, false, format);
-        Ui.Portrait(slider, new Vector2(1f, 0f), PortraitStepSliderSize, new Vector2(-196f, 0f));
+        Ui.Portrait(slider, new Vector2(1f, 0f), new Vector2(SliderSize.X + 40f, PortraitStepSliderSize.Y), new Vector2(-196f, PortraitSliderRaise));
         var more = Ui.Button(name + "More", row, "+", new Vector2(1f, 0.5f), StepButtonSize, new Vector2(-206f - StepSliderSize.X - 10f, 0f), Palette.ButtonFace, 40f);
-        Ui.Portrait(more, new Vector2(1f, 0f), PortraitStepButtonSize, new Vector2(-196f - PortraitStepSliderSize.X - 10f, 0f));
+        Ui.Portrait(more, Ui.TopRight, PortraitStepButtonSize, new Vector2(-24f, -10f));
         var less = Ui.Button(name + "Less", row, "-", new Vector2(1f, 0.5f), StepButtonSize, new Vector2(-206f - StepSliderSize.X - 20f - StepButtonSize.X, 0f), Palette.ButtonFace, 40f);
-        Ui.Portrait(less, new Vector2(1f, 0f), PortraitStepButtonSize, new Vector2(-196f - PortraitStepSliderSize.X - 20f - PortraitStepButtonSize.X, 0f));
+        // Clear of the slider's own reach, which ends 196 units in from the row's right edge.
+        Ui.Portrait(less, Ui.TopRight, PortraitStepButtonSize, new Vector2(-32f - PortraitStepButtonSize.X, -10f));
         return (slider, less, more);
     }
 }
