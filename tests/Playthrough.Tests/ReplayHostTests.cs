@@ -117,6 +117,7 @@ public sealed class ReplayHostTests : IDisposable
     [InlineData("bent")]
     [InlineData("bent-head")]
     [InlineData("folder")]
+    [InlineData("pipe")]
     [InlineData("missing")]
     public void A_replay_of_another_version_or_that_cannot_be_read_is_refused_with_exit_65_and_a_message(string kind)
     {
@@ -153,6 +154,14 @@ public sealed class ReplayHostTests : IDisposable
                 File.WriteAllBytes(file, head);
                 break;
             case "folder": Directory.CreateDirectory(file); break;
+            // Opening a pipe waits for a writer: the refusal must come before the open, or the game never starts.
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [file]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
         }
 
         var errors = new StringWriter();
@@ -173,6 +182,8 @@ public sealed class ReplayHostTests : IDisposable
         Assert.Contains(file, message, StringComparison.Ordinal);
         if (kind.StartsWith("other", StringComparison.Ordinal))
             Assert.Contains("another version", message, StringComparison.Ordinal);
+        if (kind == "pipe")
+            Assert.Contains("a pipe", message, StringComparison.Ordinal);
     }
 
     string Run(string script, string? replay)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace TouchRange.Engine;
 
 /// <summary>
@@ -144,7 +145,8 @@ internal sealed class HookList
             // Only started, active and enabled components are listed.
             if (component is null)
                 continue;
-            PrefetchAhead(items, i, end);
+            if (default(THook).Prefetches)
+                PrefetchAhead(items, i, end);
             // The cursor is shared with Insert, which moves it when it shifts the component being run.
             _cursor = i;
             default(THook).Call(component);
@@ -163,7 +165,8 @@ internal sealed class HookList
     /// A crowd of components (thousands of drifting targets) spends its pass waiting on memory: each one's objects lie
     /// a few kilobytes past the last one's, a stride the processor's own prefetching does not follow across pages. So
     /// the component eight places on is asked for now; four places on, once it has arrived, its transform, which most
-    /// hooks read; two places on, the transform's list of children, which a move walks.
+    /// hooks read; two places on, the transform's list of children, which a move walks. Only in the physics-step
+    /// pass, where movers move: in the others the hints cost more than they save, since most hooks there read little.
     /// </summary>
     static void PrefetchAhead(Component?[] items, int i, int end)
     {
@@ -173,26 +176,41 @@ internal sealed class HookList
             MemoryHint.Prefetch(soon.CachedTransform, 4);
         if (i + 2 < end && items[i + 2]?.CachedTransform is { } next)
             MemoryHint.Prefetch(next.ChildList, 1);
+        if (i + 1 < end && items[i + 1]?.CachedTransform is { } following)
+        {
+            var children = CollectionsMarshal.AsSpan(following.ChildList);
+            if (children.Length > 0)
+                MemoryHint.Prefetch(ref children[0]);
+        }
     }
 
     internal interface IHookCall
     {
         void Call(Component component);
+
+        /// <summary>Whether the pass asks for the components ahead (a constant the compiler folds into each copy of the loop).</summary>
+        bool Prefetches { get; }
     }
 
     readonly struct PhysicsStepHook : IHookCall
     {
         public void Call(Component component) => component.InvokePhysicsStep();
+
+        public bool Prefetches => true;
     }
 
     readonly struct UpdateHook : IHookCall
     {
         public void Call(Component component) => component.InvokeUpdate();
+
+        public bool Prefetches => false;
     }
 
     readonly struct LateUpdateHook : IHookCall
     {
         public void Call(Component component) => component.InvokeLateUpdate();
+
+        public bool Prefetches => false;
     }
 
     /// <summary>Where <paramref name="component"/> belongs: after every listed component that comes before it.</summary>

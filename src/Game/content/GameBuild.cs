@@ -54,7 +54,6 @@ public static class GameBuild
         SceneManager.LoadSceneAsync(name);
     }
 
-    /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
     /// <summary>Starts, on workers, what the lobby will draw in code before its first frame (call while the window opens).</summary>
     public static void DrawAhead() => ControlIcons.DrawAhead();
 
@@ -78,6 +77,7 @@ public static class GameBuild
     /// <summary>Builds the screens' templates a deferred start left, if it left any.</summary>
     public static void BuildDeferredScreens() => GameManager.instance?.BuildPendingTemplates();
 
+    /// <summary>Starts a drill read by the host (<c>--scenario</c>), from the lobby, as its card would; false when it cannot start.</summary>
     public static bool StartDrill(Scenarios.ScenarioFile file) => GameManager.instance?.PlayScenario(file) ?? false;
 
     /// <summary>Registers the game's named resources; call after the loop is created and before it starts.</summary>

@@ -204,6 +204,12 @@ public static class ReplayFile
                 problem = $"the replay '{path}' cannot be played: that is a folder, not a replay file";
                 return null;
             }
+            // Opening a pipe waits for a writer that may never come, and a device can be endless: files only.
+            if (FileKind.NotRegular(path) is { } kind)
+            {
+                problem = $"the replay '{path}' cannot be played: that is {kind}, not a replay file";
+                return null;
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var record = Read(stream, out var why, headOnly);
             problem = record is null ? $"the replay '{path}' cannot be played: {why}" : null;

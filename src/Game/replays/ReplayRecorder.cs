@@ -14,7 +14,7 @@ namespace TouchRange.Game.Replays;
 public static class ReplayRecorder
 {
     static ReplayRecord? s_record;
-    static MemoryStream? s_packed;
+    static ChunkedStream? s_packed;
     static BinaryWriter? s_writer;
     static ReplayFrameCodec? s_codec;
     static RunRecord? s_lastBefore;
@@ -81,7 +81,7 @@ public static class ReplayRecorder
             ScenarioBytes = drillBytes,
         };
         s_lastBefore = TrainingResults.LastFinished;
-        s_packed = new MemoryStream();
+        s_packed = new ChunkedStream();
         s_writer = new BinaryWriter(s_packed, Encoding.UTF8, leaveOpen: true);
         s_codec = new ReplayFrameCodec();
         s_toldFull = false;
