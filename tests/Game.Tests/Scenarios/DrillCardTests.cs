@@ -42,6 +42,13 @@ public sealed class DrillCardTests : GameTestBase
         var card = SceneObject.Find("crowd-drill")!;
         Assert.Equal("Crowd drill", TextOf(card, "Name"));
         Assert.Contains("15 targets · yard · 60 s · carbine", TextOf(card, "Line"));
+        // The facts are the game's words, not the file's: they read in the player's language.
+        Tap(GameManager.CloseButtonName);
+        GameManager.instance!.SetLanguageType(Lang.Strings.Spanish);
+        OpenLevelChoice();
+        Assert.Contains("15 blancos · patio · 60 s · carabina", TextOf(SceneObject.Find("crowd-drill")!, "Line"));
+        GameManager.instance!.SetLanguageType(Lang.Strings.English);
+        H.Tick(2);
 
         Tap("crowd-drill");
         Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the drill never began");
