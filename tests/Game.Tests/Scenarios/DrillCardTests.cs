@@ -99,12 +99,12 @@ public sealed class DrillCardTests : GameTestBase
         Assert.Single(H.Warnings, static w => w.Message.Contains("broken.json:2:43"));
         Assert.Equal(broken, File.ReadAllText(Path.Combine(Drills, "broken.json")));
 
-        // In another language the card says it in that language, the file's own words as the file has them; the
-        // log keeps its English line.
+        // In another language the card says it in that language, its counts with that language's thousands mark (5,000 would
+        // read as five in Portuguese), the file's own words as the file has them; the log keeps its English line.
         Tap(GameManager.CloseButtonName);
         GameManager.instance!.SetLanguageType(Lang.Strings.Portuguese);
         OpenLevelChoice();
-        Assert.Equal("Linha 2, coluna 43: \"count\" é 5,000; deve ser de 1 a 2,000", TextOf(SceneObject.Find("broken")!, "Line"));
+        Assert.Equal("Linha 2, coluna 43: \"count\" é 5.000; deve ser de 1 a 2.000", TextOf(SceneObject.Find("broken")!, "Line"));
         Assert.Equal("é uma pasta, não um arquivo de treino", TextOf(SceneObject.Find("unpacked")!, "Line"));
         Assert.Single(H.Warnings, static w => w.Message.Contains("broken.json:2:43: \"count\" is 5,000"));
         Assert.Empty(H.Errors);
