@@ -21,7 +21,9 @@ namespace TouchRange.Bench;
 /// where each shot would go off, as cold as the shot finds it. <c>FramesRepeatHeld</c> holds the carbine's fire down
 /// throughout: one shot every six frames.</para>
 /// <para>The "Per shot" column gives a shot (the difference of the two frame rows over ten), its error (the two rows'
-/// errors added in quadrature) and what is left of it beyond its ray.</para>
+/// errors added in quadrature) and what is left of it beyond its ray. The rows run minutes apart, so on a shared
+/// machine that difference carries whatever the machine did meanwhile, and its error shows it: the figure to go by is
+/// <see cref="ShotCostCommand"/>'s (`shot-cost`), which times the same sides in turns, round after round.</para>
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(ShotCostColumn.Config))]

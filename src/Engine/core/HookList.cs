@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 namespace TouchRange.Engine;
 
 /// <summary>
@@ -175,6 +176,12 @@ internal sealed class HookList
             MemoryHint.Prefetch(soon.CachedTransform, 4);
         if (i + 2 < end && items[i + 2]?.CachedTransform is { } next)
             MemoryHint.Prefetch(next.ChildList, 1);
+        if (i + 1 < end && items[i + 1]?.CachedTransform is { } following)
+        {
+            var children = CollectionsMarshal.AsSpan(following.ChildList);
+            if (children.Length > 0)
+                MemoryHint.Prefetch(ref children[0]);
+        }
     }
 
     internal interface IHookCall
