@@ -78,7 +78,30 @@ public sealed class ReplayHostTests : IDisposable
         var file = Assert.Single(replays);
 
         var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: file);
+        AssertSamePlay(played, replayed);
+    }
 
+    [Fact]
+    public void A_replay_sounds_as_the_watcher_has_set_it_and_still_plays_the_same_targets()
+    {
+        // Level 2's balls change speed at random moments, and every heard shot used to draw its pitch from the same
+        // source: watching with the sound off would have moved them, so the watcher's sound had to be the player's.
+        Log.EchoToConsole = false;
+        var played = Run(string.Format(System.Globalization.CultureInfo.InvariantCulture, Play, 2), replay: null);
+        var file = Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName), "*" + ReplayFile.Extension).Single();
+        File.WriteAllText(Path.Combine(Data, "EnableSFX"), "\uFEFFfalse");
+        File.WriteAllText(Path.Combine(Data, "SFXVolume"), "\uFEFF0.9");
+
+        var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: file);
+        AssertSamePlay(played, replayed);
+        using var b = JsonDocument.Parse(File.ReadAllText(replayed));
+        var settings = b.RootElement.GetProperty("settings");
+        Assert.False(settings.GetProperty("enableSFX").GetBoolean());
+        Assert.Equal(0.9, settings.GetProperty("SFXVolume").GetDouble(), 3);
+    }
+
+    static void AssertSamePlay(string played, string replayed)
+    {
         using var a = JsonDocument.Parse(File.ReadAllText(played));
         using var b = JsonDocument.Parse(File.ReadAllText(replayed));
         var run = a.RootElement.GetProperty("run");
@@ -105,7 +128,7 @@ public sealed class ReplayHostTests : IDisposable
             Assert.True(at == again, $"'{path}' ended at {at} in the run and at {again} in its replay");
         }
         // Watching added no run to the history and wrote no replay of its own.
-        Assert.Single(Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName)));
+        Assert.Single(Directory.GetFiles(Path.Combine(Path.GetDirectoryName(played)!, ReplayLibrary.FolderName)));
     }
 
     [Theory]

@@ -29,6 +29,21 @@ internal static class StringTable
     }
 
     /// <summary>
+    /// The one log line for a translation that lacks some of the source's ids (each shows in English), or null when
+    /// it has them all: a table edited by hand that lost a line should say so rather than quietly mix languages.
+    /// </summary>
+    internal static string? Gaps(string name, IReadOnlyDictionary<string, string> table, IReadOnlyDictionary<string, string> source)
+    {
+        var missing = source.Keys.Where(id => !table.ContainsKey(id)).Order(StringComparer.Ordinal).ToList();
+        if (missing.Count == 0)
+            return null;
+        const int Named = 5;
+        var named = string.Join(", ", missing.Take(Named)) + (missing.Count > Named ? $" and {missing.Count - Named} more" : "");
+        var texts = missing.Count == 1 ? "1 text" : $"{missing.Count} texts";
+        return $"The text table '{name}' lacks {texts} ({named}); they show in English.";
+    }
+
+    /// <summary>
     /// The table in <paramref name="json"/>: one object whose values are all strings (a later id overrides an earlier
     /// one). Read with the plain reader rather than the serializer, whose first use costs the start more than all
     /// five tables take to read.

@@ -23,20 +23,34 @@ public static class Strings
     /// <summary>Each table's file name by code; the files ship inside the game's assembly.</summary>
     public static readonly string[] TableNames = ["zh", "en", "pt", "id", "es"];
 
-    static readonly IReadOnlyDictionary<string, string>[] s_tables = [.. TableNames.Select(StringTable.Load)];
+    static readonly IReadOnlyDictionary<string, string>[] s_tables = LoadAll();
 
     static int s_asked = English;
     static int s_shown = English;
     static bool s_toldNoFont;
+    static readonly HashSet<string> s_toldBadFields = new(StringComparer.Ordinal);
     static Func<string, string>? s_pseudo;
 
     static Strings() => StaticState.Register(Reset);
+
+    static IReadOnlyDictionary<string, string>[] LoadAll()
+    {
+        var tables = TableNames.Select(StringTable.Load).ToArray();
+        for (var code = 0; code < tables.Length; code++)
+        {
+            // An empty table was already reported as missing or unreadable when it was loaded.
+            if (code != English && tables[code].Count > 0 && StringTable.Gaps(TableNames[code], tables[code], tables[English]) is { } gaps)
+                Log.Warning(gaps);
+        }
+        return tables;
+    }
 
     static void Reset()
     {
         s_asked = English;
         s_shown = English;
         s_toldNoFont = false;
+        s_toldBadFields.Clear();
         s_pseudo = null;
         Changed = null;
     }
@@ -119,7 +133,22 @@ public static class Strings
     }
 
     /// <summary>The text of <paramref name="id"/> with its {0}, {1}… filled in (numbers given already written by <see cref="Number"/>).</summary>
-    public static string Format(string id, params object?[] values) => string.Format(CultureInfo.InvariantCulture, Get(id), values);
+    public static string Format(string id, params object?[] values)
+    {
+        var text = Get(id);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, values);
+        }
+        catch (FormatException)
+        {
+            // A translation whose fields were mistyped reads in English rather than taking the screen down with it.
+            if (s_toldBadFields.Add(id))
+                Log.Warning($"The text '{id}' of the table '{TableNames[s_shown]}' has fields that cannot be filled; it shows in English.");
+            var english = Source.TryGetValue(id, out var source) ? source : id;
+            return string.Format(CultureInfo.InvariantCulture, english, values);
+        }
+    }
 
     /// <summary>Whether the language in force writes 0,5 rather than 0.5.</summary>
     public static bool DecimalComma => s_shown is Portuguese or Indonesian or Spanish;

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 using TouchRange.Game.Scenarios;
 
@@ -49,7 +50,7 @@ public sealed class ReplayPlayer
         Current = player;
         ReplayRecorder.Enabled = false;
         TrainingResults.Watching = true;
-        KeyValueStore.HoldValues(record.Settings);
+        KeyValueStore.HoldValues(WithWatchersSound(record.Settings));
         SceneManager.MinimumLoadSeconds = record.MinimumLoadSeconds;
         if (record.Frames.Count > 0)
             Screen.SetSize(record.Frames[0].Input.ScreenWidth, record.Frames[0].Input.ScreenHeight);
@@ -74,6 +75,24 @@ public sealed class ReplayPlayer
         if (!startLevel(record.BuildIndex))
             Log.Error($"Replays: the scene {record.BuildIndex} of the replay could not be started.");
         return player;
+    }
+
+    // How loud a replay is, and whether it is heard at all, is the watcher's choice: a player who muted the game
+    // does not want the run's shots at the level they were played at. Sound shapes nothing of play.
+    static readonly string[] s_watchersOwn = [SettingNames.Sfx, SettingNames.SfxVolume];
+
+    static Dictionary<string, byte[]> WithWatchersSound(IReadOnlyDictionary<string, byte[]> recorded)
+    {
+        var own = KeyValueStore.SnapshotValues();
+        var settings = new Dictionary<string, byte[]>(recorded, StringComparer.Ordinal);
+        foreach (var key in s_watchersOwn)
+        {
+            if (own.TryGetValue(key, out var value))
+                settings[key] = value;
+            else
+                settings.Remove(key);
+        }
+        return settings;
     }
 
     /// <summary>Plays the next recorded frame on <paramref name="loop"/>; false when none is left.</summary>

@@ -102,7 +102,7 @@ public static partial class ScenarioReader
         _ => kind,
     };
 
-    static string Count(int value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    static ScenarioCount Count(int value) => new(value);
 
     static ScenarioText Box(Bounds box) => new("drill.problem.box", N(box.Min.X), N(box.Max.X), N(box.Min.Y), N(box.Max.Y), N(box.Min.Z), N(box.Max.Z));
 

@@ -21,18 +21,25 @@ public sealed class ScenarioText
     }
 
     /// <summary>In English: the log's and the command line's words.</summary>
-    public string English => Render(static id => Strings.Source.TryGetValue(id, out var text) ? text : id);
+    public string English => Render(static id => Strings.Source.TryGetValue(id, out var text) ? text : id, english: true);
 
     /// <summary>In the language in force, for a card on the screen.</summary>
-    public string Shown => Render(Strings.Get);
+    public string Shown => Render(Strings.Get, english: false);
 
     public override string ToString() => English;
 
-    string Render(Func<string, string> table)
+    string Render(Func<string, string> table, bool english)
     {
         var pieces = new object[_pieces.Length];
         for (var i = 0; i < pieces.Length; i++)
-            pieces[i] = _pieces[i] is ScenarioText text ? text.Render(table) : _pieces[i];
+        {
+            pieces[i] = _pieces[i] switch
+            {
+                ScenarioText text => text.Render(table, english),
+                ScenarioCount count => english ? count.Value.ToString("N0", CultureInfo.InvariantCulture) : Strings.Number(count.Value, "N0"),
+                var piece => piece,
+            };
+        }
         return string.Format(CultureInfo.InvariantCulture, table(_id), pieces);
     }
 }

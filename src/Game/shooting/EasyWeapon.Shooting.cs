@@ -21,8 +21,11 @@ public sealed partial class EasyWeapon
         weapon.weaponAnimator?.Play(s_fireHash, 0, 0f);
         if (GameManager.enableVFX)
             Flash(weapon);
+        // Drawn whether or not the shot is heard: the sound setting must not shift the level's draws, or a replay
+        // watched with the sound set otherwise would move the targets the run saw.
+        var pitch = EngineRandom.Range(0.9f, 1f);
         if (GameManager.enableSFX)
-            Sound(weapon);
+            Sound(weapon, pitch);
 
         var origin = Transform.Position;
         var direction = Transform.Forward.Normalized();
@@ -76,7 +79,7 @@ public sealed partial class EasyWeapon
         puff.Restart();
     }
 
-    void Sound(EasyWeaponData weapon)
+    void Sound(EasyWeaponData weapon, float pitch)
     {
         if (!weapon.soundPoint.IsAlive() || weapon.flashSFX is null)
         {
@@ -86,7 +89,7 @@ public sealed partial class EasyWeapon
         var source = weapon.soundPoint!;
         source.Clip = weapon.flashSFX;
         source.Volume = GameManager.SFXVolume;
-        source.Pitch = EngineRandom.Range(0.9f, 1f);
+        source.Pitch = pitch;
         source.Play();
     }
 

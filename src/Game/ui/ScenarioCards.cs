@@ -156,8 +156,8 @@ public sealed class ScenarioCards : Component
     static string Facts(Scenario drill)
     {
         var length = drill.Seconds > 0 ? Strings.Format("unit.seconds", Strings.Number(drill.Seconds, "0.#")) : Strings.Get("levels.free");
-        return Strings.Format("drill.facts", Strings.Number(drill.TargetCount, "N0"), drill.Range.ToString().ToLowerInvariant(), length,
-            drill.Weapon.ToString().ToLowerInvariant());
+        return Strings.Format("drill.facts", Strings.Number(drill.TargetCount, "N0"), DrillBuilderTexts.Range(drill.Range), length,
+            DrillBuilderTexts.Weapon(drill.Weapon));
     }
 
     static void SetText(Transform face, string child, string? content, Color? colour)

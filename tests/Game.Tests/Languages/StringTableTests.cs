@@ -84,6 +84,20 @@ public sealed partial class StringTableTests
     public void WhatIsNoFlatObjectOfTextsIsRefused(string json) =>
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => StringTable.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
 
+    [Theory]
+    [InlineData("a.a b.b", null)]
+    [InlineData("a.a", "The text table 'pt' lacks 1 text (b.b); they show in English.")]
+    [InlineData("", "The text table 'pt' lacks 2 texts (a.a, b.b); they show in English.")]
+    public void ATranslationMissingIdsSaysWhichInOneLine(string has, string? expected)
+    {
+        var source = new Dictionary<string, string> { ["b.b"] = "B", ["a.a"] = "A" };
+        var table = has.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(static id => id, static id => "x");
+        Assert.Equal(expected, StringTable.Gaps("pt", table, source));
+        var many = Enumerable.Range(0, 12).ToDictionary(static i => $"t.{i:00}", static _ => "T");
+        Assert.Equal("The text table 'zh' lacks 12 texts (t.00, t.01, t.02, t.03, t.04 and 7 more); they show in English.",
+            StringTable.Gaps("zh", new Dictionary<string, string>(), many));
+    }
+
     static IEnumerable<string> Fields(string text) => Field().Matches(text).Select(static m => m.Value).Order();
 
     static string Root()

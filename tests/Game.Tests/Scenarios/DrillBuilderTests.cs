@@ -109,6 +109,35 @@ public sealed class DrillBuilderTests : GameTestBase
         Assert.Empty(H.Errors);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(640, 480)]
+    public void EveryKindAndColourFitsItsBoxOnOneLineInEveryLanguage(int width, int height)
+    {
+        OpenBuilder();
+        Screen.SetSize(width, height);
+        H.Tick();
+        var problems = new List<string>();
+        foreach (var language in new[] { Strings.Chinese, Strings.English, Strings.Portuguese, Strings.Indonesian, Strings.Spanish })
+        {
+            Strings.Use(language);
+            foreach (var (field, choices) in new[] { ("kind", 5), ("colour", 8) })
+            {
+                for (var step = 0; step < choices; step++)
+                {
+                    Press($"1 {field} >");
+                    Canvas.ForceUpdateCanvases();
+                    var text = SceneObject.Find($"Drill 1 {field} value")!.GetComponent<Text>()!;
+                    var lines = text.GetLines();
+                    if (lines.Count != 1 || lines[0].Box.Width > text.UIRect.Rect.Width + 0.5f)
+                        problems.Add($"{language}: \"{text.Content}\" in {lines.Count} line(s), {lines.Max(static l => l.Box.Width):0} wide in {text.UIRect.Rect.Width:0}");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void ADraftPlayedUnsavedIsRecordedAsTheFileItWouldBeWithoutAWarning()
     {

@@ -42,6 +42,13 @@ public sealed class DrillCardTests : GameTestBase
         var card = SceneObject.Find("crowd-drill")!;
         Assert.Equal("Crowd drill", TextOf(card, "Name"));
         Assert.Contains("15 targets · yard · 60 s · carbine", TextOf(card, "Line"));
+        // The facts are the game's words, not the file's: they read in the player's language.
+        Tap(GameManager.CloseButtonName);
+        GameManager.instance!.SetLanguageType(Lang.Strings.Spanish);
+        OpenLevelChoice();
+        Assert.Contains("15 blancos · patio · 60 s · carabina", TextOf(SceneObject.Find("crowd-drill")!, "Line"));
+        GameManager.instance!.SetLanguageType(Lang.Strings.English);
+        H.Tick(2);
 
         Tap("crowd-drill");
         Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the drill never began");
@@ -92,12 +99,12 @@ public sealed class DrillCardTests : GameTestBase
         Assert.Single(H.Warnings, static w => w.Message.Contains("broken.json:2:43"));
         Assert.Equal(broken, File.ReadAllText(Path.Combine(Drills, "broken.json")));
 
-        // In another language the card says it in that language, the file's own words as the file has them; the
-        // log keeps its English line.
+        // In another language the card says it in that language, its counts with that language's thousands mark (5,000 would
+        // read as five in Portuguese), the file's own words as the file has them; the log keeps its English line.
         Tap(GameManager.CloseButtonName);
         GameManager.instance!.SetLanguageType(Lang.Strings.Portuguese);
         OpenLevelChoice();
-        Assert.Equal("Linha 2, coluna 43: \"count\" é 5,000; deve ser de 1 a 2,000", TextOf(SceneObject.Find("broken")!, "Line"));
+        Assert.Equal("Linha 2, coluna 43: \"count\" é 5.000; deve ser de 1 a 2.000", TextOf(SceneObject.Find("broken")!, "Line"));
         Assert.Equal("é uma pasta, não um arquivo de treino", TextOf(SceneObject.Find("unpacked")!, "Line"));
         Assert.Single(H.Warnings, static w => w.Message.Contains("broken.json:2:43: \"count\" is 5,000"));
         Assert.Empty(H.Errors);

@@ -87,6 +87,25 @@ public sealed class ScenarioReaderTests(ITestOutputHelper output)
         Assert.StartsWith($"drill.json:{line}:{column}: ", problem.ToString());
     }
 
+    [Theory]
+    [InlineData(TouchRange.Game.Lang.Strings.Portuguese, "2.001 alvos; um treino comporta no máximo 2.000")]
+    [InlineData(TouchRange.Game.Lang.Strings.Spanish, "2.001 blancos")]
+    [InlineData(TouchRange.Game.Lang.Strings.English, "2,001 targets; a drill holds at most 2,000")]
+    public void ACountInAProblemHasTheThousandsMarkOfTheLanguageItIsReadInAndTheLogKeepsEnglish(int language, string words)
+    {
+        var problem = Read(Drill("""{ "kind": "jump", "count": 2000 }, { "kind": "drift", "count": 1 }""")).Problem!;
+        try
+        {
+            TouchRange.Game.Lang.Strings.Use(language);
+            Assert.Contains(words, problem.Text.Shown);
+            Assert.Contains("2,001 targets; a drill holds at most 2,000", problem.ToString());
+        }
+        finally
+        {
+            TouchRange.Game.Lang.Strings.Use(TouchRange.Game.Lang.Strings.English);
+        }
+    }
+
     [Fact]
     public void TheLimitsHoldAtTheirBoundsAndRefuseJustPast()
     {

@@ -14,6 +14,7 @@ internal static class DrillBuilderTemplate
     const float Width = 1000f;
     const float Height = 1060f;
     const float RowHeight = 62f;
+    const float GroupValueFloor = 18f;
     const float PortraitScale = 0.94f;
 
     public static SceneObject Create()
@@ -62,7 +63,14 @@ internal static class DrillBuilderTemplate
     static float Stepper(Transform parent, string name, float x, float y, float valueWidth, float arrow = 56f, float fontSize = 30f)
     {
         Ui.Button($"{DrillBuilder.Prefix}{name} <", parent, "<", Ui.TopLeft, new Vector2(arrow, RowHeight), new Vector2(x, y), Palette.ButtonFace, 34f);
-        Ui.Label($"{DrillBuilder.Prefix}{name} value", parent, "", fontSize, Ui.TopLeft, new Vector2(valueWidth, RowHeight), new Vector2(x + arrow + 4f, y));
+        var value = Ui.Label($"{DrillBuilder.Prefix}{name} value", parent, "", fontSize, Ui.TopLeft, new Vector2(valueWidth, RowHeight), new Vector2(x + arrow + 4f, y));
+        if (value.GetComponent<PortraitLayout>() is { } portrait)
+        {
+            // A group's values sit in narrow boxes: a long word ("vermelho", "purple") is drawn a little smaller on
+            // one line rather than cut in two, on a portrait page too.
+            value.Wrap = false;
+            portrait.portraitShrinkFloor = GroupValueFloor;
+        }
         Ui.Button($"{DrillBuilder.Prefix}{name} >", parent, ">", Ui.TopLeft, new Vector2(arrow, RowHeight), new Vector2(x + arrow + valueWidth + 8f, y), Palette.ButtonFace, 34f);
         return arrow * 2f + valueWidth + 8f;
     }
