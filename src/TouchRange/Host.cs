@@ -75,7 +75,10 @@ internal static class Host
         if (!options.Headless)
         {
             GameBuild.DrawAhead();
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters);
+            // The atlas takes the letters of the player's drills too, so a drill named in any script draws whole.
+            var drillsIn = options.DataDir is { } folder ? Path.GetFullPath(folder) : Application.PersistentDataPath;
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error,
+                () => Game.Lang.Strings.AllCharacters() + Game.Scenarios.ScenarioFolder.ShownCharacters(drillsIn));
             if (window is null)
             {
                 Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
