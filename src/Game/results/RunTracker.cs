@@ -107,13 +107,14 @@ public sealed class RunTracker : Component
         {
             _figuresStale = false;
             _shownRun = run;
-            // Parsed once per wording and filled without boxing: a shot's new figures cost their one string.
+            // The wording is parsed once and the figures filled in without an array of boxed arguments, and each
+            // percentage's text is made once: a shot costs little more than its new string.
             if (_figuresParsed is null || !ReferenceEquals(_figuresParsedFrom, figuresFormat))
             {
                 _figuresParsed = CompositeFormat.Parse(figuresFormat);
                 _figuresParsedFrom = figuresFormat;
             }
-            figures.Content = string.Format(CultureInfo.InvariantCulture, _figuresParsed, run.Hits, run.Shots, new WholePercent(run.Accuracy));
+            figures.Content = string.Format(CultureInfo.InvariantCulture, _figuresParsed, run.Hits, run.Shots, PercentTexts.Of(run.Accuracy));
         }
         var second = run.Mode == RunMode.Challenge ? (int)Math.Ceiling(run.SecondsLeft) : -2;
         if (clock is not null && second != _shownSecond)
