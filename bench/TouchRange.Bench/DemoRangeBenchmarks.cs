@@ -21,12 +21,11 @@ public class DemoRangeBenchmarks
 {
     EngineHarness _harness = null!;
     WeaponManager _weapons = null!;
-    Vector2 _fire;
 
     [GlobalSetup]
     public void Setup()
     {
-        (_harness, _weapons, _fire) = RifleOut();
+        (_harness, _weapons, _) = RifleOut();
         // Through many clips and reloads, so every pool has gone round and every count has been written once.
         for (var i = 0; i < 6000; i++)
             Frame(_harness, _weapons);

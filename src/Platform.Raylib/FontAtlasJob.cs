@@ -21,6 +21,8 @@ internal sealed unsafe class FontAtlasJob
         public string? CjkPath;
         public readonly List<Font> Fonts = new();
         public readonly List<Raylib_cs.Image> Atlases = new();
+        // How many of each atlas's glyphs come from the main font (the rest are the CJK font's, packed after them).
+        public readonly List<int> MainGlyphs = new();
         public readonly List<int> FailedSizes = new();
     }
 
@@ -71,6 +73,7 @@ internal sealed unsafe class FontAtlasJob
                         continue;
                     }
                     var count = codepoints.Length;
+                    var main = count;
                     if (cjkData != null)
                         glyphs = Merge(glyphs, ref count, Rl.LoadFontData(cjkData, cjkSize, size, widePoints, wide.Length, FontType.Default), wide.Length);
                     Rectangle* recs = null;
@@ -83,6 +86,7 @@ internal sealed unsafe class FontAtlasJob
                     }
                     prepared.Fonts.Add(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
                     prepared.Atlases.Add(atlas);
+                    prepared.MainGlyphs.Add(main);
                 }
             }
         }
@@ -124,11 +128,39 @@ internal sealed unsafe class FontAtlasJob
             return FontService.BuiltIn();
         }
         var fonts = new List<Font>();
+        var rest = new List<FontService.AtlasRest>();
         for (var i = 0; i < prepared.Fonts.Count; i++)
         {
             var font = prepared.Fonts[i];
-            font.Texture = Rl.LoadTextureFromImage(prepared.Atlases[i]);
-            Rl.UnloadImage(prepared.Atlases[i]);
+            var atlas = prepared.Atlases[i];
+            var rows = MainRows(font, prepared.MainGlyphs[i], atlas.Height);
+            if (rows < atlas.Height)
+            {
+                // The Chinese glyphs fill most of a large atlas and are drawn only in Chinese: the rows above them
+                // go up now, the rest when the first wide glyph is drawn or right after the first frame.
+                font.Texture = new RlTexture
+                {
+                    Id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, atlas.Format, 1),
+                    Width = atlas.Width,
+                    Height = atlas.Height,
+                    Mipmaps = 1,
+                    Format = atlas.Format,
+                };
+                if (font.Texture.Id != 0)
+                {
+                    Rl.UpdateTextureRec(font.Texture, new Rectangle(0, 0, atlas.Width, rows), atlas.Data);
+                    rest.Add(new FontService.AtlasRest(font.Texture, atlas, rows));
+                }
+                else
+                {
+                    Rl.UnloadImage(atlas);
+                }
+            }
+            else
+            {
+                font.Texture = Rl.LoadTextureFromImage(atlas);
+                Rl.UnloadImage(atlas);
+            }
             if (font.Texture.Id == 0)
             {
                 Rl.UnloadFont(font);
@@ -148,7 +180,19 @@ internal sealed unsafe class FontAtlasJob
             Log.Warning($"The font '{prepared.Path}' could not be loaded; using the built-in font.");
             return FontService.BuiltIn();
         }
-        return FontService.FromAtlases(fonts.ToArray(), prepared.Path);
+        return FontService.FromAtlases(fonts.ToArray(), prepared.Path, rest);
+    }
+
+    // The atlas rows that hold every glyph of the main font with the padding below it, which bilinear filtering
+    // reaches into: the whole atlas when it holds nothing else.
+    static int MainRows(Font font, int mainGlyphs, int height)
+    {
+        if (mainGlyphs >= font.GlyphCount)
+            return height;
+        var bottom = 0f;
+        for (var i = 0; i < mainGlyphs; i++)
+            bottom = MathF.Max(bottom, font.Recs[i].Y + font.Recs[i].Height);
+        return Math.Min(height, (int)MathF.Ceiling(bottom) + font.GlyphPadding);
     }
 
     /// <summary>The window did not open: waits for the worker and frees what it made.</summary>

@@ -14,10 +14,17 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     readonly bool _builtIn;
     readonly Dictionary<int, float>[] _advances;
 
-    FontService(Font[] fonts, bool builtIn)
+    // Atlas rows not yet uploaded (the CJK glyphs'), with the picture they come from.
+    readonly List<AtlasRest> _rest;
+
+    /// <summary>The rows of an atlas from <see cref="From"/> down still to upload, and the atlas they are cut from.</summary>
+    internal readonly record struct AtlasRest(RlTexture Texture, Raylib_cs.Image Atlas, int From);
+
+    FontService(Font[] fonts, bool builtIn, List<AtlasRest>? rest = null)
     {
         _fonts = fonts;
         _builtIn = builtIn;
+        _rest = rest ?? new();
         _advances = new Dictionary<int, float>[fonts.Length];
         for (var f = 0; f < fonts.Length; f++)
         {
@@ -39,7 +46,37 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     public static readonly int[] AtlasSizes = [22, 48, 96];
 
     /// <summary>A service over atlases made by <see cref="FontAtlasJob"/> from <paramref name="path"/>.</summary>
-    public static FontService FromAtlases(Font[] fonts, string path) => new(fonts, builtIn: false) { FontPath = path };
+    public static FontService FromAtlases(Font[] fonts, string path, List<AtlasRest>? rest = null) => new(fonts, builtIn: false, rest) { FontPath = path };
+
+    /// <summary>Whether every atlas is on the GPU whole, so any glyph it holds can be drawn.</summary>
+    public bool Complete => _rest.Count == 0;
+
+    /// <summary>Uploads what is left of the atlases (the wide glyphs' rows); nothing once they are all up.</summary>
+    public void CompleteAtlases()
+    {
+        foreach (var (texture, atlas, from) in _rest)
+        {
+            var rowBytes = (long)atlas.Width * Rl.GetPixelDataSize(1, 1, atlas.Format);
+            Rl.UpdateTextureRec(texture, new Rectangle(0, from, atlas.Width, atlas.Height - from), (byte*)atlas.Data + from * rowBytes);
+            Rl.UnloadImage(atlas);
+        }
+        _rest.Clear();
+    }
+
+    /// <summary>Before drawing <paramref name="codepoints"/>: the whole atlases if any of them is a wide glyph not up yet.</summary>
+    public void Prepare(ReadOnlySpan<int> codepoints)
+    {
+        if (_rest.Count == 0)
+            return;
+        foreach (var codepoint in codepoints)
+        {
+            if (IsWide(codepoint))
+            {
+                CompleteAtlases();
+                return;
+            }
+        }
+    }
 
     /// <summary>raylib's built-in font, for a machine without a TrueType font.</summary>
     public static FontService BuiltIn() => new([Rl.GetFontDefault()], builtIn: true);
@@ -214,6 +251,9 @@ internal sealed unsafe class FontService : IFontService, IDisposable
 
     public void Dispose()
     {
+        foreach (var rest in _rest)
+            Rl.UnloadImage(rest.Atlas);
+        _rest.Clear();
         if (_builtIn)
             return;
         foreach (var font in _fonts)

@@ -8,9 +8,6 @@ namespace TouchRange.Platform.Raylib;
 /// </summary>
 internal sealed class InstanceGrouper
 {
-    static readonly int s_glossId = Material.PropertyToId("_Glossiness");
-    static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
-
     readonly Dictionary<InstanceKey, InstanceGroup> _byKey = new();
     readonly List<InstanceGroup> _spare = new();
 
@@ -34,11 +31,11 @@ internal sealed class InstanceGrouper
     /// <summary>Adds a mesh to its group; false when it cannot be drawn as an instance (it is drawn on its own).</summary>
     public bool Add(MeshRenderer renderer, Mesh mesh, Material material, Matrix4x4 model, float depth, Vector3 centre, float radius)
     {
-        if (!Instanceable(material, model))
+        if (!PlainMaterial.Is(material) || model.GetDeterminant() <= 0f)
             return false;
-        var gloss = material.HasProperty(s_glossId) ? material.GetFloat(s_glossId) : material.Glossiness;
+        var gloss = PlainMaterial.Gloss(material);
         var c = material.Color.ToRl();
-        var key = new InstanceKey(mesh, material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(s_emissionId).ToVector4(),
+        var key = new InstanceKey(mesh, material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(PlainMaterial.EmissionId).ToVector4(),
             (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), renderer.SceneObject.Layer);
         if (!_byKey.TryGetValue(key, out var group))
         {
@@ -59,24 +56,5 @@ internal sealed class InstanceGrouper
         }
         group.Add(renderer, model, depth, centre, radius);
         return true;
-    }
-
-    static bool Instanceable(Material material, Matrix4x4 model)
-    {
-        if (material.Mode is not (MaterialMode.Lit or MaterialMode.Unlit))
-            return false;
-        if (material.Vectors.Count > 0 || material.Matrices.Count > 0)
-            return false;
-        foreach (var id in material.Floats.Keys)
-        {
-            if (id != s_glossId)
-                return false;
-        }
-        foreach (var id in material.Colors.Keys)
-        {
-            if (id != s_emissionId && id != Material.ColorId)
-                return false;
-        }
-        return model.GetDeterminant() > 0f;
     }
 }

@@ -53,6 +53,9 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
 
     readonly TextureCache _textures;
     readonly FontService _fonts;
+
+    /// <summary>The UI's font atlases.</summary>
+    internal FontService Fonts => _fonts;
     readonly UiRenderer _ui;
 
     // The screens are laid out to fit 640 × 480 and its portrait twin; smaller, their labels stop being readable.
@@ -227,6 +230,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     // What the first picture does not need waits until it is on screen: the sound device.
     void FinishStartUp()
     {
+        _fonts.CompleteAtlases();
         _audio = new RaylibAudio();
         AudioDevice.Device = _audio;
     }

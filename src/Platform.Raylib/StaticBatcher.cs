@@ -14,9 +14,6 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
     const int LongestSettle = 1200;
     const float CellSize = 20f;
 
-    static readonly int s_glossId = Material.PropertyToId("_Glossiness");
-    static readonly int s_emissionId = Material.PropertyToId("_EmissionColor");
-
     readonly Dictionary<MeshRenderer, StaticMember> _members = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<DrawState, StaticBatch> _batches = new();
     readonly List<StaticMember> _gone = new();
@@ -153,27 +150,15 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
         colour = default;
         mesh = detailed;
         var material = renderer.SharedMaterial;
-        if (material is null || material.Mode is not (MaterialMode.Lit or MaterialMode.Unlit))
+        if (material is null || !PlainMaterial.Is(material))
             return false;
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || mesh.Colors.Length == mesh.VertexCount)
             return false;
-        if (material.Vectors.Count > 0 || material.Matrices.Count > 0)
-            return false;
-        foreach (var id in material.Floats.Keys)
-        {
-            if (id != s_glossId)
-                return false;
-        }
-        foreach (var id in material.Colors.Keys)
-        {
-            if (id != s_emissionId && id != Material.ColorId)
-                return false;
-        }
         if (renderer.Transform.LocalToWorldMatrix.GetDeterminant() <= 0f)
             return false;
-        var gloss = material.HasProperty(s_glossId) ? material.GetFloat(s_glossId) : material.Glossiness;
+        var gloss = PlainMaterial.Gloss(material);
         var at = renderer.Transform.LocalToWorldMatrix.Translation;
-        state = new DrawState(material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(s_emissionId).ToVector4(), renderer.SceneObject.Layer,
+        state = new DrawState(material.Mode == MaterialMode.Lit, material.MainTexture, gloss, material.GetColor(PlainMaterial.EmissionId).ToVector4(), renderer.SceneObject.Layer,
             (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
         colour = material.Color.ToRl();
         return true;

@@ -130,6 +130,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (line.Content.Length == 0)
                 continue;
             var count = ToCodepoints(line.Content);
+            _fonts.Prepare(_codepoints.AsSpan(0, count));
             // Raylib draws from the top-left of the first glyph.
             var topLeft = drawable.ToScreen(new Vector2(line.Box.XMin, line.Box.YMax));
             var origin = new Vector2(topLeft.X, _height - topLeft.Y);

@@ -98,6 +98,13 @@ public sealed class ReplayHostTests : IDisposable
         var settings = b.RootElement.GetProperty("settings");
         Assert.False(settings.GetProperty("enableSFX").GetBoolean());
         Assert.Equal(0.9, settings.GetProperty("SFXVolume").GetDouble(), 3);
+
+        // Watched from a folder the game never started in, the run sounds as it was played, with no complaint.
+        var elsewhere = Path.Combine(_folder, "elsewhere");
+        var fresh = Run("wait 86400\ndump replayed.json\nquit\n", replay: file, data: elsewhere);
+        using var c = JsonDocument.Parse(File.ReadAllText(fresh));
+        Assert.True(c.RootElement.GetProperty("settings").GetProperty("enableSFX").GetBoolean());
+        Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("level").GetString() != "Info");
     }
 
     static void AssertSamePlay(string played, string replayed)
@@ -209,19 +216,20 @@ public sealed class ReplayHostTests : IDisposable
             Assert.Contains("a pipe", message, StringComparison.Ordinal);
     }
 
-    string Run(string script, string? replay)
+    string Run(string script, string? replay, string? data = null)
     {
         StaticState.ResetAll();
+        data ??= Data;
         var path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".script");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", Data, "--script", path };
+        var args = new List<string> { "--headless", "--data-dir", data, "--script", path };
         if (replay is not null)
             args.AddRange(["--replay", replay]);
         var options = HostOptions.Parse(args, out var error);
         Assert.Null(error);
         Assert.Equal(Host.ExitOk, Host.Run(options!));
         Log.CloseFile();
-        return Path.Combine(Data, replay is null ? "played.json" : "replayed.json");
+        return Path.Combine(data, replay is null ? "played.json" : "replayed.json");
     }
 
     // The world's objects (UI has screen positions instead) by path, with their positions and rotations.

@@ -165,22 +165,30 @@ internal sealed class HookList
     /// A crowd of components (thousands of drifting targets) spends its pass waiting on memory: each one's objects lie
     /// a few kilobytes past the last one's, a stride the processor's own prefetching does not follow across pages. So
     /// the component eight places on is asked for now; four places on, once it has arrived, its transform, which most
-    /// hooks read; two places on, the transform's list of children, which a move walks. Only in the physics-step
-    /// pass, where movers move: in the others the hints cost more than they save, since most hooks there read little.
+    /// hooks read; then, one link a place, what a move of that transform walks to reach the colliders below it: the
+    /// list of children, its array, the first child. Each link is read only after the step before asked for it, so
+    /// no read here waits long. Only in the physics-step pass, where movers move: in the others the hints cost more
+    /// than they save, since most hooks there read little.
     /// </summary>
     static void PrefetchAhead(Component?[] items, int i, int end)
     {
         if (i + 8 < end)
             MemoryHint.Prefetch(items[i + 8], 2);
         if (i + 4 < end && items[i + 4] is { } soon)
-            MemoryHint.Prefetch(soon.CachedTransform, 4);
-        if (i + 2 < end && items[i + 2]?.CachedTransform is { } next)
+            MemoryHint.Prefetch(soon.CachedTransform, 5);
+        if (i + 3 < end && items[i + 3]?.CachedTransform is { } next)
             MemoryHint.Prefetch(next.ChildList, 1);
-        if (i + 1 < end && items[i + 1]?.CachedTransform is { } following)
+        if (i + 2 < end && items[i + 2]?.CachedTransform is { } following)
         {
             var children = CollectionsMarshal.AsSpan(following.ChildList);
             if (children.Length > 0)
                 MemoryHint.Prefetch(ref children[0]);
+        }
+        if (i + 1 < end && items[i + 1]?.CachedTransform is { } last)
+        {
+            var children = CollectionsMarshal.AsSpan(last.ChildList);
+            if (children.Length > 0)
+                MemoryHint.Prefetch(children[0], 2);
         }
     }
 

@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
         {
             var collider = pending[index + 4];
             var transform = collider.CachedTransform;
-            MemoryHint.Prefetch(transform, 4);
+            MemoryHint.Prefetch(transform, 5);
             MemoryHint.Prefetch(collider._ownBody, 2);
             MemoryHint.Prefetch(collider._proxy, 2);
         }
@@ -227,7 +227,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter, IDi
         {
             var collider = pending[index + 2];
             if (collider.CachedTransform?.Parent is { } parent)
-                MemoryHint.Prefetch(parent, 4);
+                MemoryHint.Prefetch(parent, 5);
         }
     }
 

@@ -3,7 +3,10 @@ using TouchRange.Game.Controls;
 
 namespace TouchRange.Game.Controls;
 
-/// <summary>Q and E step the slot switcher back and forth, as its arrows do, while the on-screen controls are on.</summary>
+/// <summary>
+/// Q and E, and a gamepad's shoulders, step the slot switcher back and forth, as its arrows do, while the on-screen
+/// controls are on: the shoulders switch weapons here as they do in the levels.
+/// </summary>
 internal sealed class SlotKeys : Component
 {
     public mc_SlotSwitcher? switcher;
@@ -14,9 +17,10 @@ internal sealed class SlotKeys : Component
     {
         if (!mc_MobileInput.Interactable || !switcher.IsAlive())
             return;
-        if (Input.GetKeyDown(previousKey))
+        var pad = Input.Gamepad;
+        if (Input.GetKeyDown(previousKey) || pad.GetButtonDown(GamepadButton.LeftShoulder))
             switcher!.FirePreviousSlotEvent();
-        else if (Input.GetKeyDown(nextKey))
+        else if (Input.GetKeyDown(nextKey) || pad.GetButtonDown(GamepadButton.RightShoulder))
             switcher!.FireNextSlotEvent();
     }
 }

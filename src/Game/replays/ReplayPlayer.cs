@@ -85,12 +85,11 @@ public sealed class ReplayPlayer
     {
         var own = KeyValueStore.SnapshotValues();
         var settings = new Dictionary<string, byte[]>(recorded, StringComparer.Ordinal);
+        // A watcher who never set them (a folder the game has not started in) hears the run as it was.
         foreach (var key in s_watchersOwn)
         {
             if (own.TryGetValue(key, out var value))
                 settings[key] = value;
-            else
-                settings.Remove(key);
         }
         return settings;
     }

@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.Scenarios;
 
@@ -57,7 +58,16 @@ public sealed class DrillDraft
     };
 
     /// <summary>"6 drift, 3 jump": the card's line for a drill made here.</summary>
-    public string Describe() => "Made in the builder: " + string.Join(", ", Groups.Select(static g => $"{CountChoices[g.Count]} {g.Kind.ToString().ToLowerInvariant()}"));
+    /// <summary>The line a saved drill's card shows, in the language it was made in (it is written into the file).</summary>
+    public string Describe() => Strings.Format("drill.made", string.Join(", ", Groups.Select(static g =>
+        Strings.Format("drill.made.group", CountChoices[g.Count], Strings.Get(g.Kind switch
+        {
+            TargetKind.Hide => "builder.kind.hide",
+            TargetKind.Drift => "builder.kind.drift",
+            TargetKind.Jump => "builder.kind.jump",
+            TargetKind.Shrink => "builder.kind.shrink",
+            _ => "builder.kind.wander",
+        })))));
 
     /// <summary>Whether <paramref name="key"/> may go in a name (a file name on every system, a card name a script can press).</summary>
     public static bool IsNameCharacter(char key) => key is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-';

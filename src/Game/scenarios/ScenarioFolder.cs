@@ -1,4 +1,5 @@
 using TouchRange.Engine;
+using TouchRange.Game.Lang;
 
 namespace TouchRange.Game.Scenarios;
 
@@ -111,11 +112,11 @@ public static class ScenarioFolder
             Log.Warning(message);
     }
 
-    /// <summary>The drill the folder starts with, to play and to copy.</summary>
+    /// <summary>The drill the folder starts with, to play and to copy: its name and line in the language of the first start.</summary>
     public static Scenario Example => new()
     {
-        Name = "Crowd drill",
-        Description = "A dozen drifters over three jumpers, for a minute, with the carbine.",
+        Name = Strings.Get("drill.example.name"),
+        Description = Strings.Get("drill.example.line"),
         Range = ScenarioRange.Yard,
         Seconds = 60,
         Weapon = ScenarioWeapon.Carbine,

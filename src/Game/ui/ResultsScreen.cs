@@ -211,8 +211,21 @@ public sealed class ResultsScreen : Component
     /// <summary>Asks for the replay of the run in <paramref name="row"/> (0 the newest) to be watched.</summary>
     public void Watch(int row)
     {
-        if (row >= 0 && row < _replays.Length && _replays[row] is { } path)
-            Replays.ReplayWatch.Request(path);
+        if (row < 0 || row >= _replays.Length || _replays[row] is not { } path)
+            return;
+        // Checked here, where the player can be told: the host's refusal would only reach the log, and the press
+        // would seem to do nothing.
+        if (Replays.ReplayFile.Read(path, out var problem) is null)
+        {
+            Log.Warning($"Replays: {problem}.");
+            _replays[row] = null;
+            if (row < watchButtons.Length && watchButtons[row] is { } watch)
+                watch.SceneObject.SetActive(false);
+            if (chartCaption is not null)
+                chartCaption.Content = Strings.Get("results.watch.refused");
+            return;
+        }
+        Replays.ReplayWatch.Request(path);
     }
 
     void FillTable(List<RunRecord> runs)

@@ -16,9 +16,9 @@ public sealed class DemoRangeTests : GameTestBase
 
     WeaponManager Weapons => Player.GetComponent<WeaponManager>()!;
 
-    void EnterFromTheLobby()
+    void EnterFromTheLobby(IPlatform? platform = null)
     {
-        BootGame();
+        BootGame(platform: platform);
         H.Tick(3);
         Tap(LobbyScene.DemoRangeButtonName);
         Assert.True(H.TickUntil(() => Controller.Instance is { } c && c.Grounded && c.IsActiveAndEnabled, 120), "the demo range never started");
@@ -29,6 +29,48 @@ public sealed class DemoRangeTests : GameTestBase
     void Press(string name) => Tap(name);
 
     static int Played(AudioClip? clip) => AudioDevice.Played.Count(p => p.ClipName == clip!.Name);
+
+    /// <summary>A window's devices without a window: only the gamepad is set, per frame, by the test.</summary>
+    sealed class PadPlatform : IPlatform
+    {
+        public PlatformInputState InputState { get; } = new();
+
+        PlatformInputState? IInputSource.InputState => InputState;
+
+        public bool ShouldClose => false;
+
+        public void BeginFrame()
+        {
+        }
+
+        public void Render()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_gamepads_shoulders_step_through_the_weapons_once_a_press()
+    {
+        var pad = new PadPlatform();
+        pad.InputState.GamepadConnected = true;
+        EnterFromTheLobby(pad);
+        Assert.Equal(DemoWeapons.Pistol, Weapons.CurrentWeapon!.Name);
+
+        void Hold(GamepadButton button, int frames)
+        {
+            pad.InputState.GamepadButtons.Add((int)button);
+            H.Tick(frames);
+            pad.InputState.GamepadButtons.Clear();
+            H.Tick(30);
+        }
+        Hold(GamepadButton.RightShoulder, 20);
+        Assert.Equal(1, Weapons.CurrentIndex);
+        Hold(GamepadButton.RightShoulder, 1);
+        Assert.Equal(2, Weapons.CurrentIndex);
+        Hold(GamepadButton.LeftShoulder, 1);
+        Hold(GamepadButton.LeftShoulder, 1);
+        Assert.Equal(DemoWeapons.Pistol, Weapons.CurrentWeapon!.Name);
+    }
 
     [Fact]
     public void The_lobby_button_opens_the_range_with_its_own_player_and_the_pause_screen_leads_back()

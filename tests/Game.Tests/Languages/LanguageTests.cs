@@ -11,17 +11,20 @@ public sealed class LanguageTests : GameTestBase
     static string Shown(string name) => SceneObject.Find(name)!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content;
 
     [Theory]
-    [InlineData(SystemLanguage.Portuguese, "2", "Jogar")]
-    [InlineData(SystemLanguage.Indonesian, "3", "Main")]
-    [InlineData(SystemLanguage.Spanish, "4", "Jugar")]
-    [InlineData(SystemLanguage.ChineseSimplified, "0", "开始")]
-    [InlineData(SystemLanguage.German, "1", "Play")]
-    public void AFirstStartSpeaksTheSystemsLanguage(SystemLanguage system, string code, string play)
+    [InlineData(SystemLanguage.Portuguese, "2", "Jogar", "Treino da multidão")]
+    [InlineData(SystemLanguage.Indonesian, "3", "Main", "Latihan keramaian")]
+    [InlineData(SystemLanguage.Spanish, "4", "Jugar", "Ejercicio de multitud")]
+    [InlineData(SystemLanguage.ChineseSimplified, "0", "开始", "人群训练")]
+    [InlineData(SystemLanguage.German, "1", "Play", "Crowd drill")]
+    public void AFirstStartSpeaksTheSystemsLanguage(SystemLanguage system, string code, string play, string example)
     {
         BootGame(() => Application.SystemLanguage = system);
         H.Tick(2);
         Assert.Equal(code, Stored("LanguageType"));
         Assert.Equal(play, Shown("Levels"));
+        // The example drill the first start writes is named in that language too: its card shows what the file says.
+        var file = Path.Combine(Game.Scenarios.ScenarioFolder.PathIn(DataFolder), Game.Scenarios.ScenarioFolder.ExampleFileName);
+        Assert.Equal(example, Game.Scenarios.ScenarioReader.ReadFile(file).Scenario!.Name);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using TouchRange.Engine;
 using TouchRange.Game.Events;
+using TouchRange.Game.Replays;
 using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
@@ -86,6 +87,41 @@ public sealed class ResultsScreenTests : GameTestBase
         H.Tick(10);
         Tap("Results");
         Assert.Equal(3, SceneObject.FindFirst<ResultsScreen>()!.SelectedLevel);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("empty")]
+    [InlineData("pipe")]
+    public void WatchingAReplayThatCannotBePlayedSaysSoOnTheScreenAndAsksTheHostForNothing(string kind)
+    {
+        BootGame();
+        H.Tick(2);
+        const string id = "0123456789abcdef0123456789abcdef";
+        TrainingResults.History.Add(new RunRecord { Id = id, Level = 1, StartedUtc = new DateTime(2026, 12, 1, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 30, Shots = 4, Hits = 2, Score = RunRecord.ScoreOf(2, 4) });
+        var file = ReplayLibrary.PathOf(DataFolder, id);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        switch (kind)
+        {
+            case "damaged": File.WriteAllBytes(file, "TRRP\u0001\u0000\u0000\u0000\u0003xyz"u8.ToArray()); break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [file]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+        }
+        Tap("Results");
+        var screen = SceneObject.FindFirst<ResultsScreen>()!;
+        screen.ShowLevel(1);
+        Assert.True(screen.watchButtons[0]!.SceneObject.ActiveSelf, "a kept replay file shows its Watch");
+
+        screen.Watch(0);
+        Assert.Null(ReplayWatch.Requested);
+        Assert.False(screen.watchButtons[0]!.SceneObject.ActiveSelf);
+        Assert.StartsWith("This run's replay cannot be played", screen.chartCaption!.Content);
     }
 
     [Fact]

@@ -10,8 +10,6 @@ namespace TouchRange.Game.Tests.Targets;
 /// </summary>
 public sealed class LevelRunTests : GameTestBase
 {
-    GameManager Manager => GameManager.instance!;
-
     void EnterLevel(int level) => PlayLevel(level, settleFrames: 1);
 
     static int ObjectCount()

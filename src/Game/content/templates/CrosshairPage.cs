@@ -13,7 +13,6 @@ namespace TouchRange.Game.Content;
 /// </summary>
 internal static class CrosshairPage
 {
-    static readonly Vector2 PageSize = new(1300f, 560f);
     const float RowsWidth = 860f;
     const float RowHeight = 80f;
     static readonly Vector2 SliderSize = new(360f, 60f);
