@@ -1,4 +1,5 @@
 using System.Globalization;
+using TouchRange.Engine;
 
 namespace TouchRange.Game.Results;
 
@@ -13,6 +14,11 @@ internal static class PercentTexts
     const int MostKept = 256;
 
     static readonly HashSet<string> s_made = new(StringComparer.Ordinal);
+
+    // Nothing of a run lives here, but a new loop starts from nothing all the same.
+    static PercentTexts() => StaticState.Register(ResetStatics);
+
+    internal static void ResetStatics() => s_made.Clear();
 
     public static string Of(double share)
     {
