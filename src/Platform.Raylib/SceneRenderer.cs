@@ -14,8 +14,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     const int CullBack = 1;
 
     // The general program draws everything when the drawing is plain; otherwise each draw takes the variant that
-    // makes its choices when compiled (made the first time it is needed).
-    readonly SceneShader _general;
+    // makes its choices when compiled (made the first time it is needed), and the general one stands in only for a
+    // variant that failed. So it too is compiled the first time it is needed: a window's first frame seldom does.
+    SceneShader? _general;
     readonly Shader _sky;
     readonly bool _skyValid;
     readonly SceneShader?[] _variants = new SceneShader?[ShaderKey.Count];
@@ -48,14 +49,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _general = new SceneShader(Shaders.Vertex, Shaders.Fragment, instanced: false);
-        if (!_general.Valid)
-            Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
-        _current = _general;
+        // Set before every draw; until then nothing reads it.
+        _current = null!;
         _sky = Rl.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyValid = Rl.IsShaderValid(_sky);
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _general.Shader;
         _atDetail = mesh => AtDetail(mesh, _detail);
 
         var dot = Rl.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -272,8 +270,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     SceneShader? ShaderFor(Material material, bool instanced, int lamps, bool fog)
     {
-        if (Plain || !_general.Valid)
-            return instanced ? null : _general;
+        if (Plain)
+            return instanced ? null : General;
         var key = KeyFor(material, instanced, lamps, fog);
         var variant = _variants[key.Index];
         if (variant is null)
@@ -283,7 +281,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Log.Error($"A scene shader variant ({key}) did not compile; those meshes are drawn with the general one.");
             _variants[key.Index] = variant;
         }
-        return variant.Valid ? variant : instanced ? null : _general;
+        return variant.Valid ? variant : instanced ? null : General;
+    }
+
+    SceneShader General
+    {
+        get
+        {
+            if (_general is null)
+            {
+                _general = new SceneShader(Shaders.Vertex, Shaders.Fragment, instanced: false);
+                if (!_general.Valid)
+                    Log.Error("The scene shader did not compile; meshes are drawn with raylib's default shader.");
+            }
+            return _general;
+        }
     }
 
     ShaderKey KeyFor(Material material, bool instanced, int lamps, bool fog) =>
@@ -362,7 +374,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.UnloadTexture(_softDot);
         foreach (var variant in _variants)
             variant?.Dispose();
-        _general.Dispose();
+        _general?.Dispose();
         if (_skyValid)
             Rl.UnloadShader(_sky);
     }

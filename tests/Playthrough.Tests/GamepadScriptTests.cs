@@ -114,7 +114,7 @@ public sealed class GamepadScriptTests : IDisposable
         using var process = System.Diagnostics.Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the game did not end within two minutes");
+        ProcessEnd.Within(process, TimeSpan.FromMinutes(2), "the game did not end within two minutes");
         var (said, complained) = (await output, await errors);
         var log = File.ReadAllLines(Path.Combine(_folder, "data", "log.txt"));
         // The gamepad line is the one failed step; everything before it played.

@@ -82,8 +82,7 @@ public sealed class KilledSaveTests : IDisposable
 
         var errors = new StringBuilder();
         using var healing = Start(data, "frames 2\n", errors);
-        Assert.True(healing.WaitForExit(120_000), "the healing start did not end");
-        healing.WaitForExit();
+        ProcessEnd.Within(healing, TimeSpan.FromMinutes(2), "the healing start did not end");
         Assert.True(healing.ExitCode == 0, $"exit code {healing.ExitCode}\n{errors}");
         Assert.DoesNotContain("parse error", errors.ToString());
         Assert.Empty(Directory.GetFiles(data, ".*.tmp-*"));

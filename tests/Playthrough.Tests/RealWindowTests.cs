@@ -314,14 +314,23 @@ public partial class RealWindowTests
             foreach (var arg in game)
                 start.ArgumentList.Add(arg);
             using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            whileRunning?.Invoke(run);
-            Assert.True(process.WaitForExit(120_000), "the game did not quit within two minutes");
-            run.Output = output.Result;
-            run.Errors = errors.Result;
-            Assert.True(process.ExitCode == expectedExit, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
-            return run;
+            try
+            {
+                var output = process.StandardOutput.ReadToEndAsync();
+                var errors = process.StandardError.ReadToEndAsync();
+                whileRunning?.Invoke(run);
+                ProcessEnd.Within(process, TimeSpan.FromMinutes(2), "the game did not quit within two minutes");
+                run.Output = output.Result;
+                run.Errors = errors.Result;
+                Assert.True(process.ExitCode == expectedExit, $"exit code {process.ExitCode}\n{run.Output}\n{run.Errors}");
+                return run;
+            }
+            catch
+            {
+                ProcessEnd.Kill(process);
+                run.Dispose();
+                throw;
+            }
         }
 
         public (int Width, int Height, byte[] Rgb) Picture(string name)

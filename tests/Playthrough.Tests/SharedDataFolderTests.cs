@@ -37,8 +37,7 @@ public sealed class SharedDataFolderTests : IDisposable
         using var second = Start(data, script, errors[1]);
         foreach (var game in new[] { first, second })
         {
-            Assert.True(game.WaitForExit(180_000), "a copy did not end");
-            game.WaitForExit();
+            ProcessEnd.Within(game, TimeSpan.FromMinutes(3), "a copy did not end");
         }
 
         Assert.True(first.ExitCode == 0, $"first copy: exit code {first.ExitCode}\n{errors[0]}");
