@@ -94,6 +94,9 @@ internal static class Host
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
+            // What the start writes before the first frame (first-run defaults) reaches the disk right after it.
+            if (window is not null)
+                KeyValueStore.DeferNewFileFlushes();
             // In a window SDL (a good part of what stood before the first frame) starts right after the first
             // frame, or sooner when a script line drives a pad before it; pads are read from the next frame on.
             var padsPending = window is not null && !options.NoSdl;
@@ -159,6 +162,7 @@ internal static class Host
             {
                 GameBuild.BuildDeferredScreens();
                 EnsurePads();
+                KeyValueStore.FlushNewFiles();
             }
             var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFirstFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.
