@@ -41,12 +41,14 @@ internal sealed class StaticBatcher(bool gpu = true) : IDisposable
         {
             if (_members.Count > 0)
                 Dispose();
-            foreach (var renderer in renderers)
-                Loose.Add(renderer);
+            for (var i = 0; i < renderers.Count; i++)
+                Loose.Add(renderers[i]);
             return;
         }
-        foreach (var renderer in renderers)
+        // By index: a foreach through the interface would box the list's enumerator every frame.
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { } mesh || !Mergeable(renderer, atDetail(mesh), out var state, out var colour, out mesh))
             {
                 if (_members.Remove(renderer, out var dropped))

@@ -75,7 +75,10 @@ internal static class Host
         if (!options.Headless)
         {
             GameBuild.DrawAhead();
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters);
+            // The atlas takes the letters of the player's drills too, so a drill named in any script draws whole.
+            var drillsIn = options.DataDir is { } folder ? Path.GetFullPath(folder) : Application.PersistentDataPath;
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error,
+                () => Game.Lang.Strings.AllCharacters() + Game.Scenarios.ScenarioFolder.ShownCharacters(drillsIn));
             if (window is null)
             {
                 Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
@@ -91,6 +94,9 @@ internal static class Host
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
+            // What the start writes before the first frame (first-run defaults) reaches the disk right after it.
+            if (window is not null)
+                KeyValueStore.DeferNewFileFlushes();
             // In a window SDL (a good part of what stood before the first frame) starts right after the first
             // frame, or sooner when a script line drives a pad before it; pads are read from the next frame on.
             var padsPending = window is not null && !options.NoSdl;
@@ -157,6 +163,7 @@ internal static class Host
             {
                 GameBuild.BuildDeferredScreens();
                 EnsurePads();
+                KeyValueStore.FlushNewFiles();
             }
             var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.

@@ -151,8 +151,19 @@ internal sealed class WatchSession
     {
         var target = Math.Clamp(seconds, 0, _record.Seconds);
         Restart();
-        while (!_player.Finished && _player.SecondsPlayed + _player.NextFrameSeconds <= target + 1e-9)
-            _player.Step(_loop);
+        // The run up to the seek plays in one drawn frame: heard, every shot, impact and tick of it would start at
+        // once, a burst of noise on each seek. Sounds started on the way are not heard, then or later.
+        var device = AudioDevice.Device;
+        AudioDevice.Device = null;
+        try
+        {
+            while (!_player.Finished && _player.SecondsPlayed + _player.NextFrameSeconds <= target + 1e-9)
+                _player.Step(_loop);
+        }
+        finally
+        {
+            AudioDevice.Device = device;
+        }
         _owed = 0;
     }
 }

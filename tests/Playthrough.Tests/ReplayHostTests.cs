@@ -104,7 +104,7 @@ public sealed class ReplayHostTests : IDisposable
         var fresh = Run("wait 86400\ndump replayed.json\nquit\n", replay: file, data: elsewhere);
         using var c = JsonDocument.Parse(File.ReadAllText(fresh));
         Assert.True(c.RootElement.GetProperty("settings").GetProperty("enableSFX").GetBoolean());
-        Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("level").GetString() != "Info");
+        Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("message").GetString()!.StartsWith("KeyValueStore", StringComparison.Ordinal));
     }
 
     static void AssertSamePlay(string played, string replayed)

@@ -93,5 +93,12 @@ public sealed partial class ResultsHistory
         return csv.ToString();
     }
 
-    static string Figure(float value) => float.IsFinite(value) ? value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : "";
+    // A turn of −0.0001° is no turn: "-0" in a spreadsheet reads as a direction the view never took.
+    static string Figure(float value)
+    {
+        if (!float.IsFinite(value))
+            return "";
+        var text = value.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        return text == "-0" ? "0" : text;
+    }
 }

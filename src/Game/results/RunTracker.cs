@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using TouchRange.Engine;
 using TouchRange.Game.Events;
 
@@ -35,6 +36,10 @@ public sealed class RunTracker : Component
 
     [NonSerialized]
     string[]? _clockTexts;
+    [NonSerialized]
+    CompositeFormat? _figuresParsed;
+    [NonSerialized]
+    string? _figuresParsedFrom;
 
     GameEventListener<ShotFired>? _onShot;
     RunCounter? _shownRun;
@@ -102,7 +107,14 @@ public sealed class RunTracker : Component
         {
             _figuresStale = false;
             _shownRun = run;
-            figures.Content = string.Format(CultureInfo.InvariantCulture, figuresFormat, run.Hits, run.Shots, run.Accuracy.ToString("P0", CultureInfo.InvariantCulture));
+            // The wording is parsed once and the figures filled in without an array of boxed arguments, and each
+            // percentage's text is made once: a shot costs little more than its new string.
+            if (_figuresParsed is null || !ReferenceEquals(_figuresParsedFrom, figuresFormat))
+            {
+                _figuresParsed = CompositeFormat.Parse(figuresFormat);
+                _figuresParsedFrom = figuresFormat;
+            }
+            figures.Content = string.Format(CultureInfo.InvariantCulture, _figuresParsed, run.Hits, run.Shots, PercentTexts.Of(run.Accuracy));
         }
         var second = run.Mode == RunMode.Challenge ? (int)Math.Ceiling(run.SecondsLeft) : -2;
         if (clock is not null && second != _shownSecond)

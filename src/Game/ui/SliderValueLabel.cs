@@ -18,6 +18,9 @@ public sealed class SliderValueLabel : Component
     /// <summary>Names of the steps 0, 1, 2…; when set they replace the number.</summary>
     public string[] names = [];
 
+    /// <summary>Numbers of the steps 0, 1, 2…, written with <see cref="format"/> in the language's way; when set they replace the step.</summary>
+    public float[] stepValues = [];
+
     /// <summary>
     /// When set, the value written instead of the slider's own: a setting that may lie beyond the slider's ends
     /// (a sensitivity brought from another game, say) reads as it is, not as the end its handle rests at.
@@ -57,6 +60,8 @@ public sealed class SliderValueLabel : Component
             var name = names[Math.Clamp((int)MathF.Truncate(value), 0, names.Length - 1)];
             return Strings.IsId(name) ? Strings.Get(name) : name;
         }
+        if (stepValues.Length > 0)
+            return Strings.Number(stepValues[Math.Clamp((int)MathF.Round(value), 0, stepValues.Length - 1)], format);
         return Strings.Number(value, format);
     }
 }

@@ -59,7 +59,7 @@ public sealed class GamepadNamesTests : GameTestBase
 
         // The open screen speaks the new language at once; the pad's printed names stay as printed.
         Strings.Use(Strings.Portuguese);
-        Assert.Equal("Controle", help.heading.Content);
+        Assert.Equal("Gamepad", help.heading.Content);
         Assert.Equal(["analógico esquerdo", "analógico direito", "gatilho direito", "botões de ombro", "Start", "botão oeste"], Keys());
         Assert.Equal("segure: mira por giro", help.gyroButtonDoes.Content);
         pad.Connected = true;

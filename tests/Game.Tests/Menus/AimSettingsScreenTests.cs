@@ -36,6 +36,13 @@ public sealed class AimSettingsScreenTests : GameTestBase
         Assert.Equal(0.044f, AimSettings.DegreesPerCount, 5);
         Assert.Equal(25.977f, aim.centimetresSlider.Value, 2);
         Assert.Equal("2.000 × 0.022 = 0.04400° a count", aim.gameSensitivityLine!.Content);
+        // The yaw's steps are numbers too: with the decimal comma of the line under them where the language has one.
+        static string Written(Slider slider, string part) => slider.Transform.Find(part)!.SceneObject.GetComponent<Text>()!.Content;
+        Strings.Use(Strings.Portuguese);
+        Assert.Equal(("0,022", "0,0066", "0,1"), (Written(aim.gameYawSlider, "Value"), Written(aim.gameYawSlider, "RangeMin"), Written(aim.gameYawSlider, "RangeMax")));
+        Assert.Equal("2,000 × 0,022 = 0,04400° por contagem", aim.gameSensitivityLine.Content);
+        Strings.Use(Strings.English);
+        Assert.Equal("0.022", Written(aim.gameYawSlider, "Value"));
 
         // A mouse of 1600: the turn a count stays, the centimetres halve.
         aim.countsPerInchSlider!.Value = Array.IndexOf(AimSettingsPanel.CountsPerInchSteps, 1600f);

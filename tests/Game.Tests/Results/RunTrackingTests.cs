@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Numerics;
 using TouchRange.Engine;
+using TouchRange.Game.Events;
 using TouchRange.Game.Results;
 using TouchRange.Game.UI;
 
@@ -98,6 +101,42 @@ public sealed class RunTrackingTests : GameTestBase
             GameManager.instance.ShowRunResults(Run(score), best is { } b ? Run(b) : null);
             H.Tick();
             Assert.Equal(verdict, GameManager.instance.RunResults!.verdict!.Content);
+        }
+    }
+
+    [Fact]
+    public void TheCounterWritesEachShotsFiguresInTheWordingItIsGivenAndAWordingChangedMidRunIsTakenUp()
+    {
+        BootGame();
+        H.Tick(2);
+        GameManager.instance!.LoadSceneID(1);
+        Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the run never began");
+        H.Tick(2);
+        var tracker = SceneObject.FindFirst<RunTracker>()!;
+        var wall = new SceneObject("Wall");
+        var target = new TargetDescription(new SceneObject("Ball"), TargetKind.Ball, false, 1f, float.NaN);
+        // Hit or miss, then the wording shown (null: the game's own) and what the counter must read.
+        var cases = new (bool Hit, string? Wording, string Shown)[]
+        {
+            (true, null, "Hits 1 · Shots 1 · 100 %"),
+            (false, null, "Hits 1 · Shots 2 · 50 %"),
+            (false, null, "Hits 1 · Shots 3 · 33 %"),
+            (true, null, "Hits 2 · Shots 4 · 50 %"),
+            (true, null, "Hits 3 · Shots 5 · 60 %"),
+            (true, "[{2,6}] {0:000}/{1}", "[  67 %] 004/6"),
+            (false, "Aciertos {0} · Tiros {1} · {2}", "Aciertos 4 · Tiros 7 · 57 %"),
+        };
+        foreach (var (hit, wording, shown) in cases)
+        {
+            if (wording is not null)
+                tracker.figuresFormat = wording;
+            GameEvents.ShotFired.Raise(new ShotFired(ControlInput.Touch, Vector3.Zero, Vector3.UnitZ, Time.GameTime, Time.FrameCount,
+                hit ? target.Target : wall, Vector3.UnitZ, 1f, hit ? target : null));
+            H.Tick();
+            var run = TrainingResults.Current!;
+            // Exactly what formatting the share as its own string and putting it in would give.
+            var expected = string.Format(CultureInfo.InvariantCulture, tracker.figuresFormat, run.Hits, run.Shots, run.Accuracy.ToString("P0", CultureInfo.InvariantCulture));
+            Assert.Equal((shown, shown), (tracker.figures!.Content, expected));
         }
     }
 }

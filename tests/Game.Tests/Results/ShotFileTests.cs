@@ -204,5 +204,9 @@ public sealed class ShotFileTests : IDisposable
         // A miss has no time to hit; a shot with no target in play has no offsets.
         Assert.Equal(("false", "figure", ""), (Cell(2, "hit"), Cell(2, "target_kind"), Cell(2, "time_to_hit_s")));
         Assert.Equal(("", "", ""), (Cell(3, "target_kind"), Cell(3, "offset_radii"), Cell(3, "offset_yaw_deg")));
+
+        // Figures that round to nothing are written as 0, whichever side of it they lay.
+        var tiny = ResultsHistory.ShotsToCsv([Run(log: [new ShotRecord(0.5f, false, TargetKind.Ball, -0.0004f, -0f, 0.0004f, 1f, -0.0001f, 0.0001f)])]).Split('\n')[1].Split(',');
+        Assert.Equal(["0", "0", "0"], [tiny[Array.IndexOf(header, "offset_yaw_deg")], tiny[Array.IndexOf(header, "offset_pitch_deg")], tiny[Array.IndexOf(header, "turn_yaw_deg")]]);
     }
 }

@@ -28,7 +28,9 @@ internal static partial class SettingsTemplate
         aim.countsPerInchSlider = SliderRow(mouse, 2, "CountsPerInchSlider", "settings.cpi", "settings.cpi.line",
             0f, AimSettingsPanel.CountsPerInchSteps.Length - 1, true, "0", [.. AimSettingsPanel.CountsPerInchSteps.Select(static c => c.ToString("0"))]);
         aim.gameYawSlider = SliderRow(mouse, 3, "GameYawSlider", "settings.gameyaw", "settings.gameyaw.line",
-            0f, AimSettings.GameYaws.Length - 1, true, "0", [.. AimSettings.GameYaws.Select(static y => y.ToString("0.####", System.Globalization.CultureInfo.InvariantCulture))]);
+            0f, AimSettings.GameYaws.Length - 1, true, "0.####");
+        // Each step is a game's yaw, a number: written with the language's decimal mark as the rows around it are.
+        aim.gameYawSlider.GetComponentInChildren<SliderValueLabel>()!.stepValues = AimSettings.GameYaws;
         (aim.gameSensitivitySlider, aim.gameLess, aim.gameMore) = StepSliderRow(mouse, 4, "GameSensitivitySlider", "settings.gamesens",
             "", AimSettingsPanel.MinimumGameSensitivity, AimSettingsPanel.MaximumGameSensitivity, "0.00");
         aim.gameSensitivityLine = Line(aim.gameSensitivitySlider);
