@@ -158,13 +158,14 @@ internal static class Host
             }
             if (replay is not null && window is not null)
                 Log.Info($"Watching '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
-            void AfterFirstFrame()
+            // Called after every frame: each does its work after the first and finds nothing left to do after that.
+            void AfterFrame()
             {
                 GameBuild.BuildDeferredScreens();
                 EnsurePads();
                 KeyValueStore.FlushNewFiles();
             }
-            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFirstFrame);
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Game.Replays.ReplayRecorder.Finish();
@@ -288,7 +289,7 @@ internal static class Host
         return ExitCode(runner);
     }
 
-    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop, Action afterFirstFrame)
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop, Action afterFrame)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -321,7 +322,7 @@ internal static class Host
                 break;
             }
             Frame(delta);
-            afterFirstFrame();
+            afterFrame();
             if (watch is { BackRequested: true })
             {
                 // Back to the results, in a game started afresh: the watched replay's loop leaves nothing behind.
