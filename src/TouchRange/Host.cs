@@ -75,7 +75,10 @@ internal static class Host
         if (!options.Headless)
         {
             GameBuild.DrawAhead();
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error, Game.Lang.Strings.AllCharacters);
+            // The atlas takes the letters of the player's drills too, so a drill named in any script draws whole.
+            var drillsIn = options.DataDir is { } folder ? Path.GetFullPath(folder) : Application.PersistentDataPath;
+            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error,
+                () => Game.Lang.Strings.AllCharacters() + Game.Scenarios.ScenarioFolder.ShownCharacters(drillsIn));
             if (window is null)
             {
                 Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
@@ -91,6 +94,9 @@ internal static class Host
             if (options.DataDir is { } dataDir)
                 Application.PersistentDataPath = Path.GetFullPath(dataDir);
             Log.OpenFile(Application.PersistentDataPath);
+            // What the start writes before the first frame (first-run defaults) reaches the disk right after it.
+            if (window is not null)
+                KeyValueStore.DeferNewFileFlushes();
             // In a window SDL (a good part of what stood before the first frame) starts right after the first
             // frame, or sooner when a script line drives a pad before it; pads are read from the next frame on.
             var padsPending = window is not null && !options.NoSdl;
@@ -152,12 +158,14 @@ internal static class Host
             }
             if (replay is not null && window is not null)
                 Log.Info($"Watching '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
-            void AfterFirstFrame()
+            // Called after every frame: each does its work after the first and finds nothing left to do after that.
+            void AfterFrame()
             {
                 GameBuild.BuildDeferredScreens();
                 EnsurePads();
+                KeyValueStore.FlushNewFiles();
             }
-            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFirstFrame);
+            var exit = window is null ? RunHeadless(loop, runner, player) : RunWindow(loop, window, runner, replay, NewLoop, AfterFrame);
             // Closing the game leaves the level too: the run being played is kept like any other.
             Game.GameManager.instance?.EndRun(Game.Events.RunEndReason.GameClosed);
             Game.Replays.ReplayRecorder.Finish();
@@ -281,7 +289,7 @@ internal static class Host
         return ExitCode(runner);
     }
 
-    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop, Action afterFirstFrame)
+    static int RunWindow(EngineLoop loop, RaylibPlatform window, ScriptRunner? runner, Game.Replays.ReplayRecord? replay, Func<EngineLoop> newLoop, Action afterFrame)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -314,7 +322,7 @@ internal static class Host
                 break;
             }
             Frame(delta);
-            afterFirstFrame();
+            afterFrame();
             if (watch is { BackRequested: true })
             {
                 // Back to the results, in a game started afresh: the watched replay's loop leaves nothing behind.

@@ -133,6 +133,7 @@ public static partial class KeyValueStore
         s_swept.Clear();
         s_held = null;
         s_toldUnsaved = false;
+        s_unflushed = null;
     }
 
     static T Read<T>(string key, string typeName, T fallback, Func<JsonElement, T> convert)
@@ -186,7 +187,8 @@ public static partial class KeyValueStore
     }
 
     // The old file is only ever replaced by a rename of a complete, flushed copy, so a kill or a full
-    // disk part way through leaves the previous value in place instead of an empty or cut-off file.
+    // disk part way through leaves the previous value in place instead of an empty or cut-off file
+    // (a new file's flush may wait while the start defers it, see DeferNewFileFlushes).
     static void Write(string key, string json)
     {
         if (!TryGetPath(key, "save", out var path))
@@ -211,6 +213,7 @@ public static partial class KeyValueStore
         string? scratch = null;
         try
         {
+            var flush = FlushesNow(path);
             Directory.CreateDirectory(Application.PersistentDataPath);
             // Random.Shared, not EngineRandom: a save must not shift the seeded sequence of a replay.
             // Another copy of the game starting on this folder sweeps scratch files it cannot tell from a killed
@@ -221,7 +224,7 @@ public static partial class KeyValueStore
                 using (var stream = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
+                    stream.Flush(flushToDisk: flush);
                 }
                 try
                 {

@@ -99,6 +99,37 @@ public static class ScenarioFolder
         return entries;
     }
 
+    /// <summary>
+    /// The letters the player's drills show on their cards (file names, names, descriptions), for the font's atlas:
+    /// a drill named in Chinese by hand would otherwise draw characters no text of the game uses as "?". Read off the
+    /// main thread while the window opens, so it only reads: nothing is logged, nothing is made, and a file that
+    /// cannot be read gives nothing. Large files are left out; a drill's words sit near its top anyway.
+    /// </summary>
+    public static string ShownCharacters(string dataFolder)
+    {
+        const long Largest = 64 * 1024;
+        var shown = new System.Text.StringBuilder();
+        try
+        {
+            var files = Directory.EnumerateFiles(PathIn(dataFolder), "*.json", SearchOption.TopDirectoryOnly)
+                .Where(static path => !Path.GetFileName(path).StartsWith('.'))
+                .Order(StringComparer.Ordinal).Take(MaxCards);
+            foreach (var path in files)
+            {
+                shown.Append(Path.GetFileNameWithoutExtension(path));
+                if (new FileInfo(path).Length > Largest)
+                    continue;
+                if (ScenarioReader.ReadFile(path).Scenario is { } drill)
+                    shown.Append(drill.Name).Append(drill.Description);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            // Only the atlas is poorer for it: the level choice says what is wrong with the folder itself.
+        }
+        return shown.ToString();
+    }
+
     /// <summary>Says why a drill cannot be played, once for each file and what it holds: reopening the level choice does not say it again.</summary>
     public static void ReportProblem(ScenarioFile file)
     {

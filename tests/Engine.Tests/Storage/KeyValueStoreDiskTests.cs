@@ -187,4 +187,23 @@ public sealed class KeyValueStoreDiskTests : StoreTestBase
 
         Assert.Equal([".hidden", ".x.tmp-0A1B2C3D", ".x.tmp-notahex!", "x.tmp-0a1b2c3d"], FilesInFolder());
     }
+
+    [Fact]
+    public async Task Values_saved_while_new_files_wait_for_their_flush_are_stored_whole_and_the_flush_changes_none()
+    {
+        KeyValueStore.Save("Replaced", 1);
+        KeyValueStore.DeferNewFileFlushes();
+        KeyValueStore.Save("Replaced", 2);
+        KeyValueStore.Save("New", 0.5f);
+        KeyValueStore.Save("Gone", true);
+        File.Delete(PathOf("Gone"));
+        await KeyValueStore.FlushNewFiles().WaitAsync(TimeSpan.FromSeconds(10));
+        KeyValueStore.Save("After", 3);
+
+        KeyValueStore.Reset();
+        Assert.Equal((2, 0.5f, 3), (KeyValueStore.LoadInt("Replaced"), KeyValueStore.LoadFloat("New"), KeyValueStore.LoadInt("After")));
+        Assert.Equal(["After", "New", "Replaced"], FilesInFolder());
+        Assert.Equal("BOM+0.5", StoredText("New"));
+        Assert.DoesNotContain(Log.Entries, entry => entry.Level == LogLevel.Error);
+    }
 }

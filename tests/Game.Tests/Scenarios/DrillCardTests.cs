@@ -71,6 +71,18 @@ public sealed class DrillCardTests : GameTestBase
     }
 
     [Fact]
+    public void TheLettersOfThePlayersDrillsGoToTheFontsAtlasAndAFolderThatIsNotThereGivesNone()
+    {
+        Assert.Equal("", ScenarioFolder.ShownCharacters(DataFolder));
+        Directory.CreateDirectory(Drills);
+        WriteDrill("狙击.json", """{ "name": "鹰隼", "description": "Łódź ữ", "targets": [ { "kind": "jump" } ] }""");
+        WriteDrill("broken.json", "{ \"name\": \"龘\"");
+        WriteDrill(".editor.json", Jumpers(1, "靐"));
+        var shown = ScenarioFolder.ShownCharacters(DataFolder);
+        Assert.Equal("broken狙击鹰隼Łódź ữ", shown);
+    }
+
+    [Fact]
     public void ABadFileIsAGreyedCardNamingItsProblemLoggedOnceAndNothingElseIsTouched()
     {
         Directory.CreateDirectory(Drills);
