@@ -7,9 +7,11 @@ using TouchRange.Platform.Raylib;
 namespace TouchRange.Bench;
 
 /// <summary>
-/// A frame drawn in a real window, warm, held at 0 B allocated: the lobby, and level 2 with its drifting balls and the
-/// wandering figure. Needs a display (run under <c>xvfb-run -a</c>); without one the rows are skipped, with the
-/// reason in the log, rather than run headless under a name that says they draw.
+/// What a warm frame drawn in a real window allocates with nobody touching anything, held at 0 B: the lobby, and
+/// level 2 with its drifting balls and the wandering figure (which may still show a byte or two a frame while the
+/// balls enter cells of the physics' parked grid for the first time). Needs a display (run under <c>xvfb-run -a</c>);
+/// without one the rows are skipped, with the reason in the log, rather than run headless under a name that says
+/// they draw.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
