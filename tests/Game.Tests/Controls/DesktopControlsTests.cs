@@ -176,24 +176,6 @@ public sealed class DesktopControlsTests : GameTestBase
 
     void EnterLevelFromLobby() => PlayLevel();
 
-    /// <summary>A window's devices without a window: only the gamepad is set, per frame, by the test.</summary>
-    sealed class PadPlatform : IPlatform
-    {
-        public PlatformInputState InputState { get; } = new();
-
-        PlatformInputState? IInputSource.InputState => InputState;
-
-        public bool ShouldClose => false;
-
-        public void BeginFrame()
-        {
-        }
-
-        public void Render()
-        {
-        }
-    }
-
     [Fact]
     public void A_gamepad_walks_looks_fires_switches_and_pauses_through_the_same_fingers()
     {

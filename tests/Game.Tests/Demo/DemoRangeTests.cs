@@ -30,24 +30,6 @@ public sealed class DemoRangeTests : GameTestBase
 
     static int Played(AudioClip? clip) => AudioDevice.Played.Count(p => p.ClipName == clip!.Name);
 
-    /// <summary>A window's devices without a window: only the gamepad is set, per frame, by the test.</summary>
-    sealed class PadPlatform : IPlatform
-    {
-        public PlatformInputState InputState { get; } = new();
-
-        PlatformInputState? IInputSource.InputState => InputState;
-
-        public bool ShouldClose => false;
-
-        public void BeginFrame()
-        {
-        }
-
-        public void Render()
-        {
-        }
-    }
-
     [Fact]
     public void A_gamepads_shoulders_step_through_the_weapons_once_a_press()
     {
