@@ -221,6 +221,22 @@ public sealed class LayoutFitTests : GameTestBase
         return placed;
     }
 
+    [Theory]
+    [MemberData(nameof(ChallengeSizesAndLanguages))]
+    public void The_replay_strip_fits_the_window_with_none_of_its_parts_over_another(int width, int height, string language)
+    {
+        BootIn(language);
+        H.Tick();
+        var bar = Content.ReplayWatchTemplate.Create();
+        Screen.SetSize(width, height);
+        H.Tick();
+        var problems = new List<string>();
+        // The strip's parts take no touch (the replay's own touches must reach the game), so they are named as boards.
+        var parts = new[] { bar.pauseButton!, bar.seekTrack!, bar.backButton! }.Concat(bar.speedButtons.Select(static b => b!)).Select(static rect => rect.SceneObject.Name).ToArray();
+        Check("replay strip", problems, layer: [bar.SceneObject], boards: parts);
+        Assert.True(problems.Count == 0, $"at {width}x{height} in {language}:\n" + string.Join("\n", problems));
+    }
+
     void Check(string where, List<string> problems, List<SceneObject>? layer = null, string[]? boards = null)
     {
         H.Tick();
@@ -231,9 +247,10 @@ public sealed class LayoutFitTests : GameTestBase
         foreach (var rect in layer.SelectMany(static root => root.GetComponentsInChildren<UIRect>()))
         {
             var isControl = IsControl(rect.SceneObject);
-            if (boards is not null && Array.IndexOf(boards, rect.SceneObject.Name) >= 0)
+            var isBoard = boards is not null && Array.IndexOf(boards, rect.SceneObject.Name) >= 0;
+            if (isBoard)
                 controls.Add((rect.SceneObject.Path, rect.GetScreenRect()));
-            if (!isControl && rect.SceneObject.GetComponent<Text>() is null)
+            if (!isControl && !isBoard && rect.SceneObject.GetComponent<Text>() is null)
                 continue;
             var screenRect = rect.GetScreenRect();
             // A choice strip runs past the window's sides on purpose: a finger pushes its cards in. It still fits in height.
