@@ -10,26 +10,8 @@ using TouchRange.Game.UI;
 namespace TouchRange.Game.Tests.Results;
 
 /// <summary>Runs counted through the real game: the player's weapon fired at a level's targets and at the sky.</summary>
-public sealed class ShotCountingTests : GameTestBase
+public sealed class ShotCountingTests : LevelShootingTestBase
 {
-    MobileCharactorController _player = null!;
-    EasyWeapon _weapon = null!;
-
-    RunCounter StartLevel(int level)
-    {
-        var run = StartRun(level);
-        _player = SceneObject.FindFirst<MobileCharactorController>()!;
-        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
-        return run;
-    }
-
-    /// <summary>Turns the view so the weapon's ray runs through <paramref name="point"/>, as a drag would, then lets a frame pass.</summary>
-    void Aim(Vector3 point)
-    {
-        ViewAim.Turn(_player, _weapon.Transform.Position, point);
-        H.Tick();
-    }
-
     static SceneObject NearestTarget(Func<SceneObject, bool>? which = null) =>
         SceneObject.EnumerateAll()
             .Where(o => o.ActiveInHierarchy && o.CompareTag("Enemy") && o.GetComponent<Collider>() is not null && (which is null || which(o)))
@@ -51,7 +33,7 @@ public sealed class ShotCountingTests : GameTestBase
         Assert.True(afterHit.Shots >= 1, "no shot was fired");
         Assert.Equal(afterHit.Shots, afterHit.Hits);
 
-        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Aim(Weapon.Transform.Position + new Vector3(0f, 100f, 5f));
         PressFire();
         Assert.True(run.Shots > afterHit.Shots, "the second press fired nothing");
         Assert.Equal(afterHit.Hits, run.Hits);
@@ -79,7 +61,7 @@ public sealed class ShotCountingTests : GameTestBase
 
         Aim(ball.Transform.Position);
         PressFire();
-        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Aim(Weapon.Transform.Position + new Vector3(0f, 100f, 5f));
         PressFire();
 
         Assert.Equal(["fired", "hit True", "jumped Hit 1", "fired"], told);
@@ -105,7 +87,7 @@ public sealed class ShotCountingTests : GameTestBase
         PressFire();
         Assert.Equal(1, Ticks());
 
-        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Aim(Weapon.Transform.Position + new Vector3(0f, 100f, 5f));
         PressFire();
         Assert.Equal(1, Ticks());
 
@@ -120,7 +102,7 @@ public sealed class ShotCountingTests : GameTestBase
     public void AQuickClickOfTheCapturedMouseCountsForTheMouseThoughTheButtonIsUpWhenTheShotGoes()
     {
         var run = StartLevel(3);
-        Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+        Aim(Weapon.Transform.Position + new Vector3(0f, 100f, 5f));
 
         // Down for one frame only: the single-shot weapon fires a frame after "Fire" goes down, by when it is up.
         Input.InjectKeyDown(KeyCode.Mouse0);
@@ -154,14 +136,13 @@ public sealed class ShotCountingTests : GameTestBase
         Tap("Level3");
         Assert.True(H.TickUntil(() => TrainingResults.Current is not null, 600), "the challenge never began");
         H.Tick(10);
-        _player = SceneObject.FindFirst<MobileCharactorController>()!;
-        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
+        TakeHeldWeapon();
         for (var shot = 0; TrainingResults.Current is not null; shot++)
         {
             if (shot % of < aimed)
                 Aim(NearestTarget().Transform.Position);
             else
-                Aim(_weapon.Transform.Position + new Vector3(0f, 100f, 5f));
+                Aim(Weapon.Transform.Position + new Vector3(0f, 100f, 5f));
             PressFire();
             H.Tick(20);
         }

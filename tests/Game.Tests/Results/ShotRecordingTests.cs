@@ -8,25 +8,8 @@ using TouchRange.Game.Shooting;
 namespace TouchRange.Game.Tests.Results;
 
 /// <summary>Shots recorded through the real game: the player's weapon fired at each level's targets and beside them.</summary>
-public sealed class ShotRecordingTests : GameTestBase
+public sealed class ShotRecordingTests : LevelShootingTestBase
 {
-    MobileCharactorController _player = null!;
-    EasyWeapon _weapon = null!;
-
-    RunCounter StartLevel(int level)
-    {
-        var run = StartRun(level);
-        _player = SceneObject.FindFirst<MobileCharactorController>()!;
-        _weapon = SceneObject.FindFirst<EasyWeapon>()!;
-        return run;
-    }
-
-    void Aim(Vector3 point)
-    {
-        ViewAim.Turn(_player, _weapon.Transform.Position, point);
-        H.Tick();
-    }
-
     static Collider NearestBall() =>
         SceneObject.EnumerateAll()
             .Where(o => o.ActiveInHierarchy && o.CompareTag("Enemy") && o.GetComponent<SphereCollider>() is not null)
@@ -60,7 +43,7 @@ public sealed class ShotRecordingTests : GameTestBase
         // weapon sways a little off the view).
         ball = NearestBall();
         var bounds = ball.Bounds;
-        var from = _weapon.Transform.Position;
+        var from = Weapon.Transform.Position;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, bounds.Center - from));
         Aim(bounds.Center + right * bounds.Extents.X * 2.5f);
         PressFire();
@@ -105,7 +88,7 @@ public sealed class ShotRecordingTests : GameTestBase
         var ball = NearestBall();
         Aim(ball.Bounds.Center);
         PressFire();
-        var shot = new ShotFired(ControlInput.Touch, _weapon.Transform.Position, Vector3.UnitZ, Time.GameTime, Time.FrameCount, null, Vector3.Zero, 1000f, null);
+        var shot = new ShotFired(ControlInput.Touch, Weapon.Transform.Position, Vector3.UnitZ, Time.GameTime, Time.FrameCount, null, Vector3.Zero, 1000f, null);
         GameEvents.ShotFired.Raise(shot);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
