@@ -167,6 +167,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             _scene.Draw(width, height);
         }
         _ui.Draw(height);
+        EndFrame(width, height, toggleFullScreen);
+    }
+
+    // Pictures, present, and F11 once the frame is on screen.
+    void EndFrame(int width, int height, bool toggleFullScreen)
+    {
         // For a frame or two after the window changed size the driver still draws at the old size into the new
         // window; a picture read back then is a crop. It waits until the size has held for a frame.
         var size = (width, height);
@@ -326,6 +332,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         _clicks?.Dispose();
         if (_hasTarget)
             Rl.UnloadRenderTexture(_target);
+        DisposeFrame();
         Rl.CloseWindow();
     }
 }
