@@ -28,10 +28,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         set => _fonts = value;
     }
 
-    public void Draw(int screenHeight)
+    /// <summary>
+    /// Draws the UI for a target <paramref name="screenHeight"/> pixels high. With <paramref name="overlay"/> set,
+    /// only that canvas's graphics are drawn when <paramref name="overlayOnly"/>, and every graphic but its otherwise.
+    /// </summary>
+    public void Draw(int screenHeight, Canvas? overlay = null, bool overlayOnly = false)
     {
         _height = screenHeight;
         UIRenderQueue.Collect(_drawables);
+        if (overlay is not null)
+            _drawables.RemoveAll(d => IsUnder(d.Graphic.Transform, overlay.Transform) != overlayOnly);
         if (_drawables.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -146,6 +152,16 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rl.DrawTextCodepoints(font, cps, count, new Vector2(0f, drop), pixelSize, spacing, colour);
             Rlgl.PopMatrix();
         }
+    }
+
+    static bool IsUnder(Transform? node, Transform root)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node == root)
+                return true;
+        }
+        return false;
     }
 
     int ToCodepoints(string s)

@@ -21,6 +21,10 @@ internal static class ResultsExport
         try
         {
             target = Path.GetFullPath(file);
+            // What the link leads to is asked first: a pipe or a terminal behind /dev/stdout has no path to write by.
+            if (DataFile.NotAFile(target, out _) is { } special)
+                return Refuse(what, file, special);
+            target = WrittenThrough(target);
         }
         catch (Exception e) when (DataFile.IsFileSystemError(e))
         {
@@ -52,6 +56,17 @@ internal static class ResultsExport
             DataFile.DeleteQuietly(scratch, "TouchRange");
             return Refuse(what, file, e.Message);
         }
+    }
+
+    // A link is written through, as a shell's redirect would be: the rename that puts the CSV in place would
+    // otherwise swap the link itself for a file, leaving what it points to (a synced folder's copy, the file behind
+    // /dev/stdout) as it was and a file where the player kept a link. Every check then looks at the real file.
+    static string WrittenThrough(string path)
+    {
+        var link = new FileInfo(path);
+        if (link.LinkTarget is null)
+            return path;
+        return link.ResolveLinkTarget(returnFinalTarget: true) is { } final ? Path.GetFullPath(final.FullName) : path;
     }
 
     static int Refuse(string what, string file, string problem)

@@ -159,6 +159,39 @@ public sealed class ResultsHostTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*"));
     }
 
+    [Theory]
+    [InlineData("to a file", false)]
+    [InlineData("to a file", true)]
+    [InlineData("dangling", false)]
+    [InlineData("through two links", true)]
+    public void An_export_onto_a_link_writes_the_file_it_points_to_and_leaves_the_link(string link, bool shots)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "results.json"), "{\"schema\":1,\"runs\":[]}");
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        var real = Path.Combine(elsewhere, "progress.csv");
+        if (link != "dangling")
+            File.WriteAllText(real, "last week's export");
+        var path = Path.Combine(_folder, "progress.csv");
+        if (link == "through two links")
+        {
+            var middle = Path.Combine(_folder, "middle.csv");
+            File.CreateSymbolicLink(middle, real);
+            File.CreateSymbolicLink(path, middle);
+        }
+        else
+            File.CreateSymbolicLink(path, real);
+
+        Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, path, shots));
+
+        Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.StartsWith(shots ? "level,scenario," : "level,mode,", File.ReadAllText(real));
+        Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void Shots_fired_in_a_level_are_kept_with_the_run_and_export_one_row_each()
     {
