@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TouchRange.Platform.Raylib;
 
 /// <summary>
@@ -215,27 +217,26 @@ internal sealed unsafe class FontAtlasJob
             var font = prepared.Fonts[i];
             var atlas = prepared.Atlases[i];
             var rows = MainRows(font, prepared.MainGlyphs[i], atlas.Height);
-            if (rows < atlas.Height)
+            // The Chinese glyphs fill most of a large atlas and are drawn only in Chinese. The first frame gets a
+            // texture of the rows above them alone: a GL texture costs the driver about its size to make, even
+            // empty. Its height stays a power of two, as the whole atlas's is, so each glyph's place in it reads
+            // the same texels to the last bit. The whole atlas replaces it when the first wide glyph is drawn or
+            // right after the first frame.
+            var shown = rows < atlas.Height ? Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)rows)) : atlas.Height;
+            if (shown < atlas.Height)
             {
-                // The Chinese glyphs fill most of a large atlas and are drawn only in Chinese: the rows above them
-                // go up now, the rest when the first wide glyph is drawn or right after the first frame.
                 font.Texture = new RlTexture
                 {
-                    Id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, atlas.Format, 1),
+                    Id = Rlgl.LoadTexture(atlas.Data, atlas.Width, shown, atlas.Format, 1),
                     Width = atlas.Width,
-                    Height = atlas.Height,
+                    Height = shown,
                     Mipmaps = 1,
                     Format = atlas.Format,
                 };
                 if (font.Texture.Id != 0)
-                {
-                    Rl.UpdateTextureRec(font.Texture, new Rectangle(0, 0, atlas.Width, rows), atlas.Data);
-                    rest.Add(new FontService.AtlasRest(font.Texture, atlas, rows));
-                }
+                    rest.Add(new FontService.AtlasRest(fonts.Count, atlas));
                 else
-                {
                     Rl.UnloadImage(atlas);
-                }
             }
             else
             {
