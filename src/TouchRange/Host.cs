@@ -17,8 +17,12 @@ internal static class Host
     /// <summary>A file the player gave (a drill) cannot be used: what is wrong is said, with its line and column.</summary>
     public const int ExitDataError = 65;
 
-    /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>
+    /// Runs the program; a script that cannot be read in full is refused before anything opens. With
+    /// <paramref name="processEnds"/> the process ends right after: the window is closed without freeing what the
+    /// process's end frees anyway.
+    /// </summary>
+    public static int Run(HostOptions options, bool processEnds = false)
     {
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
@@ -130,6 +134,9 @@ internal static class Host
                 GameBuild.StartIn(startScene);
             if (drill is not null && !GameBuild.StartDrill(drill))
                 Log.Error($"The drill '{drill.Path}' could not be started.");
+            // The first screen is built: the list of what a start compiles ends here.
+            if (window is not null)
+                StartupProfile.Finish();
 
             var runner = commands is null
                 ? null
@@ -176,7 +183,10 @@ internal static class Host
         {
             pads?.Dispose();
             Input.GamepadSource = null;
-            window?.Dispose();
+            if (processEnds)
+                window?.CloseForExit();
+            else
+                window?.Dispose();
             Log.CloseFile();
         }
     }
