@@ -118,6 +118,17 @@ internal sealed unsafe class FontAtlasJob
         return merged;
     }
 
+    /// <summary>
+    /// Waits for the worker and gives a service that measures and checks text exactly as the finished one will, for
+    /// layout done before the window is up; null when no TrueType atlas could be made (the built-in font's measures
+    /// come with the window). It draws nothing: no texture is made here, so any thread may ask.
+    /// </summary>
+    public FontService? Metrics()
+    {
+        var prepared = _work.GetAwaiter().GetResult();
+        return prepared.Path is null || prepared.Fonts.Count == 0 ? null : FontService.FromAtlases([.. prepared.Fonts], prepared.Path);
+    }
+
     /// <summary>Waits for the atlases, uploads them as textures and returns the font service (the built-in font when none could be made).</summary>
     public FontService Finish()
     {

@@ -59,7 +59,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     readonly UiRenderer _ui;
 
     // The screens are laid out to fit 640 × 480 and its portrait twin; smaller, their labels stop being readable.
-    const int MinimumSize = 480;
+    internal const int MinimumSize = 480;
 
     /// <summary>
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
@@ -67,38 +67,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// </summary>
     public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, Func<string>? textCharacters = null)
     {
-        error = null;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            error = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
-            return null;
-        }
-        FontAtlasJob? fontJob = null;
-        try
-        {
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters ?? (static () => ""));
-            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
-            if (!Rl.IsWindowReady())
-            {
-                error = "the window could not be opened (no X server or no OpenGL 3.3)";
-                fontJob.Discard();
-                return null;
-            }
-            Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetWindowMinSize(MinimumSize, MinimumSize);
-            return new RaylibPlatform(width, height, fullScreen, fontJob);
-        }
-        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
-        {
-            fontJob?.Discard();
-            error = "the graphics library could not be loaded: " + e.Message;
-            return null;
-        }
+        var opening = WindowOpening.Begin(width, height, fullScreen, out error, textCharacters);
+        return opening is not null && opening.Open(out error) ? opening.Finish() : null;
     }
+
+    /// <summary>The platform over a window <see cref="WindowOpening"/> has just opened, on the thread that opened it.</summary>
+    internal static RaylibPlatform Over(int width, int height, bool fullScreen, FontAtlasJob fontJob) => new(width, height, fullScreen, fontJob);
 
     /// <inheritdoc/>
     public bool ShouldClose => Rl.WindowShouldClose();

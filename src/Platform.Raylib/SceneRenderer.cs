@@ -158,20 +158,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.DepthOnly:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                WholeClear.Clear(colour: false, raylibs: Plain);
                 break;
             case CameraClearFlags.SolidColor:
                 var c = camera.BackgroundColor.ToRl();
                 Rlgl.ClearColor(c.R, c.G, c.B, 255);
-                Rlgl.ClearScreenBuffers();
+                WholeClear.Clear(colour: true, raylibs: Plain);
                 break;
             default:
                 // The sky itself comes after the opaque meshes, only where none of them drew.
                 var horizon = RenderSettings.SkyHorizonColor.ToRl();
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                Rlgl.ClearScreenBuffers();
+                WholeClear.Clear(colour: true, raylibs: Plain);
                 break;
         }
         Rlgl.DisableScissorTest();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Raylib_cs;
 using TouchRange.Engine;
 using TouchRange.Platform.Raylib;
 using Rl = Raylib_cs.Raylib;
@@ -9,7 +10,7 @@ namespace TouchRange.Bench.Render;
 /// <summary>
 /// Window benchmarks that BenchmarkDotNet cannot host (they need a display, one window at a time):
 /// <c>render [SECONDS] [ROUNDS]</c> draws the test scene through the engine and through a bare raylib loop, each in
-/// processes of its own taking turns, and prints both frame rates and their ratio; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
+/// processes of its own taking turns, and prints both frame rates and their ratio; <c>picture-diff A B</c> counts the pixels two pictures differ in; <c>shot FILE</c> saves a picture of the test scene; <c>liquid FILE</c> one of
 /// the liquid material (<see cref="LiquidCheck"/>).
 /// </summary>
 internal static class RenderBench
@@ -51,6 +52,8 @@ internal static class RenderBench
             case "shot":
                 EngineFps(1.5f, args.Length > 1 ? args[1] : "render-check.png");
                 return 0;
+            case "picture-diff":
+                return Compare(args[1], args[2], "pictures");
             case "liquid":
                 return LiquidCheck.Run(args.Length > 1 ? args[1] : "liquid-check.png");
         }
@@ -106,8 +109,15 @@ internal static class RenderBench
         var bare = Path.GetFullPath(Path.Combine(folder, "timing-bare.png"));
         ChildFps(self, [bench, "render-timing-shot-engine", engine]);
         ChildFps(self, [bench, "render-timing-shot-bare", bare]);
-        var a = Rl.LoadImage(engine);
-        var b = Rl.LoadImage(bare);
+        return Compare(engine, bare, "timing pictures");
+    }
+
+    // Pixels that differ between two pictures of one size, and how many by more than 8 steps in a channel.
+    static int Compare(string first, string second, string what)
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var a = Rl.LoadImage(first);
+        var b = Rl.LoadImage(second);
         try
         {
             if (a.Width != b.Width || a.Height != b.Height || a.Width == 0)
@@ -115,7 +125,7 @@ internal static class RenderBench
                 Console.WriteLine($"the pictures differ in size: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
                 return 1;
             }
-            int differing = 0, large = 0;
+            int differing = 0, large = 0, most = 0;
             var total = a.Width * a.Height;
             for (var y = 0; y < a.Height; y++)
             {
@@ -126,9 +136,10 @@ internal static class RenderBench
                     var step = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
                     if (step > 0) differing++;
                     if (step > 8) large++;
+                    most = Math.Max(most, step);
                 }
             }
-            Console.WriteLine($"timing pictures {engine} and {bare}: {differing} of {total} pixels differ, {large} by more than 8 steps");
+            Console.WriteLine($"{what} {first} and {second}: {differing} of {total} pixels differ, {large} by more than 8 steps, at most {most}");
             return 0;
         }
         finally

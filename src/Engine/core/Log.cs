@@ -5,7 +5,8 @@ namespace TouchRange.Engine;
 /// <summary>
 /// The engine log: every message goes to the console, to "log.txt" in the data folder once
 /// <see cref="OpenFile"/> has been called, and into an in-memory capture that tests and the
-/// script runner read. Main thread only, like the rest of the engine.
+/// script runner read. Like the rest of the engine it belongs to the main thread, save at start-up, when the
+/// scene may be built on a worker while a font worker reads the text tables: each entry is written whole, under a lock.
 /// </summary>
 public static class Log
 {
@@ -14,6 +15,7 @@ public static class Log
     /// <summary>The log's file name in the data folder.</summary>
     public const string FileName = "log.txt";
 
+    static readonly Lock s_gate = new();
     static readonly List<LogEntry> s_entries = new();
     static StreamWriter? s_file;
 
@@ -41,7 +43,8 @@ public static class Log
     /// <summary>Logs an exception caught around a hook, listener or routine, naming the object it came from.</summary>
     public static void Exception(Exception exception, string? context = null)
     {
-        ExceptionCount++;
+        lock (s_gate)
+            ExceptionCount++;
         var text = context is null
             ? $"{exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"
             : $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}";
@@ -50,6 +53,12 @@ public static class Log
 
     /// <summary>Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a file.</summary>
     public static void OpenFile(string folder)
+    {
+        lock (s_gate)
+            OpenFileLocked(folder);
+    }
+
+    static void OpenFileLocked(string folder)
     {
         CloseFile();
         try
@@ -69,6 +78,12 @@ public static class Log
 
     public static void CloseFile()
     {
+        lock (s_gate)
+            CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
+    {
         var file = s_file;
         s_file = null;
         if (file is null)
@@ -87,9 +102,12 @@ public static class Log
     /// <summary>Forgets the captured entries and the counters (a test's fresh start).</summary>
     public static void Clear()
     {
-        s_entries.Clear();
-        ErrorCount = 0;
-        ExceptionCount = 0;
+        lock (s_gate)
+        {
+            s_entries.Clear();
+            ErrorCount = 0;
+            ExceptionCount = 0;
+        }
     }
 
     /// <summary>True when a captured entry of <paramref name="level"/> contains <paramref name="fragment"/>.</summary>
@@ -104,6 +122,12 @@ public static class Log
     }
 
     static void Write(LogLevel level, string message)
+    {
+        lock (s_gate)
+            WriteLocked(level, message);
+    }
+
+    static void WriteLocked(LogLevel level, string message)
     {
         if (level == LogLevel.Error)
             ErrorCount++;

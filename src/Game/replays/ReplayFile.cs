@@ -15,7 +15,7 @@ namespace TouchRange.Game.Replays;
 public static class ReplayFile
 {
     public const string Extension = ".replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     static readonly byte[] s_mark = "TRRP"u8.ToArray();
 
@@ -70,6 +70,7 @@ public static class ReplayFile
         body.Write(record.MinimumLoadSeconds);
         body.Write(record.CounterShown);
         body.Write(record.HitConfirm);
+        body.Write(record.WeaponSwitches);
         body.Write7BitEncodedInt(record.Settings.Count);
         foreach (var (key, bytes) in record.Settings)
         {
@@ -162,6 +163,7 @@ public static class ReplayFile
                 throw new InvalidDataException("its loading time is none the game uses");
             record.CounterShown = body.ReadBoolean();
             record.HitConfirm = body.ReadBoolean();
+            record.WeaponSwitches = body.ReadInt32();
             var settings = body.Read7BitEncodedInt();
             if (settings is < 0 or > MaxSettings)
                 throw new InvalidDataException("it holds more settings than the game has");

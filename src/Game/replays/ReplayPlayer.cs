@@ -78,6 +78,7 @@ public sealed class ReplayPlayer
             ScenarioSession.Current = new ScenarioFile(path, name, read.Hash, read.Scenario, read.Problem);
         }
         TrainingResults.NextMode = record.Mode;
+        Shooting.EasyWeapon.PlayersSet()?.BringOut(record.WeaponSwitches);
         loop.RestoreClock(record.Clock);
         EngineRandom.InitState(record.Seed);
         Input.Playback = player.NextFrame;
