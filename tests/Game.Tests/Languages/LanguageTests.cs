@@ -98,7 +98,7 @@ public sealed class LanguageTests : GameTestBase
         Assert.Equal(written, Strings.Number(value, format));
         // The in-run counter keeps its percentages made once, and writes them the same way.
         if (format == "P0")
-            Assert.Equal(written, Game.Results.PercentTexts.Of(value));
+            Assert.Equal(written, Game.Results.PercentTexts.Of(value, Strings.PercentClose));
     }
 
     sealed class LatinOnlyFont : IFontService
