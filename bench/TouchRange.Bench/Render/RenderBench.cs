@@ -134,6 +134,8 @@ internal static class RenderBench
                     var p = Rl.GetImageColor(a, x, y);
                     var q = Rl.GetImageColor(b, x, y);
                     var step = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    if (step > 0 && differing < 5)
+                        Console.WriteLine($"  ({x}, {y}): {p.R} {p.G} {p.B} against {q.R} {q.G} {q.B}");
                     if (step > 0) differing++;
                     if (step > 8) large++;
                     most = Math.Max(most, step);
