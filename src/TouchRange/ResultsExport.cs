@@ -94,12 +94,17 @@ internal static class ResultsExport
         {
             if (!missing || IsGameFileName(name))
                 return $"'{name}' is one of the game's own files in its data folder; export to a file elsewhere";
+            // Every plain file there is a setting to the game, by its name: a CSV under the name of one not yet
+            // stored would be read as that setting at every start, and lost the day the setting is saved.
+            return $"the game's data folder keeps its settings as files named like '{name}'; export to a file elsewhere";
         }
-        else if (!missing && IsBeneath(folder, dataFolder))
+        if (IsBeneath(folder, dataFolder))
         {
             // The player's drills (and whatever else lives in the folder's own folders) are theirs as much as the
-            // history is: an export over one would leave a CSV where the drill was.
-            return $"'{name}' is a file the game keeps in its data folder; export to a file elsewhere";
+            // history is: an export over one would leave a CSV where the drill was, and a new one a card of it.
+            return missing
+                ? $"'{folder}' is one of the game's own folders; export to a file elsewhere"
+                : $"'{name}' is a file the game keeps in its data folder; export to a file elsewhere";
         }
         // A link to one of them, from anywhere, is refused as well.
         if (!missing)
