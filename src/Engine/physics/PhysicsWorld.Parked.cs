@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
-        var reachable = WithinReachOfDynamicBody(shape.WorldBoundingBox);
+        // A collider moved to no finite place is nowhere: it waits out of the tree, where no query tests it.
+        var reachable = IsFinite(shape.WorldBoundingBox) && WithinReachOfDynamicBody(shape.WorldBoundingBox);
         if (parked)
         {
             if (reachable)
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld
         {
             var collider = _parked[i];
             var shape = collider._proxy!;
-            if (shape.RigidBody is { IsActive: true } || WithinReachOfDynamicBody(shape.WorldBoundingBox))
+            if (shape.RigidBody is { IsActive: true } || IsFinite(shape.WorldBoundingBox) && WithinReachOfDynamicBody(shape.WorldBoundingBox))
                 Unpark(collider);
         }
     }
@@ -143,7 +144,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var shape = near[i]._proxy!;
-            if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox))
+            if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox) && IsFinite(shape.WorldBoundingBox))
                 _queryHits.Add(shape);
         }
     }
@@ -181,7 +182,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var shape = near[i]._proxy!;
-            if (JBoundingBox.Disjoint(swept, shape.WorldBoundingBox) || !SweepPreFilter(shape))
+            if (JBoundingBox.Disjoint(swept, shape.WorldBoundingBox) || !IsFinite(shape.WorldBoundingBox) || !SweepPreFilter(shape))
                 continue;
             if (!shape.Sweep(capsule, orientation, start, direction, out _, out var b, out var n, out var l) || !(l < maxLambda))
                 continue;
@@ -203,6 +204,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Off: every query walks all the parked colliders, the answer the grid must give (tests compare the two).</summary>
     internal bool UseParkedGrid { get; set; } = true;
+
+    // A box with no finite corner overlaps everything by the tree's own test, and its shape's tests throw.
+    static bool IsFinite(in JBoundingBox box) =>
+        float.IsFinite(box.Min.X) && float.IsFinite(box.Min.Y) && float.IsFinite(box.Min.Z)
+        && float.IsFinite(box.Max.X) && float.IsFinite(box.Max.Y) && float.IsFinite(box.Max.Z);
 
     /// <summary>Slab test: does the ray from <paramref name="origin"/> (direction given by its inverse) meet the box before <paramref name="maxLambda"/>?</summary>
     static bool RayMeetsBox(JVector origin, JVector inverse, in JBoundingBox box, float maxLambda)
