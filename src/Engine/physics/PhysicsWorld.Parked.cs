@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     void RefreshStaticEntry(Collider collider, RigidBodyShape shape)
     {
         var parked = IsParked(collider);
-        if (collider.IsTrigger || shape.RigidBody is not { MotionType: MotionType.Static } body || body.Contacts.Count > 0)
+        if (collider.IsTrigger || shape.RigidBody is not { MotionType: MotionType.Static } body || !parked && body.Contacts.Count > 0)
         {
             if (parked)
                 Unpark(collider);
@@ -71,6 +71,12 @@ public sealed partial class PhysicsWorld
         Add(_parked, collider, ColliderList.Parked);
         _parkedGrid.Place(collider, shape.WorldBoundingBox);
     }
+
+    /// <summary>
+    /// A parked collider's body is in no contact: it was in none when it left the tree, and out of the tree no pair
+    /// with it is ever looked for. Knowing that spares each move of a crowd a look at every body's contact set.
+    /// </summary>
+    bool InNoContact(Collider collider, RigidBody body) => IsParked(collider) || body.Contacts.Count == 0;
 
     /// <summary>Back into the tree (before its body's shapes change, or when a moving body comes near).</summary>
     void Unpark(Collider collider)
