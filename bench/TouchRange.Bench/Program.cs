@@ -5,7 +5,7 @@ namespace TouchRange.Bench;
 
 public static class Program
 {
-    static readonly string[] s_windowCommands = ["render", "render-engine", "render-bare", "render-level", "render-level-engine", "render-level-bare", "level-shot", "shot", "liquid", "render-timing-shots", "render-timing-shot-engine", "render-timing-shot-bare"];
+    static readonly string[] s_windowCommands = ["render", "render-engine", "render-bare", "render-level", "render-level-engine", "render-level-bare", "level-shot", "shot", "liquid", "render-timing-shots", "render-timing-shot-engine", "render-timing-shot-bare", "picture-diff"];
 
     public static int Main(string[] args)
     {

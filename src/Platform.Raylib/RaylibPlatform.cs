@@ -59,7 +59,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     readonly UiRenderer _ui;
 
     // The screens are laid out to fit 640 × 480 and its portrait twin; smaller, their labels stop being readable.
-    const int MinimumSize = 480;
+    internal const int MinimumSize = 480;
 
     /// <summary>
     /// Opens the window; returns null with <paramref name="error"/> set when no display can be opened (no X server,
@@ -67,38 +67,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     /// </summary>
     public static RaylibPlatform? TryOpen(int width, int height, bool fullScreen, out string? error, Func<string>? textCharacters = null)
     {
-        error = null;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            error = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set";
-            return null;
-        }
-        FontAtlasJob? fontJob = null;
-        try
-        {
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            // Opening the window keeps this thread waiting for the X server and the GL driver for a good while.
-            fontJob = FontAtlasJob.Start(FontService.AtlasSizes, textCharacters ?? (static () => ""));
-            Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Rl.InitWindow(Math.Max(MinimumSize, width), Math.Max(MinimumSize, height), "TouchRange");
-            if (!Rl.IsWindowReady())
-            {
-                error = "the window could not be opened (no X server or no OpenGL 3.3)";
-                fontJob.Discard();
-                return null;
-            }
-            Rl.SetExitKey(KeyboardKey.Null);
-            Rl.SetWindowMinSize(MinimumSize, MinimumSize);
-            return new RaylibPlatform(width, height, fullScreen, fontJob);
-        }
-        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException)
-        {
-            fontJob?.Discard();
-            error = "the graphics library could not be loaded: " + e.Message;
-            return null;
-        }
+        var opening = WindowOpening.Begin(width, height, fullScreen, out error, textCharacters);
+        return opening is not null && opening.Open(out error) ? opening.Finish() : null;
     }
+
+    /// <summary>The platform over a window <see cref="WindowOpening"/> has just opened, on the thread that opened it.</summary>
+    internal static RaylibPlatform Over(int width, int height, bool fullScreen, FontAtlasJob fontJob) => new(width, height, fullScreen, fontJob);
 
     /// <inheritdoc/>
     public bool ShouldClose => Rl.WindowShouldClose();
@@ -164,8 +138,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         var scaledHeight = Math.Max(1, (int)(height * scale));
         // The top level draws at full size and smooths its edges on the way to the window; the lower ones save
         // their pixels instead and are only scaled up.
-        var smooth = SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
-        var useTarget = scale < 0.999f || smooth;
+        // The window's first frame goes straight to it, at full size and with its edges as drawn: the first use of
+        // the target and of the program that copies it (scaled up, or smoothed) costs a software rasteriser a good
+        // part of that frame, and the next one, a moment later, is drawn the level's way. A picture is always the
+        // level's own: a frame with one asked for goes the usual way.
+        var shortcut = _framesDrawn == 0 && _pendingScreenshots.Count == 0;
+        var smooth = !shortcut && SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
+        var useTarget = !shortcut && (scale < 0.999f || smooth);
         if (useTarget)
         {
             EnsureTarget(scaledWidth, scaledHeight);
@@ -193,6 +172,12 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
             _scene.Draw(width, height);
         }
         _ui.Draw(height);
+        EndFrame(width, height, toggleFullScreen);
+    }
+
+    // Pictures, present, and F11 once the frame is on screen.
+    void EndFrame(int width, int height, bool toggleFullScreen)
+    {
         // For a frame or two after the window changed size the driver still draws at the old size into the new
         // window; a picture read back then is a crop. It waits until the size has held for a frame.
         var size = (width, height);
@@ -336,22 +321,39 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close(processEnds: false);
+
+    /// <summary>
+    /// Closes the window when the process ends right after it: what lives on the GPU goes with the window's context
+    /// and the rest of the memory with the process, so the atlases, textures, meshes and programs are not freed one
+    /// by one first. The sound device and the window are still closed as ever.
+    /// </summary>
+    public void CloseForExit() => Close(processEnds: true);
+
+    void Close(bool processEnds)
     {
         if (_disposed)
             return;
         _disposed = true;
         if (_audio is not null && ReferenceEquals(AudioDevice.Device, _audio))
             AudioDevice.Device = null;
-        _ui.Dispose();
-        _fonts.Dispose();
-        _textures.Dispose();
+        if (!processEnds)
+        {
+            _ui.Dispose();
+            _fonts.Dispose();
+            _textures.Dispose();
+        }
+        // The device's thread calls back into the game's limiter: it is stopped before the runtime goes.
         _audio?.Dispose();
-        _scene.Dispose();
-        _smoothing.Dispose();
+        if (!processEnds)
+        {
+            _scene.Dispose();
+            _smoothing.Dispose();
+            if (_hasTarget)
+                Rl.UnloadRenderTexture(_target);
+            DisposeFrame();
+        }
         _clicks?.Dispose();
-        if (_hasTarget)
-            Rl.UnloadRenderTexture(_target);
         Rl.CloseWindow();
     }
 }

@@ -28,10 +28,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         set => _fonts = value;
     }
 
-    public void Draw(int screenHeight)
+    /// <summary>
+    /// Draws the UI for a target <paramref name="screenHeight"/> pixels high. With <paramref name="overlay"/> set,
+    /// only that canvas's graphics are drawn when <paramref name="overlayOnly"/>, and every graphic but its otherwise.
+    /// </summary>
+    public void Draw(int screenHeight, Canvas? overlay = null, bool overlayOnly = false)
     {
         _height = screenHeight;
         UIRenderQueue.Collect(_drawables);
+        if (overlay is not null)
+            _drawables.RemoveAll(d => IsUnder(d.Graphic.Transform, overlay.Transform) != overlayOnly);
         if (_drawables.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -118,7 +124,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         var pixelSize = text.ShownFontSize * drawable.Scale;
         if (pixelSize < 1f)
             return;
-        var font = _fonts.FontFor(pixelSize, out _);
         var spacing = _fonts.Spacing(pixelSize);
         var colour = drawable.Color.ToRl();
         var rotation = -drawable.RotationDegrees;
@@ -131,6 +136,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 continue;
             var count = ToCodepoints(line.Content);
             _fonts.Prepare(_codepoints.AsSpan(0, count));
+            // After the atlases are made whole, which gives a font a new texture.
+            var font = _fonts.FontFor(pixelSize, out _);
             // Raylib draws from the top-left of the first glyph.
             var topLeft = drawable.ToScreen(new Vector2(line.Box.XMin, line.Box.YMax));
             var origin = new Vector2(topLeft.X, _height - topLeft.Y);
@@ -146,6 +153,16 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rl.DrawTextCodepoints(font, cps, count, new Vector2(0f, drop), pixelSize, spacing, colour);
             Rlgl.PopMatrix();
         }
+    }
+
+    static bool IsUnder(Transform? node, Transform root)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (node == root)
+                return true;
+        }
+        return false;
     }
 
     int ToCodepoints(string s)

@@ -6,7 +6,7 @@ using TouchRange.Platform.Raylib;
 namespace TouchRange;
 
 /// <summary>Starts the engine with the game's build list, on the window or headless, and runs it until it ends.</summary>
-internal static class Host
+internal static partial class Host
 {
     public const int ExitOk = 0;
     public const int ExitScriptFailed = 1;
@@ -17,8 +17,12 @@ internal static class Host
     /// <summary>A file the player gave (a drill) cannot be used: what is wrong is said, with its line and column.</summary>
     public const int ExitDataError = 65;
 
-    /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>
+    /// Runs the program; a script that cannot be read in full is refused before anything opens. With
+    /// <paramref name="processEnds"/> the process ends right after: the window is closed without freeing what the
+    /// process's end frees anyway.
+    /// </summary>
+    public static int Run(HostOptions options, bool processEnds = false)
     {
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
@@ -71,65 +75,57 @@ internal static class Host
             }
         }
 
-        RaylibPlatform? window = null;
+        WindowOpening? opening = null;
         if (!options.Headless)
         {
             GameBuild.DrawAhead();
             // The atlas takes the letters of the player's drills too, so a drill named in any script draws whole.
             var drillsIn = options.DataDir is { } folder ? Path.GetFullPath(folder) : Application.PersistentDataPath;
-            window = RaylibPlatform.TryOpen(options.Width, options.Height, options.FullScreen, out var error,
+            opening = WindowOpening.Begin(options.Width, options.Height, options.FullScreen, out var error,
                 () => Game.Lang.Strings.AllCharacters() + Game.Scenarios.ScenarioFolder.ShownCharacters(drillsIn));
-            if (window is null)
-            {
-                Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
-                Console.Error.WriteLine("Run without a window with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/TouchRange");
-                return ExitNoDisplay;
-            }
+            if (opening is null)
+                return NoWindow(error);
         }
 
+        RaylibPlatform? window = null;
         SdlGamepads? pads = null;
         try
         {
-            var loop = new EngineLoop(GameBuild.CreateBuildList(), window);
-            if (options.DataDir is { } dataDir)
-                Application.PersistentDataPath = Path.GetFullPath(dataDir);
-            Log.OpenFile(Application.PersistentDataPath);
-            // What the start writes before the first frame (first-run defaults) reaches the disk right after it.
-            if (window is not null)
-                KeyValueStore.DeferNewFileFlushes();
-            // In a window SDL (a good part of what stood before the first frame) starts right after the first
-            // frame, or sooner when a script line drives a pad before it; pads are read from the next frame on.
-            var padsPending = window is not null && !options.NoSdl;
-            if (padsPending)
-                Input.GamepadSource = NoPadYet.Instance;
-            else
-                pads = StartGamepads(options.NoSdl);
-            GameBuild.RegisterResources();
-            // Long enough for a loading bar to be seen on the window; headless runs have no one watching.
-            SceneManager.MinimumLoadSeconds = window is null ? 0f : 0.5f;
-            if (options.Headless)
-                Screen.SetSize(options.Width, options.Height);
-
-            if (options.Scene is { } scene && SceneManager.BuildList.IndexOf(scene) < 0)
+            StartBuild start;
+            if (opening is null)
             {
-                Log.Error($"There is no scene '{scene}'; the scenes are: {string.Join(", ", SceneManager.BuildList.Names)}.");
-                return ExitUsage;
+                start = BuildStart(options, null, replay, drill);
             }
-            Game.Replays.ReplayPlayer? player = null;
-            if (replay is not null && window is null)
-            {
-                Log.Info($"Replaying '{Path.GetFullPath(options.ReplayFile!)}': {replay.Frames.Count} frames, {replay.Seconds:0.0} s.");
-                player = Game.Replays.ReplayPlayer.Begin(replay, loop, StartLevel);
-            }
-            // A window shows the lobby first and builds the screens it can open right after.
-            if (window is null)
-                loop.Start();
             else
-                GameBuild.StartWithScreensDeferred(loop);
-            if (options.Scene is { } startScene && startScene != SceneManager.BuildList.NameOf(0))
-                GameBuild.StartIn(startScene);
-            if (drill is not null && !GameBuild.StartDrill(drill))
-                Log.Error($"The drill '{drill.Path}' could not be started.");
+            {
+                // The window's opening holds this thread in the X server and the GL driver for a good while, and
+                // the engine, the lobby and its rig need no window: they are built on a worker meanwhile. Nothing
+                // of the engine is touched here until the worker is done.
+                var windowToCome = new WindowToCome();
+                Text.FontService = opening.FontsAhead;
+                var building = Task.Run(() => BuildStart(options, windowToCome, replay, drill));
+                var opened = opening.Open(out var error);
+                Task.WaitAny(building);
+                if (!opened)
+                {
+                    // The window comes first, as when nothing was built before it; what the worker met is not lost.
+                    if (building.Exception?.InnerException is { } failure)
+                        Log.Exception(failure, "Start");
+                    return NoWindow(error);
+                }
+                window = opening.Finish();
+                windowToCome.Target = window;
+                // A failure while building goes on from here exactly as it would have on this thread.
+                start = building.GetAwaiter().GetResult();
+                // The first screen is built: the list of what a start compiles ends here.
+                StartupProfile.Finish();
+            }
+            if (start.Exit is { } refused)
+                return refused;
+            var loop = start.Loop;
+            pads = start.Pads;
+            var padsPending = start.PadsPending;
+            var player = start.Player;
 
             var runner = commands is null
                 ? null
@@ -176,9 +172,19 @@ internal static class Host
         {
             pads?.Dispose();
             Input.GamepadSource = null;
-            window?.Dispose();
+            if (processEnds)
+                window?.CloseForExit();
+            else
+                window?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    static int NoWindow(string? error)
+    {
+        Console.Error.WriteLine($"TouchRange: no window can be opened: {error}.");
+        Console.Error.WriteLine("Run without a window with --headless, or under a virtual display: xvfb-run -a dotnet run --project src/TouchRange");
+        return ExitNoDisplay;
     }
 
     /// <summary>

@@ -21,6 +21,10 @@ internal static class ResultsExport
         try
         {
             target = Path.GetFullPath(file);
+            // What the link leads to is asked first: a pipe or a terminal behind /dev/stdout has no path to write by.
+            if (DataFile.NotAFile(target, out _) is { } special)
+                return Refuse(what, file, special);
+            target = WrittenThrough(target);
         }
         catch (Exception e) when (DataFile.IsFileSystemError(e))
         {
@@ -54,6 +58,17 @@ internal static class ResultsExport
         }
     }
 
+    // A link is written through, as a shell's redirect would be: the rename that puts the CSV in place would
+    // otherwise swap the link itself for a file, leaving what it points to (a synced folder's copy, the file behind
+    // /dev/stdout) as it was and a file where the player kept a link. Every check then looks at the real file.
+    static string WrittenThrough(string path)
+    {
+        var link = new FileInfo(path);
+        if (link.LinkTarget is null)
+            return path;
+        return link.ResolveLinkTarget(returnFinalTarget: true) is { } final ? Path.GetFullPath(final.FullName) : path;
+    }
+
     static int Refuse(string what, string file, string problem)
     {
         Console.Error.WriteLine($"TouchRange: the {what} cannot be written to '{file}': {problem}");
@@ -79,12 +94,17 @@ internal static class ResultsExport
         {
             if (!missing || IsGameFileName(name))
                 return $"'{name}' is one of the game's own files in its data folder; export to a file elsewhere";
+            // Every plain file there is a setting to the game, by its name: a CSV under the name of one not yet
+            // stored would be read as that setting at every start, and lost the day the setting is saved.
+            return $"the game's data folder keeps its settings as files named like '{name}'; export to a file elsewhere";
         }
-        else if (!missing && IsBeneath(folder, dataFolder))
+        if (IsBeneath(folder, dataFolder))
         {
             // The player's drills (and whatever else lives in the folder's own folders) are theirs as much as the
-            // history is: an export over one would leave a CSV where the drill was.
-            return $"'{name}' is a file the game keeps in its data folder; export to a file elsewhere";
+            // history is: an export over one would leave a CSV where the drill was, and a new one a card of it.
+            return missing
+                ? $"'{folder}' is one of the game's own folders; export to a file elsewhere"
+                : $"'{name}' is a file the game keeps in its data folder; export to a file elsewhere";
         }
         // A link to one of them, from anywhere, is refused as well.
         if (!missing)

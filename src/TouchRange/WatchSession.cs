@@ -9,7 +9,8 @@ namespace TouchRange;
 /// A replay watched in the window: it plays in an engine loop of its own (so nothing of the game the player left
 /// is touched, and nothing is kept), at the recorded pace times the chosen speed, with pause, a seek that replays
 /// fast from the start, and the way back. The watcher's own pointer and keys drive the strip; the game sees only
-/// the recorded input.
+/// the recorded input. The run plays on the screen it was recorded on, scaled into the window with its shape kept;
+/// the strip lies on the window itself.
 /// </summary>
 internal sealed class WatchSession
 {
@@ -28,12 +29,14 @@ internal sealed class WatchSession
     int _speed = 1;
     double _owed;
     bool _buttonWasDown = true;
+    readonly Action _showStrip;
 
     public WatchSession(RaylibPlatform window, ReplayRecord record, Func<EngineLoop> newLoop)
     {
         _window = window;
         _record = record;
         _newLoop = newLoop;
+        _showStrip = ShowStrip;
         Restart();
     }
 
@@ -49,6 +52,22 @@ internal sealed class WatchSession
         _player = ReplayPlayer.Begin(_record, _loop, Host.StartLevel);
         _bar = ReplayWatchTemplate.Create();
         _owed = 0;
+        PlaceStripOnWindow();
+    }
+
+    // The strip is the watcher's, not the run's: the run never had it, so it sits out of every recorded frame (no
+    // layout pass of the replay's screen moves it), and it comes back laid out for the window as it is now, where
+    // the watcher's pointer finds it. Coming back places its canvas and its portrait placements afresh.
+    void HideStrip() => _bar.SceneObject.SetActive(false);
+
+    void PlaceStripOnWindow()
+    {
+        var (width, height) = _window.WindowSize;
+        Screen.SetSize(width, height);
+        _bar.SceneObject.SetActive(false);
+        _bar.SceneObject.SetActive(true);
+        // Enabled before its scaler is, the canvas placed itself unscaled.
+        _bar.GetComponent<Canvas>()!.PlaceNow();
     }
 
     /// <summary>One drawn frame in which <paramref name="realSeconds"/> passed.</summary>
@@ -60,6 +79,7 @@ internal sealed class WatchSession
             return;
         if (!_paused && !_player.Finished)
             _owed += realSeconds * ReplayWatchBar.Speeds[_speed];
+        HideStrip();
         var played = 0;
         while (!_player.Finished && _owed >= _player.NextFrameSeconds && played < MaxFramesPerDraw)
         {
@@ -69,8 +89,16 @@ internal sealed class WatchSession
         }
         if (played == MaxFramesPerDraw || _player.Finished)
             _owed = 0;
+        // Drawn as it was played: the recorded screen's size is the game's until the strip's turn.
+        var (width, height) = _player.ScreenSize;
+        Screen.SetSize(width, height);
+        _window.RenderFramed(width, height, _bar.GetComponent<Canvas>()!, _showStrip);
+    }
+
+    void ShowStrip()
+    {
+        PlaceStripOnWindow();
         _bar.Show(_paused, _speed, _player.SecondsPlayed, _record.Seconds, _player.Finished);
-        _window.Render();
     }
 
     void ReadControls(PlatformInputState? input)
@@ -155,6 +183,7 @@ internal sealed class WatchSession
         // once, a burst of noise on each seek. Sounds started on the way are not heard, then or later.
         var device = AudioDevice.Device;
         AudioDevice.Device = null;
+        HideStrip();
         try
         {
             while (!_player.Finished && _player.SecondsPlayed + _player.NextFrameSeconds <= target + 1e-9)
@@ -164,6 +193,7 @@ internal sealed class WatchSession
         {
             AudioDevice.Device = device;
         }
+        PlaceStripOnWindow();
         _owed = 0;
     }
 }

@@ -114,4 +114,82 @@ public partial class RealWindowTests
         Assert.Contains(back.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString()!.EndsWith("/Results", StringComparison.Ordinal) && o.GetProperty("active").GetBoolean());
         Assert.Single(Directory.GetFiles(Path.Combine(run.DataFolder, ReplayLibrary.FolderName)));
     }
+
+    // A landscape run watched on a tall window: the recorded screen is scaled in whole, black above and below, the
+    // strip is laid out for the window and works there, and the run still plays to its own figures.
+    [DisplayFact]
+    public void A_run_watched_on_another_window_shape_is_scaled_in_whole_and_plays_to_the_same_figures()
+    {
+        using var played = GameRun.Start("""
+            wait 1
+            press Levels
+            wait 0.5
+            press Level1
+            wait 2.5
+            key Space tap
+            wait 0.5
+            key Space tap
+            wait 0.5
+            key Escape tap
+            wait 0.5
+            press ReturnLobby
+            wait 1
+            quit
+            """);
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(played.DataFolder, ReplayLibrary.FolderName)));
+        var record = ReplayFile.Read(file, out var problem);
+        Assert.True(record is not null, problem);
+        Assert.Equal((1280, 720), (record!.Frames[0].Input.ScreenWidth, record.Frames[0].Input.ScreenHeight));
+
+        using var watched = GameRun.Start("""
+            wait 1
+            press Results
+            wait 1
+            press Watch 0
+            wait 1
+            press Pause
+            frames 2
+            screenshot paused.png
+            dump paused.json
+            press Pause
+            press Speed 2x
+            wait 6
+            dump ended.json
+            quit
+            """, size: "720x1280", prepare: data => CopyFolder(played.DataFolder, data));
+        var (width, height, rgb) = watched.Picture("paused.png");
+        Assert.Equal((720, 1280), (width, height));
+        // 1280 × 720 into 720 wide: 405 rows high, in the middle.
+        var top = (1280 - 405) / 2;
+        Assert.True(IsBlack(rgb, width, 360, top / 2), "the bar above the recorded screen is not black");
+        Assert.False(IsBlack(rgb, width, 360, top + 100), "the recorded screen is not in the middle of the window");
+        Assert.False(IsBlack(rgb, width, 360, top + 300), "the recorded screen is cut short");
+
+        using var paused = JsonDocument.Parse(File.ReadAllText(Path.Combine(watched.DataFolder, "paused.json")));
+        foreach (var name in new[] { "Pause", "Back", "Seek" })
+        {
+            var (x, y) = watched.ScreenCentreOf(Path.Combine(watched.DataFolder, "paused.json"), "ReplayWatch/Strip/" + name);
+            Assert.True(x is > 0 and < 720 && y is > 0 and < 1280, $"the strip's {name} lies at {x}, {y}, outside the 720 × 1280 window");
+        }
+        using var ended = JsonDocument.Parse(File.ReadAllText(Path.Combine(watched.DataFolder, "ended.json")));
+        var replay = ended.RootElement.GetProperty("replay");
+        Assert.True(replay.GetProperty("finished").GetBoolean(), "the replay did not play to its end");
+        var recorded = replay.GetProperty("recorded");
+        foreach (var figure in new[] { "shots", "hits", "score" })
+            Assert.Equal(recorded.GetProperty(figure).GetInt32(), replay.GetProperty(figure).GetInt32());
+    }
+
+    static bool IsBlack(byte[] rgb, int width, int x, int y)
+    {
+        var at = (y * width + x) * 3;
+        return rgb[at] < 8 && rgb[at + 1] < 8 && rgb[at + 2] < 8;
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(folder.Replace(from, to, StringComparison.Ordinal));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal), overwrite: true);
+    }
 }

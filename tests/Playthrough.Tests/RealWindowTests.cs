@@ -269,7 +269,7 @@ public partial class RealWindowTests
             throw new Xunit.Sdk.XunitException($"no '{path}' in {dump}");
         }
 
-        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null, string? home = null)
+        public static GameRun Start(string scriptText, string size = "1280x720", int expectedExit = 0, Action<string>? prepare = null, Action<GameRun>? whileRunning = null, string? home = null, string[]? arguments = null)
         {
             var run = new GameRun(Path.Combine(Path.GetTempPath(), "touchrange-window-" + Guid.NewGuid().ToString("N")));
             Directory.CreateDirectory(run.DataFolder);
@@ -287,7 +287,7 @@ public partial class RealWindowTests
             };
             if (home is not null)
                 start.Environment["HOME"] = home;
-            var game = new[] { program, "--data-dir", run.DataFolder, "--script", script, "--size", size };
+            string[] game = [program, "--data-dir", run.DataFolder, "--script", script, "--size", size, .. arguments ?? []];
             if (launcher.Length > 0)
             {
                 start.ArgumentList.Add("-a");

@@ -107,6 +107,36 @@ public sealed class ReplayHostTests : IDisposable
         Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("message").GetString()!.StartsWith("KeyValueStore", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("through the lobby")]
+    [InlineData("again after a challenge")]
+    public void A_run_begun_with_the_weapon_an_earlier_run_left_out_replays_with_that_weapon(string way)
+    {
+        // The player is kept from level to level, so the next run starts with the carbine the last one switched to;
+        // its replay starts from a fresh game, and fired the pistol's single shots until it brought the same gun out.
+        Log.EchoToConsole = false;
+        var first = way == "again after a challenge"
+            ? "press Challenge\nwait 0.5\npress Level3\nwait 2\nkey Q tap\nwait 59\npress Again\n"
+            : "press Level3\nwait 2\nkey Q tap\nwait 1\npress Pause\nwait 0.5\npress ReturnLobby\nwait 2\npress Levels\nwait 0.5\npress Level3\n";
+        var played = Run("wait 1\npress Levels\nwait 0.5\n" + first + "wait 2\nmouse -80 10\nkey Space down\nframes 40\nkey Space up\ndump played.json\nquit\n", replay: null);
+        using var history = JsonDocument.Parse(File.ReadAllText(Path.Combine(Data, "results.json")));
+        var last = history.RootElement.GetProperty("runs").EnumerateArray().Last().GetProperty("id").GetString()!;
+
+        var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: Path.Combine(Data, ReplayLibrary.FolderName, last + ReplayFile.Extension));
+
+        using var a = JsonDocument.Parse(File.ReadAllText(played));
+        using var b = JsonDocument.Parse(File.ReadAllText(replayed));
+        var run = a.RootElement.GetProperty("run");
+        var block = b.RootElement.GetProperty("replay");
+        Assert.True(run.GetProperty("shots").GetInt32() > 3, "the carbine was not out: the script proves nothing");
+        foreach (var figure in (string[])["shots", "hits", "score"])
+            Assert.Equal(run.GetProperty(figure).GetInt32(), block.GetProperty(figure).GetInt32());
+        var before = Positions(a.RootElement).Where(static p => !p.Key.StartsWith(SceneManager.KeptSceneName + "/", StringComparison.Ordinal));
+        var after = Positions(b.RootElement);
+        foreach (var (path, at) in before)
+            Assert.True(after.TryGetValue(path, out var again) && at == again, $"'{path}' ended at {at} in the run and at {again} in its replay");
+    }
+
     static void AssertSamePlay(string played, string replayed)
     {
         using var a = JsonDocument.Parse(File.ReadAllText(played));
@@ -144,6 +174,8 @@ public sealed class ReplayHostTests : IDisposable
     [InlineData("not-a-replay")]
     [InlineData("empty")]
     [InlineData("cut-short")]
+    [InlineData("trailing-bytes")]
+    [InlineData("trailing-kilobytes")]
     [InlineData("bent")]
     [InlineData("bent-head")]
     [InlineData("folder")]
@@ -171,6 +203,9 @@ public sealed class ReplayHostTests : IDisposable
             case "not-a-replay": File.WriteAllText(file, "{\"schema\":1}"); break;
             case "empty": File.WriteAllBytes(file, []); break;
             case "cut-short": File.WriteAllBytes(file, good[..(good.Length * 2 / 3)]); break;
+            // Past the packed end: inside the last few kilobytes the unpacker is fed byte by byte, before them not.
+            case "trailing-bytes": File.WriteAllBytes(file, [.. good, 0]); break;
+            case "trailing-kilobytes": File.WriteAllBytes(file, [.. good, .. new byte[10_000]]); break;
             case "bent":
                 var bent = (byte[])good.Clone();
                 for (var i = bent.Length / 2; i < bent.Length; i += 7)
@@ -214,6 +249,8 @@ public sealed class ReplayHostTests : IDisposable
             Assert.Contains("another version", message, StringComparison.Ordinal);
         if (kind == "pipe")
             Assert.Contains("a pipe", message, StringComparison.Ordinal);
+        if (kind.StartsWith("trailing", StringComparison.Ordinal))
+            Assert.Contains("past its end", message, StringComparison.Ordinal);
     }
 
     string Run(string script, string? replay, string? data = null)

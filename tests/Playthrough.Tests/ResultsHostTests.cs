@@ -74,6 +74,9 @@ public sealed class ResultsHostTests : IDisposable
     [InlineData("link-to-drill", false)]
     [InlineData("hard-link-to-lock", false)]
     [InlineData("missing-folder", false)]
+    [InlineData("new name in the data folder", false)]
+    [InlineData("new name in the data folder", true)]
+    [InlineData("new name among the drills", false)]
     public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target, bool shots)
     {
         Log.EchoToConsole = false;
@@ -93,6 +96,9 @@ public sealed class ResultsHostTests : IDisposable
             "link-to-results" or "link-to-drill" or "hard-link-to-lock" => Path.Combine(_folder, "runs.csv"),
             "drill" => drill,
             "missing-folder" => Path.Combine(_folder, "no such folder", "runs.csv"),
+            // The name of a setting not stored yet: the game would read the CSV as that setting at its next start.
+            "new name in the data folder" => Path.Combine(Data, "AimDegreesPerCount"),
+            "new name among the drills" => Path.Combine(Data, "scenarios", "runs.json"),
             _ => Path.Combine(Data, target),
         };
         if (target == "pipe")
@@ -141,6 +147,8 @@ public sealed class ResultsHostTests : IDisposable
             Assert.Contains("does not exist", error.ToString());
         if (target == "log.txt")
             Assert.Equal("the log", File.ReadAllText(path));
+        if (target.StartsWith("new name", StringComparison.Ordinal))
+            Assert.False(File.Exists(path));
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*", SearchOption.AllDirectories));
     }
 
@@ -157,6 +165,39 @@ public sealed class ResultsHostTests : IDisposable
         Assert.Single(File.ReadAllLines(csv));
         Assert.StartsWith("level,mode,", File.ReadAllText(csv));
         Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*"));
+    }
+
+    [Theory]
+    [InlineData("to a file", false)]
+    [InlineData("to a file", true)]
+    [InlineData("dangling", false)]
+    [InlineData("through two links", true)]
+    public void An_export_onto_a_link_writes_the_file_it_points_to_and_leaves_the_link(string link, bool shots)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "results.json"), "{\"schema\":1,\"runs\":[]}");
+        var elsewhere = Path.Combine(_folder, "synced");
+        Directory.CreateDirectory(elsewhere);
+        var real = Path.Combine(elsewhere, "progress.csv");
+        if (link != "dangling")
+            File.WriteAllText(real, "last week's export");
+        var path = Path.Combine(_folder, "progress.csv");
+        if (link == "through two links")
+        {
+            var middle = Path.Combine(_folder, "middle.csv");
+            File.CreateSymbolicLink(middle, real);
+            File.CreateSymbolicLink(path, middle);
+        }
+        else
+            File.CreateSymbolicLink(path, real);
+
+        Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, path, shots));
+
+        Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.StartsWith(shots ? "level,scenario," : "level,mode,", File.ReadAllText(real));
+        Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*", SearchOption.AllDirectories));
     }
 
     [Fact]

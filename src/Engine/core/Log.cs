@@ -5,7 +5,8 @@ namespace TouchRange.Engine;
 /// <summary>
 /// The engine log: every message goes to the console, to "log.txt" in the data folder once
 /// <see cref="OpenFile"/> has been called, and into an in-memory capture that tests and the
-/// script runner read. Main thread only, like the rest of the engine.
+/// script runner read. Like the rest of the engine it belongs to the main thread, save at start-up, when the
+/// scene may be built on a worker while a font worker reads the text tables: each entry is written whole, under a lock.
 /// </summary>
 public static class Log
 {
@@ -14,6 +15,7 @@ public static class Log
     /// <summary>The log's file name in the data folder.</summary>
     public const string FileName = "log.txt";
 
+    static readonly Lock s_gate = new();
     static readonly List<LogEntry> s_entries = new();
     static StreamWriter? s_file;
 
@@ -41,21 +43,39 @@ public static class Log
     /// <summary>Logs an exception caught around a hook, listener or routine, naming the object it came from.</summary>
     public static void Exception(Exception exception, string? context = null)
     {
-        ExceptionCount++;
+        lock (s_gate)
+            ExceptionCount++;
         var text = context is null
             ? $"{exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}"
             : $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}";
         Write(LogLevel.Error, text);
     }
 
-    /// <summary>Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a file.</summary>
-    public static void OpenFile(string folder)
+    /// <summary>
+    /// Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a
+    /// file. <paramref name="wouldWait"/>, when given, names what stands at the file's path if opening it would wait
+    /// (a pipe no one reads), and then the file is left alone.
+    /// </summary>
+    public static void OpenFile(string folder, Func<string, string?>? wouldWait = null)
+    {
+        lock (s_gate)
+            OpenFileLocked(folder, wouldWait);
+    }
+
+    static void OpenFileLocked(string folder, Func<string, string?>? wouldWait)
     {
         CloseFile();
+        var path = Path.Combine(folder, FileName);
+        // Opening a pipe to write waits for a reader, which would hold the game before its window for good.
+        if (wouldWait?.Invoke(path) is { } what)
+        {
+            Warning($"The log file '{path}' is {what}, not a file; the log goes on without it.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(folder);
-            s_file = new StreamWriter(Path.Combine(folder, FileName), append: false, new UTF8Encoding(false))
+            s_file = new StreamWriter(path, append: false, new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
@@ -68,6 +88,12 @@ public static class Log
     }
 
     public static void CloseFile()
+    {
+        lock (s_gate)
+            CloseFileLocked();
+    }
+
+    static void CloseFileLocked()
     {
         var file = s_file;
         s_file = null;
@@ -87,9 +113,12 @@ public static class Log
     /// <summary>Forgets the captured entries and the counters (a test's fresh start).</summary>
     public static void Clear()
     {
-        s_entries.Clear();
-        ErrorCount = 0;
-        ExceptionCount = 0;
+        lock (s_gate)
+        {
+            s_entries.Clear();
+            ErrorCount = 0;
+            ExceptionCount = 0;
+        }
     }
 
     /// <summary>True when a captured entry of <paramref name="level"/> contains <paramref name="fragment"/>.</summary>
@@ -104,6 +133,12 @@ public static class Log
     }
 
     static void Write(LogLevel level, string message)
+    {
+        lock (s_gate)
+            WriteLocked(level, message);
+    }
+
+    static void WriteLocked(LogLevel level, string message)
     {
         if (level == LogLevel.Error)
             ErrorCount++;

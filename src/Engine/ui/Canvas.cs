@@ -72,6 +72,16 @@ public sealed class Canvas : Component
         UISystem.MarkCanvasOrderDirty();
     }
 
+    /// <summary>
+    /// Places this root canvas on the screen as the screen is now, without waiting for the UI phase and without
+    /// touching any other canvas (a host that draws one canvas on a screen of another size than the rest).
+    /// </summary>
+    public void PlaceNow()
+    {
+        _placedScale = 0f;
+        PlaceOnScreen();
+    }
+
     /// <summary>Covers the screen with the canvas rectangle when it is a root and the screen or the scale changed.</summary>
     internal void PlaceOnScreen()
     {

@@ -32,6 +32,7 @@ public sealed partial class DesktopControls
             Axis(KeyCode.L, KeyCode.None, KeyCode.J, KeyCode.None),
             Axis(KeyCode.I, KeyCode.None, KeyCode.K, KeyCode.None)) * LookPixelsPerFrame;
         motion += Input.Gamepad.RightStick * LookPixelsPerFrame;
+        motion.Y = HeldAtPitchLimit(motion.Y);
 
         if (motion != Vector2.Zero)
         {
@@ -55,6 +56,21 @@ public sealed partial class DesktopControls
             Input.InjectTouchMove(LookFingerId, _lookOrigin + _lookTravel);
             _lookSent = _lookTravel;
         }
+    }
+
+    /// <summary>
+    /// The look finger's upward travel this frame, none of it toward a pitch limit the level's view already stands at.
+    /// The view keeps a finger's whole sum past its limit, as a thumb on glass has it; but a key or a stick does not
+    /// stop when the view does, so looking down for three seconds left the view on the floor for as long again once
+    /// the player looked back up.
+    /// </summary>
+    static float HeldAtPitchLimit(float up)
+    {
+        if (up == 0f || GameManager.instance?.Charactor?.GetComponent<Player.MobileCharactorController>() is not { } player)
+            return up;
+        var pitch = player.VerticalAngle;
+        var pastLimit = up < 0f ? pitch >= Player.MobileCharactorController.PitchLimit : pitch <= -Player.MobileCharactorController.PitchLimit;
+        return pastLimit ? 0f : up;
     }
 
     void LandLook()

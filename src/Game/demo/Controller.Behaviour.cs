@@ -132,7 +132,12 @@ public sealed partial class Controller
         mover.Move(move);
 
         var look = mc_TouchPad.GetInputSmooth(10f, 0f);
-        m_HorizontalAngle = NextYaw(m_HorizontalAngle, look.X * MouseSensitivity);
+        // A pad's (or a phone's) gyroscope aims here as it does in the levels, by the same settings; behind the pause
+        // screen the range reads no input at all, so it turns nothing there.
+        var gyro = GyroLook.FrameTurn(GameManager.enableGyro, GameManager.gyroSensitivity);
+        if (!mc_TouchPad.Interactable)
+            gyro = Vector2.Zero;
+        m_HorizontalAngle = NextYaw(m_HorizontalAngle, look.X * MouseSensitivity - gyro.X);
         // The captured mouse turns by its counts alone, on top of the fingers' smoothed look.
         var mouse = MouseLook.FrameTurn();
         if (mouse.X != 0f)
@@ -140,7 +145,7 @@ public sealed partial class Controller
         var body = Transform.LocalEulerAngles;
         Transform.LocalEulerAngles = new Vector3(body.X, (float)m_HorizontalAngle, body.Z);
 
-        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity + (double)mouse.Y);
+        m_VerticalAngle = NextPitch(m_VerticalAngle, look.Y * MouseSensitivity + (double)mouse.Y + gyro.Y);
         if (CameraPosition.IsAlive())
         {
             var head = CameraPosition!.LocalEulerAngles;

@@ -25,7 +25,7 @@ public sealed class MobileCharactorController : Component
     public const float MinimumViewSmoothValue = 0.05f;
 
     /// <summary>The frame rate at which the gyroscope's gain reads as it always did (a rate times the gain per frame).</summary>
-    public const float GyroFrameRate = 60f;
+    public const float GyroFrameRate = GyroLook.FrameRate;
 
     [NonSerialized]
     public CharacterController? characterController;
@@ -101,21 +101,7 @@ public sealed class MobileCharactorController : Component
 
     public void CharactorView()
     {
-        var gyro = Input.Gyro;
-        if (gyro.Enabled != GameManager.enableGyro)
-            gyro.Enabled = GameManager.enableGyro;
-        if (GameManager.enableGyro)
-        {
-            // A rate is turned into this frame's share of the turn, so the view turns alike at any frame rate; at 60
-            // frames a second the figures are the rate's own. Real time, as a paused game still follows the device.
-            var gain = GameManager.gyroSensitivity * 0.1f * Time.UnscaledDeltaTime * GyroFrameRate;
-            var rate = gyro.RotationRate;
-            gyroInput = new Vector2(rate.Y * gain, rate.X * gain);
-        }
-        else
-        {
-            gyroInput = Vector2.Zero;
-        }
+        gyroInput = GyroLook.FrameTurn(GameManager.enableGyro, GameManager.gyroSensitivity);
 
         // A finger (or the free pointer) on a screen over the level is working that screen: dragging a slider of the
         // settings must not turn the view behind it, and nothing carried from before the screen turns it afterwards.

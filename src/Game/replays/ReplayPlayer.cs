@@ -35,6 +35,12 @@ public sealed class ReplayPlayer
     /// <summary>Seconds of the recording played so far.</summary>
     public double SecondsPlayed { get; private set; }
 
+    /// <summary>
+    /// The size of the screen the run was played on, as of the frame played last (the first frame's before any):
+    /// the game's screen while it plays, whatever window it is watched in.
+    /// </summary>
+    public (int Width, int Height) ScreenSize { get; private set; } = (Screen.DefaultWidth, Screen.DefaultHeight);
+
     /// <summary>The length of the next frame to play; 0 when none is left.</summary>
     public float NextFrameSeconds => Finished ? 0f : Record.Frames[_next].Seconds;
 
@@ -53,7 +59,10 @@ public sealed class ReplayPlayer
         KeyValueStore.HoldValues(WithWatchersSound(record.Settings));
         SceneManager.MinimumLoadSeconds = record.MinimumLoadSeconds;
         if (record.Frames.Count > 0)
-            Screen.SetSize(record.Frames[0].Input.ScreenWidth, record.Frames[0].Input.ScreenHeight);
+        {
+            player.ScreenSize = (record.Frames[0].Input.ScreenWidth, record.Frames[0].Input.ScreenHeight);
+            Screen.SetSize(player.ScreenSize.Width, player.ScreenSize.Height);
+        }
         loop.Start();
         TrainingResults.CounterShown = record.CounterShown;
         TrainingResults.HitConfirm = record.HitConfirm;
@@ -69,6 +78,7 @@ public sealed class ReplayPlayer
             ScenarioSession.Current = new ScenarioFile(path, name, read.Hash, read.Scenario, read.Problem);
         }
         TrainingResults.NextMode = record.Mode;
+        Shooting.EasyWeapon.PlayersSet()?.BringOut(record.WeaponSwitches);
         loop.RestoreClock(record.Clock);
         EngineRandom.InitState(record.Seed);
         Input.Playback = player.NextFrame;
@@ -109,6 +119,7 @@ public sealed class ReplayPlayer
             return null;
         var frame = Record.Frames[_next++];
         SecondsPlayed += frame.Seconds;
+        ScreenSize = (frame.Input.ScreenWidth, frame.Input.ScreenHeight);
         return frame.Input;
     }
 

@@ -41,6 +41,12 @@ public sealed class ReplayRecord
     public float MinimumLoadSeconds { get; set; }
     public bool CounterShown { get; set; }
     public bool HitConfirm { get; set; }
+
+    /// <summary>
+    /// How many times the player's weapons had been switched when the level was asked for: the player is kept from
+    /// level to level, so a run starts with the weapon the run before it left out.
+    /// </summary>
+    public int WeaponSwitches { get; set; }
     public SortedDictionary<string, byte[]> Settings { get; set; } = new(StringComparer.Ordinal);
 
     /// <summary>The frames, from the one after the level was asked for to the one in which it was left.</summary>

@@ -76,6 +76,7 @@ public static class ReplayRecorder
             Mode = TrainingResults.NextMode,
             CounterShown = TrainingResults.CounterShown,
             HitConfirm = TrainingResults.HitConfirm,
+            WeaponSwitches = Shooting.EasyWeapon.PlayersSet()?.currentWeaponIndex ?? 0,
             Settings = KeyValueStore.SnapshotValues(),
             ScenarioPath = drillBytes is null ? null : drillPath,
             ScenarioBytes = drillBytes,

@@ -34,19 +34,27 @@ sealed class ResultsFileLock : IDisposable
                 // No sharing is what makes the runtime take the system's exclusive lock on the open file.
                 return new ResultsFileLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1));
             }
-            catch (Exception e) when (e is IOException && e is not (DirectoryNotFoundException or PathTooLongException) && clock.Elapsed < patience)
+            catch (IOException e) when (HeldByAnother(e) && clock.Elapsed < patience)
             {
                 Thread.Sleep(10);
             }
             catch (Exception e) when (DataFile.IsFileSystemError(e))
             {
-                problem = e is IOException && e is not (DirectoryNotFoundException or PathTooLongException)
+                problem = e is IOException held && HeldByAnother(held)
                     ? $"another copy of the game kept '{Path.GetFileName(path)}' locked for {patience.TotalSeconds:0.#} s ({e.Message})"
                     : e.Message;
                 return null;
             }
         }
     }
+
+    // Only a lock another holder has is worth waiting for. A folder that is read-only or gone refuses at once and for
+    // as long as it stays so: waiting would only freeze the game at every save and blame a copy that is not there.
+    // The system says "held" as the would-block error of the lock call (11 on Linux, 35 on macOS) and on Windows as a
+    // sharing or lock violation.
+    static bool HeldByAnother(IOException e) =>
+        e is not (DirectoryNotFoundException or PathTooLongException or FileNotFoundException)
+        && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     /// <summary>What a lock file that was not one is renamed to: its name, this, and the time.</summary>
     public const string AsideMarker = ".unusable-";

@@ -58,7 +58,7 @@ public sealed partial class ResultsHistory
         {
             LeftOut++;
             if (runKept)
-                why = "the run is kept without " + why;
+                why = $"the run is kept without its shots ({why})";
             FirstLeftOut ??= string.Create(CultureInfo.InvariantCulture, $"run {index + 1}: {why}");
         }
     }

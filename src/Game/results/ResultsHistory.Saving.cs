@@ -59,7 +59,7 @@ public sealed partial class ResultsHistory
         if (!_saveFailureLogged)
         {
             _saveFailureLogged = true;
-            Log.Error($"Training results could not be saved to '{FilePath}': {problem}. This session's runs are kept, and every later save tries again.");
+            Log.Error($"Training results could not be saved to '{FilePath}': {problem.TrimEnd('.')}. This session's runs are kept, and every later save tries again.");
         }
         return false;
     }

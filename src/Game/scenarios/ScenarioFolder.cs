@@ -48,13 +48,43 @@ public static class ScenarioFolder
             if (Directory.Exists(folder))
                 return;
             Directory.CreateDirectory(folder);
-            var example = Path.Combine(folder, ExampleFileName);
-            using var stream = new FileStream(example, FileMode.CreateNew, FileAccess.Write);
-            stream.Write(ScenarioWriter.Write(Example));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LogOnce($"folder:{folder}", $"The drills folder '{folder}' cannot be made ({e.Message}); only the four levels can be played.");
+            return;
+        }
+        WriteExample(Path.Combine(folder, ExampleFileName));
+    }
+
+    // A full disk can take the file's name and refuse its bytes: the empty file left behind would be a broken card at
+    // every start after. What could not be written whole is taken away again.
+    static void WriteExample(string example)
+    {
+        var made = false;
+        try
+        {
+            using var stream = new FileStream(example, FileMode.CreateNew, FileAccess.Write);
+            made = true;
+            stream.Write(ScenarioWriter.Write(Example));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (made)
+                TryDelete(example);
+            LogOnce($"example:{example}", $"The example drill '{example}' could not be written ({e.Message}); drills put in its folder still play.");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The example drill '{path}' was left cut short ({e.Message}); its card says so.");
         }
     }
 

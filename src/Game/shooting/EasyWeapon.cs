@@ -72,7 +72,9 @@ public sealed partial class EasyWeapon : Component
 
     protected override void OnStart()
     {
-        InitWeapon(0);
+        // The count is 0 on a fresh set, so this is the first weapon; a replay sets it beforehand to the weapon its
+        // run took over from the run before.
+        InitWeapon(currentWeaponIndex);
         HookUpButtons();
     }
 
@@ -150,6 +152,29 @@ public sealed partial class EasyWeapon : Component
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Brings out the weapon <paramref name="switches"/> switches on from the first, at once or, on a set that has not
+    /// started yet, when it starts. The player is kept from level to level, so a run begins with the weapon the run
+    /// before it left out; a replay starts from a fresh game and puts that weapon back this way.
+    /// </summary>
+    internal void BringOut(int switches)
+    {
+        currentWeaponIndex = switches;
+        if (weapons.Length > 0)
+            InitWeapon(switches);
+    }
+
+    /// <summary>The player's weapon set, kept across scenes, whether it has been shown yet or not; null when there is none.</summary>
+    internal static EasyWeapon? PlayersSet()
+    {
+        foreach (var root in SceneManager.KeptScene.GetRootObjects())
+        {
+            if (root.GetComponentInChildren<EasyWeapon>(includeInactive: true) is { } set)
+                return set;
+        }
+        return null;
     }
 
     void SwitchWeapon()

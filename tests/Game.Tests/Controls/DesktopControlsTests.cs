@@ -25,13 +25,21 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 20));
         H.Tick();
 
-        PressKey(key);
+        // Each opens or closes in the frame the key is read, not a frame or two later.
+        Input.InjectKeyDown(key);
+        H.Tick();
         Assert.Equal(0.01f, Time.TimeScale);
-        Assert.True(GameManager.instance!.PauseInterface.IsAlive());
+        Assert.True(GameManager.instance!.PauseInterface.IsAlive() && GameManager.instance.PauseInterface!.IsActiveAndEnabled);
+        Input.InjectKeyUp(key);
+        H.Tick(3);
 
-        PressKey(key);
+        Input.InjectKeyDown(key);
+        H.Tick();
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotNull(SceneObject.Find("InGame"));
+        Input.InjectKeyUp(key);
+        H.Tick(3);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
@@ -122,6 +130,40 @@ public sealed class DesktopControlsTests : GameTestBase
         Input.InjectKeyUp(KeyCode.I);
         H.TickSeconds(0.5f);
         Assert.False(Input.TryGetTouchByFinger(DesktopControls.LookFingerId, out _));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.K, KeyCode.I)]
+    [InlineData(KeyCode.I, KeyCode.K)]
+    [InlineData(KeyCode.None, KeyCode.None)] // the gamepad's right stick, down then up
+    public void Looking_back_after_a_look_key_or_stick_was_held_against_a_pitch_limit_moves_the_view_at_once(KeyCode toLimit, KeyCode back)
+    {
+        var pad = new PadPlatform();
+        pad.InputState.GamepadConnected = true;
+        BootGame(platform: pad);
+        PlayLevel();
+        var player = GameManager.instance!.Charactor!.GetComponent<Game.Player.MobileCharactorController>()!;
+
+        void Hold(KeyCode key, float stickY, float seconds)
+        {
+            if (key != KeyCode.None)
+                Input.InjectKeyDown(key);
+            pad.InputState.GamepadRightStick = key == KeyCode.None ? new Vector2(0f, stickY) : Vector2.Zero;
+            H.TickSeconds(seconds);
+            if (key != KeyCode.None)
+                Input.InjectKeyUp(key);
+            pad.InputState.GamepadRightStick = Vector2.Zero;
+        }
+
+        // Three seconds at the limit: long past it, as a player looking at the floor for a while is.
+        Hold(toLimit, -1f, 3f);
+        var limit = player.viewMoving.Y;
+        Assert.Equal(Game.Player.MobileCharactorController.PitchLimit, MathF.Abs(limit), 3);
+        Hold(back, 1f, 0.5f);
+        H.TickSeconds(0.3f);
+        // Half a second at about 120 degrees a second, less the touch smoothing's ease: far off the limit.
+        Assert.True(MathF.Abs(player.viewMoving.Y - limit) > 40f, $"the view moved {MathF.Abs(player.viewMoving.Y - limit):0.0}° back from {limit:0.0}°");
+        Assert.Empty(H.Errors);
     }
 
     [Fact]

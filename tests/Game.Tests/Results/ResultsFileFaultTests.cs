@@ -273,6 +273,18 @@ public sealed class ResultsFileFaultTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ALockFileThatCannotBeMadeAtAllIsSaidAsItIsAtOnceAndBlamesNoOtherCopy()
+    {
+        // A folder the system cannot even reach (a link that points at itself) refuses the lock as a read-only or
+        // vanished folder does: for good, not for as long as another copy holds it.
+        var loop = Path.Combine(Folder, "loop");
+        File.CreateSymbolicLink(loop, loop);
+        Assert.Null(ResultsFileLock.TryTake(Path.Combine(loop, ".results.json.lock"), TimeSpan.FromSeconds(5), out var problem));
+        Assert.DoesNotContain("another copy", problem);
+        Assert.NotEqual("", problem);
+    }
+
     static RunRecord Run(int hits, int minute = 0) => new()
     {
         Level = 1,

@@ -98,7 +98,7 @@ public sealed class ShotFileTests : IDisposable
         Assert.NotNull(read.Runs[0].ShotLog);
         Assert.Null(read.Runs[1].ShotLog);
         Assert.Equal(3, read.Runs[1].Shots);
-        Assert.Single(_h.Warnings, w => w.Message.Contains("kept without"));
+        Assert.Single(_h.Warnings, w => w.Message.Contains("the run is kept without its shots ("));
         Assert.Single(Directory.GetFiles(Folder, ResultsHistory.FileName + ".unreadable-*"));
         Assert.True(read.Save());
     }
