@@ -91,6 +91,9 @@ public sealed class ReplayHostTests : IDisposable
         var file = Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName), "*" + ReplayFile.Extension).Single();
         File.WriteAllText(Path.Combine(Data, "EnableSFX"), "\uFEFFfalse");
         File.WriteAllText(Path.Combine(Data, "SFXVolume"), "\uFEFF0.9");
+        // The hit tick too: played with it, watched by someone who turned it off.
+        var results = Path.Combine(Data, "results.json");
+        File.WriteAllText(results, File.ReadAllText(results).Replace("\"hitConfirm\":true", "\"hitConfirm\":false", StringComparison.Ordinal));
 
         var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: file);
         AssertSamePlay(played, replayed);
@@ -98,12 +101,16 @@ public sealed class ReplayHostTests : IDisposable
         var settings = b.RootElement.GetProperty("settings");
         Assert.False(settings.GetProperty("enableSFX").GetBoolean());
         Assert.Equal(0.9, settings.GetProperty("SFXVolume").GetDouble(), 3);
+        var block = b.RootElement.GetProperty("replay");
+        Assert.True(block.GetProperty("recorded").GetProperty("hitConfirm").GetBoolean());
+        Assert.False(block.GetProperty("hitConfirm").GetBoolean());
 
         // Watched from a folder the game never started in, the run sounds as it was played, with no complaint.
         var elsewhere = Path.Combine(_folder, "elsewhere");
         var fresh = Run("wait 86400\ndump replayed.json\nquit\n", replay: file, data: elsewhere);
         using var c = JsonDocument.Parse(File.ReadAllText(fresh));
         Assert.True(c.RootElement.GetProperty("settings").GetProperty("enableSFX").GetBoolean());
+        Assert.True(c.RootElement.GetProperty("replay").GetProperty("hitConfirm").GetBoolean());
         Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("message").GetString()!.StartsWith("KeyValueStore", StringComparison.Ordinal));
     }
 
@@ -174,6 +181,8 @@ public sealed class ReplayHostTests : IDisposable
     [InlineData("not-a-replay")]
     [InlineData("empty")]
     [InlineData("cut-short")]
+    [InlineData("trailing-bytes")]
+    [InlineData("trailing-kilobytes")]
     [InlineData("bent")]
     [InlineData("bent-head")]
     [InlineData("folder")]
@@ -201,6 +210,9 @@ public sealed class ReplayHostTests : IDisposable
             case "not-a-replay": File.WriteAllText(file, "{\"schema\":1}"); break;
             case "empty": File.WriteAllBytes(file, []); break;
             case "cut-short": File.WriteAllBytes(file, good[..(good.Length * 2 / 3)]); break;
+            // Past the packed end: inside the last few kilobytes the unpacker is fed byte by byte, before them not.
+            case "trailing-bytes": File.WriteAllBytes(file, [.. good, 0]); break;
+            case "trailing-kilobytes": File.WriteAllBytes(file, [.. good, .. new byte[10_000]]); break;
             case "bent":
                 var bent = (byte[])good.Clone();
                 for (var i = bent.Length / 2; i < bent.Length; i += 7)
@@ -244,6 +256,8 @@ public sealed class ReplayHostTests : IDisposable
             Assert.Contains("another version", message, StringComparison.Ordinal);
         if (kind == "pipe")
             Assert.Contains("a pipe", message, StringComparison.Ordinal);
+        if (kind.StartsWith("trailing", StringComparison.Ordinal))
+            Assert.Contains("past its end", message, StringComparison.Ordinal);
     }
 
     string Run(string script, string? replay, string? data = null)
