@@ -110,7 +110,17 @@ public sealed class ReplayPlayer
         if (Finished)
             return false;
         loop.Step(Record.Frames[_next].Seconds);
+        if (Finished)
+            EndAsRecorded();
         return true;
+    }
+
+    // A run the game closed on ends between frames, so its last frame leaves the replayed run open; it ends here
+    // the same way, or a replay of it would say it never ended while its record says it did.
+    void EndAsRecorded()
+    {
+        if (Record.Ended && TrainingResults.Current is { } run)
+            GameEvents.RunEnded.Raise(new RunEnded(run.Level, RunEndReason.GameClosed, Time.GameTime));
     }
 
     InputFrame? NextFrame()
