@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TouchRange.Platform.Raylib;
 
 /// <summary>
@@ -38,7 +40,8 @@ internal sealed unsafe class FontAtlasJob
         var prepared = new Prepared { Path = FontService.FindFontFile() };
         if (prepared.Path is null)
             return prepared;
-        var extra = gather();
+        // Reading every language's texts and the drills takes as long as reading the two font files: side by side.
+        var reading = Task.Run(gather);
         var dataSize = 0;
         var data = Rl.LoadFileData(prepared.Path, ref dataSize);
         if (data == null || dataSize <= 0)
@@ -46,48 +49,38 @@ internal sealed unsafe class FontAtlasJob
             prepared.FailedSizes.AddRange(sizes);
             return prepared;
         }
-        var wide = FontService.WideCodepoints(extra);
+        var cjkPath = FontService.FindCjkFontFile();
         byte* cjkData = null;
         var cjkSize = 0;
-        if (wide.Length > 0 && (prepared.CjkPath = FontService.FindCjkFontFile()) is { } cjkPath)
+        if (cjkPath is not null)
         {
             cjkData = Rl.LoadFileData(cjkPath, ref cjkSize);
             if (cjkData == null || cjkSize <= 0)
-            {
-                prepared.CjkPath = null;
                 cjkData = null;
-            }
         }
         try
         {
+            var extra = reading.GetAwaiter().GetResult();
+            var wide = FontService.WideCodepoints(extra);
+            // Texts without a wide character take nothing from the CJK font, and the log names none.
+            if (wide.Length > 0 && cjkData != null)
+                prepared.CjkPath = cjkPath;
             var codepoints = FontService.Codepoints(extra);
-            fixed (int* points = codepoints)
-            fixed (int* widePoints = wide)
+            FontFile? cjk = prepared.CjkPath is null ? null : new FontFile((nint)cjkData, cjkSize, wide);
+            var main = new FontFile((nint)data, dataSize, codepoints);
+            var done = new SizeAtlas?[sizes.Count];
+            // Each size is an atlas of its own; the large sizes' glyphs are drawn in pieces as well (below).
+            Parallel.For(0, sizes.Count, i => done[i] = Atlas(sizes[i], main, cjk, PiecesFor(sizes[i])));
+            for (var i = 0; i < sizes.Count; i++)
             {
-                foreach (var size in sizes)
+                if (done[i] is not { } atlas)
                 {
-                    var glyphs = Rl.LoadFontData(data, dataSize, size, points, codepoints.Length, FontType.Default);
-                    if (glyphs == null)
-                    {
-                        prepared.FailedSizes.Add(size);
-                        continue;
-                    }
-                    var count = codepoints.Length;
-                    var main = count;
-                    if (cjkData != null)
-                        glyphs = Merge(glyphs, ref count, Rl.LoadFontData(cjkData, cjkSize, size, widePoints, wide.Length, FontType.Default), wide.Length);
-                    Rectangle* recs = null;
-                    var atlas = Rl.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
-                    // As raylib keeps them: each glyph's own picture cut from the finished atlas.
-                    for (var i = 0; i < count; i++)
-                    {
-                        Rl.UnloadImage(glyphs[i].Image);
-                        glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
-                    }
-                    prepared.Fonts.Add(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs });
-                    prepared.Atlases.Add(atlas);
-                    prepared.MainGlyphs.Add(main);
+                    prepared.FailedSizes.Add(sizes[i]);
+                    continue;
                 }
+                prepared.Fonts.Add(atlas.Font);
+                prepared.Atlases.Add(atlas.Picture);
+                prepared.MainGlyphs.Add(atlas.MainGlyphs);
             }
         }
         finally
@@ -97,6 +90,85 @@ internal sealed unsafe class FontAtlasJob
                 Rl.UnloadFileData(cjkData);
         }
         return prepared;
+    }
+
+    /// <summary>A font file's bytes (raylib's own allocation) and the characters wanted from it.</summary>
+    internal readonly record struct FontFile(nint Data, int Size, int[] Codepoints);
+
+    /// <summary>A finished atlas: its font (glyphs cut from the picture), the picture, and how many glyphs came from the main font.</summary>
+    internal readonly record struct SizeAtlas(Font Font, Raylib_cs.Image Picture, int MainGlyphs);
+
+    // A glyph costs about its area: at 96 pixels the glyphs are most of the work, at 22 one piece is quicker whole.
+    static int PiecesFor(int size) => Math.Clamp(size * size / 1000, 1, Math.Max(1, Environment.ProcessorCount - 1));
+
+    /// <summary>
+    /// The atlas of one size: the main font's glyphs, then the CJK font's, packed as raylib packs a font; null when
+    /// the main font gives no glyphs at that size. Drawn in <paramref name="pieces"/> runs of characters side by
+    /// side: each glyph is drawn on its own, so the atlas is the same however many pieces there are.
+    /// </summary>
+    internal static SizeAtlas? Atlas(int size, FontFile main, FontFile? cjk, int pieces)
+    {
+        var glyphs = Glyphs(main, size, pieces);
+        if (glyphs == null)
+            return null;
+        var count = main.Codepoints.Length;
+        if (cjk is { } wide)
+            glyphs = Merge(glyphs, ref count, Glyphs(wide, size, pieces), wide.Codepoints.Length);
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        // As raylib keeps them: each glyph's own picture cut from the finished atlas.
+        var cut = (nint)glyphs;
+        var rectangles = (nint)recs;
+        Parallel.For(0, pieces, piece =>
+        {
+            var all = (GlyphInfo*)cut;
+            var places = (Rectangle*)rectangles;
+            for (var i = count * piece / pieces; i < count * (piece + 1) / pieces; i++)
+            {
+                Rl.UnloadImage(all[i].Image);
+                all[i].Image = Rl.ImageFromImage(atlas, places[i]);
+            }
+        });
+        return new SizeAtlas(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs }, atlas, main.Codepoints.Length);
+    }
+
+    // The glyphs of every character of the file at one size, in the characters' order, drawn in pieces side by
+    // side; null when any piece fails (what the others drew is freed).
+    static GlyphInfo* Glyphs(FontFile file, int size, int pieces)
+    {
+        var codepoints = file.Codepoints;
+        pieces = Math.Clamp(Math.Min(pieces, codepoints.Length / 32), 1, pieces);
+        if (pieces == 1)
+        {
+            fixed (int* points = codepoints)
+                return Rl.LoadFontData((byte*)file.Data, file.Size, size, points, codepoints.Length, FontType.Default);
+        }
+        var drawn = new nint[pieces];
+        Parallel.For(0, pieces, piece =>
+        {
+            var from = codepoints.Length * piece / pieces;
+            var to = codepoints.Length * (piece + 1) / pieces;
+            fixed (int* points = codepoints)
+                drawn[piece] = (nint)Rl.LoadFontData((byte*)file.Data, file.Size, size, points + from, to - from, FontType.Default);
+        });
+        var merged = Array.IndexOf(drawn, 0) < 0 ? (GlyphInfo*)Rl.MemAlloc((uint)(codepoints.Length * sizeof(GlyphInfo))) : null;
+        for (var piece = 0; piece < pieces; piece++)
+        {
+            var from = codepoints.Length * piece / pieces;
+            var length = codepoints.Length * (piece + 1) / pieces - from;
+            var part = (GlyphInfo*)drawn[piece];
+            if (part == null)
+                continue;
+            if (merged == null)
+            {
+                Rl.UnloadFontData(part, length);
+                continue;
+            }
+            // The pictures move over with their glyphs; only the piece's own list is freed.
+            Buffer.MemoryCopy(part, merged + from, (long)length * sizeof(GlyphInfo), (long)length * sizeof(GlyphInfo));
+            Rl.MemFree(part);
+        }
+        return merged;
     }
 
     // One glyph list from two fonts' (the pictures move over, the old lists are freed), so one atlas holds both.
@@ -145,27 +217,26 @@ internal sealed unsafe class FontAtlasJob
             var font = prepared.Fonts[i];
             var atlas = prepared.Atlases[i];
             var rows = MainRows(font, prepared.MainGlyphs[i], atlas.Height);
-            if (rows < atlas.Height)
+            // The Chinese glyphs fill most of a large atlas and are drawn only in Chinese. The first frame gets a
+            // texture of the rows above them alone: a GL texture costs the driver about its size to make, even
+            // empty. Its height stays a power of two, as the whole atlas's is, so each glyph's place in it reads
+            // the same texels to the last bit. The whole atlas replaces it when the first wide glyph is drawn or
+            // right after the first frame.
+            var shown = rows < atlas.Height ? Math.Min(atlas.Height, (int)BitOperations.RoundUpToPowerOf2((uint)rows)) : atlas.Height;
+            if (shown < atlas.Height)
             {
-                // The Chinese glyphs fill most of a large atlas and are drawn only in Chinese: the rows above them
-                // go up now, the rest when the first wide glyph is drawn or right after the first frame.
                 font.Texture = new RlTexture
                 {
-                    Id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, atlas.Format, 1),
+                    Id = Rlgl.LoadTexture(atlas.Data, atlas.Width, shown, atlas.Format, 1),
                     Width = atlas.Width,
-                    Height = atlas.Height,
+                    Height = shown,
                     Mipmaps = 1,
                     Format = atlas.Format,
                 };
                 if (font.Texture.Id != 0)
-                {
-                    Rl.UpdateTextureRec(font.Texture, new Rectangle(0, 0, atlas.Width, rows), atlas.Data);
-                    rest.Add(new FontService.AtlasRest(font.Texture, atlas, rows));
-                }
+                    rest.Add(new FontService.AtlasRest(fonts.Count, atlas));
                 else
-                {
                     Rl.UnloadImage(atlas);
-                }
             }
             else
             {

@@ -14,11 +14,11 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     readonly bool _builtIn;
     readonly Dictionary<int, float>[] _advances;
 
-    // Atlas rows not yet uploaded (the CJK glyphs'), with the picture they come from.
+    // Atlases whose texture holds only their top rows so far (the CJK glyphs' are below), with the whole picture.
     readonly List<AtlasRest> _rest;
 
-    /// <summary>The rows of an atlas from <see cref="From"/> down still to upload, and the atlas they are cut from.</summary>
-    internal readonly record struct AtlasRest(RlTexture Texture, Raylib_cs.Image Atlas, int From);
+    /// <summary>The atlas of font <see cref="Index"/> whose texture is still only its top rows, and the whole picture.</summary>
+    internal readonly record struct AtlasRest(int Index, Raylib_cs.Image Atlas);
 
     FontService(Font[] fonts, bool builtIn, List<AtlasRest>? rest = null)
     {
@@ -51,13 +51,29 @@ internal sealed unsafe class FontService : IFontService, IDisposable
     /// <summary>Whether every atlas is on the GPU whole, so any glyph it holds can be drawn.</summary>
     public bool Complete => _rest.Count == 0;
 
-    /// <summary>Uploads what is left of the atlases (the wide glyphs' rows); nothing once they are all up.</summary>
+    /// <summary>Gives every atlas its whole texture (the wide glyphs' rows too); nothing once they all have it.</summary>
     public void CompleteAtlases()
     {
-        foreach (var (texture, atlas, from) in _rest)
+        foreach (var (index, atlas) in _rest)
         {
-            var rowBytes = (long)atlas.Width * Rl.GetPixelDataSize(1, 1, atlas.Format);
-            Rl.UpdateTextureRec(texture, new Rectangle(0, from, atlas.Width, atlas.Height - from), (byte*)atlas.Data + from * rowBytes);
+            var whole = new RlTexture
+            {
+                Id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, atlas.Format, 1),
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = atlas.Format,
+            };
+            if (whole.Id != 0)
+            {
+                Rl.SetTextureFilter(whole, TextureFilter.Bilinear);
+                Rl.UnloadTexture(_fonts[index].Texture);
+                _fonts[index].Texture = whole;
+            }
+            else
+            {
+                Log.Warning($"The {_fonts[index].BaseSize}-pixel font atlas could not be made whole; its Chinese glyphs will not draw right.");
+            }
             Rl.UnloadImage(atlas);
         }
         _rest.Clear();

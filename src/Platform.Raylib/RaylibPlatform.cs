@@ -316,23 +316,39 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Close(processEnds: false);
+
+    /// <summary>
+    /// Closes the window when the process ends right after it: what lives on the GPU goes with the window's context
+    /// and the rest of the memory with the process, so the atlases, textures, meshes and programs are not freed one
+    /// by one first. The sound device and the window are still closed as ever.
+    /// </summary>
+    public void CloseForExit() => Close(processEnds: true);
+
+    void Close(bool processEnds)
     {
         if (_disposed)
             return;
         _disposed = true;
         if (_audio is not null && ReferenceEquals(AudioDevice.Device, _audio))
             AudioDevice.Device = null;
-        _ui.Dispose();
-        _fonts.Dispose();
-        _textures.Dispose();
+        if (!processEnds)
+        {
+            _ui.Dispose();
+            _fonts.Dispose();
+            _textures.Dispose();
+        }
+        // The device's thread calls back into the game's limiter: it is stopped before the runtime goes.
         _audio?.Dispose();
-        _scene.Dispose();
-        _smoothing.Dispose();
+        if (!processEnds)
+        {
+            _scene.Dispose();
+            _smoothing.Dispose();
+            if (_hasTarget)
+                Rl.UnloadRenderTexture(_target);
+            DisposeFrame();
+        }
         _clicks?.Dispose();
-        if (_hasTarget)
-            Rl.UnloadRenderTexture(_target);
-        DisposeFrame();
         Rl.CloseWindow();
     }
 }

@@ -124,7 +124,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         var pixelSize = text.ShownFontSize * drawable.Scale;
         if (pixelSize < 1f)
             return;
-        var font = _fonts.FontFor(pixelSize, out _);
         var spacing = _fonts.Spacing(pixelSize);
         var colour = drawable.Color.ToRl();
         var rotation = -drawable.RotationDegrees;
@@ -137,6 +136,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 continue;
             var count = ToCodepoints(line.Content);
             _fonts.Prepare(_codepoints.AsSpan(0, count));
+            // After the atlases are made whole, which gives a font a new texture.
+            var font = _fonts.FontFor(pixelSize, out _);
             // Raylib draws from the top-left of the first glyph.
             var topLeft = drawable.ToScreen(new Vector2(line.Box.XMin, line.Box.YMax));
             var origin = new Vector2(topLeft.X, _height - topLeft.Y);

@@ -17,8 +17,12 @@ internal static partial class Host
     /// <summary>A file the player gave (a drill) cannot be used: what is wrong is said, with its line and column.</summary>
     public const int ExitDataError = 65;
 
-    /// <summary>Runs the program; a script that cannot be read in full is refused before anything opens.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>
+    /// Runs the program; a script that cannot be read in full is refused before anything opens. With
+    /// <paramref name="processEnds"/> the process ends right after: the window is closed without freeing what the
+    /// process's end frees anyway.
+    /// </summary>
+    public static int Run(HostOptions options, bool processEnds = false)
     {
         // Files of the program's own beside the settings: no setting may be stored under their names.
         KeyValueStore.ReserveFileName(StartupProfile.FileNamePattern);
@@ -113,6 +117,8 @@ internal static partial class Host
                 windowToCome.Target = window;
                 // A failure while building goes on from here exactly as it would have on this thread.
                 start = building.GetAwaiter().GetResult();
+                // The first screen is built: the list of what a start compiles ends here.
+                StartupProfile.Finish();
             }
             if (start.Exit is { } refused)
                 return refused;
@@ -166,7 +172,10 @@ internal static partial class Host
         {
             pads?.Dispose();
             Input.GamepadSource = null;
-            window?.Dispose();
+            if (processEnds)
+                window?.CloseForExit();
+            else
+                window?.Dispose();
             Log.CloseFile();
         }
     }

@@ -20,4 +20,7 @@ if (options.ExportResults is { } exportFile)
 if (options.ExportShots is { } shotsFile)
     return ResultsExport.Run(options.DataDir, shotsFile, shots: true);
 StartupProfile.Start(options.DataDir, options.Headless);
-return Host.Run(options);
+var exit = Host.Run(options, processEnds: true);
+// A list of compiled methods still being written is finished, never cut off by the process's end.
+StartupProfile.WaitForWrite();
+return exit;

@@ -22,10 +22,40 @@ internal static class StartupProfile
             Directory.CreateDirectory(folder);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(headless ? "startup-headless.jitprofile" : "startup-window.jitprofile");
+            s_started = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             // Without the list the game only starts a little slower; the log, opened later, reports a bad data folder.
         }
     }
+
+    static bool s_started;
+    static Task? s_writing;
+
+    /// <summary>
+    /// Call when the start is over (the first screen is built): the list ends there and is written on a worker while
+    /// the first frame draws. Left to the runtime, it was written as the process ended, a few bytes a call (some six
+    /// thousand calls), and closing the game waited for it. Ending it here also keeps a long session's play out of
+    /// the next start's list.
+    /// </summary>
+    public static void Finish()
+    {
+        if (!s_started || s_writing is not null)
+            return;
+        s_writing = Task.Run(static () =>
+        {
+            try
+            {
+                ProfileOptimization.StartProfile(null);
+            }
+            catch (Exception)
+            {
+                // Only speed is lost without the list; closing must not fail for it.
+            }
+        });
+    }
+
+    /// <summary>Call before the process ends: a list still being written is finished, never cut off.</summary>
+    public static void WaitForWrite() => s_writing?.Wait();
 }

@@ -71,6 +71,41 @@ public sealed class CrosshairSettingsTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(640, 480, 1)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(2560, 1440, 1)]
+    [InlineData(3840, 2160, 2)]
+    [InlineData(720, 1280, 1)]
+    public void The_crosshair_shows_each_of_its_pixels_as_whole_window_pixels_at_any_window_size(int width, int height, int windowPixelsEach)
+    {
+        BootGame();
+        PlayLevel(3);
+        // The thinnest arm a player can set: at 640×480 the canvas shows a unit as a third of a pixel.
+        CrosshairSettings.Thickness = 1;
+        CrosshairSettings.Outline = 0;
+        Screen.SetSize(width, height);
+        H.Tick(2);
+        var crosshair = LevelCrosshair();
+        var drawn = crosshair.GetCrosshair().SizeNeeded;
+        var shown = crosshair.m_crosshairImage!.UIRect.GetScreenRect();
+        Assert.Equal(drawn * windowPixelsEach, shown.Width, 2);
+        Assert.Equal(drawn * windowPixelsEach, shown.Height, 2);
+        // The hit marker keeps opening round it: its rectangle is the range's made one in 1080p pixels, times the same.
+        var canvasScale = crosshair.GetComponent<Canvas>()!.ScaleFactor;
+        Assert.Equal(Content.PlayerWeapons.MarkerSize.X * windowPixelsEach, crosshair.m_crosshairFX!.UIRect.SizeDelta.X * canvasScale, 2);
+        // The preview on the settings page follows the same rule on its own canvas.
+        Tap("Pause");
+        Tap("PauseSettings");
+        H.Tick();
+        Tap("CrosshairTab");
+        H.Tick();
+        var preview = SceneObject.FindFirst<CrosshairSettingsPanel>()!.preview!;
+        Assert.Equal(drawn * windowPixelsEach, preview.m_crosshairImage!.UIRect.GetScreenRect().Width, 2);
+        Assert.Empty(H.Errors);
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0f, 0f)]
     [InlineData(120f, 0f, 1f, 0f)]
     [InlineData(200f, 0f, 0.6667f, 1f)]
