@@ -134,13 +134,13 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>The figures the replay has given so far: the run being replayed, or the one it ended as.</summary>
-    public (int Shots, int Hits, int Score, bool Ended) Figures()
+    public (int Shots, int Hits, int Score, bool Ended, double PlayedSeconds) Figures()
     {
         if (TrainingResults.Current is { } run)
-            return (run.Shots, run.Hits, run.Score, false);
+            return (run.Shots, run.Hits, run.Score, false, run.PlayedSeconds);
         if (TrainingResults.LastFinished is { } done)
-            return (done.Shots, done.Hits, done.Score, true);
-        return (0, 0, 0, false);
+            return (done.Shots, done.Hits, done.Score, true, done.PlayedSeconds);
+        return (0, 0, 0, false, 0);
     }
 
     static ReplayPlayer() => StaticState.Register(ResetStatics);
