@@ -138,8 +138,13 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         var scaledHeight = Math.Max(1, (int)(height * scale));
         // The top level draws at full size and smooths its edges on the way to the window; the lower ones save
         // their pixels instead and are only scaled up.
-        var smooth = SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
-        var useTarget = scale < 0.999f || smooth;
+        // The window's first frame goes straight to it, at full size and with its edges as drawn: the first use of
+        // the target and of the program that copies it (scaled up, or smoothed) costs a software rasteriser a good
+        // part of that frame, and the next one, a moment later, is drawn the level's way. A picture is always the
+        // level's own: a frame with one asked for goes the usual way.
+        var shortcut = _framesDrawn == 0 && _pendingScreenshots.Count == 0;
+        var smooth = !shortcut && SmoothEdges && scale >= 0.999f && QualitySettings.Level == QualitySettings.Names.Count - 1 && _smoothing.IsValid;
+        var useTarget = !shortcut && (scale < 0.999f || smooth);
         if (useTarget)
         {
             EnsureTarget(scaledWidth, scaledHeight);

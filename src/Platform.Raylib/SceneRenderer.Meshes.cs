@@ -21,7 +21,9 @@ internal sealed unsafe partial class SceneRenderer
     // before the software rasteriser shades it.
     readonly Comparison<OpaqueDraw> _byProgramNearToFar = static (a, b) => a.Program != b.Program ? a.Program.CompareTo(b.Program) : a.Depth.CompareTo(b.Depth);
 
-    void DrawMeshes(Camera camera, Matrix4x4 view, Matrix4x4 projection, float aspect, int detail)
+    // The opaque part of a camera's pass (with its sky) and the blended part can be asked for apart, so a camera
+    // drawn in front of another can put its blended meshes after the other's pass.
+    void DrawMeshes(Camera camera, Matrix4x4 view, Matrix4x4 projection, float aspect, int detail, bool opaque, bool transparent)
     {
         _transparent.Clear();
         _opaque.Clear();
@@ -47,9 +49,12 @@ internal sealed unsafe partial class SceneRenderer
             var material = renderer.SharedMaterial ?? _fallbackMaterial;
             if (material.Mode == MaterialMode.Transparent)
             {
-                _transparent.Add((renderer, Vector3.DistanceSquared(model.Translation, cameraPosition)));
+                if (transparent)
+                    _transparent.Add((renderer, Vector3.DistanceSquared(model.Translation, cameraPosition)));
                 continue;
             }
+            if (!opaque)
+                continue;
             if (!Plain && _grouper.Add(renderer, mesh, material, model, depth, centre, radius))
                 continue;
             AddSingle(mesh, material, model, depth, centre, radius);
@@ -76,6 +81,8 @@ internal sealed unsafe partial class SceneRenderer
         // The merged still meshes, culled part by part; plain, they come after the loose ones as they always did.
         foreach (var batch in _batcher.Batches)
         {
+            if (!opaque)
+                break;
             if (batch.Parts.Count == 0 || !camera.DrawsLayer(batch.Key.Layer))
                 continue;
             for (var i = 0; i < batch.Parts.Count; i++)
@@ -111,7 +118,7 @@ internal sealed unsafe partial class SceneRenderer
                     break;
             }
         }
-        if (camera.ClearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.SolidColor))
+        if (opaque && camera.ClearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.SolidColor))
             DrawSky(camera, projection, view);
         Rlgl.EnableColorBlend();
         if (_transparent.Count == 0)

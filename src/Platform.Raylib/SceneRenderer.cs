@@ -97,82 +97,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var detail = QualitySettings.MeshDetail;
         _detail = detail;
         _batcher.Update(RenderRegistry.MeshRenderers, _atDetail);
-        foreach (var camera in _cameras)
+        _cameras.RemoveAll(static camera => !camera.IsAlive() || !camera.IsActiveAndEnabled);
+        for (var i = 0; i < _cameras.Count; i++)
         {
-            if (!camera.IsAlive() || !camera.IsActiveAndEnabled)
+            if (i + 1 < _cameras.Count && Stacks(_cameras[i], _cameras[i + 1], width, height))
+            {
+                DrawStacked(_cameras[i], _cameras[i + 1], width, height, detail);
+                i++;
                 continue;
-            DrawCamera(camera, width, height, detail);
+            }
+            DrawCamera(_cameras[i], width, height, detail);
         }
         _meshes.EndFrame();
-    }
-
-    void DrawCamera(Camera camera, int width, int height, int detail)
-    {
-        var r = camera.Rect;
-        var x0 = (int)MathF.Round(Math.Clamp(r.XMin, 0f, 1f) * width);
-        var y0 = (int)MathF.Round(Math.Clamp(r.YMin, 0f, 1f) * height);
-        var x1 = (int)MathF.Round(Math.Clamp(r.XMax, 0f, 1f) * width);
-        var y1 = (int)MathF.Round(Math.Clamp(r.YMax, 0f, 1f) * height);
-        if (x1 <= x0 || y1 <= y0)
-            return;
-        var vw = x1 - x0;
-        var vh = y1 - y0;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x0, y0, vw, vh);
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-
-        Clear(camera, x0, y0, vw, vh);
-
-        var aspect = (float)vw / vh;
-        var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
-        var view = camera.WorldToCameraMatrix;
-        Rlgl.SetMatrixProjection(projection.ToRl());
-        Rlgl.SetMatrixModelView(view.ToRl());
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
-
-        SetFrameUniforms(camera);
-        DrawMeshes(camera, view, projection, aspect, detail);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        DrawParticles(camera);
-        DrawLines(camera);
-        Rlgl.DrawRenderBatchActive();
-
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, width, height);
-    }
-
-    void Clear(Camera camera, int x, int y, int w, int h)
-    {
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        switch (camera.ClearFlags)
-        {
-            case CameraClearFlags.DepthOnly:
-                WholeClear.Clear(colour: false, raylibs: Plain);
-                break;
-            case CameraClearFlags.SolidColor:
-                var c = camera.BackgroundColor.ToRl();
-                Rlgl.ClearColor(c.R, c.G, c.B, 255);
-                WholeClear.Clear(colour: true, raylibs: Plain);
-                break;
-            default:
-                // The sky itself comes after the opaque meshes, only where none of them drew.
-                var horizon = RenderSettings.SkyHorizonColor.ToRl();
-                Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                WholeClear.Clear(colour: true, raylibs: Plain);
-                break;
-        }
-        Rlgl.DisableScissorTest();
     }
 
     // The sky is a stack of screen-wide strips whose colours follow the height of the view direction through

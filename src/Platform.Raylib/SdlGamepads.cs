@@ -86,11 +86,38 @@ public sealed unsafe partial class SdlGamepads : IGamepadSource, IDisposable
         var path = Path.Combine(dataFolder, MappingFileName);
         if (!File.Exists(path))
             return;
+        // SDL reads the whole file at once: a pipe would hold the start for good and a link to an endless device
+        // would fill the memory, so only a plain file of a sane size goes to it.
+        if (FileKind.NotRegular(path) is { } what)
+        {
+            Log.Warning($"Gamepads: '{path}' is {what}, not a mappings file; SDL's own are used.");
+            return;
+        }
+        if (SizeOf(path) > MaxMappingBytes)
+        {
+            Log.Warning($"Gamepads: '{path}' is larger than {MaxMappingBytes / (1024 * 1024)} MB, far more than any list of mappings; SDL's own are used.");
+            return;
+        }
         var added = SDL_AddGamepadMappingsFromFile(path);
         if (added < 0)
             Log.Warning($"Gamepads: the mappings in '{path}' cannot be read ({SDL_GetError()}); SDL's own are used.");
         else
             Log.Info($"Gamepads: {added} mapping(s) read from '{path}'.");
+    }
+
+    // The community's list of every known pad is well under a megabyte.
+    const long MaxMappingBytes = 16L * 1024 * 1024;
+
+    static long SizeOf(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>The name of the pad that plays, or null when none is connected.</summary>

@@ -17,7 +17,7 @@ internal static partial class Host
         var loop = new EngineLoop(GameBuild.CreateBuildList(), window);
         if (options.DataDir is { } dataDir)
             Application.PersistentDataPath = Path.GetFullPath(dataDir);
-        Log.OpenFile(Application.PersistentDataPath);
+        Log.OpenFile(Application.PersistentDataPath, FileKind.WouldWait);
         // What the start writes before the first frame (first-run defaults) reaches the disk right after it.
         if (window is not null)
             KeyValueStore.DeferNewFileFlushes();

@@ -43,7 +43,8 @@ internal sealed class HostOptions
           --export-results FILE
                              write every kept training run as CSV (one row per run) to FILE and exit
           --export-shots FILE
-                             write every kept shot of the training runs as CSV (one row per shot) to FILE and exit
+                             write every kept shot of the training runs as CSV (one row per shot) to FILE and exit;
+                             an export plays nothing, so neither takes --replay, --scene, --scenario or --script
 
         Desktop controls:
           left mouse button       on the lobby and every screen: a finger (press buttons, drag controls)
@@ -183,6 +184,16 @@ internal sealed class HostOptions
         if (options.ExportResults is not null && options.ExportShots is not null)
         {
             error = "--export-results and --export-shots each write one file: give one of them";
+            return null;
+        }
+        // An export writes its file and exits before anything is played: a replay, a level or a script given with
+        // it would be dropped without a word.
+        if ((options.ExportResults ?? options.ExportShots) is not null
+            && (options.ReplayFile ?? options.Scene ?? options.ScenarioFile ?? options.ScriptFile) is not null)
+        {
+            var export = options.ExportResults is not null ? "--export-results" : "--export-shots";
+            var play = options.ReplayFile is not null ? "--replay" : options.Scene is not null ? "--scene" : options.ScenarioFile is not null ? "--scenario" : "--script";
+            error = $"{export} writes its file and exits without playing anything: give {play} on a run of its own";
             return null;
         }
         if (options.Scene is not null && options.ScenarioFile is not null)

@@ -20,8 +20,15 @@ internal static class StartupProfile
         {
             var folder = dataDir is null ? Application.PersistentDataPath : Path.GetFullPath(dataDir);
             Directory.CreateDirectory(folder);
+            var name = headless ? "startup-headless.jitprofile" : "startup-window.jitprofile";
+            // The runtime reads the list at once and writes it at the end: a pipe in its place would hold either for good.
+            if (FileKind.WouldWait(Path.Combine(folder, name)) is { } what)
+            {
+                Log.Warning($"The start-up method list '{Path.Combine(folder, name)}' is {what}, not a file; this start compiles as it goes.");
+                return;
+            }
             ProfileOptimization.SetProfileRoot(folder);
-            ProfileOptimization.StartProfile(headless ? "startup-headless.jitprofile" : "startup-window.jitprofile");
+            ProfileOptimization.StartProfile(name);
             s_started = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -6,7 +6,7 @@ namespace TouchRange.Playthrough.Tests;
 
 /// <summary>
 /// The drawing's shortcuts (shader variants, lamps and fog left out where they cannot reach, near-to-far order,
-/// instances, merged still meshes) show the same picture as drawing every mesh on its own through the one general
+/// instances, merged still meshes, a depth-only camera sharing the depth buffer with the one behind it) show the same picture as drawing every mesh on its own through the one general
 /// program, in a real window.
 /// </summary>
 public class DrawingPictureTests
@@ -51,7 +51,29 @@ public class DrawingPictureTests
         liquid.GetComponent<MeshRenderer>()!.Material.SetFloat("_FillAmount", 0.5f);
         var glass = Primitives.Create(PrimitiveType.Sphere, "Glass", null, new Vector3(-0.8f, 1f, 1.2f), new Vector3(0.6f), new Color(0.8f, 0.9f, 1f, 0.4f));
         glass.GetComponent<MeshRenderer>()!.Material.Mode = MaterialMode.Transparent;
+
+        // A camera that clears only depth and draws one layer over the world, as the gun's does: a block held so
+        // close it would sink into the crates, a glass bead over the world's glass sphere, a shard that pierces the
+        // block (its own depth test still counts), and the world's glass behind them all.
+        camera.CullingMask = ~(1 << FrontLayer);
+        var front = new SceneObject("Front Camera", camera.Transform).AddComponent<Camera>();
+        front.ClearFlags = CameraClearFlags.DepthOnly;
+        front.CullingMask = 1 << FrontLayer;
+        front.Depth = camera.Depth + 1f;
+        front.FieldOfView = 54f;
+        front.NearClip = 0.01f;
+        front.FarClip = 5f;
+        var block = Primitives.Create(PrimitiveType.Cube, "Held Block", front.Transform, new Vector3(0.22f, -0.18f, 0.55f), new Vector3(0.18f, 0.12f, 0.5f), new Color(0.35f, 0.38f, 0.45f));
+        block.Transform.LocalRotation = QuaternionUtil.Euler(new Vector3(4f, -12f, 0f));
+        var shard = Primitives.Create(PrimitiveType.Cube, "Held Shard", front.Transform, new Vector3(0.2f, -0.12f, 0.5f), new Vector3(0.04f, 0.3f, 0.04f), new Color(0.9f, 0.5f, 0.2f));
+        shard.Transform.LocalRotation = QuaternionUtil.Euler(new Vector3(0f, 0f, 30f));
+        var bead = Primitives.Create(PrimitiveType.Sphere, "Held Bead", front.Transform, new Vector3(-0.17f, -0.06f, 0.7f), new Vector3(0.12f), new Color(1f, 0.4f, 0.6f, 0.5f));
+        bead.GetComponent<MeshRenderer>()!.Material.Mode = MaterialMode.Transparent;
+        foreach (var held in new[] { block, shard, bead })
+            held.Layer = FrontLayer;
     }
+
+    const int FrontLayer = 9;
 
     static (byte[] Rgb, int Draws) Picture(EngineLoop loop, RaylibPlatform platform, string folder, string name)
     {

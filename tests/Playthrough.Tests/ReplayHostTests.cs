@@ -177,6 +177,8 @@ public sealed class ReplayHostTests : IDisposable
     [InlineData("not-a-replay")]
     [InlineData("empty")]
     [InlineData("cut-short")]
+    [InlineData("trailing-bytes")]
+    [InlineData("trailing-kilobytes")]
     [InlineData("bent")]
     [InlineData("bent-head")]
     [InlineData("folder")]
@@ -204,6 +206,9 @@ public sealed class ReplayHostTests : IDisposable
             case "not-a-replay": File.WriteAllText(file, "{\"schema\":1}"); break;
             case "empty": File.WriteAllBytes(file, []); break;
             case "cut-short": File.WriteAllBytes(file, good[..(good.Length * 2 / 3)]); break;
+            // Past the packed end: inside the last few kilobytes the unpacker is fed byte by byte, before them not.
+            case "trailing-bytes": File.WriteAllBytes(file, [.. good, 0]); break;
+            case "trailing-kilobytes": File.WriteAllBytes(file, [.. good, .. new byte[10_000]]); break;
             case "bent":
                 var bent = (byte[])good.Clone();
                 for (var i = bent.Length / 2; i < bent.Length; i += 7)
@@ -247,6 +252,8 @@ public sealed class ReplayHostTests : IDisposable
             Assert.Contains("another version", message, StringComparison.Ordinal);
         if (kind == "pipe")
             Assert.Contains("a pipe", message, StringComparison.Ordinal);
+        if (kind.StartsWith("trailing", StringComparison.Ordinal))
+            Assert.Contains("past its end", message, StringComparison.Ordinal);
     }
 
     string Run(string script, string? replay, string? data = null)

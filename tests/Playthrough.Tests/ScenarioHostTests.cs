@@ -74,7 +74,13 @@ public sealed class ScenarioHostTests : IDisposable
     [Theory]
     [InlineData("--scenario", "--scenario needs a file")]
     [InlineData("--scene Level1 --scenario x.json", "give one of them")]
-    public void Scenario_options_that_make_no_sense_are_refused(string args, string words)
+    // An export exits before anything plays: what else was asked for is refused rather than dropped unsaid.
+    [InlineData("--replay r.replay --export-shots s.csv", "--export-shots writes its file and exits without playing anything: give --replay")]
+    [InlineData("--export-results r.csv --replay r.replay", "--export-results writes its file and exits without playing anything: give --replay")]
+    [InlineData("--export-shots s.csv --scenario x.json", "give --scenario")]
+    [InlineData("--export-results r.csv --scene Level1", "give --scene")]
+    [InlineData("--export-shots s.csv --script s.txt", "give --script")]
+    public void Options_that_make_no_sense_together_are_refused(string args, string words)
     {
         Assert.Null(HostOptions.Parse(args.Split(' '), out var error));
         Assert.Contains(words, error);

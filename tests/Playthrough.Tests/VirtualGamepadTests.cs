@@ -280,5 +280,21 @@ public sealed class VirtualGamepadTests : IDisposable
         using (var pads = SdlGamepads.TryStart(folder, out _))
             Assert.NotNull(pads);
         Assert.DoesNotContain(Log.Entries, static e => e.Level >= LogLevel.Error);
+
+        // A pipe would hold the start for good (SDL reads the whole file), an endless device would fill the memory.
+        var file = Path.Combine(folder, SdlGamepads.MappingFileName);
+        foreach (var (what, make) in new (string, Action)[]
+        {
+            ("is a pipe", () => { using var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [file]); mkfifo.WaitForExit(); }),
+            ("is a device", () => File.CreateSymbolicLink(file, "/dev/zero")),
+            ("is larger than", () => { using var big = File.Create(file); big.SetLength(17L * 1024 * 1024); }),
+        })
+        {
+            File.Delete(file);
+            make();
+            using (var pads = SdlGamepads.TryStart(folder, out _))
+                Assert.NotNull(pads);
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(what, StringComparison.Ordinal));
+        }
     }
 }

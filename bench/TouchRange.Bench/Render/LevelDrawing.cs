@@ -58,8 +58,10 @@ internal static class LevelDrawing
                 Console.WriteLine($"saved {Path.GetFullPath(screenshot)}; draws {platform.DrawnMeshes}, triangles {platform.DrawnTriangles}");
                 return 0f;
             }
+            var times = new FrameTimes();
             var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var clock = Stopwatch.StartNew();
+            times.Start();
             var frames = 0;
             var last = 0.0;
             while (clock.Elapsed.TotalSeconds < seconds)
@@ -68,9 +70,11 @@ internal static class LevelDrawing
                 harness.Loop.Step((float)(now - last));
                 last = now;
                 frames++;
+                times.Frame();
             }
             var fps = (float)(frames / clock.Elapsed.TotalSeconds);
             Console.WriteLine($"allocated {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)frames:0.0} B a frame over {frames} frames");
+            times.Report();
             return fps;
         }
         finally

@@ -108,7 +108,9 @@ internal static unsafe class NaiveLoop
         var up = Vector3.Transform(Vector3.UnitY, scene.CameraRotation);
         var random = new Random(1);
 
+        var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
+        times.Start();
         var frames = 0;
         while (clock.Elapsed.TotalSeconds < seconds || (screenshot is not null && frames < 3))
         {
@@ -179,8 +181,10 @@ internal static unsafe class NaiveLoop
             }
             Rl.EndDrawing();
             frames++;
+            times.Frame();
         }
         var fps = (float)(frames / clock.Elapsed.TotalSeconds);
+        times.Report();
         foreach (var m in uploaded.Values)
             Rl.UnloadMesh(m);
         Rl.UnloadTexture(dot);

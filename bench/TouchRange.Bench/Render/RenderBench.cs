@@ -89,11 +89,13 @@ internal static class RenderBench
         var which = level.ToString(CultureInfo.InvariantCulture);
         string[][] sides = [["render-level-engine", which, duration, "merged"], ["render-level-bare", which, duration],
             ["render-level-engine", which, duration, "plain"], ["render-level-engine", which, duration, "single"]];
-        var (runs, medians) = TakeTurns(self, bench, sides, rounds);
+        var (runs, medians) = TakeTurns(self, bench, sides, rounds, out var steady);
         var (engine, bare, plain, single) = (medians[0], medians[1], medians[2], medians[3]);
         Console.WriteLine($"level {level} (median of {rounds} runs each, no edge smoothing): engine {engine:0.0} fps, bare raylib one draw a mesh {bare:0.0} fps, ratio {engine / bare:0.00}x, round by round {PairedRatio(runs[0], runs[1]):0.00}x (goal at least 1.20x)");
         Console.WriteLine($"  the engine merged but drawn plain: {plain:0.0} fps, ratio {plain / bare:0.00}x, round by round {PairedRatio(runs[2], runs[1]):0.00}x; each mesh on its own: {single:0.0} fps, ratio {single / bare:0.00}x, round by round {PairedRatio(runs[3], runs[1]):0.00}x");
         Console.WriteLine($"  engine runs: {List(runs[0])}; bare runs: {List(runs[1])}; plain runs: {List(runs[2])}; one-by-one runs: {List(runs[3])}");
+        Console.WriteLine($"  median frames (what a frame costs when no other process interferes): engine {Median(steady[0]):0.0} fps, bare {Median(steady[1]):0.0} fps, round by round {PairedRatio(steady[0], steady[1]):0.00}x; plain {PairedRatio(steady[2], steady[1]):0.00}x; one by one {PairedRatio(steady[3], steady[1]):0.00}x");
+        Console.WriteLine($"  median-frame runs: engine {List(steady[0])}; bare {List(steady[1])}");
         return 0;
     }
 
@@ -134,6 +136,8 @@ internal static class RenderBench
                     var p = Rl.GetImageColor(a, x, y);
                     var q = Rl.GetImageColor(b, x, y);
                     var step = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                    if (step > 0 && differing < 5)
+                        Console.WriteLine($"  ({x}, {y}): {p.R} {p.G} {p.B} against {q.R} {q.G} {q.B}");
                     if (step > 0) differing++;
                     if (step > 8) large++;
                     most = Math.Max(most, step);
@@ -151,15 +155,21 @@ internal static class RenderBench
 
     // Each side runs in processes of its own, the sides taking turns round by round so load on the machine falls on
     // all of them alike; the figure of a side is the median of its runs.
-    static (List<double>[] Runs, double[] Medians) TakeTurns(string self, string bench, string[][] sides, int rounds)
+    static (List<double>[] Runs, double[] Medians) TakeTurns(string self, string bench, string[][] sides, int rounds) =>
+        TakeTurns(self, bench, sides, rounds, out _);
+
+    // The same, keeping beside each run's frame rate the rate of its median frame (see FrameTimes).
+    static (List<double>[] Runs, double[] Medians) TakeTurns(string self, string bench, string[][] sides, int rounds, out List<double>[] steady)
     {
         var runs = sides.Select(static _ => new List<double>()).ToArray();
+        steady = sides.Select(static _ => new List<double>()).ToArray();
         for (var round = 0; round < rounds; round++)
         {
             for (var turn = 0; turn < sides.Length; turn++)
             {
                 var side = (round + turn) % sides.Length;
-                runs[side].Add(ChildFps(self, [bench, .. sides[side]]));
+                runs[side].Add(ChildFps(self, [bench, .. sides[side]], out var median));
+                steady[side].Add(median);
             }
         }
         var medians = runs.Select(static r => Median(r)).ToArray();
@@ -178,8 +188,11 @@ internal static class RenderBench
 
     static string List(List<double> runs) => string.Join(", ", runs.Select(static f => f.ToString("0.0", CultureInfo.InvariantCulture)));
 
-    static double ChildFps(string program, string[] arguments)
+    static double ChildFps(string program, string[] arguments) => ChildFps(program, arguments, out _);
+
+    static double ChildFps(string program, string[] arguments, out double steady)
     {
+        steady = double.NaN;
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(program) != "dotnet")
             arguments = arguments[1..];
@@ -193,6 +206,8 @@ internal static class RenderBench
         {
             if (line.StartsWith("fps ", StringComparison.Ordinal))
                 fps = double.Parse(line[4..], CultureInfo.InvariantCulture);
+            else if (line.StartsWith("steady-fps ", StringComparison.Ordinal))
+                steady = double.Parse(line[11..], CultureInfo.InvariantCulture);
         }
         process.WaitForExit();
         return fps;

@@ -51,20 +51,31 @@ public static class Log
         Write(LogLevel.Error, text);
     }
 
-    /// <summary>Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a file.</summary>
-    public static void OpenFile(string folder)
+    /// <summary>
+    /// Starts appending to "log.txt" in <paramref name="folder"/>; a failure is reported and the log goes on without a
+    /// file. <paramref name="wouldWait"/>, when given, names what stands at the file's path if opening it would wait
+    /// (a pipe no one reads), and then the file is left alone.
+    /// </summary>
+    public static void OpenFile(string folder, Func<string, string?>? wouldWait = null)
     {
         lock (s_gate)
-            OpenFileLocked(folder);
+            OpenFileLocked(folder, wouldWait);
     }
 
-    static void OpenFileLocked(string folder)
+    static void OpenFileLocked(string folder, Func<string, string?>? wouldWait)
     {
         CloseFile();
+        var path = Path.Combine(folder, FileName);
+        // Opening a pipe to write waits for a reader, which would hold the game before its window for good.
+        if (wouldWait?.Invoke(path) is { } what)
+        {
+            Warning($"The log file '{path}' is {what}, not a file; the log goes on without it.");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(folder);
-            s_file = new StreamWriter(Path.Combine(folder, FileName), append: false, new UTF8Encoding(false))
+            s_file = new StreamWriter(path, append: false, new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };

@@ -28,6 +28,12 @@ public static partial class FileKind
         }
     }
 
+    /// <summary>
+    /// "a pipe" or "a socket" when opening <paramref name="path"/> could wait for the other end for good (or fail
+    /// outright); null for anything else, a path that names nothing included.
+    /// </summary>
+    public static string? WouldWait(string path) => NotRegular(path) is { } what && what is "a pipe" or "a socket" ? what : null;
+
     /// <summary>What the store's reader needs to know of a path, from one call where the system allows it.</summary>
     internal enum Kind
     {

@@ -12,7 +12,8 @@ namespace TouchRange.Engine;
 /// <para>
 /// Nothing here throws. A missing value logs a warning naming the key; an unreadable one logs a parse
 /// error; a refused key or a failed write logs an error. Loads then give the type's default
-/// (false, 0, 0.0, zero vector) and the callback forms still call back with it.
+/// (false, 0, 0.0, zero vector) and the callback forms still call back with it; the forms given a value for an
+/// unreadable one give that instead when the file is there but broken.
 /// </para>
 /// <para>
 /// A value whose save failed (a full disk, a read-only folder) is kept in memory for the rest of the run and read
@@ -76,6 +77,27 @@ public static partial class KeyValueStore
     /// </summary>
     public static Vector3 LoadVector3(string key) => Read(key, "Vector3", Vector3.Zero, StoreFormat.ToVector3);
 
+    /// <summary>
+    /// As <see cref="LoadBool(string)"/>, but a value stored and unreadable (cut, not a bool, not a file) gives
+    /// <paramref name="unreadable"/>: a setting whose own default is not false must not turn false because its file broke.
+    /// </summary>
+    public static bool LoadBool(string key, bool unreadable) => Read(key, "bool", false, unreadable, StoreFormat.ToBool);
+
+    /// <summary>As <see cref="LoadInt(string)"/>, but a value stored and unreadable gives <paramref name="unreadable"/>.</summary>
+    public static int LoadInt(string key, int unreadable) => Read(key, "int", 0, unreadable, StoreFormat.ToInt);
+
+    /// <summary>As <see cref="LoadFloat(string)"/>, but a value stored and unreadable gives <paramref name="unreadable"/>.</summary>
+    public static float LoadFloat(string key, float unreadable) => Read(key, "float", 0f, unreadable, StoreFormat.ToFloat);
+
+    /// <summary>Loads as <see cref="LoadBool(string, bool)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<bool> callback, bool unreadable) => CallBack(key, callback, k => LoadBool(k, unreadable));
+
+    /// <summary>Loads as <see cref="LoadInt(string, int)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<int> callback, int unreadable) => CallBack(key, callback, k => LoadInt(k, unreadable));
+
+    /// <summary>Loads as <see cref="LoadFloat(string, float)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
+    public static void Load(string key, Action<float> callback, float unreadable) => CallBack(key, callback, k => LoadFloat(k, unreadable));
+
     /// <summary>Loads as <see cref="LoadBool"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
     public static void Load(string key, Action<bool> callback) => CallBack(key, callback, LoadBool);
 
@@ -136,7 +158,10 @@ public static partial class KeyValueStore
         s_unflushed = null;
     }
 
-    static T Read<T>(string key, string typeName, T fallback, Func<JsonElement, T> convert)
+    static T Read<T>(string key, string typeName, T fallback, Func<JsonElement, T> convert) => Read(key, typeName, fallback, fallback, convert);
+
+    // fallback: what a missing value reads as; unreadable: what a value stored but broken reads as.
+    static T Read<T>(string key, string typeName, T fallback, T unreadable, Func<JsonElement, T> convert)
     {
         if (!TryGetPath(key, "load", out var path))
             return fallback;
@@ -160,13 +185,13 @@ public static partial class KeyValueStore
             }
             if (outcome == DataFile.Outcome.TooLarge)
             {
-                Log.Error($"KeyValueStore: parse error in '{key}': the file holds more than {MaxFileBytes} bytes, far more than a value; using {Show(fallback)}.");
-                return fallback;
+                Log.Error($"KeyValueStore: parse error in '{key}': the file holds more than {MaxFileBytes} bytes, far more than a value; using {Show(unreadable)}.");
+                return unreadable;
             }
             if (outcome == DataFile.Outcome.Unreadable)
             {
-                Log.Error($"KeyValueStore: '{key}' could not be read ({problem}); using {Show(fallback)}.");
-                return fallback;
+                Log.Error($"KeyValueStore: '{key}' could not be read ({problem}); using {Show(unreadable)}.");
+                return unreadable;
             }
         }
 
@@ -181,8 +206,8 @@ public static partial class KeyValueStore
         // InvalidOperationException: the reader's own complaint about text it parsed but cannot hand out.
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
-            Log.Error($"KeyValueStore: parse error in '{key}' read as a {typeName}: {e.Message}; using {Show(fallback)}.");
-            return fallback;
+            Log.Error($"KeyValueStore: parse error in '{key}' read as a {typeName}: {e.Message}; using {Show(unreadable)}.");
+            return unreadable;
         }
     }
 

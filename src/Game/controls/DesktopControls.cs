@@ -23,8 +23,8 @@ public sealed partial class DesktopControls : Component
     internal const int LookFingerId = 9005;
     internal const int FirstButtonFingerId = 9010;
 
-    // Frames the pause tap needs to reach its button and open the screen; the controls stay quiet meanwhile, so a
-    // key still held does not press again a button that has just been let go.
+    // Frames the controls stay quiet after a pause key, so a key still held does not press again a button whose
+    // finger the pause has just lifted.
     const int PauseTapFrames = 4;
 
     bool _playing;
@@ -46,8 +46,10 @@ public sealed partial class DesktopControls : Component
         Input.MouseCaptured = playing;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.Gamepad.GetButtonDown(GamepadButton.Start))
         {
-            // The lifts reach the controls in the same frame as the tap, while they are still shown to receive them.
+            // The lifts go out before the pause puts the controls away. So does the news that a key was played:
+            // once away, the controls do not watch this frame themselves.
             LiftAll();
+            TouchControlsVisibility.Watch();
             TogglePause();
             _quietUntilFrame = Time.FrameCount + PauseTapFrames;
             return;
@@ -133,14 +135,17 @@ public sealed partial class DesktopControls : Component
             TapButton(inGame.GamePause);
     }
 
-    /// <summary>A finger that lands on the button's centre and lifts: the press and release reach it over two frames.</summary>
+    /// <summary>
+    /// Clicks the button in this frame, where a finger would reach it: a finger's tap would take two more frames to
+    /// land and lift, and the pause would open late. A screen over the button (the settings over the pause screen)
+    /// takes the click instead, as it would a finger's, and then nothing happens.
+    /// </summary>
     static void TapButton(Button? button)
     {
         if (!button.IsAlive() || !button!.IsActiveAndEnabled || button.Transform is not UIRect rect)
             return;
-        var centre = rect.GetScreenRect().Center;
-        Input.InjectTouchDown(TapFingerId, centre);
-        Input.InjectTouchUp(TapFingerId, centre);
+        if (EventSystem.Raycast(rect.GetScreenRect().Center) is { } top && top.Transform.IsChildOf(button.Transform))
+            button.Press();
     }
 
     static float Axis(KeyCode plus, KeyCode plusAlt, KeyCode minus, KeyCode minusAlt)

@@ -81,9 +81,10 @@ public static class GamepadSettings
         if (KeyValueStore.Exists(GyroModeKey)) SetGyroMode(KeyValueStore.LoadInt(GyroModeKey));
         if (KeyValueStore.Exists(GyroButtonKey)) SetGyroButton(KeyValueStore.LoadInt(GyroButtonKey));
         if (KeyValueStore.Exists(YawFromLeanKey)) SetYawFromLean(KeyValueStore.LoadBool(YawFromLeanKey));
-        if (KeyValueStore.Exists(DeadZoneKey)) SetDeadZone(KeyValueStore.LoadFloat(DeadZoneKey));
-        if (KeyValueStore.Exists(AutoCalibrateKey)) SetAutoCalibrate(KeyValueStore.LoadBool(AutoCalibrateKey));
-        if (KeyValueStore.Exists(RumbleKey)) SetRumble(KeyValueStore.LoadBool(RumbleKey));
+        // A file there but broken reads as the setting's default, as one never saved does, not as 0 or off.
+        if (KeyValueStore.Exists(DeadZoneKey)) SetDeadZone(KeyValueStore.LoadFloat(DeadZoneKey, DefaultDeadZone));
+        if (KeyValueStore.Exists(AutoCalibrateKey)) SetAutoCalibrate(KeyValueStore.LoadBool(AutoCalibrateKey, unreadable: true));
+        if (KeyValueStore.Exists(RumbleKey)) SetRumble(KeyValueStore.LoadBool(RumbleKey, unreadable: true));
     }
 
     static GamepadSettings() => StaticState.Register(Reset);

@@ -77,7 +77,8 @@ public sealed class TouchControlsVisibility : Component
         Apply();
     }
 
-    static void Watch()
+    /// <summary>Notes what this frame was played with (a finger, or mouse, keys and pads); each shown control does, every frame.</summary>
+    internal static void Watch()
     {
         if (!Input.MouseCaptured)
             return;

@@ -27,6 +27,19 @@ public sealed partial class GameManager
         GyroSensitivityKey, ViewSmoothValueKey, GyroKey, LanguageTypeKey, PictureQualityKey,
     ];
 
+    // The first-run settings: written on a first start, and what a stored value that cannot be read falls back to.
+    const bool FirstVfx = true;
+    const bool FirstSfx = true;
+    const bool FirstHighRate = true;
+    const float FirstSfxVolume = 0.5f;
+    const int FirstPictureQuality = 1;
+    const bool FirstFixedJoy = true;
+    const bool FirstFollowFireButton = true;
+    const float FirstTouchSensitivity = 10f;
+    const float FirstGyroSensitivity = 10f;
+    const float FirstViewSmoothValue = 0.25f;
+    const bool FirstGyro = false;
+
     const int HighFrameRate = 3000;
     const int NormalFrameRate = 60;
 
@@ -177,14 +190,40 @@ public sealed partial class GameManager
         _ => 1,
     };
 
+    // A code no language has (a file edited by hand, one from a later version) would show English while the
+    // settings screen showed nothing chosen: it reads as the machine's language, as a first start does, and says so.
+    void SetStoredLanguage(int code)
+    {
+        if (code is < Lang.Strings.Chinese or > Lang.Strings.Spanish)
+        {
+            var own = GetLanguageType();
+            Log.Warning($"Settings: '{LanguageTypeKey}' holds {code}, no language of the game's; the machine's language ({own}) is used.");
+            code = own;
+        }
+        SetLanguageType(code);
+    }
+
     bool _firstStartTold;
+    bool? _marked;
+
+    /// <summary>The mark is saved: the next read of it goes to the store again.</summary>
+    void FirstLoadMarked() => _marked = null;
 
     // On a first start the mark is missing, as expected: that is news, told once, not a fault of the store. A mark
     // that exists but cannot be read still goes through the store, which warns about it.
     bool IsFirstLoadMarked()
     {
+        // Asked twice a start (the layout, then the settings): a broken mark is told once.
+        if (_marked is { } known)
+            return known;
+        // A mark that is there but broken, with settings beside it, still says the game has started here before:
+        // read as unmarked, it would write the first-run settings and button layout over every one the player
+        // kept. With nothing beside it, it is a first start after all.
         if (KeyValueStore.Exists(FirstLoadKey))
-            return KeyValueStore.LoadBool(FirstLoadKey);
+        {
+            _marked = KeyValueStore.LoadBool(FirstLoadKey, unreadable: Array.Exists(SettingsKeys, KeyValueStore.Exists));
+            return _marked.Value;
+        }
         if (!_firstStartTold)
         {
             _firstStartTold = true;
@@ -203,23 +242,25 @@ public sealed partial class GameManager
         if (!IsFirstLoadMarked())
         {
             var code = GetLanguageType();
-            SetGlobalSetting(true, true, true, 0.5f, 1, code);
-            SetFixedJoy(true);
-            SetFollowFireButton(true);
-            SetFunctionSetting(10f, 10f, 0.25f, false);
+            SetGlobalSetting(FirstVfx, FirstSfx, FirstHighRate, FirstSfxVolume, FirstPictureQuality, code);
+            SetFixedJoy(FirstFixedJoy);
+            SetFollowFireButton(FirstFollowFireButton);
+            SetFunctionSetting(FirstTouchSensitivity, FirstGyroSensitivity, FirstViewSmoothValue, FirstGyro);
         }
-        KeyValueStore.Load(VfxKey, SetVFX);
-        KeyValueStore.Load(SfxKey, SetSFX);
-        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume);
-        KeyValueStore.Load(HighRateKey, SetHighRate);
-        KeyValueStore.Load(FixedJoyKey, SetFixedJoy);
-        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton);
-        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity);
-        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity);
-        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue);
-        KeyValueStore.Load(GyroKey, SetGyro);
-        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetLanguageType);
-        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
+        // A file that is there but broken (cut short, text, a folder) is a fault, not the player's choice: it reads
+        // as the setting's first-run value, not as false or 0, which would mute the game or switch it to Chinese.
+        KeyValueStore.Load(VfxKey, SetVFX, FirstVfx);
+        KeyValueStore.Load(SfxKey, SetSFX, FirstSfx);
+        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume, FirstSfxVolume);
+        KeyValueStore.Load(HighRateKey, SetHighRate, FirstHighRate);
+        KeyValueStore.Load(FixedJoyKey, SetFixedJoy, FirstFixedJoy);
+        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton, FirstFollowFireButton);
+        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity, FirstTouchSensitivity);
+        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity, FirstGyroSensitivity);
+        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue, FirstViewSmoothValue);
+        KeyValueStore.Load(GyroKey, SetGyro, FirstGyro);
+        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetStoredLanguage, GetLanguageType());
+        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality, FirstPictureQuality);
         Controls.GamepadSettings.Load();
         Controls.AimSettings.Load();
     }

@@ -66,6 +66,7 @@ public sealed partial class GameManager : Component
         ReadButtonLayout();
         ReadSettings();
         KeyValueStore.Save(FirstLoadKey, true);
+        FirstLoadMarked();
         // The drills folder comes with the first start, an example in it, so a player has a file to copy.
         if (instance == this)
             Scenarios.ScenarioFolder.EnsureCreated(Application.PersistentDataPath);

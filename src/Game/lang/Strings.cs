@@ -154,8 +154,14 @@ public static class Strings
     public static bool DecimalComma => s_shown is Portuguese or Indonesian or Spanish;
 
     /// <summary>
+    /// True while the language in force writes a percentage close up, "50%": Chinese does. The others keep the
+    /// spacing their formats give ("P0" writes "50 %"), and Spanish always spaces it.
+    /// </summary>
+    public static bool PercentClose => s_shown == Chinese;
+
+    /// <summary>
     /// <paramref name="value"/> written with a .NET number format in the language's own way: a decimal comma and a
-    /// point between thousands in Portuguese, Indonesian and Spanish, a space before % in Spanish.
+    /// point between thousands in Portuguese, Indonesian and Spanish, a space before % in Spanish, none in Chinese.
     /// </summary>
     public static string Number(double value, string format)
     {
@@ -169,6 +175,8 @@ public static class Strings
         }
         if (s_shown == Spanish && text.EndsWith('%') && !text.EndsWith(" %", StringComparison.Ordinal))
             text = text[..^1] + " %";
+        else if (PercentClose && text.EndsWith(" %", StringComparison.Ordinal))
+            text = text[..^2] + "%";
         return text;
     }
 

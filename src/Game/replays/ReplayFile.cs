@@ -187,6 +187,9 @@ public static class ReplayFile
                 codec.Read(body, frame);
                 record.Frames.Add(frame);
             }
+            // Checked by the hash, so only a writer of ours could have put more there: not this version's.
+            if (body.BaseStream.Position != body.BaseStream.Length)
+                throw new InvalidDataException("it holds more after its last frame than this version writes");
             return record;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException or ArgumentException or DecoderFallbackException)
@@ -230,6 +233,17 @@ public static class ReplayFile
     const int MaxUnpackedBytes = 256 * 1024 * 1024;
 
     static byte[] Unpack(Stream stream, byte[] head)
+    {
+        // The game writes a replay whole and renames it into place, so it never has bytes past its end: a file with
+        // some was damaged or added to, and what it would play is not what was recorded.
+        var packed = new ExactEndStream(stream);
+        var bytes = Inflate(packed, head);
+        if (packed.Consumed < packed.Available)
+            throw new InvalidDataException("it goes on past its end (damaged, or something was added to it)");
+        return bytes;
+    }
+
+    static byte[] Inflate(Stream stream, byte[] head)
     {
         using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
         using var unpacked = new MemoryStream();

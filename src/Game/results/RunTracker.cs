@@ -34,6 +34,9 @@ public sealed class RunTracker : Component
     public string hideText = "Hide";
     public string showText = "Score";
 
+    /// <summary>Whether the language writes its percentages close up, "50%", rather than "50 %".</summary>
+    public bool percentClose;
+
     [NonSerialized]
     string[]? _clockTexts;
     [NonSerialized]
@@ -114,7 +117,7 @@ public sealed class RunTracker : Component
                 _figuresParsed = CompositeFormat.Parse(figuresFormat);
                 _figuresParsedFrom = figuresFormat;
             }
-            figures.Content = string.Format(CultureInfo.InvariantCulture, _figuresParsed, run.Hits, run.Shots, PercentTexts.Of(run.Accuracy));
+            figures.Content = string.Format(CultureInfo.InvariantCulture, _figuresParsed, run.Hits, run.Shots, PercentTexts.Of(run.Accuracy, percentClose));
         }
         var second = run.Mode == RunMode.Challenge ? (int)Math.Ceiling(run.SecondsLeft) : -2;
         if (clock is not null && second != _shownSecond)

@@ -143,14 +143,16 @@ public static class CrosshairSettings
         if (s_loaded)
             return;
         s_loaded = true;
-        var preset = KeyValueStore.Exists(PresetKey) ? KeyValueStore.LoadInt(PresetKey) : DefaultPreset;
+        // A file there but broken reads as the default, as one never saved does: 0 would be another preset, black
+        // or the smallest cross, none of them the player's.
+        var preset = KeyValueStore.Exists(PresetKey) ? KeyValueStore.LoadInt(PresetKey, DefaultPreset) : DefaultPreset;
         s_preset = preset == Custom ? Custom : preset >= 0 && preset < Presets.Length ? preset : DefaultPreset;
-        s_custom = KeyValueStore.Exists(ColourKey) ? Unpack(KeyValueStore.LoadInt(ColourKey)) : DefaultCustom;
-        s_size = Math.Clamp(KeyValueStore.Exists(SizeKey) ? KeyValueStore.LoadInt(SizeKey) : DefaultSize, MinSize, MaxSize);
-        s_thickness = Math.Clamp(KeyValueStore.Exists(ThicknessKey) ? KeyValueStore.LoadInt(ThicknessKey) : DefaultThickness, MinThickness, MaxThickness);
-        s_gap = Math.Clamp(KeyValueStore.Exists(GapKey) ? KeyValueStore.LoadInt(GapKey) : DefaultGap, MinGap, MaxGap);
-        s_dot = KeyValueStore.Exists(DotKey) ? KeyValueStore.LoadBool(DotKey) : DefaultDot;
-        s_outline = Math.Clamp(KeyValueStore.Exists(OutlineKey) ? KeyValueStore.LoadInt(OutlineKey) : DefaultOutline, 0, MaxOutline);
+        s_custom = KeyValueStore.Exists(ColourKey) ? Unpack(KeyValueStore.LoadInt(ColourKey, Pack(DefaultCustom))) : DefaultCustom;
+        s_size = Math.Clamp(KeyValueStore.Exists(SizeKey) ? KeyValueStore.LoadInt(SizeKey, DefaultSize) : DefaultSize, MinSize, MaxSize);
+        s_thickness = Math.Clamp(KeyValueStore.Exists(ThicknessKey) ? KeyValueStore.LoadInt(ThicknessKey, DefaultThickness) : DefaultThickness, MinThickness, MaxThickness);
+        s_gap = Math.Clamp(KeyValueStore.Exists(GapKey) ? KeyValueStore.LoadInt(GapKey, DefaultGap) : DefaultGap, MinGap, MaxGap);
+        s_dot = KeyValueStore.Exists(DotKey) ? KeyValueStore.LoadBool(DotKey, DefaultDot) : DefaultDot;
+        s_outline = Math.Clamp(KeyValueStore.Exists(OutlineKey) ? KeyValueStore.LoadInt(OutlineKey, DefaultOutline) : DefaultOutline, 0, MaxOutline);
     }
 
     // Kept as one whole number, 0xRRGGBB, as colours are written everywhere else.

@@ -25,6 +25,7 @@ public sealed class RunCounterWords : Component
         tracker.freePlayText = Strings.Get("levels.free");
         tracker.hideText = Strings.Get("hud.hide");
         tracker.showText = Strings.Get("hud.show");
+        tracker.percentClose = Strings.PercentClose;
         tracker.Rewrite();
     }
 }

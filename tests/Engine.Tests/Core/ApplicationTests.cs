@@ -104,4 +104,35 @@ public class ApplicationTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public void A_pipe_where_the_log_file_goes_is_left_alone_with_one_warning_and_the_start_goes_on()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/mkfifo"))
+            return;
+        var folder = Path.Combine(Path.GetTempPath(), "touchrange-log-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "log.txt");
+        using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [path]))
+            mkfifo.WaitForExit();
+        Log.EchoToConsole = false;
+        Log.Clear();
+        try
+        {
+            // Opened as a file, the pipe would wait for a reader that never comes, and this test with it.
+            Log.OpenFile(folder, FileKind.WouldWait);
+            Log.Info("after the start");
+            Log.CloseFile();
+
+            Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.Contains("is a pipe"));
+            Assert.True(Log.Contains(LogLevel.Info, "after the start"));
+            Assert.Null(FileKind.WouldWait(Path.Combine(folder, "nothing here")));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.Clear();
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -70,6 +70,27 @@ public sealed class KeyValueStoreFailureTests : StoreTestBase
         Assert.Equal(contents, File.ReadAllBytes(PathOf("Setting")));
     }
 
+    // A setting whose own default is not false or 0 names what a broken file reads as; a missing one stays the
+    // type's default, as the forms without it give.
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_reads_as_the_value_given_for_it_and_the_log_names_that_value(byte[] contents)
+    {
+        WriteRaw("Setting", contents);
+        var seen = new List<object>();
+
+        KeyValueStore.Load("Setting", (bool v) => seen.Add(v), unreadable: true);
+        KeyValueStore.Load("Setting", (int v) => seen.Add(v), unreadable: 1);
+        KeyValueStore.Load("Setting", (float v) => seen.Add(v), unreadable: 0.5f);
+        KeyValueStore.Load("Missing", (int v) => seen.Add(v), unreadable: 1);
+
+        Assert.Equal([true, 1, 0.5f, 0], seen);
+        var told = Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains("'Setting'")).Select(e => e.Message[e.Message.LastIndexOf("using ", StringComparison.Ordinal)..]);
+        Assert.Equal(["using true.", "using 1.", "using 0.5."], told);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Missing'"));
+        Assert.Equal(contents, File.ReadAllBytes(PathOf("Setting")));
+    }
+
     [Theory]
     [InlineData("1", "bool")]
     [InlineData("true", "int")]

@@ -25,13 +25,21 @@ public sealed class DesktopControlsTests : GameTestBase
         Assert.True(H.TickUntil(() => GameManager.instance!.Charactor!.ActiveSelf, 20));
         H.Tick();
 
-        PressKey(key);
+        // Each opens or closes in the frame the key is read, not a frame or two later.
+        Input.InjectKeyDown(key);
+        H.Tick();
         Assert.Equal(0.01f, Time.TimeScale);
-        Assert.True(GameManager.instance!.PauseInterface.IsAlive());
+        Assert.True(GameManager.instance!.PauseInterface.IsAlive() && GameManager.instance.PauseInterface!.IsActiveAndEnabled);
+        Input.InjectKeyUp(key);
+        H.Tick(3);
 
-        PressKey(key);
+        Input.InjectKeyDown(key);
+        H.Tick();
         Assert.Equal(1f, Time.TimeScale);
         Assert.NotNull(SceneObject.Find("InGame"));
+        Input.InjectKeyUp(key);
+        H.Tick(3);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

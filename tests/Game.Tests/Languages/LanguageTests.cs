@@ -88,11 +88,17 @@ public sealed class LanguageTests : GameTestBase
     [InlineData(Strings.Indonesian, 0.25, "0.00", "0,25")]
     [InlineData(Strings.Spanish, 0.5, "0%", "50 %")]
     [InlineData(Strings.Chinese, 0.5, "0%", "50%")]
+    [InlineData(Strings.Chinese, 0.07, "P0", "7%")]
+    [InlineData(Strings.English, 0.07, "P0", "7 %")]
+    [InlineData(Strings.Spanish, 0.07, "P0", "7 %")]
     public void NumbersAreWrittenTheLanguagesWay(int language, double value, string format, string written)
     {
         BootEmpty();
         Strings.Use(language);
         Assert.Equal(written, Strings.Number(value, format));
+        // The in-run counter keeps its percentages made once, and writes them the same way.
+        if (format == "P0")
+            Assert.Equal(written, Game.Results.PercentTexts.Of(value, Strings.PercentClose));
     }
 
     sealed class LatinOnlyFont : IFontService

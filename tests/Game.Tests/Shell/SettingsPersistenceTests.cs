@@ -155,20 +155,38 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal("true", Stored("IsFirstLoad"));
     }
 
+    // A broken file is a fault, not the player's choice: it reads as the setting's first-run value (for the
+    // language the machine's, here Portuguese, 2), never as false or 0, which would mute the game or turn it Chinese.
+    // One line says so, and every other setting stays as the player kept it.
     [Theory]
-    [InlineData("EnableSFX", "false")]
-    [InlineData("TouchSensitivity", "0.0")]
-    [InlineData("LanguageType", "0")]
-    [InlineData("PictureQuality", "0")]
-    public void AnUnreadableFileReadsAsTheTypesDefaultAndIsSavedBackInValidForm(string key, string savedBack)
+    [InlineData("EnableSFX", "garbage", "true")]
+    [InlineData("EnableVFX", "tru", "true")]
+    [InlineData("SFXVolume", "0.", "0.5")]
+    [InlineData("TouchSensitivity", "\"ten\"", "10.0")]
+    [InlineData("PictureQuality", "", "1")]
+    [InlineData("LanguageType", "garbage", "2")]
+    [InlineData("LanguageType", "", "2")]
+    [InlineData("LanguageType", "7", "2")]
+    [InlineData("LanguageType", "-1", "2")]
+    [InlineData("IsFirstLoad", "tr", "true")]
+    public void AnUnreadableFileReadsAsTheSettingsOwnDefaultAndIsSavedBackInValidForm(string key, string stored, string savedBack)
     {
         Start();
-        Write(key, "garbage");
+        GameManager.instance!.SetGyro(true);
+        GameManager.instance.SetLanguageType(4);
+        if (key != "SFXVolume")
+            GameManager.instance.SetSFXVolume(0.3f);
+        Write(key, stored);
 
-        Start();
+        Start(SystemLanguage.Portuguese);
 
         Assert.Equal(savedBack, Stored(key));
-        Assert.Contains(H.Errors, e => e.Message.Contains(key));
+        Assert.Single(Log.Entries, e => e.Level != LogLevel.Info && e.Message.Contains(key));
+        Assert.True(GameManager.enableGyro, "a broken file cost the player another setting");
+        if (key != "SFXVolume")
+            Assert.Equal("0.3", Stored("SFXVolume"));
+        if (key != "LanguageType")
+            Assert.Equal("4", Stored("LanguageType"));
     }
 
     [Fact]

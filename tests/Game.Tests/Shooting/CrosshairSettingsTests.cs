@@ -55,7 +55,13 @@ public sealed class CrosshairSettingsTests : GameTestBase
     [InlineData(CrosshairSettings.GapKey, "500", 30)]
     [InlineData(CrosshairSettings.OutlineKey, "9", 3)]
     [InlineData(CrosshairSettings.PresetKey, "17", 2)]
-    public void A_stored_value_out_of_range_is_brought_inside_it(string key, string stored, int expected)
+    // A file there but broken is the default, not 0 pulled up to the smallest value or the first preset.
+    [InlineData(CrosshairSettings.SizeKey, "garbage", 10)]
+    [InlineData(CrosshairSettings.ThicknessKey, "", 3)]
+    [InlineData(CrosshairSettings.GapKey, "5.", 5)]
+    [InlineData(CrosshairSettings.OutlineKey, "tru", 1)]
+    [InlineData(CrosshairSettings.PresetKey, "{", 2)]
+    public void A_stored_value_out_of_range_is_brought_inside_it_and_an_unreadable_one_is_the_default(string key, string stored, int expected)
     {
         Write(key, stored);
         BootEmpty();
