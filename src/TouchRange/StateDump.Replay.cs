@@ -26,11 +26,13 @@ internal static partial class StateDump
         json.WriteNumber("score", score);
         json.WriteBoolean("ended", ended);
         json.WriteNumber("playedSeconds", played);
+        json.WriteBoolean("hitConfirm", Game.Results.TrainingResults.HitConfirm);
         json.WriteStartObject("recorded");
         json.WriteNumber("shots", player.Record.Shots);
         json.WriteNumber("hits", player.Record.Hits);
         json.WriteNumber("score", player.Record.Score);
         json.WriteBoolean("ended", player.Record.Ended);
+        json.WriteBoolean("hitConfirm", player.Record.HitConfirm);
         json.WriteEndObject();
         json.WriteEndObject();
     }

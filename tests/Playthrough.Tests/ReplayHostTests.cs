@@ -91,6 +91,9 @@ public sealed class ReplayHostTests : IDisposable
         var file = Directory.GetFiles(Path.Combine(Data, ReplayLibrary.FolderName), "*" + ReplayFile.Extension).Single();
         File.WriteAllText(Path.Combine(Data, "EnableSFX"), "\uFEFFfalse");
         File.WriteAllText(Path.Combine(Data, "SFXVolume"), "\uFEFF0.9");
+        // The hit tick too: played with it, watched by someone who turned it off.
+        var results = Path.Combine(Data, "results.json");
+        File.WriteAllText(results, File.ReadAllText(results).Replace("\"hitConfirm\":true", "\"hitConfirm\":false", StringComparison.Ordinal));
 
         var replayed = Run("wait 86400\ndump replayed.json\nquit\n", replay: file);
         AssertSamePlay(played, replayed);
@@ -98,12 +101,16 @@ public sealed class ReplayHostTests : IDisposable
         var settings = b.RootElement.GetProperty("settings");
         Assert.False(settings.GetProperty("enableSFX").GetBoolean());
         Assert.Equal(0.9, settings.GetProperty("SFXVolume").GetDouble(), 3);
+        var block = b.RootElement.GetProperty("replay");
+        Assert.True(block.GetProperty("recorded").GetProperty("hitConfirm").GetBoolean());
+        Assert.False(block.GetProperty("hitConfirm").GetBoolean());
 
         // Watched from a folder the game never started in, the run sounds as it was played, with no complaint.
         var elsewhere = Path.Combine(_folder, "elsewhere");
         var fresh = Run("wait 86400\ndump replayed.json\nquit\n", replay: file, data: elsewhere);
         using var c = JsonDocument.Parse(File.ReadAllText(fresh));
         Assert.True(c.RootElement.GetProperty("settings").GetProperty("enableSFX").GetBoolean());
+        Assert.True(c.RootElement.GetProperty("replay").GetProperty("hitConfirm").GetBoolean());
         Assert.DoesNotContain(c.RootElement.GetProperty("log").EnumerateArray(), static line => line.GetProperty("message").GetString()!.StartsWith("KeyValueStore", StringComparison.Ordinal));
     }
 

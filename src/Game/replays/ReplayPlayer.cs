@@ -65,7 +65,10 @@ public sealed class ReplayPlayer
         }
         loop.Start();
         TrainingResults.CounterShown = record.CounterShown;
-        TrainingResults.HitConfirm = record.HitConfirm;
+        // The tick on a hit is a sound, and how a replay sounds is the watcher's choice, as the sound switch is: it
+        // shapes nothing of play. A watcher who has kept no results yet hears the run as it was.
+        if (!File.Exists(TrainingResults.History.FilePath))
+            TrainingResults.HitConfirm = record.HitConfirm;
         // The lobby's frames see no input, whoever sits at the window: they must be the same everywhere.
         Input.Playback = static () => null;
         loop.Step(LobbyFrames, LobbyFrameSeconds);
