@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void PlaceOwnBody(Collider collider, RigidBody body, Vector3 center, Quaternion rotation)
     {
-        if (body.MotionType == MotionType.Static && body.Contacts.Count == 0)
+        if (body.MotionType == MotionType.Static && InNoContact(collider, body))
         {
             ref var data = ref body.Data;
             data.Position = center;

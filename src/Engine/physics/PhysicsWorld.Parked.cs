@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     void RefreshStaticEntry(Collider collider, RigidBodyShape shape)
     {
         var parked = IsParked(collider);
-        if (collider.IsTrigger || shape.RigidBody is not { MotionType: MotionType.Static } body || body.Contacts.Count > 0)
+        if (collider.IsTrigger || shape.RigidBody is not { MotionType: MotionType.Static } body || !parked && body.Contacts.Count > 0)
         {
             if (parked)
                 Unpark(collider);
@@ -51,7 +51,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
-        var reachable = WithinReachOfDynamicBody(shape.WorldBoundingBox);
+        // A collider moved to no finite place is nowhere: it waits out of the tree, where no query tests it.
+        var reachable = IsFinite(shape.WorldBoundingBox) && WithinReachOfDynamicBody(shape.WorldBoundingBox);
         if (parked)
         {
             if (reachable)
@@ -70,6 +71,12 @@ public sealed partial class PhysicsWorld
         Add(_parked, collider, ColliderList.Parked);
         _parkedGrid.Place(collider, shape.WorldBoundingBox);
     }
+
+    /// <summary>
+    /// A parked collider's body is in no contact: it was in none when it left the tree, and out of the tree no pair
+    /// with it is ever looked for. Knowing that spares each move of a crowd a look at every body's contact set.
+    /// </summary>
+    bool InNoContact(Collider collider, RigidBody body) => IsParked(collider) || body.Contacts.Count == 0;
 
     /// <summary>Back into the tree (before its body's shapes change, or when a moving body comes near).</summary>
     void Unpark(Collider collider)
@@ -129,7 +136,7 @@ public sealed partial class PhysicsWorld
         {
             var collider = _parked[i];
             var shape = collider._proxy!;
-            if (shape.RigidBody is { IsActive: true } || WithinReachOfDynamicBody(shape.WorldBoundingBox))
+            if (shape.RigidBody is { IsActive: true } || IsFinite(shape.WorldBoundingBox) && WithinReachOfDynamicBody(shape.WorldBoundingBox))
                 Unpark(collider);
         }
     }
@@ -143,7 +150,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var shape = near[i]._proxy!;
-            if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox))
+            if (!JBoundingBox.Disjoint(box, shape.WorldBoundingBox) && IsFinite(shape.WorldBoundingBox))
                 _queryHits.Add(shape);
         }
     }
@@ -181,7 +188,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var shape = near[i]._proxy!;
-            if (JBoundingBox.Disjoint(swept, shape.WorldBoundingBox) || !SweepPreFilter(shape))
+            if (JBoundingBox.Disjoint(swept, shape.WorldBoundingBox) || !IsFinite(shape.WorldBoundingBox) || !SweepPreFilter(shape))
                 continue;
             if (!shape.Sweep(capsule, orientation, start, direction, out _, out var b, out var n, out var l) || !(l < maxLambda))
                 continue;
@@ -203,6 +210,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Off: every query walks all the parked colliders, the answer the grid must give (tests compare the two).</summary>
     internal bool UseParkedGrid { get; set; } = true;
+
+    // A box with no finite corner overlaps everything by the tree's own test, and its shape's tests throw.
+    static bool IsFinite(in JBoundingBox box) =>
+        float.IsFinite(box.Min.X) && float.IsFinite(box.Min.Y) && float.IsFinite(box.Min.Z)
+        && float.IsFinite(box.Max.X) && float.IsFinite(box.Max.Y) && float.IsFinite(box.Max.Z);
 
     /// <summary>Slab test: does the ray from <paramref name="origin"/> (direction given by its inverse) meet the box before <paramref name="maxLambda"/>?</summary>
     static bool RayMeetsBox(JVector origin, JVector inverse, in JBoundingBox box, float maxLambda)

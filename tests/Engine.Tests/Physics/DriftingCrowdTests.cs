@@ -74,6 +74,52 @@ public class DriftingCrowdTests
         Assert.Empty(h.Errors);
     }
 
+    [Fact]
+    public void A_crowd_that_spreads_out_and_throws_some_far_away_still_answers_as_the_walk_does()
+    {
+        using var h = new EngineHarness();
+        var self = Ball(new Vector3(0f, 1f, 0f), name: "Self");
+        var random = new Random(7);
+        var crowd = new List<Collider>();
+        for (var i = 0; i < 200; i++)
+            crowd.Add(Ball(new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 2f, 0.3f + random.NextSingle() * 0.5f, "C" + i));
+        h.Tick();
+
+        // Outward a little each step: the grid's cells have to reach further and further.
+        for (var step = 1; step <= 8; step++)
+        {
+            foreach (var collider in crowd)
+                collider.Transform.Position *= 1.6f;
+            h.Tick();
+        }
+        Compare(self);
+
+        // Some far beyond any block of cells worth keeping, one at no finite place, then most of them back.
+        Vector3[] far = [new(40_000f, 0f, 0f), new(-40_000f, 3f, 40_000f), new(0f, 90_000f, 0f), new(float.NaN, 0f, 0f)];
+        for (var i = 0; i < 40; i++)
+            crowd[i].Transform.Position = far[i % far.Length] + new Vector3(i, 0f, 0f);
+        h.Tick();
+        Compare(self);
+        Assert.True(P.Raycast(new Vector3(40_008f, 10f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("C8", hit.Collider!.SceneObject.Name);
+
+        for (var i = 0; i < 40; i += 3)
+            crowd[i].Transform.Position = new Vector3(i * 0.7f, 1f, -3f);
+        h.Tick();
+        Compare(self);
+        // Those still far away are found there, each by a ray dropped onto it; the one at no place by none.
+        for (var i = 0; i < 40; i++)
+        {
+            var at = far[i % far.Length] + new Vector3(i, 0f, 0f);
+            if (i % 3 == 0 || !float.IsFinite(at.X))
+                continue;
+            Assert.True(P.Raycast(at + new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var found, 20f), $"C{i} not found");
+            Assert.Equal("C" + i, found.Collider!.SceneObject.Name);
+        }
+        Assert.True(World.ParkedCount > 150, $"only {World.ParkedCount} parked");
+        Assert.Empty(h.Errors);
+    }
+
     static void Compare(Collider self)
     {
         World.UseParkedGrid = false;
