@@ -42,6 +42,21 @@ public sealed class HostScriptTests : IDisposable
     }
 
     [Fact]
+    public void ADumpIsWrittenWholeWhenAStoredSettingSendsTheViewBeyondAnyNumber()
+    {
+        // A sensitivity no slider gives, left in the data folder: the first look turns the view to infinity.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "IsFirstLoad"), "true");
+        File.WriteAllText(Path.Combine(data, "TouchSensitivity"), "3e38");
+        var dump = Path.Combine(data, "wild.json");
+        var exit = RunScript("wait 0.3\npress Levels\nwait 0.5\npress Level1\nwait 3\nkey L down\nwait 0.2\nkey L up\nframes 2\ndump wild.json\nquit\n");
+        Assert.True(exit == Host.ExitOk, string.Join("\n", Log.Entries.Where(static e => e.Level >= LogLevel.Warning).Select(static e => e.Message)));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(json.RootElement.GetProperty("view").GetProperty("yaw").GetSingle() is var yaw && float.IsFinite(yaw));
+    }
+
+    [Fact]
     public async Task AScriptFromAPipeIsReadWhole()
     {
         if (OperatingSystem.IsWindows())
