@@ -64,7 +64,9 @@ public partial class RealWindowTests
         Assert.Equal(kept.GetProperty("shots").GetInt32(), block.GetProperty("shots").GetInt32());
         Assert.Equal(kept.GetProperty("hits").GetInt32(), block.GetProperty("hits").GetInt32());
         Assert.Equal(kept.GetProperty("score").GetInt32(), block.GetProperty("score").GetInt32());
-        Assert.Equal(kept.GetProperty("playedSeconds").GetDouble(), replayed.RootElement.GetProperty("run").GetProperty("playedSeconds").GetDouble());
+        // The window closed with the level open; the replay ends that run after its last frame, as the game did.
+        Assert.True(block.GetProperty("ended").GetBoolean());
+        Assert.Equal(kept.GetProperty("playedSeconds").GetDouble(), block.GetProperty("playedSeconds").GetDouble());
     }
 
     [DisplayFact]
