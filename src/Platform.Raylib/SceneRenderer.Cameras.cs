@@ -122,10 +122,11 @@ internal sealed partial class SceneRenderer
                 DirectGl.Clear(colour: true, raylibs: Plain);
                 break;
             default:
-                // The sky itself comes after the opaque meshes, only where none of them drew.
+                // The sky itself comes after the opaque meshes, only where none of them drew: between them they
+                // cover every pixel, so the colour needs no clearing first (drawn plain, it is cleared as it was).
                 var horizon = RenderSettings.SkyHorizonColor.ToRl();
                 Rlgl.ClearColor(horizon.R, horizon.G, horizon.B, 255);
-                DirectGl.Clear(colour: true, raylibs: Plain);
+                DirectGl.Clear(colour: Plain, raylibs: Plain);
                 break;
         }
         Rlgl.DisableScissorTest();

@@ -118,6 +118,7 @@ internal sealed unsafe partial class SceneRenderer
                     break;
             }
         }
+        EndRun();
         if (opaque && camera.ClearFlags is not (CameraClearFlags.DepthOnly or CameraClearFlags.SolidColor))
             DrawSky(camera, projection, view);
         Rlgl.EnableColorBlend();
@@ -129,6 +130,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in _transparent)
             DrawOne(AtDetail(renderer.Mesh!, detail), renderer.SharedMaterial ?? _fallbackMaterial, renderer.Transform.LocalToWorldMatrix, AllLamps, _fogMode != 0);
+        EndRun();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -156,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer
             return;
         ApplyMaterial(batch.Material);
         SetLiquid(false, null!, Matrix4x4.Identity);
-        Rl.DrawMesh(batch.Parts[part], _material, Matrix4x4.Identity);
+        Submit(batch.Parts[part], Matrix4x4.Identity);
         DrawnMeshes++;
         DrawnTriangles += batch.Parts[part].TriangleCount;
     }
@@ -173,6 +175,8 @@ internal sealed unsafe partial class SceneRenderer
             return;
         }
         ApplyMaterial(group.Material);
+        // Raylib's instanced draw binds and unbinds everything itself.
+        EndRun();
         fixed (Matrix4x4* models = group.Models)
             Rl.DrawMeshInstanced(gpu, _material, models, group.Count);
         DrawnMeshes++;
@@ -223,7 +227,7 @@ internal sealed unsafe partial class SceneRenderer
         SetLiquid(liquid, mesh, model);
         if (liquid)
             Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(gpu, _material, model.ToRl());
+        Submit(gpu, model.ToRl());
         if (liquid)
             Rlgl.EnableBackfaceCulling();
         DrawnMeshes++;

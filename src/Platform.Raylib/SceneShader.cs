@@ -17,6 +17,8 @@ internal sealed unsafe class SceneShader : IDisposable
     public int Pass = -1;
     public int LastLit = -1;
     public int LastLiquid = -1;
+    /// <summary>The diffuse colour last given (packed bytes), -1 none since the program was bound for a run of draws.</summary>
+    public long LastColour = -1;
     /// <summary>Which of the frame's lamps the program was last given (bit per lamp), -1 none yet this pass.</summary>
     public int LampMask = -1;
     public float LastGloss = float.NaN;

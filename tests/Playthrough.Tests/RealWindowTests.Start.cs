@@ -10,25 +10,36 @@ public partial class RealWindowTests
     public void A_start_built_while_the_window_opens_lands_where_it_asked_to_or_is_refused_as_before()
     {
         var drill = Path.Combine(AppContext.BaseDirectory, "scenarios", "levels", "level3.json");
-        (string[] Arguments, string Language, string? Scene, int Exit, string? Said)[] cases =
+        const string Play = "wait 2\ndump state.json\nquit\n";
+        (string[] Arguments, string Script, string Language, string? Scene, int Exit, string? Said)[] cases =
         [
-            ([], "1", "Lobby", 0, null),
-            ([], "0", "Lobby", 0, null),
-            (["--scene", "Level2"], "1", "Level2", 0, null),
-            (["--scenario", drill], "1", "Scenario", 0, null),
-            (["--scene", "Nowhere"], "1", null, 64, "There is no scene 'Nowhere'"),
+            ([], Play, "1", "Lobby", 0, null),
+            ([], Play, "0", "Lobby", 0, null),
+            (["--scene", "Level2"], Play, "1", "Level2", 0, null),
+            (["--scenario", drill], Play, "1", "Scenario", 0, null),
+            (["--scene", "Nowhere"], Play, "1", null, 64, "There is no scene 'Nowhere'"),
+            // Refused before anything is built: no engine, so no log file either.
+            ([], "wait 1\nfly away\nquit\n", "1", null, 1, "1 line(s) cannot be read"),
+            (["--scenario", "no-such-drill.json"], Play, "1", null, 65, "the drill cannot be played"),
         ];
-        foreach (var (arguments, language, scene, exit, said) in cases)
+        foreach (var (arguments, script, language, scene, exit, said) in cases)
         {
             var label = $"{string.Join(' ', arguments)} (language {language})";
-            using var run = GameRun.Start("wait 2\ndump state.json\nquit\n", expectedExit: exit, arguments: arguments,
+            using var run = GameRun.Start(script, expectedExit: exit, arguments: arguments,
                 prepare: data =>
                 {
                     // Not a first start, which would take the system's language instead of the one stored.
                     File.WriteAllText(Path.Combine(data, "IsFirstLoad"), "true");
                     File.WriteAllText(Path.Combine(data, "LanguageType"), language);
                 });
-            var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
+            var logFile = Path.Combine(run.DataFolder, "log.txt");
+            if (exit is 1 or 65)
+            {
+                Assert.Contains(said!, run.Errors);
+                Assert.False(File.Exists(logFile), $"{label}: the engine was started for a refused file");
+                continue;
+            }
+            var log = File.ReadAllText(logFile);
             Assert.DoesNotContain("[error]", said is null ? log : log.Replace($"[error] {said}", "", StringComparison.Ordinal));
             if (said is not null)
             {

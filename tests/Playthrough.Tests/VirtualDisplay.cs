@@ -31,7 +31,9 @@ internal sealed partial class VirtualDisplay : IDisposable
         Directory.CreateDirectory(folder);
         var named = Path.Combine(folder, "display");
         var start = new ProcessStartInfo(launcher) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-f", Path.Combine(folder, "Xauthority"), "-s", "-screen 0 1280x720x24", "sh", "-c",
+        // -noreset: an X server starts over when its last client leaves, and a window opened again in that moment
+        // finds no display; a test that closes a window and opens the next one would fail now and then.
+        foreach (var a in new[] { "-a", "-f", Path.Combine(folder, "Xauthority"), "-s", "-screen 0 1280x720x24 -noreset", "sh", "-c",
                      "printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0.part\" && mv \"$0.part\" \"$0\"; exec sleep 300", named })
             start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
