@@ -24,7 +24,7 @@ internal static partial class StateDump
         json.WriteNumber("gyroMode", GamepadSettings.GyroMode);
         json.WriteNumber("gyroButton", GamepadSettings.GyroButton);
         json.WriteBoolean("yawFromLean", GamepadSettings.YawFromLean);
-        json.WriteNumber("deadZone", GamepadSettings.DeadZone);
+        json.WriteNumber("deadZone", Finite(GamepadSettings.DeadZone));
         json.WriteBoolean("autoCalibrate", GamepadSettings.AutoCalibrate);
         json.WriteBoolean("rumble", GamepadSettings.Rumble);
         WriteVirtualRumbles(json);
