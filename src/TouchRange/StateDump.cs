@@ -75,6 +75,13 @@ internal static partial class StateDump
             WriteValue(json, value);
         }
         json.WriteEndObject();
+        json.WriteStartObject("crosshair");
+        foreach (var (key, value) in Game.Shooting.CrosshairSettings.Snapshot())
+        {
+            json.WritePropertyName(key);
+            WriteValue(json, value);
+        }
+        json.WriteEndObject();
         if (GameBuild.ViewSnapshot() is { } view)
         {
             json.WriteStartObject("view");

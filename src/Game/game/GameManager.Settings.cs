@@ -27,7 +27,7 @@ public sealed partial class GameManager
         GyroSensitivityKey, ViewSmoothValueKey, GyroKey, LanguageTypeKey, PictureQualityKey,
     ];
 
-    // The first-run settings: written on a first start, and what a stored value that cannot be read falls back to.
+    // The first-run settings, written on a first start.
     const bool FirstVfx = true;
     const bool FirstSfx = true;
     const bool FirstHighRate = true;
@@ -263,20 +263,20 @@ public sealed partial class GameManager
             SetFollowFireButton(FirstFollowFireButton);
             SetFunctionSetting(FirstTouchSensitivity, FirstGyroSensitivity, FirstViewSmoothValue, FirstGyro);
         }
-        // A file that is there but broken (cut short, text, a folder) is a fault, not the player's choice: it reads
-        // as the setting's first-run value, not as false or 0, which would mute the game or switch it to Chinese.
-        KeyValueStore.Load(VfxKey, SetVFX, FirstVfx);
-        KeyValueStore.Load(SfxKey, SetSFX, FirstSfx);
-        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume, FirstSfxVolume);
-        KeyValueStore.Load(HighRateKey, SetHighRate, FirstHighRate);
-        KeyValueStore.Load(FixedJoyKey, SetFixedJoy, FirstFixedJoy);
-        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton, FirstFollowFireButton);
-        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity, FirstTouchSensitivity);
-        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity, FirstGyroSensitivity);
-        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue, FirstViewSmoothValue);
-        KeyValueStore.Load(GyroKey, SetGyro, FirstGyro);
-        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetStoredLanguage, GetLanguageType());
-        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality, FirstPictureQuality);
+        // A file that is there but broken reads as its type's default, as a missing one does, and is saved back
+        // whole; a code no language has goes to the machine's language.
+        KeyValueStore.Load(VfxKey, SetVFX);
+        KeyValueStore.Load(SfxKey, SetSFX);
+        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume);
+        KeyValueStore.Load(HighRateKey, SetHighRate);
+        KeyValueStore.Load(FixedJoyKey, SetFixedJoy);
+        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton);
+        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity);
+        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity);
+        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue);
+        KeyValueStore.Load(GyroKey, SetGyro);
+        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetStoredLanguage);
+        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
         Controls.GamepadSettings.Load();
         Controls.AimSettings.Load();
     }
