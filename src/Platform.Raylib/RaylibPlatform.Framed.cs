@@ -4,6 +4,17 @@ public sealed partial class RaylibPlatform
 {
     RenderTexture2D _frame;
     bool _hasFrame;
+    bool _fullScreenAsked;
+
+    /// <summary>
+    /// F11 for a host that reads the keys itself: full screen goes on or off once this frame is drawn. A replay's
+    /// own F11 was the player's window's business, so a watcher's F11 comes this way.
+    /// </summary>
+    public void ToggleFullScreenAfterFrame() => _fullScreenAsked = true;
+
+    /// <summary>F12's picture: the window at the end of this frame, into the data folder under <see cref="ScreenshotNamePattern"/>.</summary>
+    public void SaveScreenshotInDataFolder() =>
+        RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
 
     /// <summary>The window's size in pixels as it stands now.</summary>
     public (int Width, int Height) WindowSize => (Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -33,7 +44,8 @@ public sealed partial class RaylibPlatform
     public void RenderFramed(int frameWidth, int frameHeight, Canvas overlay, Action? beforeOverlay = null)
     {
         ArgumentNullException.ThrowIfNull(overlay);
-        var toggleFullScreen = !Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F11);
+        var toggleFullScreen = _fullScreenAsked || (!Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F11));
+        _fullScreenAsked = false;
         ScreenshotKey();
         _textures.ReleaseDestroyed();
         frameWidth = Math.Max(1, frameWidth);

@@ -2,10 +2,6 @@ namespace TouchRange.Platform.Raylib;
 
 public sealed partial class RaylibPlatform
 {
-    // A comfortable stand-in tilt: the view turns as far per pixel as it did before the gyroscope's turn followed
-    // the frame time (0.004 rad a pixel, once a frame), now that a rate counts for a 60th of a second a frame.
-    const float GyroRadiansPerPixel = 0.004f / 60f;
-
     bool _cursorLocked;
 
     void PollInput()
@@ -32,9 +28,7 @@ public sealed partial class RaylibPlatform
         {
             state.KeysHeld.Add(KeyCode.Mouse1);
             var delta = Rl.GetMouseDelta();
-            var dt = MathF.Max(Rl.GetFrameTime(), 1f / 240f);
-            // Moving right turns the phone to the right (about −y in its frame); moving up tilts it back.
-            state.GyroRotationRate = new Vector3(-delta.Y, -delta.X, 0f) * (GyroRadiansPerPixel / dt);
+            state.GyroRotationRate = MouseGyroDrag.Rate(new Vector2(delta.X, delta.Y), Rl.GetFrameTime());
         }
         if (Rl.IsMouseButtonDown(MouseButton.Middle))
             state.KeysHeld.Add(KeyCode.Mouse2);

@@ -267,7 +267,7 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
     {
         ScreenshotSeconds = 0;
         if (!Input.IsPlayingBack && Input.GetKeyDown(KeyCode.F12))
-            RequestScreenshot(Path.Combine(Application.PersistentDataPath, ScreenshotNamePattern.Replace("*", $"{DateTime.Now:yyyyMMdd-HHmmss-fff}")));
+            SaveScreenshotInDataFolder();
     }
 
     void ApplyFrameRate()

@@ -61,8 +61,18 @@ internal static partial class Host
                 var windowToCome = new WindowToCome();
                 Text.FontService = opening.FontsAhead;
                 var building = Task.Run(() => BuildStart(options, windowToCome, replay, drill));
-                var opened = opening.Open(out var error);
-                Task.WaitAny(building);
+                bool opened;
+                string? error;
+                try
+                {
+                    opened = opening.Open(out error);
+                }
+                finally
+                {
+                    // Even when the opening throws, the worker is done before anything here (the log's closing, the
+                    // pads) pulls its state away from under it.
+                    Task.WaitAny(building);
+                }
                 if (!opened)
                 {
                     // The window comes first, as when nothing was built before it; what the worker met is not lost.

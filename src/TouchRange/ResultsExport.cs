@@ -130,6 +130,9 @@ internal static class ResultsExport
 
     static bool IsBeneath(string folder, string dataFolder)
     {
+        // A link to one of the game's folders stands elsewhere, but what is written through it lands inside.
+        if (new DirectoryInfo(folder).LinkTarget is not null && Directory.ResolveLinkTarget(folder, returnFinalTarget: true) is { } real)
+            folder = real.FullName;
         for (var parent = Path.GetDirectoryName(Path.GetFullPath(folder)); parent is not null; parent = Path.GetDirectoryName(parent))
         {
             if (FileKind.SameFile(parent, dataFolder) ?? SamePath(parent, dataFolder))

@@ -15,7 +15,7 @@ internal static partial class StateDump
             json.WriteNullValue();
             return;
         }
-        var (shots, hits, score, ended) = player.Figures();
+        var (shots, hits, score, ended, played) = player.Figures();
         json.WriteStartObject();
         json.WriteNumber("level", player.Record.Level);
         json.WriteNumber("frames", player.Record.Frames.Count);
@@ -25,6 +25,7 @@ internal static partial class StateDump
         json.WriteNumber("hits", hits);
         json.WriteNumber("score", score);
         json.WriteBoolean("ended", ended);
+        json.WriteNumber("playedSeconds", played);
         json.WriteBoolean("hitConfirm", Game.Results.TrainingResults.HitConfirm);
         json.WriteStartObject("recorded");
         json.WriteNumber("shots", player.Record.Shots);

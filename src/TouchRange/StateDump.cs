@@ -75,12 +75,19 @@ internal static partial class StateDump
             WriteValue(json, value);
         }
         json.WriteEndObject();
+        json.WriteStartObject("crosshair");
+        foreach (var (key, value) in Game.Shooting.CrosshairSettings.Snapshot())
+        {
+            json.WritePropertyName(key);
+            WriteValue(json, value);
+        }
+        json.WriteEndObject();
         if (GameBuild.ViewSnapshot() is { } view)
         {
             json.WriteStartObject("view");
-            json.WriteNumber("yaw", view.Yaw);
-            json.WriteNumber("pitch", view.Pitch);
-            json.WriteNumber("verticalFieldOfView", view.VerticalFieldOfView);
+            json.WriteNumber("yaw", Finite(view.Yaw));
+            json.WriteNumber("pitch", Finite(view.Pitch));
+            json.WriteNumber("verticalFieldOfView", Finite(view.VerticalFieldOfView));
             json.WriteEndObject();
         }
 
@@ -143,8 +150,8 @@ internal static partial class StateDump
         {
             var centre = rect.GetScreenRect().Center;
             json.WriteStartArray("screenPosition");
-            json.WriteNumberValue(centre.X);
-            json.WriteNumberValue(centre.Y);
+            json.WriteNumberValue(Finite(centre.X));
+            json.WriteNumberValue(Finite(centre.Y));
             json.WriteEndArray();
         }
         else
@@ -174,6 +181,8 @@ internal static partial class StateDump
         json.WriteEndArray();
     }
 
+    // A figure gone wild (a stored sensitivity of 3e38 turns the view to infinity) must not cost the whole dump: JSON
+    // has no infinity, and the writer would throw.
     static float Finite(float f) => float.IsFinite(f) ? f : 0f;
 
     static void WriteValue(Utf8JsonWriter json, object? value)

@@ -116,11 +116,20 @@ internal sealed class WatchSession
             Click(input.Fingers[0].Position);
     }
 
-    /// <summary>A key the watcher pressed: Space or P pauses, 1 2 3 pick the speed, the arrows seek, Escape goes back.</summary>
+    /// <summary>
+    /// A key the watcher pressed: Space or P pauses, 1 2 3 pick the speed, the arrows seek, Escape goes back, and F11
+    /// and F12 work the window as they do in play (the game hears only the run's own keys).
+    /// </summary>
     public void Key(KeyCode key)
     {
         switch (key)
         {
+            case KeyCode.F11:
+                _window.ToggleFullScreenAfterFrame();
+                break;
+            case KeyCode.F12:
+                _window.SaveScreenshotInDataFolder();
+                break;
             case KeyCode.Escape or KeyCode.Backspace:
                 BackRequested = true;
                 break;

@@ -63,6 +63,11 @@ public sealed class GamepadScriptTests : IDisposable
         var yaw = player.GetProperty("rotation")[1].GetSingle();
         Assert.InRange(yaw, 360f - 33f, 360f - 29f);
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        // Each shot shook the pad, and the dump shows it to the script.
+        var shakes = root.GetProperty("gamepad").GetProperty("virtualRumbles").EnumerateArray()
+            .Where(static r => !r.GetProperty("triggers").GetBoolean() && r.GetProperty("low").GetSingle() > 0f).ToList();
+        Assert.NotEmpty(shakes);
+        Assert.True(root.GetProperty("gamepad").GetProperty("virtualRumbleCount").GetInt32() >= shakes.Count);
         using var turning = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", "turning.json")));
         var pad = turning.RootElement.GetProperty("gamepad");
         Assert.Equal(("Virtual gamepad", "Letters", true), (pad.GetProperty("name").GetString(), pad.GetProperty("style").GetString(), pad.GetProperty("hasGyro").GetBoolean()));
@@ -81,6 +86,7 @@ public sealed class GamepadScriptTests : IDisposable
         Assert.Single(Log.Entries, static e => e.Level == LogLevel.Warning && e.Message.StartsWith("Gamepads: SDL cannot start", StringComparison.Ordinal));
         Assert.True(Log.Contains(LogLevel.Error, "there is no virtual gamepad to drive"));
     }
+
     [Fact]
     public async Task Where_the_SDL_library_is_missing_the_game_plays_on_and_says_so_once()
     {

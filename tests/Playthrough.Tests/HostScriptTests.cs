@@ -42,6 +42,21 @@ public sealed class HostScriptTests : IDisposable
     }
 
     [Fact]
+    public void ADumpIsWrittenWholeWhenAStoredSettingSendsTheViewBeyondAnyNumber()
+    {
+        // A sensitivity no slider gives, left in the data folder: the first look turns the view to infinity.
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "IsFirstLoad"), "true");
+        File.WriteAllText(Path.Combine(data, "TouchSensitivity"), "3e38");
+        var dump = Path.Combine(data, "wild.json");
+        var exit = RunScript("wait 0.3\npress Levels\nwait 0.5\npress Level1\nwait 3\nkey L down\nwait 0.2\nkey L up\nframes 2\ndump wild.json\nquit\n");
+        Assert.True(exit == Host.ExitOk, string.Join("\n", Log.Entries.Where(static e => e.Level >= LogLevel.Warning).Select(static e => e.Message)));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.True(json.RootElement.GetProperty("view").GetProperty("yaw").GetSingle() is var yaw && float.IsFinite(yaw));
+    }
+
+    [Fact]
     public async Task AScriptFromAPipeIsReadWhole()
     {
         if (OperatingSystem.IsWindows())
@@ -133,6 +148,31 @@ public sealed class HostScriptTests : IDisposable
         Assert.Equal(-4.4f, after.Pitch - before.Pitch, 3);
         // Half a second of 50 ms frames is ten of them: the frame length held after its line.
         Assert.InRange(after.Frame - before.Frame, 13, 15);
+    }
+
+    [Fact]
+    public void The_dumps_crosshair_block_shows_the_set_crosshair_and_a_hits_marker_pulse_frame_by_frame()
+    {
+        // Level 1's first ball stands still until it is hit: 69.4 counts left and 40.3 up put it under the crosshair.
+        var script = new System.Text.StringBuilder("wait 1\npress Levels\nwait 1\npress Level1\nwait 3\nmouse -69.4 -40.3\nframes 2\n"
+            + "frametime 0.0333333\nframes 1\ndump before.json\nkey Space down\n");
+        const int Frames = 12;
+        for (var i = 0; i < Frames; i++)
+            script.Append($"frames 1\ndump pulse{i}.json\n");
+        Assert.Equal(Host.ExitOk, RunScript(script.Append("quit\n").ToString()));
+        JsonElement Crosshair(string name)
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_folder, "data", name)));
+            return json.RootElement.GetProperty("crosshair").Clone();
+        }
+        var before = Crosshair("before.json");
+        Assert.Equal(("Magenta", "#FF33FF", 32f, 0f), (before.GetProperty("preset").GetString(), before.GetProperty("colour").GetString(),
+            before.GetProperty("shownPixels").GetSingle(), before.GetProperty("markerScale").GetSingle()));
+        var scales = Enumerable.Range(0, Frames).Select(i => Crosshair($"pulse{i}.json").GetProperty("markerScale").GetSingle()).ToList();
+        // A quarter second at 30 frames a second: seven or eight frames of the marker, near full size as the hit lands.
+        Assert.InRange(scales.First(static s => s > 0f), 0.9f, 1f);
+        Assert.InRange(scales.Count(static s => s > 0f), 7, 8);
+        Assert.Equal(0f, scales[^1]);
     }
 
     [Fact]

@@ -64,7 +64,9 @@ public partial class RealWindowTests
         Assert.Equal(kept.GetProperty("shots").GetInt32(), block.GetProperty("shots").GetInt32());
         Assert.Equal(kept.GetProperty("hits").GetInt32(), block.GetProperty("hits").GetInt32());
         Assert.Equal(kept.GetProperty("score").GetInt32(), block.GetProperty("score").GetInt32());
-        Assert.Equal(kept.GetProperty("playedSeconds").GetDouble(), replayed.RootElement.GetProperty("run").GetProperty("playedSeconds").GetDouble());
+        // The window closed with the level open; the replay ends that run after its last frame, as the game did.
+        Assert.True(block.GetProperty("ended").GetBoolean());
+        Assert.Equal(kept.GetProperty("playedSeconds").GetDouble(), block.GetProperty("playedSeconds").GetDouble());
     }
 
     [DisplayFact]
@@ -155,6 +157,14 @@ public partial class RealWindowTests
             press Speed 2x
             wait 6
             dump ended.json
+            key F11 tap
+            wait 1
+            screenshot full.png
+            dump full.json
+            key F11 tap
+            wait 1
+            key F12 tap
+            frames 3
             quit
             """, size: "720x1280", prepare: data => CopyFolder(played.DataFolder, data));
         var (width, height, rgb) = watched.Picture("paused.png");
@@ -177,6 +187,13 @@ public partial class RealWindowTests
         var recorded = replay.GetProperty("recorded");
         foreach (var figure in new[] { "shots", "hits", "score" })
             Assert.Equal(recorded.GetProperty(figure).GetInt32(), replay.GetProperty(figure).GetInt32());
+
+        // The watcher's F11 and F12 work the window as in play; the strip follows the window into full screen.
+        var full = watched.Picture("full.png");
+        Assert.Equal((1280, 720), (full.Width, full.Height));
+        var back = watched.ScreenCentreOf(Path.Combine(watched.DataFolder, "full.json"), "ReplayWatch/Strip/Back");
+        Assert.True(back.X is > 640 and < 1280 && back.Y is > 0 and < 200, $"in full screen the strip's Back lies at {back}");
+        Assert.Single(Directory.GetFiles(watched.DataFolder, Platform.Raylib.RaylibPlatform.ScreenshotNamePattern));
     }
 
     static bool IsBlack(byte[] rgb, int width, int x, int y)

@@ -156,6 +156,9 @@ public sealed class ReplayHostTests : IDisposable
         Assert.Equal(run.GetProperty("hits").GetInt32(), block.GetProperty("hits").GetInt32());
         Assert.Equal(run.GetProperty("score").GetInt32(), block.GetProperty("score").GetInt32());
         Assert.Equal(run.GetProperty("shots").GetInt32(), block.GetProperty("recorded").GetProperty("shots").GetInt32());
+        // The script quits with the level open: the run ended as the game closed, and so does its replay.
+        Assert.True(block.GetProperty("recorded").GetProperty("ended").GetBoolean());
+        Assert.True(block.GetProperty("ended").GetBoolean(), "the replay's run is still open after its last frame");
 
         // Every object of the world, targets first among them, exactly where the run left it.
         var before = Positions(a.RootElement);

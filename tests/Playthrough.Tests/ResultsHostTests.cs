@@ -77,6 +77,7 @@ public sealed class ResultsHostTests : IDisposable
     [InlineData("new name in the data folder", false)]
     [InlineData("new name in the data folder", true)]
     [InlineData("new name among the drills", false)]
+    [InlineData("new name through a link to the drills", true)]
     public void An_export_onto_the_games_own_files_or_a_special_file_is_refused_and_exits_non_zero(string target, bool shots)
     {
         Log.EchoToConsole = false;
@@ -99,6 +100,7 @@ public sealed class ResultsHostTests : IDisposable
             // The name of a setting not stored yet: the game would read the CSV as that setting at its next start.
             "new name in the data folder" => Path.Combine(Data, "AimDegreesPerCount"),
             "new name among the drills" => Path.Combine(Data, "scenarios", "runs.json"),
+            "new name through a link to the drills" => Path.Combine(_folder, "drills", "runs.json"),
             _ => Path.Combine(Data, target),
         };
         if (target == "pipe")
@@ -112,6 +114,8 @@ public sealed class ResultsHostTests : IDisposable
             Directory.CreateDirectory(path);
         if (target == "link-to-results")
             File.CreateSymbolicLink(path, results);
+        if (target == "new name through a link to the drills")
+            Directory.CreateSymbolicLink(Path.Combine(_folder, "drills"), Path.GetDirectoryName(drill)!);
         if (target == "link-to-drill")
             File.CreateSymbolicLink(path, drill);
         if (target == "hard-link-to-lock")

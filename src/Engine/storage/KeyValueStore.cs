@@ -12,7 +12,7 @@ namespace TouchRange.Engine;
 /// <para>
 /// Nothing here throws. A missing value logs a warning naming the key; an unreadable one logs a parse
 /// error; a refused key or a failed write logs an error. Loads then give the type's default
-/// (false, 0, 0.0, zero vector) and the callback forms still call back with it; the forms given a value for an
+/// (false, 0, 0.0, zero vector) and the callback forms still call back with it; the loads given a value for an
 /// unreadable one give that instead when the file is there but broken.
 /// </para>
 /// <para>
@@ -88,15 +88,6 @@ public static partial class KeyValueStore
 
     /// <summary>As <see cref="LoadFloat(string)"/>, but a value stored and unreadable gives <paramref name="unreadable"/>.</summary>
     public static float LoadFloat(string key, float unreadable) => Read(key, "float", 0f, unreadable, StoreFormat.ToFloat);
-
-    /// <summary>Loads as <see cref="LoadBool(string, bool)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
-    public static void Load(string key, Action<bool> callback, bool unreadable) => CallBack(key, callback, k => LoadBool(k, unreadable));
-
-    /// <summary>Loads as <see cref="LoadInt(string, int)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
-    public static void Load(string key, Action<int> callback, int unreadable) => CallBack(key, callback, k => LoadInt(k, unreadable));
-
-    /// <summary>Loads as <see cref="LoadFloat(string, float)"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
-    public static void Load(string key, Action<float> callback, float unreadable) => CallBack(key, callback, k => LoadFloat(k, unreadable));
 
     /// <summary>Loads as <see cref="LoadBool"/> and calls <paramref name="callback"/> with the result at once, in every case.</summary>
     public static void Load(string key, Action<bool> callback) => CallBack(key, callback, LoadBool);

@@ -27,7 +27,7 @@ public sealed partial class GameManager
         GyroSensitivityKey, ViewSmoothValueKey, GyroKey, LanguageTypeKey, PictureQualityKey,
     ];
 
-    // The first-run settings: written on a first start, and what a stored value that cannot be read falls back to.
+    // The first-run settings, written on a first start.
     const bool FirstVfx = true;
     const bool FirstSfx = true;
     const bool FirstHighRate = true;
@@ -179,15 +179,31 @@ public sealed partial class GameManager
         SetGyro(_enableGyro);
     }
 
-    /// <summary>The language code of the machine's language: 0 Chinese, 1 English (and anything else), 2 Portuguese, 3 Indonesian, 4 Spanish.</summary>
-    public int GetLanguageType() => Application.SystemLanguage switch
+    /// <summary>
+    /// The language code of the machine's language: 0 Chinese, 1 English, 2 Portuguese, 3 Indonesian, 4 Spanish. A
+    /// language without a table gives the first of the player's further languages that has one ("ca:es" gives
+    /// Spanish), and English when none has.
+    /// </summary>
+    public int GetLanguageType()
+    {
+        if (CodeOf(Application.SystemLanguage) is { } code)
+            return code;
+        foreach (var language in Application.FallbackLanguages)
+        {
+            if (CodeOf(language) is { } fallback)
+                return fallback;
+        }
+        return 1;
+    }
+
+    static int? CodeOf(SystemLanguage language) => language switch
     {
         SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => 0,
         SystemLanguage.English => 1,
         SystemLanguage.Portuguese => 2,
         SystemLanguage.Indonesian => 3,
         SystemLanguage.Spanish => 4,
-        _ => 1,
+        _ => null,
     };
 
     // A code no language has (a file edited by hand, one from a later version) would show English while the
@@ -247,20 +263,20 @@ public sealed partial class GameManager
             SetFollowFireButton(FirstFollowFireButton);
             SetFunctionSetting(FirstTouchSensitivity, FirstGyroSensitivity, FirstViewSmoothValue, FirstGyro);
         }
-        // A file that is there but broken (cut short, text, a folder) is a fault, not the player's choice: it reads
-        // as the setting's first-run value, not as false or 0, which would mute the game or switch it to Chinese.
-        KeyValueStore.Load(VfxKey, SetVFX, FirstVfx);
-        KeyValueStore.Load(SfxKey, SetSFX, FirstSfx);
-        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume, FirstSfxVolume);
-        KeyValueStore.Load(HighRateKey, SetHighRate, FirstHighRate);
-        KeyValueStore.Load(FixedJoyKey, SetFixedJoy, FirstFixedJoy);
-        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton, FirstFollowFireButton);
-        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity, FirstTouchSensitivity);
-        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity, FirstGyroSensitivity);
-        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue, FirstViewSmoothValue);
-        KeyValueStore.Load(GyroKey, SetGyro, FirstGyro);
-        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetStoredLanguage, GetLanguageType());
-        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality, FirstPictureQuality);
+        // A file that is there but broken reads as its type's default, as a missing one does, and is saved back
+        // whole; a code no language has goes to the machine's language.
+        KeyValueStore.Load(VfxKey, SetVFX);
+        KeyValueStore.Load(SfxKey, SetSFX);
+        KeyValueStore.Load(SfxVolumeKey, (Action<float>)SetSFXVolume);
+        KeyValueStore.Load(HighRateKey, SetHighRate);
+        KeyValueStore.Load(FixedJoyKey, SetFixedJoy);
+        KeyValueStore.Load(FollowFireButtonKey, SetFollowFireButton);
+        KeyValueStore.Load(TouchSensitivityKey, (Action<float>)SetTouchSensitivity);
+        KeyValueStore.Load(GyroSensitivityKey, (Action<float>)SetGyroSensitivity);
+        KeyValueStore.Load(ViewSmoothValueKey, (Action<float>)SetViewSmoothValue);
+        KeyValueStore.Load(GyroKey, SetGyro);
+        KeyValueStore.Load(LanguageTypeKey, (Action<int>)SetStoredLanguage);
+        KeyValueStore.Load(PictureQualityKey, (Action<float>)SetPictureQuality);
         Controls.GamepadSettings.Load();
         Controls.AimSettings.Load();
     }

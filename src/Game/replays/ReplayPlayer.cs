@@ -113,7 +113,17 @@ public sealed class ReplayPlayer
         if (Finished)
             return false;
         loop.Step(Record.Frames[_next].Seconds);
+        if (Finished)
+            EndAsRecorded();
         return true;
+    }
+
+    // A run the game closed on ends between frames, so its last frame leaves the replayed run open; it ends here
+    // the same way, or a replay of it would say it never ended while its record says it did.
+    void EndAsRecorded()
+    {
+        if (Record.Ended && TrainingResults.Current is { } run)
+            GameEvents.RunEnded.Raise(new RunEnded(run.Level, RunEndReason.GameClosed, Time.GameTime));
     }
 
     InputFrame? NextFrame()
@@ -127,13 +137,13 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>The figures the replay has given so far: the run being replayed, or the one it ended as.</summary>
-    public (int Shots, int Hits, int Score, bool Ended) Figures()
+    public (int Shots, int Hits, int Score, bool Ended, double PlayedSeconds) Figures()
     {
         if (TrainingResults.Current is { } run)
-            return (run.Shots, run.Hits, run.Score, false);
+            return (run.Shots, run.Hits, run.Score, false, run.PlayedSeconds);
         if (TrainingResults.LastFinished is { } done)
-            return (done.Shots, done.Hits, done.Score, true);
-        return (0, 0, 0, false);
+            return (done.Shots, done.Hits, done.Score, true, done.PlayedSeconds);
+        return (0, 0, 0, false, 0);
     }
 
     static ReplayPlayer() => StaticState.Register(ResetStatics);

@@ -138,7 +138,8 @@ internal static class ScenarioJson
         var lineStart = 0;
         for (var i = 0; i < offset; i++)
         {
-            if (utf8[i] == (byte)'\n')
+            // A lone CR ends a line too, as old editors save them and every editor shows them.
+            if (utf8[i] == (byte)'\n' || (utf8[i] == (byte)'\r' && (i + 1 >= utf8.Length || utf8[i + 1] != (byte)'\n')))
             {
                 line++;
                 lineStart = i + 1;

@@ -149,6 +149,9 @@ public static partial class ScenarioReader
         IReadOnlyList<Vector3> Places(ScenarioNode node, int count, Bounds area, bool figure)
         {
             Expect(node, JsonTokenType.StartArray, "\"at\"", new ScenarioText("drill.should.places", "[[0, 2, 8], [1, 3, 9]]"));
+            // One place written without its own brackets reads as three places of one number each: say what was meant.
+            if (node.Items.Count > 0 && node.Items.TrueForAll(static item => item.Kind == JsonTokenType.Number))
+                throw new InvalidScenario(node.Offset, new ScenarioText("drill.problem.places.flat", "\"at\"", "[[0, 2, 8]]"));
             if (node.Items.Count > count)
                 throw new InvalidScenario(node.Items[count].Offset, new ScenarioText("drill.problem.places", "\"at\"", node.Items.Count, count));
             var places = new List<Vector3>(node.Items.Count);

@@ -128,6 +128,40 @@ public static class CrosshairSettings
         crosshair.GenerateCrosshair();
     }
 
+    /// <summary>
+    /// For the state dump: the crosshair as set, and the one in play as the window shows it (its side in window
+    /// pixels and the hit marker's scale, 1 as a hit lands and 0 once its pulse is over; both null with none in play),
+    /// so a script can watch a marker's pulse frame by frame at any frame time.
+    /// </summary>
+    public static IReadOnlyDictionary<string, object?> Snapshot()
+    {
+        var shown = InPlay();
+        var colour = Colour;
+        return new Dictionary<string, object?>
+        {
+            ["preset"] = Preset == Custom ? "Custom" : Presets[Preset].Name,
+            ["colour"] = $"#{Pack(new Vector3(colour.R, colour.G, colour.B)):X6}",
+            ["length"] = Size,
+            ["width"] = Thickness,
+            ["gap"] = Gap,
+            ["centreDot"] = CentreDot,
+            ["outline"] = Outline,
+            ["shownPixels"] = shown?.m_crosshairImage is { IsDestroyed: false } image ? image.UIRect.GetScreenRect().Width : null,
+            ["markerScale"] = shown?.m_crosshairFX is { IsDestroyed: false } marker ? marker.UIRect.LocalScale.X : null,
+        };
+    }
+
+    // The crosshair over the range: on a canvas of its own, where the settings page's preview sits inside the page.
+    static SimpleCrosshair? InPlay()
+    {
+        foreach (var kept in SceneObject.FindAll<PlayerCrosshair>())
+        {
+            if (kept.IsActiveAndEnabled && kept.GetComponent<Canvas>() is not null && kept.GetComponent<SimpleCrosshair>() is { } crosshair)
+                return crosshair;
+        }
+        return null;
+    }
+
     static void Set<T>(ref T field, T value, Action<T> save)
     {
         Load();

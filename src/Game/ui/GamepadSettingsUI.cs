@@ -54,7 +54,14 @@ public sealed class GamepadSettingsUI : Component
     {
         if (calibrateLabel is not null)
             calibrateLabel.Content = Strings.Get(Input.Gyro.Calibrating ? MeasuringText : CalibrateText);
+        // A pad plugged in or pulled out while the page shows renames the choices at once, as the Controls screen does.
+        if (ShownStyle() != _namedStyle)
+            NameButtonsAsThePadDoes();
     }
+
+    GamepadStyle _namedStyle = (GamepadStyle)(-1);
+
+    static GamepadStyle ShownStyle() => Input.Gamepad.Connected ? Input.Gamepad.Style : GamepadStyle.Generic;
 
     // The gyro button's choices in the words printed on the pad that plays, when the platform says which style it is;
     // the page may still be hidden behind another tab, so hidden labels are named too.
@@ -62,7 +69,8 @@ public sealed class GamepadSettingsUI : Component
     {
         if (gyroButtonSlider is null || gyroButtonSlider.GetComponentInChildren<SliderValueLabel>(includeInactive: true) is not { } label)
             return;
-        var style = Input.Gamepad.Connected ? Input.Gamepad.Style : GamepadStyle.Generic;
+        var style = ShownStyle();
+        _namedStyle = style;
         var names = new string[GamepadSettings.ButtonChoices.Length];
         for (var i = 0; i < names.Length; i++)
             names[i] = GamepadNames.GyroButtonShort(i, style);

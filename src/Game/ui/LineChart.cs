@@ -15,13 +15,30 @@ public sealed class LineChart : Component
 
     readonly List<Image> _parts = new();
     int _used;
+    (IReadOnlyList<float> Values, Color Colour)[] _series = [];
+    Vector2 _drawnSize;
 
     /// <summary>Draws <paramref name="series"/>, each with its colour; values outside 0..1 are kept to the chart's edges.</summary>
     public void Plot(params (IReadOnlyList<float> Values, Color Colour)[] series)
     {
+        _series = series;
+        Draw();
+    }
+
+    // The points are placed by the chart's size, and the screen fits itself to the window's shape after it has
+    // filled the chart (and again at every resize): drawn at the old size, a portrait chart ran out of its box.
+    protected override void OnLateUpdate()
+    {
+        if (((UIRect)Transform).Rect.Size != _drawnSize)
+            Draw();
+    }
+
+    void Draw()
+    {
         _used = 0;
         var size = ((UIRect)Transform).Rect.Size;
-        foreach (var (values, colour) in series)
+        _drawnSize = size;
+        foreach (var (values, colour) in _series)
         {
             var previous = Vector2.Zero;
             for (var i = 0; i < values.Count; i++)

@@ -77,12 +77,13 @@ public sealed class KeyValueStoreFailureTests : StoreTestBase
     public void A_broken_file_reads_as_the_value_given_for_it_and_the_log_names_that_value(byte[] contents)
     {
         WriteRaw("Setting", contents);
-        var seen = new List<object>();
-
-        KeyValueStore.Load("Setting", (bool v) => seen.Add(v), unreadable: true);
-        KeyValueStore.Load("Setting", (int v) => seen.Add(v), unreadable: 1);
-        KeyValueStore.Load("Setting", (float v) => seen.Add(v), unreadable: 0.5f);
-        KeyValueStore.Load("Missing", (int v) => seen.Add(v), unreadable: 1);
+        List<object> seen =
+        [
+            KeyValueStore.LoadBool("Setting", unreadable: true),
+            KeyValueStore.LoadInt("Setting", unreadable: 1),
+            KeyValueStore.LoadFloat("Setting", unreadable: 0.5f),
+            KeyValueStore.LoadInt("Missing", unreadable: 1),
+        ];
 
         Assert.Equal([true, 1, 0.5f, 0], seen);
         var told = Log.Entries.Where(e => e.Level == LogLevel.Error && e.Message.Contains("'Setting'")).Select(e => e.Message[e.Message.LastIndexOf("using ", StringComparison.Ordinal)..]);

@@ -68,6 +68,7 @@ public sealed class GamepadNamesTests : GameTestBase
         H.Tick(2);
         Assert.Equal(["analógico esquerdo", "analógico direito", "RT", "LB ou RB", "Menu", "LS pressionado"], Keys());
     }
+
     [Fact]
     public void The_settings_name_the_gyro_button_choices_as_the_pad_prints_them()
     {
@@ -90,5 +91,11 @@ public sealed class GamepadNamesTests : GameTestBase
         Assert.Equal(("L trigger", "West face"), (Label("Value"), Label("RangeMax")));
         Strings.Use(Strings.Spanish);
         Assert.Equal(("Gatillo I", "Botón oeste"), (Label("Value"), Label("RangeMax")));
+
+        // A pad plugged in while the page shows is named at once, without opening the screen again.
+        pad.Connected = true;
+        pad.Style = GamepadStyle.Letters;
+        H.Tick(2);
+        Assert.Equal(("LT", "LT", "X"), (Label("Value"), Label("RangeMin"), Label("RangeMax")));
     }
 }

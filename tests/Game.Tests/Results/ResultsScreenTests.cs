@@ -54,6 +54,46 @@ public sealed class ResultsScreenTests : GameTestBase
         Assert.Null(SceneObject.FindFirst<ResultsScreen>());
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1280, 720)]
+    [InlineData(1280, 720, 720, 1280)]
+    public void TheChartStaysInItsBoxOnEveryWindowShapeAndAfterAResize(int width, int height, int thenWidth, int thenHeight)
+    {
+        // The screen fits itself to a portrait window after filling its chart: the line drawn for the landscape
+        // width ran out of the box and off the window's edge.
+        Screen.SetSize(width, height);
+        BootGame();
+        H.Tick(2);
+        TrainingResults.History.Add(new RunRecord { Level = 1, StartedUtc = new DateTime(2026, 12, 1, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 60, Shots = 4, Hits = 4, Score = RunRecord.ScoreOf(4, 4) });
+        TrainingResults.History.Add(new RunRecord { Level = 1, StartedUtc = new DateTime(2026, 12, 2, 18, 0, 0, DateTimeKind.Utc), PlayedSeconds = 60, Shots = 4, Hits = 1, Score = RunRecord.ScoreOf(1, 4) });
+        Tap("Results");
+        var chart = SceneObject.FindFirst<ResultsScreen>()!.chart!;
+        H.Tick(2);
+        AssertInside(chart);
+
+        Screen.SetSize(thenWidth, thenHeight);
+        H.Tick(3);
+        AssertInside(chart);
+    }
+
+    static void AssertInside(LineChart chart)
+    {
+        var box = ((UIRect)chart.Transform).Rect.Size;
+        var parts = 0;
+        foreach (var child in chart.Transform.Children)
+        {
+            if (!child.SceneObject.ActiveSelf || child is not UIRect part)
+                continue;
+            parts++;
+            // Segments start at a point; dots sit on one: every start lies within the box, the last dot on its right edge.
+            Assert.InRange(part.AnchoredPosition.X, -0.5f, box.X + 0.5f);
+            Assert.InRange(part.AnchoredPosition.Y, -0.5f, box.Y + 0.5f);
+        }
+        Assert.Equal(2 * (1 + 2), parts);
+        var rightmost = chart.Transform.Children.OfType<UIRect>().Where(static p => p.SceneObject.ActiveSelf).Max(static p => p.AnchoredPosition.X);
+        Assert.Equal(box.X, rightmost, 0.5f);
+    }
+
     [Fact]
     public void WithNoRunsTheScreenSaysHowToGetSome()
     {

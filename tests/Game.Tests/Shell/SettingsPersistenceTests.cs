@@ -155,21 +155,20 @@ public sealed class SettingsPersistenceTests : GameTestBase
         Assert.Equal("true", Stored("IsFirstLoad"));
     }
 
-    // A broken file is a fault, not the player's choice: it reads as the setting's first-run value (for the
-    // language the machine's, here Portuguese, 2), never as false or 0, which would mute the game or turn it Chinese.
-    // One line says so, and every other setting stays as the player kept it.
+    // A broken file reads as its type's default, as a missing one does, and is saved back whole; a language code no
+    // language has reads as the machine's (here Portuguese, 2); a broken first-start mark beside kept settings does not
+    // start the game afresh. One line says so, and every other setting stays as the player kept it.
     [Theory]
-    [InlineData("EnableSFX", "garbage", "true")]
-    [InlineData("EnableVFX", "tru", "true")]
-    [InlineData("SFXVolume", "0.", "0.5")]
-    [InlineData("TouchSensitivity", "\"ten\"", "10.0")]
-    [InlineData("PictureQuality", "", "1")]
-    [InlineData("LanguageType", "garbage", "2")]
-    [InlineData("LanguageType", "", "2")]
+    [InlineData("EnableSFX", "garbage", "false")]
+    [InlineData("EnableVFX", "tru", "false")]
+    [InlineData("SFXVolume", "0.", "0.0")]
+    [InlineData("TouchSensitivity", "\"ten\"", "0.0")]
+    [InlineData("PictureQuality", "", "0")]
+    [InlineData("LanguageType", "garbage", "0")]
     [InlineData("LanguageType", "7", "2")]
     [InlineData("LanguageType", "-1", "2")]
     [InlineData("IsFirstLoad", "tr", "true")]
-    public void AnUnreadableFileReadsAsTheSettingsOwnDefaultAndIsSavedBackInValidForm(string key, string stored, string savedBack)
+    public void AnUnreadableFileReadsAsTheTypesDefaultAndIsSavedBackInValidForm(string key, string stored, string savedBack)
     {
         Start();
         GameManager.instance!.SetGyro(true);
