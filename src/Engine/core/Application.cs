@@ -26,8 +26,20 @@ public static class Application
         set => s_persistentDataPath = string.IsNullOrWhiteSpace(value) ? null : value;
     }
 
-    /// <summary>The machine's language, read once from LC_ALL, LC_MESSAGES, LANG or LANGUAGE; settable for tests.</summary>
+    /// <summary>The machine's language, the first of LANGUAGE's list, LC_ALL, LC_MESSAGES and LANG; settable for tests.</summary>
     public static SystemLanguage SystemLanguage { get; set; } = SystemLanguages.FromEnvironment();
+
+    /// <summary>
+    /// The player's further languages after <see cref="SystemLanguage"/>, most wanted first: where a game has no
+    /// table for the first, it looks here before falling back to its own default. Settable for tests.
+    /// </summary>
+    public static IReadOnlyList<SystemLanguage> FallbackLanguages { get; set; } = Fallbacks();
+
+    static SystemLanguage[] Fallbacks()
+    {
+        var preferred = SystemLanguages.PreferredFromEnvironment();
+        return preferred.Count > 1 ? preferred.Skip(1).ToArray() : [];
+    }
 
     /// <summary>True while the engine loop runs.</summary>
     public static bool IsPlaying { get; internal set; }
@@ -50,6 +62,7 @@ public static class Application
     {
         s_persistentDataPath = null;
         SystemLanguage = SystemLanguages.FromEnvironment();
+        FallbackLanguages = Fallbacks();
         IsPlaying = false;
         TargetFrameRate = 60;
         PaceToDisplay = false;

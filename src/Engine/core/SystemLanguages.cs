@@ -17,20 +17,35 @@ public static class SystemLanguages
         ["tr"] = SystemLanguage.Turkish, ["uk"] = SystemLanguage.Ukrainian, ["vi"] = SystemLanguage.Vietnamese,
     };
 
-    /// <summary>The language of the first locale variable that names one; <see cref="SystemLanguage.Unknown"/> otherwise.</summary>
+    /// <summary>The first of <see cref="PreferredFromEnvironment"/>; <see cref="SystemLanguage.Unknown"/> when none names one.</summary>
     public static SystemLanguage FromEnvironment()
     {
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        var preferred = PreferredFromEnvironment();
+        return preferred.Count > 0 ? preferred[0] : SystemLanguage.Unknown;
+    }
+
+    /// <summary>
+    /// The languages the player asked for, most wanted first, each once: the entries of LANGUAGE, then LC_ALL,
+    /// LC_MESSAGES and LANG. That is the order the system's own translated programs follow, where LANGUAGE is the
+    /// list a desktop writes when its language differs from its formats ("es_ES:es" beside LANG=en_US), and its
+    /// later entries are the fallbacks ("ca:es": Spanish where there is no Catalan).
+    /// </summary>
+    public static IReadOnlyList<SystemLanguage> PreferredFromEnvironment()
+    {
+        var found = new List<SystemLanguage>();
+        void Add(string? locale)
         {
-            var value = Environment.GetEnvironmentVariable(name);
-            if (string.IsNullOrWhiteSpace(value))
-                continue;
-            // LANGUAGE may hold a list ("pt_BR:en"); the first entry is the preferred one.
-            var language = FromLocale(value.Split(':')[0]);
-            if (language != SystemLanguage.Unknown)
-                return language;
+            if (string.IsNullOrWhiteSpace(locale))
+                return;
+            var language = FromLocale(locale);
+            if (language != SystemLanguage.Unknown && !found.Contains(language))
+                found.Add(language);
         }
-        return SystemLanguage.Unknown;
+        foreach (var entry in (Environment.GetEnvironmentVariable("LANGUAGE") ?? "").Split(':'))
+            Add(entry);
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            Add(Environment.GetEnvironmentVariable(name));
+        return found;
     }
 
     /// <summary>Maps a locale name to a language; "C", "POSIX" and unknown codes give <see cref="SystemLanguage.Unknown"/>.</summary>

@@ -179,15 +179,31 @@ public sealed partial class GameManager
         SetGyro(_enableGyro);
     }
 
-    /// <summary>The language code of the machine's language: 0 Chinese, 1 English (and anything else), 2 Portuguese, 3 Indonesian, 4 Spanish.</summary>
-    public int GetLanguageType() => Application.SystemLanguage switch
+    /// <summary>
+    /// The language code of the machine's language: 0 Chinese, 1 English, 2 Portuguese, 3 Indonesian, 4 Spanish. A
+    /// language without a table gives the first of the player's further languages that has one ("ca:es" gives
+    /// Spanish), and English when none has.
+    /// </summary>
+    public int GetLanguageType()
+    {
+        if (CodeOf(Application.SystemLanguage) is { } code)
+            return code;
+        foreach (var language in Application.FallbackLanguages)
+        {
+            if (CodeOf(language) is { } fallback)
+                return fallback;
+        }
+        return 1;
+    }
+
+    static int? CodeOf(SystemLanguage language) => language switch
     {
         SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => 0,
         SystemLanguage.English => 1,
         SystemLanguage.Portuguese => 2,
         SystemLanguage.Indonesian => 3,
         SystemLanguage.Spanish => 4,
-        _ => 1,
+        _ => null,
     };
 
     // A code no language has (a file edited by hand, one from a later version) would show English while the

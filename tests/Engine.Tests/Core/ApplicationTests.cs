@@ -51,6 +51,33 @@ public class ApplicationTests
         }
     }
 
+    [Theory]
+    // LANGUAGE comes first, as the system's own translated programs read it, and its later entries follow it.
+    [InlineData("es_ES:es", null, null, "en_US.UTF-8", new[] { SystemLanguage.Spanish, SystemLanguage.English })]
+    [InlineData("fr:es", null, null, "fr_FR", new[] { SystemLanguage.French, SystemLanguage.Spanish })]
+    [InlineData("pt_BR:en", null, null, null, new[] { SystemLanguage.Portuguese, SystemLanguage.English })]
+    [InlineData(null, "C.UTF-8", null, "es_ES", new[] { SystemLanguage.Spanish })]
+    [InlineData(null, null, "pt_BR", "en_US", new[] { SystemLanguage.Portuguese, SystemLanguage.English })]
+    [InlineData("", null, null, "", new SystemLanguage[0])]
+    public void The_players_languages_are_read_in_the_systems_order_each_once(string? language, string? all, string? messages, string? lang, SystemLanguage[] expected)
+    {
+        string[] names = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
+        var saved = names.Select(Environment.GetEnvironmentVariable).ToArray();
+        try
+        {
+            string?[] values = [language, all, messages, lang];
+            for (var i = 0; i < names.Length; i++)
+                Environment.SetEnvironmentVariable(names[i], values[i]);
+            Assert.Equal(expected, SystemLanguages.PreferredFromEnvironment());
+            Assert.Equal(expected.Length > 0 ? expected[0] : SystemLanguage.Unknown, SystemLanguages.FromEnvironment());
+        }
+        finally
+        {
+            for (var i = 0; i < names.Length; i++)
+                Environment.SetEnvironmentVariable(names[i], saved[i]);
+        }
+    }
+
     [Fact]
     public void Log_writes_the_file_in_the_data_folder_and_captures_entries()
     {

@@ -16,9 +16,16 @@ public sealed class LanguageTests : GameTestBase
     [InlineData(SystemLanguage.Spanish, "4", "Jugar", "Ejercicio de multitud")]
     [InlineData(SystemLanguage.ChineseSimplified, "0", "开始", "人群训练")]
     [InlineData(SystemLanguage.German, "1", "Play", "Crowd drill")]
-    public void AFirstStartSpeaksTheSystemsLanguage(SystemLanguage system, string code, string play, string example)
+    // A language without a table gives way to the player's next one ("fr:es"), and to English when none has one.
+    [InlineData(SystemLanguage.French, "4", "Jugar", "Ejercicio de multitud", SystemLanguage.Spanish)]
+    [InlineData(SystemLanguage.French, "1", "Play", "Crowd drill", SystemLanguage.German)]
+    public void AFirstStartSpeaksTheSystemsLanguage(SystemLanguage system, string code, string play, string example, SystemLanguage fallback = SystemLanguage.Unknown)
     {
-        BootGame(() => Application.SystemLanguage = system);
+        BootGame(() =>
+        {
+            Application.SystemLanguage = system;
+            Application.FallbackLanguages = fallback == SystemLanguage.Unknown ? [] : [fallback];
+        });
         H.Tick(2);
         Assert.Equal(code, Stored("LanguageType"));
         Assert.Equal(play, Shown("Levels"));
