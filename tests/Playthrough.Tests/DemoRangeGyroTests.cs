@@ -11,28 +11,17 @@ namespace TouchRange.Playthrough.Tests;
 /// <summary>A pad's gyroscope aims in the demo range as it does in the levels, through SDL's virtual gamepad.</summary>
 public sealed class DemoRangeGyroTests : IDisposable
 {
+    readonly SdlPadGame _game;
     readonly EngineHarness _h;
     readonly SdlGamepads _pads;
 
     public DemoRangeGyroTests()
     {
-        StaticState.ResetAll();
-        _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
-        GameBuild.RegisterResources();
-        _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
-        Input.GamepadSource = _pads;
-        _h.Loop.Start();
-        GameBuild.StartIn("DemoRange");
-        Assert.True(_h.TickUntil(() => Controller.Instance is { } c && c.IsAlive() && c.IsActiveAndEnabled, 900), "the demo player never came in");
-        _h.Tick(30);
+        _game = new SdlPadGame("DemoRange", () => Controller.Instance is { } c && c.IsAlive() && c.IsActiveAndEnabled, "the demo player never came in", settleFrames: 30);
+        (_h, _pads) = (_game.Harness, _game.Pads);
     }
 
-    public void Dispose()
-    {
-        _pads.Dispose();
-        _h.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Dispose() => _game.Dispose();
 
     static float Yaw => Controller.Instance!.Transform.LocalEulerAngles.Y;
 

@@ -9,28 +9,17 @@ namespace TouchRange.Playthrough.Tests;
 /// <summary>The demo range's weapons shake SDL's virtual gamepad: a light tap for a shot that misses and for a reload.</summary>
 public sealed class DemoRangeRumbleTests : IDisposable
 {
+    readonly SdlPadGame _game;
     readonly EngineHarness _h;
     readonly SdlGamepads _pads;
 
     public DemoRangeRumbleTests()
     {
-        GameManager.ResetStatics();
-        _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
-        GameBuild.RegisterResources();
-        _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
-        Input.GamepadSource = _pads;
-        _h.Loop.Start();
-        GameBuild.StartIn("DemoRange");
-        Assert.True(_h.TickUntil(() => Game.Demo.Controller.Instance is { } c && c.IsAlive() && c.IsActiveAndEnabled, 900), "the demo player never came in");
-        _h.Tick(30);
+        _game = new SdlPadGame("DemoRange", () => Game.Demo.Controller.Instance is { } c && c.IsAlive() && c.IsActiveAndEnabled, "the demo player never came in", settleFrames: 30);
+        (_h, _pads) = (_game.Harness, _game.Pads);
     }
 
-    public void Dispose()
-    {
-        _pads.Dispose();
-        _h.Dispose();
-        GameManager.ResetStatics();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_shot_into_the_sky_and_a_reload_each_shake_the_pad_lightly()

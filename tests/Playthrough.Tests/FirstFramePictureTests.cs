@@ -34,42 +34,49 @@ public class FirstFramePictureTests
         var folder = Path.Combine(Path.GetTempPath(), "touchrange-first-frame-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         (int Level, string What)[] levels = [(1, "Medium: drawn small, scaled up"), (2, "High: full size, edges smoothed")];
-        foreach (var ((level, what), asked) in levels.SelectMany(l => new[] { (l, true), (l, false) }))
+        try
         {
-            var platform = RaylibPlatform.TryOpen(640, 480, false, out var error) ?? throw new InvalidOperationException(error);
-            try
+            foreach (var ((level, what), asked) in levels.SelectMany(l => new[] { (l, true), (l, false) }))
             {
-                var build = new BuildList();
-                build.Add("Still", Build);
-                var loop = new EngineLoop(build, platform);
-                loop.Start();
-                QualitySettings.SetQualityLevel(level);
-                var first = Path.Combine(folder, $"first-{level}-{asked}.png");
-                if (asked)
-                    platform.RequestScreenshot(first);
-                loop.Step(1f / 60f);
-                Assert.True(platform.DrawnMeshes > 0, $"{what}: the first frame drew no mesh");
-                if (!asked)
-                    continue;
-                for (var i = 0; i < 3; i++)
-                    loop.Step(1f / 60f);
-                var later = Path.Combine(folder, $"later-{level}.png");
-                platform.RequestScreenshot(later);
-                loop.Step(1f / 60f);
-                var (a, b) = (PngReader.Read(first).Rgb, PngReader.Read(later).Rgb);
-                var differing = 0;
-                for (var i = 0; i < a.Length; i++)
+                var platform = RaylibPlatform.TryOpen(640, 480, false, out var error) ?? throw new InvalidOperationException(error);
+                try
                 {
-                    if (Math.Abs(a[i] - b[i]) > 2)
-                        differing++;
+                    var build = new BuildList();
+                    build.Add("Still", Build);
+                    var loop = new EngineLoop(build, platform);
+                    loop.Start();
+                    QualitySettings.SetQualityLevel(level);
+                    var first = Path.Combine(folder, $"first-{level}-{asked}.png");
+                    if (asked)
+                        platform.RequestScreenshot(first);
+                    loop.Step(1f / 60f);
+                    Assert.True(platform.DrawnMeshes > 0, $"{what}: the first frame drew no mesh");
+                    if (!asked)
+                        continue;
+                    for (var i = 0; i < 3; i++)
+                        loop.Step(1f / 60f);
+                    var later = Path.Combine(folder, $"later-{level}.png");
+                    platform.RequestScreenshot(later);
+                    loop.Step(1f / 60f);
+                    var (a, b) = (PngReader.Read(first).Rgb, PngReader.Read(later).Rgb);
+                    var differing = 0;
+                    for (var i = 0; i < a.Length; i++)
+                    {
+                        if (Math.Abs(a[i] - b[i]) > 2)
+                            differing++;
+                    }
+                    Assert.True(differing == 0, $"{what}: {differing} channel values differ between the first frame's picture and a later one's");
                 }
-                Assert.True(differing == 0, $"{what}: {differing} channel values differ between the first frame's picture and a later one's");
-            }
-            finally
-            {
-                platform.Dispose();
+                finally
+                {
+                    platform.Dispose();
+                }
             }
         }
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        finally
+        {
+            // A failed level leaves no pictures behind in the temporary folder either.
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 }

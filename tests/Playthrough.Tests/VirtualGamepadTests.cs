@@ -17,28 +17,17 @@ namespace TouchRange.Playthrough.Tests;
 /// </summary>
 public sealed class VirtualGamepadTests : IDisposable
 {
+    readonly SdlPadGame _game;
     readonly EngineHarness _h;
     readonly SdlGamepads _pads;
 
     public VirtualGamepadTests()
     {
-        StaticState.ResetAll();
-        _h = new EngineHarness(GameBuild.CreateBuildList(), start: false);
-        GameBuild.RegisterResources();
-        _pads = SdlGamepads.TryStart(_h.DataFolder, out var error) ?? throw new Xunit.Sdk.XunitException("SDL did not start: " + error);
-        Input.GamepadSource = _pads;
-        _h.Loop.Start();
-        GameBuild.StartIn("Level1");
-        Assert.True(_h.TickUntil(() => GameManager.instance?.Charactor is { ActiveSelf: true }, 900), "the player never came in");
-        _h.Tick(5);
+        _game = new SdlPadGame("Level1", () => GameManager.instance?.Charactor is { ActiveSelf: true }, "the player never came in", settleFrames: 5);
+        (_h, _pads) = (_game.Harness, _game.Pads);
     }
 
-    public void Dispose()
-    {
-        _pads.Dispose();
-        _h.Dispose();
-        StaticState.ResetAll();
-    }
+    public void Dispose() => _game.Dispose();
 
     static MobileCharactorController Player => GameManager.instance!.Charactor!.GetComponent<MobileCharactorController>()!;
 
