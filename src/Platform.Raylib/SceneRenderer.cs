@@ -2,7 +2,9 @@ namespace TouchRange.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D part of a frame: every enabled camera in ascending depth, each clearing its viewport as its clear
-/// flags say, then its opaque meshes, its transparent meshes far to near, particles and line ribbons.
+/// flags say, then its opaque meshes, its transparent meshes far to near, particles and line ribbons. A camera that
+/// clears only depth over one with the same viewport looks the same but is interleaved with it (see
+/// <c>DrawStacked</c>), so the pixels it covers are not shaded twice.
 /// The engine's frame (x right, y up, z forward) goes straight into our own view and projection matrices, which map
 /// +z into the screen; so nothing is mirrored, and the only thing that changes at this boundary is which winding
 /// raylib calls front (ours is clockwise) and the matrix layout (raylib's are transposed).

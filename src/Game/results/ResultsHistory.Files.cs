@@ -26,8 +26,13 @@ public sealed partial class ResultsHistory
         DataFile.SweepLeftovers(Folder, prefix + "*", name => name.Length > prefix.Length && name.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0, "Training results");
     }
 
-    void MoveAside(string problem)
+    /// <summary>
+    /// Sets the unreadable file aside. At start a new history begins; while playing (<paramref name="whileSaving"/>)
+    /// the runs in memory carry on and are saved in its place, so the log says that instead.
+    /// </summary>
+    void MoveAside(string problem, bool whileSaving = false)
     {
+        var next = whileSaving ? "this session's runs are saved in its place" : "a new history starts";
         var path = FilePath;
         var aside = AsidePath();
         try
@@ -37,12 +42,12 @@ public sealed partial class ResultsHistory
                 Directory.Move(path, aside);
             else
                 File.Move(path, aside);
-            Log.Warning($"Training results in '{path}' could not be read ({problem}); the file was kept as '{Path.GetFileName(aside)}' and a new history starts.");
+            Log.Warning($"Training results in '{path}' could not be read ({problem}); the file was kept as '{Path.GetFileName(aside)}' and {next}.");
             PruneCopies();
         }
         catch (Exception e) when (DataFile.IsFileSystemError(e))
         {
-            Log.Warning($"Training results in '{path}' could not be read ({problem}) nor moved aside ({e.Message}); a new history starts and the old file is left as it is.");
+            Log.Warning($"Training results in '{path}' could not be read ({problem}) nor moved aside ({e.Message}); {next} and the old file is left as it is.");
         }
     }
 

@@ -73,7 +73,7 @@ public sealed partial class ResultsHistory
         var read = ReadFile();
         if (read.Problem is not null)
         {
-            MoveAside(read.Problem);
+            MoveAside(read.Problem, whileSaving: true);
             return;
         }
         if (!read.Exists)

@@ -112,6 +112,24 @@ public sealed class ResultsFileFaultTests : IDisposable
         Assert.Single(_h.Warnings, entry => entry.Message.Contains("a folder stands where its file should be"));
     }
 
+    [Fact]
+    public void AFileSpoiltWhileTheGameRunsIsSetAsideAndTheSessionsRunsAreSavedInItsPlace()
+    {
+        var history = ResultsHistory.Load(Folder);
+        history.Add(Run(hits: 2));
+        Assert.True(history.Save());
+        File.WriteAllText(ResultsPath, "{\"schema\":2,\"runs\":[{\"lev");
+
+        history.Add(Run(hits: 3));
+        Assert.True(history.Save());
+
+        Assert.Equal(2, ResultsHistory.Load(Folder).Runs.Count);
+        Assert.Single(Directory.GetFiles(Folder, ResultsHistory.FileName + ".unreadable-*"));
+        // Nothing of the session was lost, so the line must not say a new history starts.
+        var line = Assert.Single(_h.Warnings, entry => entry.Message.Contains("could not be read"));
+        Assert.Contains("this session's runs are saved in its place", line.Message);
+    }
+
     [Theory]
     [InlineData("folder")]
     [InlineData("link to a folder")]
