@@ -2,7 +2,6 @@ using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
-using TouchRange.Game.Content;
 using TouchRange.Game.Demo;
 using TouchRange.Platform.Raylib;
 

@@ -1,7 +1,5 @@
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
-using TouchRange.Game;
-using TouchRange.Game.Content;
 using TouchRange.Platform.Raylib;
 
 namespace TouchRange.Playthrough.Tests;

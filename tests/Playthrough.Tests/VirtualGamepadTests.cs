@@ -2,7 +2,6 @@ using System.Numerics;
 using TouchRange.Engine;
 using TouchRange.Engine.Testing;
 using TouchRange.Game;
-using TouchRange.Game.Content;
 using TouchRange.Game.Events;
 using TouchRange.Game.Player;
 using TouchRange.Game.Results;
