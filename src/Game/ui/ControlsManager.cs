@@ -28,7 +28,31 @@ public sealed class ControlsManager : Component
             return;
         }
         manager.OnReadDate((UIRect)fireButton.Transform, (UIRect)switchButton.Transform, (UIRect)moveJoystick.Transform);
+        foreach (var control in new[] { fireButton.Transform, switchButton.Transform, moveJoystick.Transform })
+            BringInside((UIRect)control);
         fireButton.GetDeafultPosition();
+    }
+
+    [NonSerialized] bool _toldOutside;
+
+    // A stored place off the window (a hand-edited file, a layout made on a far larger window) would leave the control
+    // where no thumb reaches it, and the keys that press it through a finger on it would press nothing: Space would
+    // no longer fire. The control is drawn at the nearest place inside; the stored layout is left as it is.
+    // One whose middle is still on the window is left alone: a narrow window's own layout lets a control's edge pass it.
+    void BringInside(UIRect control)
+    {
+        var rect = control.GetScreenRect();
+        var centre = rect.Center;
+        if (centre.X >= 0f && centre.Y >= 0f && centre.X <= Screen.Width && centre.Y <= Screen.Height)
+            return;
+        var shift = KeepInsideScreen.ShiftInside(rect, new System.Numerics.Vector2(Screen.Width, Screen.Height));
+        if (shift == System.Numerics.Vector2.Zero || !float.IsFinite(shift.X) || !float.IsFinite(shift.Y))
+            return;
+        control.Position += new System.Numerics.Vector3(shift, 0f);
+        if (_toldOutside)
+            return;
+        _toldOutside = true;
+        Log.Warning($"ControlsManager: the stored place of '{control.SceneObject.Name}' lies outside the window; it is shown at the nearest place inside, and the stored layout is unchanged.");
     }
 
     protected override void OnPhysicsStep()

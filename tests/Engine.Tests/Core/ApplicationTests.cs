@@ -133,7 +133,7 @@ public class ApplicationTests
     }
 
     [Fact]
-    public void A_pipe_where_the_log_file_goes_is_left_alone_with_one_warning_and_the_start_goes_on()
+    public async Task A_pipe_where_the_log_file_goes_is_left_alone_with_one_warning_and_the_start_goes_on()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/mkfifo"))
             return;
@@ -146,8 +146,15 @@ public class ApplicationTests
         Log.Clear();
         try
         {
-            // Opened as a file, the pipe would wait for a reader that never comes, and this test with it.
-            Log.OpenFile(folder, FileKind.WouldWait);
+            // Opened as a file, the pipe would wait for a reader that never comes, and this test with it: should the
+            // log ever open it, the test reads the other end itself, so it fails instead of holding the whole run.
+            var opening = Task.Run(() => Log.OpenFile(folder, FileKind.WouldWait));
+            if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromMinutes(1))) != opening)
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Read))
+                    await opening;
+                Assert.Fail("the log opened the pipe as its file and waited for a reader");
+            }
             Log.Info("after the start");
             Log.CloseFile();
 

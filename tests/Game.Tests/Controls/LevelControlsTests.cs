@@ -24,6 +24,29 @@ public sealed class LevelControlsTests : GameTestBase
         Assert.DoesNotContain(H.Warnings, w => w.Message.Contains("button", StringComparison.OrdinalIgnoreCase));
     }
 
+    [Theory]
+    [InlineData("{\"x\":-99999.0,\"y\":5.0}")]
+    [InlineData("{\"x\":3e38,\"y\":-3e38}")]
+    public void A_stored_place_off_the_window_shows_the_control_inside_it_and_Space_still_fires(string stored)
+    {
+        BootGame();
+        Write("FireButtonPosition", stored);
+        PlayLevel();
+        var fire = (UIRect)mc_MobileInput.Button("Fire")!.Transform;
+        var rect = fire.GetScreenRect();
+        Assert.True(rect.XMin >= 0f && rect.YMin >= 0f && rect.XMax <= Screen.Width && rect.YMax <= Screen.Height, $"Fire is at {rect}");
+        Assert.Single(H.Warnings, static w => w.Message.Contains("stored place of 'Fire' lies outside the window"));
+
+        var shots = Game.Results.TrainingResults.Current!.Shots;
+        Input.InjectKeyDown(KeyCode.Space);
+        H.Tick(3);
+        Input.InjectKeyUp(KeyCode.Space);
+        H.Tick(3);
+        Assert.Equal(shots + 1, Game.Results.TrainingResults.Current.Shots);
+        // What the player's file holds is theirs: only the drawn place moved.
+        Assert.Equal(stored, Stored("FireButtonPosition"));
+    }
+
     [Fact]
     public void The_mouse_hint_shows_as_play_takes_the_mouse_fades_and_stays_away_after_a_quick_pause()
     {
