@@ -36,7 +36,10 @@ internal static class ResultsExport
             return Refuse(what, file, problem);
         var history = ResultsHistory.Load(Application.PersistentDataPath);
         var folder = Path.GetDirectoryName(target) ?? ".";
-        var scratch = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".{Path.GetFileName(target)}.tmp-{Environment.ProcessId}"));
+        // The scratch name takes only the start of a long one: a name near the system's 255 bytes is the player's to
+        // give, and its scratch copy must still fit.
+        var name = Path.GetFileName(target);
+        var scratch = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".{(name.Length > 48 ? name[..48] : name)}.tmp-{Environment.ProcessId}"));
         try
         {
             // Through a scratch file and a rename: a full disk or a kill leaves the old file whole, never half a CSV.

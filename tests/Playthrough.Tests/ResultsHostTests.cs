@@ -157,6 +157,19 @@ public sealed class ResultsHostTests : IDisposable
     }
 
     [Fact]
+    public void An_export_to_a_name_as_long_as_the_system_allows_is_written()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "results.json"), "{\"schema\":1,\"runs\":[]}");
+        var csv = Path.Combine(_folder, new string('r', 251) + ".csv");
+
+        Assert.Equal(Host.ExitOk, ResultsExport.Run(Data, csv));
+
+        Assert.StartsWith("level,mode,", File.ReadAllText(csv));
+        Assert.Empty(Directory.GetFiles(_folder, ".*.tmp-*"));
+    }
+
+    [Fact]
     public void An_export_replaces_an_old_csv_whole_through_a_scratch_file()
     {
         Directory.CreateDirectory(Data);
