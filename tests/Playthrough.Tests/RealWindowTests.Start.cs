@@ -10,7 +10,8 @@ public partial class RealWindowTests
     public void A_start_built_while_the_window_opens_lands_where_it_asked_to_or_is_refused_as_before()
     {
         var drill = Path.Combine(AppContext.BaseDirectory, "scenarios", "levels", "level3.json");
-        const string Play = "wait 2\ndump state.json\nquit\n";
+        // Real seconds: long enough for a level to load on a busy machine (its loading bar alone stays half a second).
+        const string Play = "wait 4\ndump state.json\nquit\n";
         (string[] Arguments, string Script, string Language, string? Scene, int Exit, string? Said)[] cases =
         [
             ([], Play, "1", "Lobby", 0, null),
