@@ -87,16 +87,7 @@ public sealed partial class RaylibPlatform
         EndFrame(width, height, toggleFullScreen);
     }
 
-    void EnsureFrame(int width, int height)
-    {
-        if (_hasFrame && _frame.Texture.Width == width && _frame.Texture.Height == height)
-            return;
-        if (_hasFrame)
-            Rl.UnloadRenderTexture(_frame);
-        _frame = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
-        _hasFrame = true;
-    }
+    void EnsureFrame(int width, int height) => EnsureRenderTexture(ref _frame, ref _hasFrame, width, height);
 
     void DisposeFrame()
     {

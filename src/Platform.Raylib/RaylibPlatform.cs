@@ -220,15 +220,18 @@ public sealed partial class RaylibPlatform : IPlatform, IDisposable
         AudioDevice.Device = _audio;
     }
 
-    void EnsureTarget(int width, int height)
+    void EnsureTarget(int width, int height) => EnsureRenderTexture(ref _target, ref _hasTarget, width, height);
+
+    // A render texture of exactly this size, filtered for scaling, made again only when the size changes.
+    static void EnsureRenderTexture(ref RenderTexture2D texture, ref bool made, int width, int height)
     {
-        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
+        if (made && texture.Texture.Width == width && texture.Texture.Height == height)
             return;
-        if (_hasTarget)
-            Rl.UnloadRenderTexture(_target);
-        _target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
+        if (made)
+            Rl.UnloadRenderTexture(texture);
+        texture = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        made = true;
     }
 
     void SaveScreenshots()
