@@ -28,12 +28,17 @@ public sealed class ControlsManager : Component
             return;
         }
         manager.OnReadDate((UIRect)fireButton.Transform, (UIRect)switchButton.Transform, (UIRect)moveJoystick.Transform);
+        // The controls can come on before their canvas has taken this window's scale; judged in unscaled units, a
+        // control the editor left snug in a corner looked off the window and was pulled a third of the way in.
+        fireButton.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.PlaceNow();
         foreach (var control in new[] { fireButton.Transform, switchButton.Transform, moveJoystick.Transform })
             BringInside((UIRect)control);
         fireButton.GetDeafultPosition();
     }
 
     [NonSerialized] bool _toldOutside;
+
+    const float FarOut = 1e6f;
 
     // A stored place off the window (a hand-edited file, a layout made on a far larger window) would leave the control
     // where no thumb reaches it, and the keys that press it through a finger on it would press nothing: Space would
@@ -45,10 +50,19 @@ public sealed class ControlsManager : Component
         var centre = rect.Center;
         if (centre.X >= 0f && centre.Y >= 0f && centre.X <= Screen.Width && centre.Y <= Screen.Height)
             return;
+        // Far enough out (a hand-typed 3e38), a float can no longer tell the control's edges from its middle, so a
+        // move by the difference lands anywhere; start such a control from the window's middle instead.
+        var farOut = !(MathF.Abs(centre.X) < FarOut && MathF.Abs(centre.Y) < FarOut);
+        if (farOut)
+        {
+            control.Position = new System.Numerics.Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, control.Position.Z);
+            rect = control.GetScreenRect();
+        }
         var shift = KeepInsideScreen.ShiftInside(rect, new System.Numerics.Vector2(Screen.Width, Screen.Height));
-        if (shift == System.Numerics.Vector2.Zero || !float.IsFinite(shift.X) || !float.IsFinite(shift.Y))
+        if (shift != System.Numerics.Vector2.Zero && float.IsFinite(shift.X) && float.IsFinite(shift.Y))
+            control.Position += new System.Numerics.Vector3(shift, 0f);
+        else if (!farOut)
             return;
-        control.Position += new System.Numerics.Vector3(shift, 0f);
         if (_toldOutside)
             return;
         _toldOutside = true;

@@ -48,6 +48,18 @@ public sealed class LevelControlsTests : GameTestBase
     }
 
     [Fact]
+    public void A_control_saved_snug_in_a_corner_of_the_window_stays_where_it_was_saved()
+    {
+        // Where the editor holds a copy dragged into the top-right corner at this window's size.
+        BootGame();
+        Write("SwitchButtonPosition", "{\"x\":-80.0,\"y\":1000.0}");
+        PlayLevel();
+        var placed = ((UIRect)mc_MobileInput.Button("Switch")!.Transform).AnchoredPosition;
+        Assert.Equal(new System.Numerics.Vector2(-80f, 1000f), placed);
+        Assert.DoesNotContain(H.Warnings, static w => w.Message.Contains("lies outside the window"));
+    }
+
+    [Fact]
     public void The_mouse_hint_shows_as_play_takes_the_mouse_fades_and_stays_away_after_a_quick_pause()
     {
         EnterLevel();
