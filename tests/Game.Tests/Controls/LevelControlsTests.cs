@@ -48,7 +48,7 @@ public sealed class LevelControlsTests : GameTestBase
     }
 
     [Fact]
-    public void A_control_saved_snug_in_a_corner_of_the_window_stays_where_it_was_saved()
+    public void A_control_saved_snug_in_a_corner_stays_where_it_was_saved_and_the_fire_button_home_is_where_it_is_drawn()
     {
         // Where the editor holds a copy dragged into the top-right corner at this window's size.
         BootGame();
@@ -57,6 +57,9 @@ public sealed class LevelControlsTests : GameTestBase
         var placed = ((UIRect)mc_MobileInput.Button("Switch")!.Transform).AnchoredPosition;
         Assert.Equal(new System.Numerics.Vector2(-80f, 1000f), placed);
         Assert.DoesNotContain(H.Warnings, static w => w.Message.Contains("lies outside the window"));
+        // The fire button's home, which its clamp circle centres on, is where it is drawn on this window.
+        var fire = mc_MobileInput.Button("Fire")!.GetComponent<mc_PersitentButton>()!;
+        Assert.Equal(fire.Transform.Position, fire.defaultRawPosition);
     }
 
     [Fact]
