@@ -37,7 +37,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         _height = screenHeight;
         UIRenderQueue.Collect(_drawables);
         if (overlay is not null)
-            _drawables.RemoveAll(d => IsUnder(d.Graphic.Transform, overlay.Transform) != overlayOnly);
+            KeepOnly(_drawables, overlay.Transform, overlayOnly);
         if (_drawables.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -154,6 +154,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             Rlgl.PopMatrix();
         }
     }
+
+    // Apart from Draw: a lambda there would make every frame pay for its captured overlay, replay or not.
+    static void KeepOnly(List<UIDrawable> drawables, Transform overlay, bool under) =>
+        drawables.RemoveAll(d => IsUnder(d.Graphic.Transform, overlay) != under);
 
     static bool IsUnder(Transform? node, Transform root)
     {
